@@ -1,0 +1,85 @@
+namespace Engine;
+
+/// <summary>
+/// What the game gets from the machine: its folders, the stored settings, the resources, the shared
+/// random generator, the diagnostic log and the browser. Lives for the whole run, across scenes.
+/// </summary>
+public sealed class Platform
+{
+    public Platform(string packagedFilesFolder, string appDataFolder, string configFolder,
+        DiagnosticLog log, SharedRandom? random = null, IUrlOpener? urlOpener = null)
+    {
+        PackagedFilesFolder = packagedFilesFolder;
+        AppDataFolder = appDataFolder;
+        ConfigFolder = configFolder;
+        Log = log;
+        Random = random ?? new SharedRandom();
+        UrlOpener = urlOpener ?? new SystemUrlOpener(log);
+        Resources = new ResourceLibrary(System.IO.Path.Combine(packagedFilesFolder, "Resources"), log);
+        Settings = new StoredSettings(System.IO.Path.Combine(configFolder, "settings.txt"), log);
+    }
+
+    /// <summary>The packaged files (the project's assets folder).</summary>
+    public string PackagedFilesFolder { get; }
+    /// <summary>Where the app keeps its own data (the word database copy, the log).</summary>
+    public string AppDataFolder { get; }
+    public string ConfigFolder { get; }
+    public DiagnosticLog Log { get; }
+    public SharedRandom Random { get; set; }
+    public IUrlOpener UrlOpener { get; set; }
+    public ResourceLibrary Resources { get; }
+    public StoredSettings Settings { get; }
+
+    public const string AppFolderName = "vintro";
+
+    /// <summary>The platform of a real user: XDG folders (VINTRO_DATA_HOME and VINTRO_CONFIG_HOME override them).</summary>
+    public static Platform ForUser(bool logToStandardError = true)
+    {
+        var data = Environment.GetEnvironmentVariable("VINTRO_DATA_HOME")
+            ?? System.IO.Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share"), AppFolderName);
+        var config = Environment.GetEnvironmentVariable("VINTRO_CONFIG_HOME")
+            ?? System.IO.Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), AppFolderName);
+        var log = new DiagnosticLog(System.IO.Path.Combine(data, "vintro.log"), logToStandardError);
+        return new Platform(FindPackagedFiles(), data, config, log);
+    }
+
+    /// <summary>A platform whose data and config folders are private to one test; the assets are the shipped ones unless given.</summary>
+    public static Platform ForTests(string root, string? packagedFilesFolder = null, SharedRandom? random = null)
+    {
+        var log = new DiagnosticLog(filePath: null, toStandardError: false);
+        return new Platform(packagedFilesFolder ?? FindPackagedFiles(),
+            System.IO.Path.Combine(root, "data"), System.IO.Path.Combine(root, "config"), log,
+            random ?? SharedRandom.Seeded(1), new RecordingUrlOpener());
+    }
+
+    static string XdgFolder(string variable, string fallbackUnderHome)
+    {
+        var v = Environment.GetEnvironmentVariable(variable);
+        if (!string.IsNullOrEmpty(v) && System.IO.Path.IsPathRooted(v)) return v;
+        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallbackUnderHome);
+    }
+
+    /// <summary>The assets folder: VINTRO_ASSETS, else the nearest "assets" folder above the program.</summary>
+    public static string FindPackagedFiles()
+    {
+        var fromEnv = Environment.GetEnvironmentVariable("VINTRO_ASSETS");
+        if (!string.IsNullOrEmpty(fromEnv)) return System.IO.Path.GetFullPath(fromEnv);
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = System.IO.Path.Combine(dir.FullName, "assets");
+            if (Directory.Exists(System.IO.Path.Combine(candidate, "Resources"))) return candidate;
+        }
+        return System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+
+    /// <summary>Reads a packaged file completely; a missing or unreadable file throws.</summary>
+    public byte[] ReadPackagedFile(string relativePath) =>
+        File.ReadAllBytes(System.IO.Path.Combine(PackagedFilesFolder, relativePath.TrimStart('/', '\\')));
+}
+
+/// <summary>Remembers the addresses it was asked to open, for tests.</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = new();
+    public bool Open(string url) { Opened.Add(url); return true; }
+}

@@ -1,0 +1,39 @@
+namespace Engine;
+
+public sealed partial class Scene
+{
+    float physicsAccumulator;
+
+    /// <summary>
+    /// One frame, in this order:
+    /// 1. pointer input of this frame is dispatched (interface, then colliders, then the background);
+    /// 2. the physics steps that are due run; after each, trigger contacts are reported and routines
+    ///    waiting for a physics step resume;
+    /// 3. components that have not had their first frame get it;
+    /// 4. active components get their frame tick;
+    /// 5. routines waiting for a frame, for seconds or for another routine resume;
+    /// 6. what was destroyed during the frame is removed.
+    /// Drawing follows, in the window host only.
+    /// </summary>
+    public void Tick(float deltaTime)
+    {
+        Time.BeginFrame(deltaTime);
+
+        Input.DispatchPending();
+
+        physicsAccumulator = Math.Min(physicsAccumulator + deltaTime, GameTime.MaxCatchUp);
+        while (physicsAccumulator >= GameTime.FixedStep - 1e-6f)
+        {
+            physicsAccumulator -= GameTime.FixedStep;
+            Physics.Step(GameTime.FixedStep);
+            Time.PhysicsStepCount++;
+            Physics.DispatchContacts();
+            Routines.ResumePhysicsWaits();
+        }
+
+        RunFirstFrames();
+        RunFrameTicks();
+        Routines.ResumeFrameWaits();
+        ResolveDestroys();
+    }
+}
