@@ -5,12 +5,20 @@ namespace Vintro;
 
 public static class Program
 {
+    /// <summary>Authoring and diagnostic commands, by their first argument; no argument plays the game.</summary>
+    static readonly Dictionary<string, Func<string[], int>> commands = new()
+    {
+    };
+
     public static int Main(string[] args)
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+
+        if (args.Length > 0 && commands.TryGetValue(args[0], out var command))
+            return command(args[1..]);
 
         var platform = Platform.ForUser();
         var scene = new Scene(platform);
