@@ -35,24 +35,33 @@ public abstract class Component
     public Platform Platform => Scene.Platform;
     public DiagnosticLog Log => Scene.Platform.Log;
 
-    protected internal virtual void OnWakeUp() { }
-    protected internal virtual void OnFirstFrame() { }
-    protected internal virtual void OnFrameTick() { }
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnWakeUp() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnFrameTick() { }
+    protected virtual void OnDestroyed() { }
     /// <summary>Its object became active in the hierarchy (it was shown).</summary>
-    protected internal virtual void OnActivated() { }
+    protected virtual void OnActivated() { }
     /// <summary>Its object stopped being active in the hierarchy (it was hidden).</summary>
-    protected internal virtual void OnDeactivated() { }
+    protected virtual void OnDeactivated() { }
     /// <summary>A trigger contact between a collider of this object and <paramref name="other"/> began.</summary>
-    protected internal virtual void OnTriggerBegin(Collider other) { }
+    protected virtual void OnTriggerBegin(Collider other) { }
     /// <summary>That contact ended.</summary>
-    protected internal virtual void OnTriggerEnd(Collider other) { }
+    protected virtual void OnTriggerEnd(Collider other) { }
 
     /// <summary>Starts a resumable routine owned by this component; its first step runs at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
 
     /// <summary>Stops every routine this component started; a running one stops before its next statement.</summary>
     public void StopAllRoutines() => Scene.Routines.StopAll(this);
+
+    internal void CallWakeUp() => OnWakeUp();
+    internal void CallFirstFrame() => OnFirstFrame();
+    internal void CallFrameTick() => OnFrameTick();
+    internal void CallDestroyed() => OnDestroyed();
+    internal void CallActivated() => OnActivated();
+    internal void CallDeactivated() => OnDeactivated();
+    internal void CallTriggerBegin(Collider other) => OnTriggerBegin(other);
+    internal void CallTriggerEnd(Collider other) => OnTriggerEnd(other);
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);

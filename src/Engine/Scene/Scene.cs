@@ -22,6 +22,7 @@ public sealed partial class Scene
         Routines = new RoutineRunner(this);
         Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
+        Ui = new Ui(this);
     }
 
     public Platform Platform { get; }
@@ -29,7 +30,11 @@ public sealed partial class Scene
     public RoutineRunner Routines { get; }
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
+    public Ui Ui { get; }
     public SortingLayers SortingLayers { get; } = new();
+
+    /// <summary>The first active main camera of the scene.</summary>
+    public MainCamera? MainCamera => components.OfType<MainCamera>().FirstOrDefault(c => c.IsActiveAndEnabled);
     public IReadOnlyList<SceneObject> Roots => roots;
 
     /// <summary>Live components in creation order.</summary>
@@ -71,7 +76,7 @@ public sealed partial class Scene
         components.Add(component);
         awaitingFirstFrame.Add(component);
         if (buildDepth > 0) wakeQueue.Add(component);
-        else Guard(component, nameof(Component.OnWakeUp), component.OnWakeUp);
+        else Guard(component, "OnWakeUp", component.CallWakeUp);
         return component;
     }
 
@@ -82,7 +87,7 @@ public sealed partial class Scene
             var batch = wakeQueue.ToArray();
             wakeQueue.Clear();
             foreach (var c in batch)
-                if (!c.IsDestroyed) Guard(c, nameof(Component.OnWakeUp), c.OnWakeUp);
+                if (!c.IsDestroyed) Guard(c, "OnWakeUp", c.CallWakeUp);
         }
     }
 
@@ -140,7 +145,7 @@ public sealed partial class Scene
     void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
-        Guard(c, nameof(Component.OnDestroyed), c.OnDestroyed);
+        Guard(c, "OnDestroyed", c.CallDestroyed);
         c.IsDestroyed = true;
         Routines.StopAll(c);
         c.SceneObject.components.Remove(c);
@@ -159,8 +164,8 @@ public sealed partial class Scene
             foreach (var c in o.components.ToArray())
             {
                 if (c.IsDestroyed) continue;
-                if (nowActive) Guard(c, nameof(Component.OnActivated), c.OnActivated);
-                else Guard(c, nameof(Component.OnDeactivated), c.OnDeactivated);
+                if (nowActive) Guard(c, "OnActivated", c.CallActivated);
+                else Guard(c, "OnDeactivated", c.CallDeactivated);
             }
             foreach (var child in o.Children.ToArray()) Visit(child);
         }
@@ -174,7 +179,7 @@ public sealed partial class Scene
             if (c.IsDestroyed || !c.IsActiveAndEnabled || c.hadFirstFrame) continue;
             c.hadFirstFrame = true;
             awaitingFirstFrame.Remove(c);
-            Guard(c, nameof(Component.OnFirstFrame), c.OnFirstFrame);
+            Guard(c, "OnFirstFrame", c.CallFirstFrame);
         }
     }
 
@@ -182,7 +187,7 @@ public sealed partial class Scene
     {
         foreach (var c in components.ToArray())
             if (c.hadFirstFrame && c.IsActiveAndEnabled)
-                Guard(c, nameof(Component.OnFrameTick), c.OnFrameTick);
+                Guard(c, "OnFrameTick", c.CallFrameTick);
     }
 
     /// <summary>Calls a component's callback; an exception is logged and play goes on.</summary>

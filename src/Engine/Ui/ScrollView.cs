@@ -1,0 +1,40 @@
+namespace Engine;
+
+/// <summary>
+/// A viewport (its own rect) over a taller <see cref="Content"/> element, scrolled by drag and wheel.
+/// <see cref="VerticalNormalizedPosition"/> is 1 at the top and 0 at the bottom.
+/// </summary>
+public sealed class ScrollView : Component, IDragReceiver, IScrollReceiver
+{
+    public const float PixelsPerNotch = 60f;
+    float scrolled;
+
+    public SceneObject? Content { get; set; }
+
+    float Range
+    {
+        get
+        {
+            var view = GetComponent<UiRect>();
+            var content = Content?.GetComponent<UiRect>();
+            if (view is null || content is null) return 0;
+            return MathF.Max(0, content.Size.Y - view.Size.Y);
+        }
+    }
+
+    public float VerticalNormalizedPosition
+    {
+        get => Range <= 0 ? 1f : 1f - scrolled / Range;
+        set => ScrollTo((1f - Math.Clamp(value, 0f, 1f)) * Range);
+    }
+
+    public void OnDrag(PointerEvent e) => ScrollTo(scrolled - e.Delta.Y);
+    public void OnScroll(float notches) => ScrollTo(scrolled - notches * PixelsPerNotch);
+
+    void ScrollTo(float pixels)
+    {
+        scrolled = Math.Clamp(pixels, 0, Range);
+        var content = Content?.GetComponent<UiRect>();
+        if (content is not null) content.Offset = content.Offset with { Y = -scrolled };
+    }
+}
