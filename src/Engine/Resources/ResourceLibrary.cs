@@ -1,11 +1,22 @@
 namespace Engine;
 
 /// <summary>
-/// Resources by path without extension, ignoring letter case, under the packaged Resources folder.
-/// (Placeholder surface; filled in by the resources work.)
+/// Resources by path without extension, '/' separated, ignoring letter case, under the packaged
+/// Resources folder: sprites from .svg or .png, audio clips from .mp3, .ogg or .wav, and assets that
+/// code registers (animator controllers). Each is loaded once and then the same instance comes back.
+/// A missing resource is null, silently; a broken file is null and one log line naming it.
 /// </summary>
 public sealed class ResourceLibrary
 {
+    static readonly string[] SpriteExtensions = [".svg", ".png"];
+    static readonly string[] ClipExtensions = [".mp3", ".ogg", ".wav"];
+
+    readonly object gate = new();
+    readonly Dictionary<string, object> registered = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<(Type, string), object?> cache = new();
+    readonly List<(string Folder, SpriteImport Rule)> spriteRules = new();
+    Dictionary<string, List<string>>? index;
+
     public ResourceLibrary(string root, DiagnosticLog log)
     {
         Root = root;
@@ -14,4 +25,134 @@ public sealed class ResourceLibrary
 
     public string Root { get; }
     internal DiagnosticLog Log { get; }
+
+    /// <summary>How sprites under a folder are sized, unless a rule for a deeper folder says otherwise.</summary>
+    public SpriteImport DefaultSpriteImport { get; set; } = SpriteImport.Default;
+
+    /// <summary>
+    /// Sizes the sprites under <paramref name="folder"/> (a resource path, letter case ignored) by
+    /// <paramref name="rule"/>; the rule of the deepest matching folder wins. Set rules before loading.
+    /// </summary>
+    public void SetSpriteImport(string folder, SpriteImport rule)
+    {
+        lock (gate)
+        {
+            var key = Normalise(folder);
+            spriteRules.RemoveAll(r => string.Equals(r.Folder, key, StringComparison.OrdinalIgnoreCase));
+            spriteRules.Add((key, rule));
+        }
+    }
+
+    /// <summary>The import rule that applies to a resource path.</summary>
+    public SpriteImport SpriteImportFor(string path)
+    {
+        var key = Normalise(path);
+        lock (gate)
+        {
+            SpriteImport rule = DefaultSpriteImport;
+            int best = -1;
+            foreach (var (folder, r) in spriteRules)
+            {
+                bool under = folder.Length == 0
+                    || key.StartsWith(folder + "/", StringComparison.OrdinalIgnoreCase);
+                if (under && folder.Length > best) { best = folder.Length; rule = r; }
+            }
+            return rule;
+        }
+    }
+
+    /// <summary>Makes an asset made in code loadable under a resource path; it takes precedence over files.</summary>
+    public void Register(string path, object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        lock (gate) registered[Normalise(path)] = asset;
+    }
+
+    /// <summary>
+    /// The resource at <paramref name="path"/> (relative to the Resources folder, without extension,
+    /// letter case ignored) as a <see cref="Sprite"/>, <see cref="AudioClip"/>, or a registered asset
+    /// of type <typeparamref name="T"/> such as an <see cref="AnimatorController"/>; null if there is none.
+    /// </summary>
+    public T? Load<T>(string path) where T : class
+    {
+        var key = Normalise(path);
+        lock (gate)
+        {
+            if (registered.TryGetValue(key, out var asset)) return asset as T;
+            if (cache.TryGetValue((typeof(T), key), out var cached)) return (T?)cached;
+            var loaded = LoadFile(typeof(T), key);
+            cache[(typeof(T), key)] = loaded;
+            return (T?)loaded;
+        }
+    }
+
+    object? LoadFile(Type type, string key)
+    {
+        string[] extensions = type == typeof(Sprite) ? SpriteExtensions
+            : type == typeof(AudioClip) ? ClipExtensions
+            : [];
+        if (extensions.Length == 0) return null;
+        var file = Find(key, extensions);
+        if (file is null) return null;
+
+        var name = ResourceName(file);
+        try
+        {
+            var extension = System.IO.Path.GetExtension(file).ToLowerInvariant();
+            if (type == typeof(Sprite))
+            {
+                var rule = SpriteImportFor(key);
+                return extension == ".svg" ? SpriteImporter.FromSvg(name, file, rule, Log) : SpriteImporter.FromPng(name, file, rule, Log);
+            }
+            var format = extension switch { ".mp3" => AudioFormat.Mp3, ".ogg" => AudioFormat.Ogg, _ => AudioFormat.Wav };
+            return AudioClip.FromBytes(name, format, File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or System.Xml.XmlException)
+        {
+            Log.Write($"Resource file '{file}' is broken: {e.Message}");
+            return null;
+        }
+    }
+
+    string? Find(string key, string[] extensions)
+    {
+        if (!Index().TryGetValue(key, out var files)) return null;
+        foreach (var extension in extensions)
+            foreach (var f in files)
+                if (string.Equals(System.IO.Path.GetExtension(f), extension, StringComparison.OrdinalIgnoreCase)) return f;
+        return null;
+    }
+
+    Dictionary<string, List<string>> Index()
+    {
+        if (index is not null) return index;
+        index = new(StringComparer.OrdinalIgnoreCase);
+        if (!Directory.Exists(Root))
+        {
+            Log.Write($"Resources folder '{Root}' does not exist; no resources will load.");
+            return index;
+        }
+        foreach (var file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
+        {
+            var key = Normalise(System.IO.Path.ChangeExtension(System.IO.Path.GetRelativePath(Root, file), null));
+            if (!index.TryGetValue(key, out var list)) index[key] = list = new List<string>();
+            list.Add(file);
+        }
+        return index;
+    }
+
+    /// <summary>Forgets the folder's index, so files added since are found (the loaded resources stay).</summary>
+    public void Rescan()
+    {
+        lock (gate)
+        {
+            index = null;
+            foreach (var k in cache.Where(kv => kv.Value is null).Select(kv => kv.Key).ToList()) cache.Remove(k);
+        }
+    }
+
+    string ResourceName(string file) =>
+        Normalise(System.IO.Path.ChangeExtension(System.IO.Path.GetRelativePath(Root, file), null));
+
+    static string Normalise(string path) => path.Replace('\\', '/').Trim('/');
 }

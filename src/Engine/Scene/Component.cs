@@ -33,7 +33,6 @@ public abstract class Component
 
     public GameTime Time => Scene.Time;
     public Platform Platform => Scene.Platform;
-    public DiagnosticLog Log => Scene.Platform.Log;
 
     protected virtual void OnWakeUp() { }
     protected virtual void OnFirstFrame() { }

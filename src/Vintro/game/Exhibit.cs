@@ -1,0 +1,19 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+/// <summary>The picture of one word on the field: a word to find, or a decoy when <see cref="isObstacle"/>.</summary>
+public sealed partial class Exhibit : Component
+{
+    // Stored by ShowText each time the text fades; nothing reads it back.
+    internal Animator? TextAnimator => textAnimator;
+
+    public bool isObstacle = false;
+    public InteractionState interactionState = InteractionState.Far;
+    Animator? textAnimator;
+#pragma warning disable CS0169 // kept for the wiggle; the show-off routine holds its own
+    Animator? wiggleAnimator;
+#pragma warning restore CS0169
+    Vector2 scavengerExhibitDiff = Vector2.Zero;
+}

@@ -1,0 +1,17 @@
+using Engine;
+
+namespace Vintro;
+
+/// <summary>The identity of an exhibit or a solution picture: which word it is and whether it was found.</summary>
+public sealed class ExhibitAttributes : Component
+{
+    public string? exhibitID;
+    public bool exhibitFound = false;
+    public string exhibitPhase = "search";
+    public bool isObstacle = false;
+
+    public void SetItemID(string id) => exhibitID = id;
+    public string? GetItemID() => exhibitID;
+    public void SetItemFound() => exhibitFound = true;
+    public bool GetItemFound() => exhibitFound;
+}

@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Vintro;
+
+/// <summary>Placeholder until the walker lands.</summary>
+public sealed class ScavengerWalker
+{
+    public ScavengerWalker(SceneObject scavenger) { }
+}
