@@ -8,6 +8,11 @@ public static class Program
     /// <summary>Authoring and diagnostic commands, by their first argument; no argument plays the game.</summary>
     static readonly Dictionary<string, Func<string[], int>> commands = new()
     {
+        ["--headless"] = args => AutoplayCommand.Run(args),
+        ["build-database"] = BuildDatabaseCommand.Run,
+        ["render-pngs"] = RenderPngsCommand.Run,
+        ["prepare-assets"] = PrepareAssetsCommand.Run,
+        ["contact-sheet"] = ContactSheetCommand.Run,
     };
 
     public static int Main(string[] args)

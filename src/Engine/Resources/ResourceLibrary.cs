@@ -79,9 +79,10 @@ public sealed class ResourceLibrary
         lock (gate)
         {
             if (registered.TryGetValue(key, out var asset)) return asset as T;
-            if (cache.TryGetValue((typeof(T), key), out var cached)) return (T?)cached;
+            var cacheKey = (typeof(T), key.ToUpperInvariant());
+            if (cache.TryGetValue(cacheKey, out var cached)) return (T?)cached;
             var loaded = LoadFile(typeof(T), key);
-            cache[(typeof(T), key)] = loaded;
+            cache[cacheKey] = loaded;
             return (T?)loaded;
         }
     }
@@ -107,7 +108,7 @@ public sealed class ResourceLibrary
             var format = extension switch { ".mp3" => AudioFormat.Mp3, ".ogg" => AudioFormat.Ogg, _ => AudioFormat.Wav };
             return AudioClip.FromBytes(name, format, File.ReadAllBytes(file));
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or System.Xml.XmlException)
+        catch (Exception e)
         {
             Log.Write($"Resource file '{file}' is broken: {e.Message}");
             return null;

@@ -1,8 +1,21 @@
+using System.Globalization;
+using System.Text;
+
 namespace Engine;
 
-/// <summary>Persistent integers and strings by key. (Placeholder surface; filled in by the settings work.)</summary>
+/// <summary>
+/// Persistent integers and strings by key, kept in a small text file. The file is read once, when
+/// first needed; every change is written at once to a temporary file in the same folder that is then
+/// renamed over the old one, so a crash leaves either the old file or the new one. A file that cannot
+/// be read is logged, moved aside, and play goes on without stored values.
+/// </summary>
 public sealed class StoredSettings
 {
+    const string Header = "vintro-settings 1";
+
+    readonly object gate = new();
+    Dictionary<string, object>? values;
+
     public StoredSettings(string filePath, DiagnosticLog log)
     {
         FilePath = filePath;
@@ -11,4 +24,163 @@ public sealed class StoredSettings
 
     public string FilePath { get; }
     internal DiagnosticLog Log { get; }
+
+    public bool HasKey(string key)
+    {
+        lock (gate) return Values.ContainsKey(key);
+    }
+
+    /// <summary>The integer under the key; the default when the key is missing or holds a string.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate) return Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    }
+
+    /// <summary>The string under the key; the default when the key is missing or holds an integer.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate) return Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? "");
+
+    public void DeleteKey(string key)
+    {
+        lock (gate)
+            if (Values.Remove(key)) Save();
+    }
+
+    void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            Values[key] = value;
+            Save();
+        }
+    }
+
+    Dictionary<string, object> Values => values ??= Load();
+
+    Dictionary<string, object> Load()
+    {
+        string text;
+        try
+        {
+            if (!File.Exists(FilePath)) return new();
+            text = File.ReadAllText(FilePath, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Stored settings '{FilePath}' could not be read ({e.Message}); playing without stored values.");
+            return new();
+        }
+
+        if (Parse(text, out var parsed, out var problem)) return parsed;
+        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
+        try { File.Move(FilePath, aside); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = $"(not moved: {e.Message})"; }
+        Log.Write($"Stored settings '{FilePath}' are corrupt ({problem}); kept as '{aside}', playing without stored values.");
+        return new();
+    }
+
+    static bool Parse(string text, out Dictionary<string, object> parsed, out string problem)
+    {
+        parsed = new();
+        problem = "";
+        var lines = text.Split('\n');
+        if (lines[0].TrimEnd('\r') != Header) { problem = "the first line is not the settings header"; return false; }
+        for (int n = 1; n < lines.Length; n++)
+        {
+            var line = lines[n].TrimEnd('\r');
+            if (line.Length == 0) continue;
+            int eq = IndexOfUnescaped(line, '=');
+            if (line.Length < 3 || line[1] != ' ' || eq < 0 || !TryUnescape(line[2..eq], out var key) || !TryUnescape(line[(eq + 1)..], out var value))
+            {
+                problem = $"line {n + 1} cannot be read";
+                return false;
+            }
+            if (line[0] == 'i' && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)) parsed[key] = i;
+            else if (line[0] == 's') parsed[key] = value;
+            else { problem = $"line {n + 1} holds no integer or string"; return false; }
+        }
+        return true;
+    }
+
+    void Save()
+    {
+        var text = new StringBuilder(Header).Append('\n');
+        foreach (var (key, value) in values!.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        {
+            text.Append(value is int ? "i " : "s ").Append(Escape(key)).Append('=');
+            text.Append(value is int i ? i.ToString(CultureInfo.InvariantCulture) : Escape((string)value)).Append('\n');
+        }
+
+        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+        var temp = Path.Combine(folder, $".{Path.GetFileName(FilePath)}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                var bytes = new UTF8Encoding(false).GetBytes(text.ToString());
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Stored settings could not be written to '{FilePath}': {e.Message}");
+            try { File.Delete(temp); } catch (Exception) { }
+        }
+    }
+
+    static string Escape(string s)
+    {
+        var b = new StringBuilder(s.Length);
+        for (int i = 0; i < s.Length; i++)
+        {
+            char c = s[i];
+            bool pair = char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]);
+            if (pair) { b.Append(c).Append(s[++i]); continue; }
+            // Control characters and lone surrogates would not survive the file's UTF-8 or its lines.
+            if (c is '\\' or '=') b.Append('\\').Append(c);
+            else if (c < ' ' || char.IsSurrogate(c)) b.Append(@"\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else b.Append(c);
+        }
+        return b.ToString();
+    }
+
+    static bool TryUnescape(string s, out string result)
+    {
+        var b = new StringBuilder(s.Length);
+        result = "";
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (s[i] == '=') return false;
+            if (s[i] != '\\') { b.Append(s[i]); continue; }
+            if (++i == s.Length) return false;
+            if (s[i] is '\\' or '=') { b.Append(s[i]); continue; }
+            if (s[i] != 'u' || i + 4 >= s.Length
+                || !int.TryParse(s.AsSpan(i + 1, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code)) return false;
+            b.Append((char)code);
+            i += 4;
+        }
+        result = b.ToString();
+        return true;
+    }
+
+    static int IndexOfUnescaped(string s, char wanted)
+    {
+        for (int i = 0; i < s.Length; i++)
+        {
+            if (s[i] == '\\') i++;
+            else if (s[i] == wanted) return i;
+        }
+        return -1;
+    }
 }

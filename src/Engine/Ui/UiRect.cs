@@ -32,6 +32,13 @@ public sealed class UiRect : Component
     {
         get
         {
+            if (SceneObject.Parent?.GetComponent<HorizontalLayout>() is { } layout)
+            {
+                var slot = layout.RectOf(this);
+                var sc = SceneObject.LocalScale;
+                var c = new Vector2(slot.X + Pivot.X * slot.Width, slot.Y + Pivot.Y * slot.Height);
+                return new Rect(c.X - Pivot.X * slot.Width * sc.X, c.Y - Pivot.Y * slot.Height * sc.Y, slot.Width * sc.X, slot.Height * sc.Y);
+            }
             var p = ParentRect;
             var s = SceneObject.LocalScale;
             var parentScale = SceneObject.Parent?.GetComponent<UiRect>() is null ? Vector3.One : ScaleOf(SceneObject.Parent);

@@ -1,0 +1,59 @@
+using System.Buffers.Binary;
+
+namespace Engine;
+
+/// <summary>Reads a RIFF WAVE file's format and data chunks.</summary>
+static class WaveHeader
+{
+    const ushort Pcm = 1, IeeeFloat = 3, Extensible = 0xFFFE;
+
+    public static AudioInfo Read(ReadOnlySpan<byte> b)
+    {
+        if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
+            throw new InvalidDataException("not a RIFF WAVE file");
+
+        ushort tag = 0, channels = 0, blockAlign = 0;
+        uint rate = 0, byteRate = 0;
+        long? dataBytes = null, factFrames = null;
+        int at = 12;
+        while (at + 8 <= b.Length)
+        {
+            var id = b.Slice(at, 4);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(b.Slice(at + 4, 4));
+            int body = at + 8;
+            long available = b.Length - body;
+            if (id.SequenceEqual("data"u8))
+            {
+                // A streamed writer leaves 0 or all ones when it cannot seek back.
+                if (size == 0 || size == uint.MaxValue) size = available;
+                else if (size > available) throw new InvalidDataException("the WAV data is truncated");
+                dataBytes = size;
+            }
+            else if (size > available) throw new InvalidDataException($"the WAV chunk '{System.Text.Encoding.ASCII.GetString(id)}' is truncated");
+            else if (id.SequenceEqual("fmt "u8) && size >= 16)
+            {
+                var f = b.Slice(body, 16);
+                tag = BinaryPrimitives.ReadUInt16LittleEndian(f);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(f[2..]);
+                rate = BinaryPrimitives.ReadUInt32LittleEndian(f[4..]);
+                byteRate = BinaryPrimitives.ReadUInt32LittleEndian(f[8..]);
+                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(f[12..]);
+            }
+            else if (id.SequenceEqual("fact"u8) && size >= 4)
+                factFrames = BinaryPrimitives.ReadUInt32LittleEndian(b.Slice(body, 4));
+
+            if (dataBytes is not null && tag != 0) break;
+            at = (int)Math.Min(int.MaxValue, body + size + (size & 1));
+        }
+
+        if (tag == 0 || rate == 0 || channels == 0) throw new InvalidDataException("the WAV has no format chunk");
+        if (dataBytes is null) throw new InvalidDataException("the WAV has no data chunk");
+
+        double seconds = tag is Pcm or IeeeFloat or Extensible && blockAlign > 0
+            ? (double)(dataBytes.Value / blockAlign) / rate
+            : factFrames is { } frames ? (double)frames / rate
+            : byteRate > 0 ? (double)dataBytes.Value / byteRate
+            : throw new InvalidDataException("the WAV's length cannot be told");
+        return new AudioInfo(seconds, (int)rate, channels);
+    }
+}

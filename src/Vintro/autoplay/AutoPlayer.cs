@@ -1,0 +1,134 @@
+using System.Numerics;
+using System.Text.Json;
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// Plays rounds headless as a child would: taps toward a picture, waits until the bear stands at it,
+/// taps it again, and now and then taps the snow or a decoy. The same driver serves the tests and the
+/// benchmarks.
+/// </summary>
+public sealed class AutoPlayer
+{
+    /// <summary>Game seconds a round may take before it counts as stuck for good.</summary>
+    public const double RoundBoundSeconds = 900;
+    const double SettleSeconds = 0.25;
+    const double WalkBoundSeconds = 12;
+
+    readonly PlayScene play;
+    readonly HeadlessHost host;
+    readonly Random whims;
+    int clicks;
+
+    public AutoPlayer(PlayScene play, HeadlessHost host, int seed)
+    {
+        this.play = play;
+        this.host = host;
+        whims = new Random(seed);
+    }
+
+    public sealed record RoundReport(int round, string[] words, int wordsFound, int clicks, double gameSeconds, bool victory);
+
+    /// <summary>Gets past the first start: lets the demonstration play out, then taps its play button.</summary>
+    public void PassStartUp()
+    {
+        host.RunFrames(2);
+        if (play.Headmaster.demoOnAir && play.DemoPlayButton is { } button)
+        {
+            host.RunUntil(() => button.ActiveInHierarchy, 60);
+            TapInterface(button);
+            host.RunFrames(2);
+        }
+    }
+
+    public RoundReport PlayRound(int round)
+    {
+        clicks = 0;
+        double start = host.Scene.Time.Now;
+        var words = play.Prep.selectedWordConcepts?.Select(w => w.codeName).ToArray() ?? Array.Empty<string>();
+        var game = play.Game;
+        while (!game.victoryLayer.ActiveSelf && host.Scene.Time.Now - start < RoundBoundSeconds)
+        {
+            var target = NextTarget();
+            if (target is null) { host.RunSeconds(SettleSeconds); continue; }
+            if (whims.NextDouble() < 0.15) TapSomewhereElse();
+            WalkTo(target);
+            var exhibit = target.GetComponent<Exhibit>();
+            if (exhibit.Exists() && exhibit.interactionState != InteractionState.Far)
+            {
+                TapWorld(target.Position);
+                host.RunUntil(() => !game.megaLock, 20);
+                host.RunUntil(() => !game.megaLock, 20);
+            }
+        }
+        bool victory = game.victoryLayer.ActiveSelf;
+        int found = words.Length - play.Prep.correctExhibits.Count(e => e.Exists());
+        var report = new RoundReport(round, words, found, clicks, Math.Round(host.Scene.Time.Now - start, 2), victory);
+        if (victory)
+        {
+            host.RunUntil(() => !game.megaLock, 10);
+            TapInterface(game.roundPlayButton);
+            host.RunFrames(2);
+        }
+        return report;
+    }
+
+    SceneObject? NextTarget()
+    {
+        var bear = play.Scavenger.Position;
+        return play.Prep.correctExhibits.Where(e => e.Exists())
+            .OrderBy(e => Vector3.DistanceSquared(e.Position, bear)).FirstOrDefault();
+    }
+
+    void WalkTo(SceneObject target)
+    {
+        var exhibit = target.GetComponent<Exhibit>();
+        TapWorld(target.Position);
+        var walker = play.Game.scavengerWalker;
+        host.RunUntil(() => !exhibit.Exists() || exhibit.interactionState != InteractionState.Far || !walker.IsWalking(), WalkBoundSeconds);
+        host.RunSeconds(SettleSeconds);
+        if (exhibit.Exists() && exhibit.interactionState == InteractionState.Far)
+        {
+            // Held up by a bush or a decoy: step aside, as a child taps elsewhere when the bear stops.
+            var sideways = new Vector3((float)(whims.NextDouble() * 6 - 3), (float)(whims.NextDouble() * 6 - 3), 0);
+            TapWorld(Clamp(play.Scavenger.Position + sideways));
+            host.RunUntil(() => !walker.IsWalking(), WalkBoundSeconds);
+        }
+    }
+
+    void TapSomewhereElse()
+    {
+        var decoys = play.Prep.exhibitObstacles.Where(e => e.Exists()).ToList();
+        if (decoys.Count > 0 && whims.NextDouble() < 0.5)
+        {
+            TapWorld(decoys[whims.Next(decoys.Count)].Position);
+        }
+        else
+        {
+            var p = new Vector3((float)(whims.NextDouble() * 20 - 10.5), (float)(whims.NextDouble() * 9 - 5.5), 0);
+            TapWorld(p);
+        }
+        host.RunSeconds(1.0);
+    }
+
+    static Vector3 Clamp(Vector3 p) => new(Math.Clamp(p.X, -11.5f, 10.5f), Math.Clamp(p.Y, -6f, 3.5f), 0);
+
+    void TapWorld(Vector3 world)
+    {
+        clicks++;
+        host.Tap(play.Camera.WorldToScreen(world));
+        host.RunFrames(1);
+    }
+
+    void TapInterface(SceneObject element)
+    {
+        var rect = element.GetComponent<UiRect>();
+        if (rect is null) return;
+        clicks++;
+        host.Tap(rect.ScreenRect.Center);
+        host.RunFrames(1);
+    }
+
+    public static string ToJson(RoundReport r) => JsonSerializer.Serialize(r);
+}

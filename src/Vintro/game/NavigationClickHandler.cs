@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Vintro;
+
+/// <summary>The field background's receiver of taps.</summary>
+public sealed class NavigationClickHandler : Component, IPointerClickReceiver
+{
+    public void OnPointerClick(PointerEvent e) => GameManager.me!.TapOnScreen(e.ScreenPosition, false);
+}

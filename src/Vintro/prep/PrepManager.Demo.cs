@@ -1,0 +1,23 @@
+using System.Numerics;
+using DataBank;
+
+namespace Vintro;
+
+public sealed partial class PrepManager
+{
+    static readonly Vector2 DemoExhibitPosition = new(1.5f, 0f);
+
+    /// <summary>Lays out the bare round of the demonstration: one word at a fixed spot, its solution picture, nothing else.</summary>
+    public void DemoSetUp()
+    {
+        ChristmasGameSetUp();
+        DestroyAll(correctExhibits);
+        correctExhibits.Add(PlaceOneExhibit(selectedWordConcepts![0], DemoExhibitPosition, false));
+        PlaceExhibitsInSolution(new List<MasterViewForApp> { selectedWordConcepts[0] });
+        DestroyChildren(simpleObstacleLayerDynamicContent);
+        simpleObstacleLayer.SetActive(false);
+        PlaceExhibitObstacles(new List<MasterViewForApp>());
+        textOnExhibitSetting = 0;
+        ToggleTextVisibility();
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using DataBank;
+using Engine;
+
+namespace Vintro;
+
+public sealed partial class PrepManager
+{
+    public const string SimpleObstacleKey = "SimpleObstacleKey";
+    public const string ExhibitObstacleKey = "ExhibitObstacleKey";
+    public const string TextOnExhibitKey = "TextOnExhibitKey";
+
+    PositionGenerator positionGenerator;
+    VictoryPositions victoryPositions;
+
+    /// <summary>Reads the settings, chooses the words and lays out a full round.</summary>
+    public void GameSetUp()
+    {
+        var settings = Platform.Settings;
+        simpleObstaclesSetting = settings.GetInt(SimpleObstacleKey, 0);
+        exhibitObstaclesSetting = settings.GetInt(ExhibitObstacleKey, 0);
+        textOnExhibitSetting = settings.GetInt(TextOnExhibitKey, 0);
+        ChristmasGameSetUp();
+        var obstacles = Selection(RandomPermutation(wordConceptsForObstacles!), numberOfExhibitObstaclesInPlay);
+        PlaceAllItems(selectedWordConcepts!, obstacles);
+        PlaceExhibitsInSolution(selectedWordConcepts!);
+    }
+
+    void PlaceAllItems(List<MasterViewForApp> wordConcepts, List<MasterViewForApp> wordConceptsForObstacles)
+    {
+        positionGenerator.Reset();
+        PlaceCorrectExhibits(wordConcepts);
+        PlaceExhibitsInVictory(wordConcepts);
+        if (simpleObstaclesSetting == 1)
+        {
+            simpleObstacleLayer.SetActive(true);
+            PlaceSimpleObstacles();
+        }
+        else
+        {
+            DestroyChildren(simpleObstacleLayerDynamicContent);
+            simpleObstacleLayer.SetActive(false);
+        }
+        if (exhibitObstaclesSetting == 1) exhibitObstacleLayer.SetActive(true);
+        else wordConceptsForObstacles = new List<MasterViewForApp>();
+        PlaceExhibitObstacles(wordConceptsForObstacles);
+        ToggleTextVisibility();
+    }
+
+    SceneObject PlaceOneExhibit(MasterViewForApp wordConcept, Vector2 position, bool isObstacle)
+    {
+        var parent = isObstacle ? exhibitObstacleLayer : gameField;
+        var exhibit = exhibitPrefabForGame.Instantiate(Scene, new Vector3(position.X, position.Y, 0), parent);
+        var attributes = Require<ExhibitAttributes>(exhibit.GetComponent<ExhibitAttributes>(), exhibit);
+        if (isObstacle)
+        {
+            Require<Exhibit>(exhibit.GetComponent<Exhibit>(), exhibit).isObstacle = true;
+            attributes.isObstacle = true;
+        }
+        else
+        {
+            attributes.exhibitID = wordConcept.codeName;
+            attributes.isObstacle = false;
+        }
+        Require<SpriteRenderer>(exhibit.GetComponent<SpriteRenderer>(), exhibit).Sprite =
+            Platform.Resources.Load<Sprite>("Pictures_svg" + "/" + wordConcept.codeName);
+        Require<AudioSource>(exhibit.GetComponent<AudioSource>(), exhibit).Clip =
+            Platform.Resources.Load<AudioClip>("Sounds_sv/" + wordConcept.codeName);
+
+        var text = Require<TextMesh>(exhibit.GetComponentInChildren<TextMesh>(), exhibit);
+        text.Text = wordConcept.translation;
+        // The text mesh is its own renderer here.
+        text.SortingLayerName = exhibitsSortingLayerName;
+        text.SceneObject.LocalScale = Vector3.Zero;
+
+        exhibit.AddComponent<PolygonCollider>().IsTrigger = true;
+        return exhibit;
+    }
+
+    void PlaceCorrectExhibits(List<MasterViewForApp> wordConcepts)
+    {
+        DestroyAll(correctExhibits);
+        foreach (var concept in wordConcepts)
+            correctExhibits.Add(PlaceOneExhibit(concept, positionGenerator.GeneratePosition(), false));
+    }
+
+    void PlaceExhibitObstacles(List<MasterViewForApp> wordConceptsForObstacles)
+    {
+        DestroyAll(exhibitObstacles);
+        foreach (var concept in wordConceptsForObstacles)
+            exhibitObstacles.Add(PlaceOneExhibit(concept, positionGenerator.GeneratePosition(), true));
+    }
+
+    public void PlaceSimpleObstacles()
+    {
+        DestroyAll(simpleObstacles);
+        foreach (var template in simpleObstacleItemsPreparedPrefabs)
+        {
+            var p = positionGenerator.GeneratePosition();
+            var obstacle = template.Instantiate(Scene, new Vector3(p.X, p.Y, 0), simpleObstacleLayerDynamicContent);
+            Require<SceneObject>(obstacle.Find("christmas"), obstacle).SetActive(true);
+            simpleObstacles.Add(obstacle);
+        }
+    }
+
+    void PlaceExhibitsInSolution(List<MasterViewForApp> wordConcepts)
+    {
+        DestroyAll(solutionExhibits);
+        foreach (var concept in wordConcepts)
+        {
+            var picture = exhibitPrefabForSolution.Instantiate(Scene, Vector3.Zero, solutionGrid);
+            Require<ExhibitAttributes>(picture.GetComponent<ExhibitAttributes>(), picture).exhibitID = concept.codeName;
+            Require<UiImage>(picture.GetComponentInChildren<UiImage>(), picture).Sprite =
+                Platform.Resources.Load<Sprite>("Pictures_png" + "/" + concept.codeName);
+            Require<AudioSource>(picture.GetComponentInChildren<AudioSource>(), picture).Clip =
+                Platform.Resources.Load<AudioClip>("Sounds_sv/" + concept.codeName);
+            var text = Require<UiText>(picture.GetComponentInChildren<UiText>(), picture);
+            text.Text = concept.translation;
+            text.SceneObject.LocalScale = Vector3.Zero;
+            solutionExhibits.Add(picture);
+            ToggleTextVisibility();
+        }
+    }
+
+    void PlaceExhibitsInVictory(List<MasterViewForApp> wordConcepts)
+    {
+        DestroyAll(victoryExhibits);
+        var positions = victoryPositions.GetVictoryPositions();
+        for (int j = 0; j < wordConcepts.Count; j++)
+        {
+            var p = positions[j];
+            var picture = exhibitPrefabForVictory.Instantiate(Scene, new Vector3(p.X, p.Y, 0), victoryLayer);
+            Require<SpriteRenderer>(picture.GetComponent<SpriteRenderer>(), picture).Sprite =
+                Platform.Resources.Load<Sprite>("Pictures_svg" + "/" + wordConcepts[j].codeName);
+            Require<AudioSource>(picture.GetComponent<AudioSource>(), picture).Clip =
+                Platform.Resources.Load<AudioClip>("Sounds_sv/" + wordConcepts[j].codeName);
+            victoryExhibits.Add(picture);
+        }
+    }
+
+    static void DestroyAll(List<SceneObject> placed)
+    {
+        foreach (var o in placed) o.Destroy();
+        placed.Clear();
+    }
+
+    static void DestroyChildren(SceneObject parent)
+    {
+        foreach (var child in parent.Children) child.Destroy();
+    }
+
+    /// <summary>A template that lacks what placement needs is a fault of the scene: say which, at that point.</summary>
+    static T Require<T>(T? found, SceneObject where) where T : class =>
+        found ?? throw new MissingMemberException($"'{where.Path}' has no {typeof(T).Name}, which placement needs.");
+}

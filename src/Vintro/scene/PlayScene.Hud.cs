@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+public sealed partial class PlayScene
+{
+    sealed record Hud(SceneObject AppName, SceneObject SolutionGrid, SceneObject RoundPlayButton,
+        SceneObject SettingsButton, SceneObject HelpButton);
+
+    Hud ComposeHud()
+    {
+        Canvas = Scene.CreateObject("Canvas");
+        Canvas.AddComponent<Canvas>();
+
+        var banner = UiObject(Canvas, "TitleBanner", SceneLayout.TitlePosition, SceneLayout.TitleSize);
+        Image(banner, "UI/title_banner").RaycastTarget = false;
+        var appName = UiObject(banner, "AppName", new Vector2(0, 6), SceneLayout.TitleSize - new Vector2(0, 18));
+        var title = appName.AddComponent<UiText>();
+        title.FontSize = 40;
+        title.Alignment = TextAlignment.Center;
+        title.VerticalAlignment = VerticalAlignment.Middle;
+        title.Color = Color.White;
+        title.Wrap = false;
+
+        var grid = UiObject(Canvas, "SolutionGrid", SceneLayout.SolutionGridCentre - SceneLayout.SolutionGridSize / 2, SceneLayout.SolutionGridSize);
+        grid.AddComponent<HorizontalLayout>().Spacing = SceneLayout.SolutionGridSpacing;
+
+        var roundPlay = RoundButton(Canvas, "RoundPlayButton", "UI/button_newround", SceneLayout.RoundPlayButtonCentre, SceneLayout.RoundPlayButtonSize);
+        roundPlay.SetActive(false);
+        var settings = RoundButton(Canvas, "SettingsButton", "UI/button_settings", SceneLayout.SettingsButtonCentre, SceneLayout.ButtonSize);
+        var help = RoundButton(Canvas, "HelpButton", "UI/button_help", SceneLayout.HelpButtonCentre, SceneLayout.ButtonSize);
+        return new Hud(appName, grid, roundPlay, settings, help);
+    }
+
+    SceneObject UiObject(SceneObject parent, string name, Vector2 topLeft, Vector2 size)
+    {
+        var o = Scene.CreateObject(name, parent);
+        var rect = o.AddComponent<UiRect>();
+        rect.Offset = topLeft;
+        rect.Size = size;
+        return o;
+    }
+
+    UiImage Image(SceneObject o, string resource)
+    {
+        var image = o.AddComponent<UiImage>();
+        image.Sprite = Scene.Platform.Resources.Load<Sprite>(resource);
+        return image;
+    }
+
+    SceneObject RoundButton(SceneObject parent, string name, string resource, Vector2 centre, float size)
+    {
+        var o = UiObject(parent, name, centre - new Vector2(size / 2), new Vector2(size));
+        Image(o, resource);
+        o.AddComponent<Button>();
+        return o;
+    }
+}

@@ -1,0 +1,47 @@
+using Engine;
+
+namespace Vintro;
+
+public sealed partial class PlayScene
+{
+    void ComposeManagers(World world, Hud hud)
+    {
+        var managers = Scene.CreateObject("Managers");
+
+        var gameObject = Scene.CreateObject("GameManager", managers);
+        gameObject.AddComponent<AudioSource>();
+        Game = gameObject.AddComponent<GameManager>();
+        Game.solutionGrid = hud.SolutionGrid;
+        Game.gameField = world.GameField;
+        Game.greenFelt = world.GreenFelt;
+        Game.snowBackground = world.SnowBackground;
+        Game.simpleObstacleLayer = world.SimpleObstacleLayer;
+        Game.christmasBushesLayer = world.ChristmasBushesLayer;
+        Game.exhibitObstacleLayer = world.ExhibitObstacleLayer;
+        Game.victoryLayer = world.VictoryLayer;
+        Game.victoryAnim1 = world.VictoryAnim1;
+        Game.roundPlayButton = hud.RoundPlayButton;
+        Game.scavenger = world.Scavenger;
+
+        Prep = Scene.CreateObject("PrepManager", managers).AddComponent<PrepManager>();
+        Prep.exhibitPrefabForGame = ExhibitTemplate();
+        Prep.exhibitPrefabForSolution = SolutionTemplate();
+        Prep.exhibitPrefabForVictory = VictoryTemplate();
+        Prep.gameField = world.GameField;
+        Prep.simpleObstacleLayer = world.SimpleObstacleLayer;
+        Prep.simpleObstacleLayerDynamicContent = world.SimpleObstacleDynamicContent;
+        Prep.exhibitObstacleLayer = world.ExhibitObstacleLayer;
+        Prep.solutionGrid = hud.SolutionGrid;
+        Prep.victoryLayer = world.VictoryLayer;
+        Prep.simpleObstacleItemsPreparedPrefabs = new List<ObjectTemplate> { BushTemplate(1), BushTemplate(2), BushTemplate(3) };
+
+        Headmaster = Scene.CreateObject("HeadmasterManager", managers).AddComponent<HeadmasterManager>();
+        Headmaster.scavenger = world.Scavenger;
+        Headmaster.simpleObstacleLayer = world.SimpleObstacleLayer;
+        Headmaster.victoryLayer = world.VictoryLayer;
+        Headmaster.appName = hud.AppName;
+        Headmaster.appBgVintro = world.AppBackground;
+
+        hud.RoundPlayButton.GetComponent<Button>()!.Clicked += () => Headmaster.StartNewRound();
+    }
+}

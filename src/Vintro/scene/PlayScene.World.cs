@@ -1,0 +1,104 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+public sealed partial class PlayScene
+{
+    /// <summary>The objects of the play plane the managers refer to.</summary>
+    sealed record World(
+        SceneObject AppBackground, SceneObject[] OtherEditionBackgrounds, SceneObject SnowBackground, SceneObject GreenFelt,
+        SceneObject GameField, SceneObject SimpleObstacleLayer, SceneObject SimpleObstacleDynamicContent,
+        SceneObject ChristmasBushesLayer, SceneObject ExhibitObstacleLayer, SceneObject VictoryLayer,
+        SceneObject VictoryAnim1, SceneObject Scavenger);
+
+    World ComposeWorld()
+    {
+        var appBackground = Scene.CreateObject("AppBgVintro");
+        appBackground.Position = new Vector3(SceneLayout.CameraPosition.X, SceneLayout.CameraPosition.Y, 0);
+        AddSprite(appBackground, "Backgrounds/app_bg_vintro", SortingLayerNames.Background, 0);
+        Stretch(appBackground, SceneLayout.ScreenSize);
+        appBackground.SetActive(false);
+
+        var others = new[] { "app_bg_spring", "app_bg_summer", "app_bg_autumn", "app_bg_sea" }.Select(name =>
+        {
+            var o = Scene.CreateObject("AppBg_" + name);
+            o.Position = appBackground.Position;
+            AddSprite(o, "Backgrounds/" + name, SortingLayerNames.Background, -1);
+            Stretch(o, SceneLayout.ScreenSize);
+            o.SetActive(false);
+            return o;
+        }).ToArray();
+
+        var fieldBackground = Scene.CreateObject("FieldBackground");
+        fieldBackground.Position = new Vector3(SceneLayout.FieldCentre, 0);
+        var felt = Child(fieldBackground, "GreenFelt");
+        AddSprite(felt, "Backgrounds/greenfelt", SortingLayerNames.Field, 0);
+        Stretch(felt, SceneLayout.FieldSize);
+        var snow = Child(fieldBackground, "SnowBackground");
+        AddSprite(snow, "Backgrounds/snow", SortingLayerNames.Field, 1);
+        Stretch(snow, SceneLayout.FieldSize);
+        snow.SetActive(false);
+        Background = fieldBackground.AddComponent<NavigationClickHandler>();
+        Scene.Input.BackgroundReceiver = Background;
+
+        var gameField = Scene.CreateObject("GameField");
+        var simpleLayer = Scene.CreateObject("SimpleObstacleLayer");
+        var dynamicContent = Child(simpleLayer, "DynamicContent");
+        var bushesLayer = ComposeChristmasBushes();
+        bushesLayer.SetActive(false);
+        var obstacleLayer = Scene.CreateObject("ExhibitObstacleLayer");
+
+        var (victoryLayer, victoryAnim1) = ComposeVictory();
+        var scavenger = ComposeScavenger();
+        Scavenger = scavenger;
+
+        return new World(appBackground, others, snow, felt, gameField, simpleLayer, dynamicContent, bushesLayer,
+            obstacleLayer, victoryLayer, victoryAnim1, scavenger);
+    }
+
+    SceneObject ComposeChristmasBushes()
+    {
+        var layer = Scene.CreateObject("ChristmasBushesLayer");
+        for (int i = 0; i < SceneLayout.ChristmasBushPositions.Length; i++)
+        {
+            var bush = Child(layer, $"ChristmasBush{i + 1}", SceneLayout.ChristmasBushPositions[i]);
+            AddSprite(bush, $"Bushes/bush_{i + 1}", SortingLayerNames.Bushes, 0);
+            var lights = Child(bush, "christmas");
+            AddSprite(lights, $"Bushes/bush_{i + 1}_christmas", SortingLayerNames.Bushes, 1);
+        }
+        return layer;
+    }
+
+    (SceneObject layer, SceneObject anim) ComposeVictory()
+    {
+        var layer = Scene.CreateObject("VictoryLayer");
+        var garland = Child(layer, "Garland", new Vector2(SceneLayout.FieldCentre.X, 3.3f));
+        AddSprite(garland, "Victory/garland", SortingLayerNames.Victory, 0);
+        Stretch(garland, new Vector2(SceneLayout.FieldSize.X, 2.6f));
+        var confetti = Child(layer, "Confetti", SceneLayout.FieldCentre);
+        AddSprite(confetti, "Victory/confetti", SortingLayerNames.Victory, 1);
+        Stretch(confetti, SceneLayout.FieldSize);
+
+        var anim = Child(layer, "VictoryAnim1");
+        var song = anim.AddComponent<AudioSource>();
+        song.PlayOnActivate = true;
+        // Music stays under the voices.
+        song.Volume = 0.5f;
+        layer.SetActive(false);
+        return (layer, anim);
+    }
+
+    SceneObject ComposeScavenger()
+    {
+        var bear = Scene.CreateObject("Scavenger");
+        bear.Tag = "Scavenger";
+        AddSprite(bear, "Scavenger/santa_down_0", SortingLayerNames.Scavenger, 0);
+        bear.AddComponent<RigidBody>();
+        bear.AddComponent<CircleCollider>().Radius = SceneLayout.ScavengerBodyRadius;
+        var animator = bear.AddComponent<Animator>();
+        animator.ReplaceController(Animations.TeddyPlain());
+        bear.AddComponent<Scavenger>();
+        return bear;
+    }
+}

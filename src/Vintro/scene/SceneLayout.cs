@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Vintro;
+
+/// <summary>Where things sit on the play screen: the world in units, the interface in virtual pixels (1280x720).</summary>
+static class SceneLayout
+{
+    // The field spans x -12.1..11.15 and y -6.5..4; the camera shows 16 units from top to bottom
+    // (45 px a unit), centred so the solution grid has the strip above the field.
+    public static readonly Vector3 CameraPosition = new(-0.475f, 0.5f, -10f);
+    public const float CameraViewHeight = 16f;
+    public static readonly Vector2 FieldCentre = new(-0.475f, -1.25f);
+    public static readonly Vector2 FieldSize = new(24.6f, 11.6f);
+    public static readonly Vector2 ScreenSize = new(1280f / 45f, 16f);
+
+    /// <summary>Word pictures on the field, in world units.</summary>
+    public const float ExhibitWorldSize = 2.2f;
+    /// <summary>
+    /// The exhibit's root is scaled so the picture is <see cref="ExhibitWorldSize"/> wide while its own
+    /// local unit is larger: the word text then sits just outside the picture at a local offset of 0.5.
+    /// </summary>
+    public const float ExhibitRootScale = 3.2f;
+    public const float ExhibitOuterRingRadius = 0.62f;
+    public const float ExhibitTextSize = 0.17f;
+
+    public const float ScavengerHeight = 2.0f;
+    public const float ScavengerBodyRadius = 0.42f;
+    public const float BushWorldSize = 2.3f;
+    public const float BushSolidRadius = 0.85f;
+
+    public static readonly Vector2[] ChristmasBushPositions = { new(-13.4f, -5.6f), new(12.6f, -5.7f) };
+
+    // Interface, virtual pixels, origin top left.
+    public static readonly Vector2 SolutionGridCentre = new(640, 92);
+    public static readonly Vector2 SolutionGridSize = new(760, 160);
+    public static readonly Vector2 SolutionCellSize = new(112, 150);
+    public const float SolutionPictureSize = 96;
+    public const float SolutionGridSpacing = 12;
+    public static readonly Vector2 TitlePosition = new(16, 14);
+    public static readonly Vector2 TitleSize = new(240, 64);
+    public const float ButtonSize = 96;
+    public static readonly Vector2 SettingsButtonCentre = new(1214, 66);
+    public static readonly Vector2 HelpButtonCentre = new(1100, 66);
+    public static readonly Vector2 RoundPlayButtonCentre = new(1010, 420);
+    public const float RoundPlayButtonSize = 140;
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro.Tests.Game;
+
+public class TapRoutingTests
+{
+    [Fact]
+    public void The_first_frame_dresses_the_field_for_christmas_and_hands_the_victory_its_song()
+    {
+        using var play = new PlayFixture();
+
+        Assert.False(play.Game.greenFelt.ActiveSelf);
+        Assert.True(play.Game.snowBackground.ActiveSelf);
+        Assert.True(play.Game.christmasBushesLayer.ActiveSelf);
+        var song = play.Game.victoryAnim1.GetComponent<AudioSource>()!;
+        Assert.Same(play.Platform.Resources.Load<AudioClip>("SoundEffects/ChristmasSong"), song.Clip);
+        Assert.NotNull(song.Clip);
+        Assert.False(song.IsPlaying);
+    }
+
+    [Fact]
+    public void A_tap_on_the_field_walks_the_bear_to_the_tapped_point()
+    {
+        using var play = new PlayFixture();
+
+        play.TapAt(new Vector2(2, -1));
+
+        Assert.True(play.Game.GetElsewhere());
+        Assert.True(play.Game.scavengerWalker.IsWalking());
+        Assert.True(play.Host.RunUntil(() => !play.Game.scavengerWalker.IsWalking(), 3));
+        Assert.True(Vector2.Distance(new Vector2(2, -1), play.BearPosition) < 0.15f, $"the bear stopped at {play.BearPosition}");
+    }
+
+    [Fact]
+    public void A_field_tap_from_inside_a_reached_picture_makes_it_close_once_and_walks_on()
+    {
+        using var play = new PlayFixture();
+        play.Game.EnableLogTopic(GameManager.LogTopic.InteractState);
+        var ball = play.AddExhibit(new Vector2(0, 3), "boll");
+        play.Reach(ball);
+        Assert.Equal(InteractionState.Near, ball.interactionState);
+
+        play.Game.TapInGame(new Vector2(0, 2.6f), false);
+        Assert.Equal(InteractionState.Close, ball.interactionState);
+        Assert.True(play.Game.scavengerWalker.IsWalking());
+
+        play.Host.RunFrames(5);
+        play.Game.TapInGame(new Vector2(0, 2.7f), false);
+        Assert.Equal(InteractionState.Close, ball.interactionState);
+        Assert.Single(play.Log, line => line == "Near -> Close");
+    }
+
+    [Fact]
+    public void A_tap_beside_a_reached_picture_inside_its_ring_is_a_tap_on_the_field()
+    {
+        using var play = new PlayFixture();
+        var ball = play.AddExhibit(new Vector2(0, 3), "boll");
+        play.Reach(ball);
+
+        play.TapAt(new Vector2(1.0f, 3.2f));
+
+        Assert.False(play.Game.megaLock);
+        Assert.True(play.Game.scavengerWalker.IsWalking());
+        Assert.Equal(InteractionState.Close, ball.interactionState);
+    }
+}
