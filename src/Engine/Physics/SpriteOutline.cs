@@ -18,7 +18,7 @@ static class SpriteOutline
     /// <summary>A pixel counts as opaque when its alpha is above this.</summary>
     public const byte AlphaThreshold = 25;
     /// <summary>Larger pictures are traced on a coarser grid of at most this many cells a side.</summary>
-    const int MaxGridCells = 64;
+    const int MaxGridCells = 96;
     /// <summary>Douglas-Peucker tolerance, in grid cells.</summary>
     const float SimplifyTolerance = 0.75f;
     /// <summary>Islands smaller than this many cells are specks, not part of the picture.</summary>

@@ -70,6 +70,12 @@ public sealed partial class Scene
         var saved = Component.constructing;
         Component.constructing = owner;
         try { component = new T(); }
+        catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+        {
+            // A constructor's own failure, not the reflection that ran it, is what callers handle.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+            throw;
+        }
         finally { Component.constructing = saved; }
         component.order = nextOrder++;
         owner.components.Add(component);

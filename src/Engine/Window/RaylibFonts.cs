@@ -5,16 +5,30 @@ namespace Engine;
 /// <summary>
 /// The bundled reading font, rasterised with the Latin letters Swedish needs, at a few base sizes made
 /// the first time text of that size is drawn; each text is drawn from the nearest size at or above it.
+/// Rasterising needs no GPU, so a size can be prepared on another thread while the window opens; only
+/// the upload of its atlas happens on the drawing thread.
 /// </summary>
-sealed class RaylibFonts : IDisposable
+sealed unsafe class RaylibFonts : IDisposable
 {
     public const string RegularFile = "Andika-Regular.ttf";
+    const int GlyphPadding = 4;
     static readonly int[] BaseSizes = [36, 72, 144];
     static readonly int[] Codepoints = MakeCodepoints();
 
     readonly string? path;
     readonly DiagnosticLog log;
+    readonly object gate = new();
     readonly Font?[] loaded = new Font?[BaseSizes.Length];
+    readonly Rasterised?[] rasterised = new Rasterised?[BaseSizes.Length];
+    byte[]? fileBytes;
+
+    /// <summary>A size's glyphs and atlas in memory, not yet a texture.</summary>
+    sealed class Rasterised
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+    }
 
     public RaylibFonts(string packagedFilesFolder, DiagnosticLog log)
     {
@@ -45,32 +59,89 @@ sealed class RaylibFonts : IDisposable
         return null;
     }
 
-    /// <summary>The font to draw text of this size in window pixels.</summary>
+    static int SizeIndex(float pixelSize)
+    {
+        int i = 0;
+        while (i < BaseSizes.Length - 1 && BaseSizes[i] < pixelSize) i++;
+        return i;
+    }
+
+    /// <summary>Rasterises the size that text of this many window pixels will use; safe on any thread.</summary>
+    public void Prepare(float pixelSize)
+    {
+        if (path is null) return;
+        int i = SizeIndex(pixelSize);
+        lock (gate)
+        {
+            if (loaded[i] is not null || rasterised[i] is not null) return;
+            rasterised[i] = Rasterise(BaseSizes[i]);
+        }
+    }
+
+    Rasterised? Rasterise(int size)
+    {
+        try { fileBytes ??= File.ReadAllBytes(path!); }
+        catch (IOException e)
+        {
+            log.Write($"Font '{path}' could not be read: {e.Message}");
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* data = fileBytes)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Raylib.LoadFontData(data, fileBytes.Length, size, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
+        return new Rasterised { Glyphs = glyphs, Recs = recs, Atlas = atlas };
+    }
+
+    /// <summary>The font to draw text of this size in window pixels; call on the drawing thread.</summary>
     public Font For(float pixelSize)
     {
         if (path is null) return Raylib.GetFontDefault();
-        int i = 0;
-        while (i < BaseSizes.Length - 1 && BaseSizes[i] < pixelSize) i++;
+        int i = SizeIndex(pixelSize);
         if (loaded[i] is { } font) return font;
-
-        var sw = System.Diagnostics.Stopwatch.StartNew(); var made = Raylib.LoadFontEx(path, BaseSizes[i], Codepoints, Codepoints.Length); Console.WriteLine($"font {BaseSizes[i]}: {sw.Elapsed.TotalMilliseconds} ms");
-        if (!Raylib.IsFontValid(made))
+        lock (gate)
         {
-            log.Write($"Font '{path}' could not be loaded; text falls back to raylib's own font.");
-            made = Raylib.GetFontDefault();
+            var r = rasterised[i] ?? Rasterise(BaseSizes[i]);
+            rasterised[i] = null;
+            Font made;
+            if (r is null)
+            {
+                log.Write($"Font '{path}' could not be loaded; text falls back to raylib's own font.");
+                made = Raylib.GetFontDefault();
+            }
+            else
+            {
+                made = new Font
+                {
+                    BaseSize = BaseSizes[i], GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding,
+                    Glyphs = r.Glyphs, Recs = r.Recs, Texture = Raylib.LoadTextureFromImage(r.Atlas),
+                };
+                Raylib.UnloadImage(r.Atlas);
+                Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+            }
+            loaded[i] = made;
+            return made;
         }
-        else Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
-        loaded[i] = made;
-        return made;
     }
 
     public void Dispose()
     {
         var fallback = Raylib.GetFontDefault();
-        for (int i = 0; i < loaded.Length; i++)
-        {
-            if (loaded[i] is { } f && f.Texture.Id != fallback.Texture.Id) Raylib.UnloadFont(f);
-            loaded[i] = null;
-        }
+        lock (gate)
+            for (int i = 0; i < loaded.Length; i++)
+            {
+                if (loaded[i] is { } f && f.Texture.Id != fallback.Texture.Id) Raylib.UnloadFont(f);
+                loaded[i] = null;
+                if (rasterised[i] is { } r)
+                {
+                    Raylib.UnloadFontData(r.Glyphs, Codepoints.Length);
+                    Raylib.MemFree(r.Recs);
+                    Raylib.UnloadImage(r.Atlas);
+                    rasterised[i] = null;
+                }
+            }
     }
 }

@@ -83,8 +83,7 @@ sealed partial class RaylibRenderer
 
     void DrawText(UiText text, UiRect rect, Rect r, float shade)
     {
-        // Text grows and shrinks with its element (a scaled panel, a held button).
-        float size = text.FontSize * (rect.Size.Y > 0 ? r.Height / rect.Size.Y : 1f);
+        float size = UiTextSize(text, rect, r);
         if (size <= 0.5f) return;
         var font = fonts.For(size * box.Scale);
         var layout = LayOut(text, font, size, r.Width);
@@ -107,6 +106,9 @@ sealed partial class RaylibRenderer
             Raylib.DrawTextEx(font, layout.Lines[i], new Vector2(x, y), size, 0, tint);
         }
     }
+
+    /// <summary>The letters' height in virtual pixels: text grows and shrinks with its element (a scaled panel, a held button).</summary>
+    static float UiTextSize(UiText text, UiRect rect, Rect drawn) => text.FontSize * (rect.Size.Y > 0 ? drawn.Height / rect.Size.Y : 1f);
 
     TextLines LayOut(UiText text, Font font, float size, float width)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -24,10 +23,31 @@ sealed partial class RaylibRenderer : IDisposable
     bool scissorSet;
     int frame;
 
-    public RaylibRenderer(Scene scene)
+    public RaylibRenderer(Scene scene, RaylibFonts fonts)
     {
         this.scene = scene;
-        fonts = new RaylibFonts(scene.Platform.PackagedFilesFolder, scene.Platform.Log);
+        this.fonts = fonts;
+    }
+
+    /// <summary>
+    /// Does the GPU-free part of what the first frame will draw (the pictures' pixels, the font sizes
+    /// its texts use), so it can run on another thread while the window opens.
+    /// </summary>
+    public static void PrepareFirstFrame(Scene scene, RaylibFonts fonts, float windowScale)
+    {
+        var camera = scene.MainCamera;
+        if (camera is not null)
+            foreach (var c in Drawing.WorldDrawList(scene))
+            {
+                if (c is SpriteRenderer r) _ = r.Sprite!.Pixels;
+                else if (c is TextMesh t) fonts.Prepare(TextMeshSize(t, camera) * windowScale);
+            }
+        foreach (var rect in scene.Ui.DrawList())
+        {
+            if (rect.GetComponent<UiImage>() is { Enabled: true, Sprite: { } sprite }) _ = sprite.Pixels;
+            if (rect.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0)
+                fonts.Prepare(UiTextSize(text, rect, rect.ScreenRect) * windowScale);
+        }
     }
 
     /// <summary>Textures made so far and not yet unloaded.</summary>
@@ -96,7 +116,7 @@ sealed partial class RaylibRenderer : IDisposable
     void DrawTextMesh(TextMesh t, MainCamera camera)
     {
         var o = t.SceneObject;
-        float size = t.CharacterSize * camera.PixelsPerUnit * MathF.Abs(o.LossyScale.Y);
+        float size = TextMeshSize(t, camera);
         if (size <= 0.5f) return;
         var font = fonts.For(size * box.Scale);
         var lines = t.Text.Replace("\r\n", "\n").Split('\n');
@@ -127,6 +147,9 @@ sealed partial class RaylibRenderer : IDisposable
             Raylib.DrawTextPro(font, lines[i], at, new Vector2(-x, -y), rotation, size, 0, tint);
         }
     }
+
+    /// <summary>The height of a text mesh's letters in virtual pixels.</summary>
+    static float TextMeshSize(TextMesh t, MainCamera camera) => t.CharacterSize * camera.PixelsPerUnit * MathF.Abs(t.SceneObject.LossyScale.Y);
 
     static float Measure(Font font, string text, float size) => text.Length == 0 ? 0 : Raylib.MeasureTextEx(font, text, size, 0).X;
 
@@ -190,7 +213,6 @@ sealed partial class RaylibRenderer : IDisposable
             if (sprite.TryGetTarget(out var s) && s.HostData == texture) s.HostData = null;
         }
         textures.Clear();
-        fonts.Dispose();
     }
 
     static RColor ToRaylib(Color c, float alpha = 1f) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A * alpha));

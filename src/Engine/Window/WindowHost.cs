@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 
 namespace Engine;
@@ -15,15 +14,28 @@ public sealed class WindowHost
     /// <summary>A frame after a stall (a dragged window, a slow disk) counts as at most this long.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    readonly Func<Scene>? buildScene;
     readonly PointerFeed pointer = new();
 
+    /// <summary>A host for a scene that is already built.</summary>
     public WindowHost(Scene scene, WindowOptions? options = null)
     {
         Scene = scene;
         Options = options ?? new WindowOptions();
     }
 
-    public Scene Scene { get; }
+    /// <summary>
+    /// A host that builds its scene on another thread while the window opens, so neither waits for
+    /// the other. The builder must not touch the window (nothing outside this host does).
+    /// </summary>
+    public WindowHost(Func<Scene> buildScene, WindowOptions? options = null)
+    {
+        this.buildScene = buildScene;
+        Options = options ?? new WindowOptions();
+    }
+
+    /// <summary>The scene shown; with a builder, null until <see cref="Run"/> has built it.</summary>
+    public Scene? Scene { get; private set; }
     public WindowOptions Options { get; }
 
     /// <summary>Frames presented by the last <see cref="Run"/>.</summary>
@@ -39,14 +51,29 @@ public sealed class WindowHost
     /// </summary>
     public void Run()
     {
+        float expectedScale = Letterbox.For(Options.Width, Options.Height).Scale;
+        // Opening the window is mostly waiting on the display and GL; the scene and the first frame's
+        // pictures and letters are made meanwhile. Nothing else runs until both are done.
+        var preparing = Task.Run(() =>
+        {
+            var scene = Scene ?? buildScene!();
+            var fonts = new RaylibFonts(scene.Platform.PackagedFilesFolder, scene.Platform.Log);
+            RaylibRenderer.PrepareFirstFrame(scene, fonts, expectedScale);
+            return (scene, fonts);
+        });
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (Options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Title);
         if (!Raylib.IsWindowReady())
+        {
+            try { preparing.Wait(); } catch (AggregateException) { }
             throw new WindowUnavailableException($"raylib could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).");
+        }
 
+        RaylibFonts? fonts = null;
         RaylibRenderer? renderer = null;
         RaylibAudio? audio = null;
         try
@@ -55,20 +82,22 @@ public sealed class WindowHost
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(Options.TargetFps);
             if (Options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            renderer = new RaylibRenderer(Scene);
+            (var scene, fonts) = preparing.GetAwaiter().GetResult();
+            Scene = scene;
+            renderer = new RaylibRenderer(scene, fonts);
             FramesPresented = 0;
 
             while (!Raylib.WindowShouldClose())
             {
                 var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                ReadInput(box);
-                Scene.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                ReadInput(scene, box);
+                scene.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 audio?.Sync();
 
                 bool last = FramesPresented + 1 == Options.Frames;
                 Raylib.BeginDrawing();
                 renderer.Draw(box);
-                if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
+                if (last && Options.ScreenshotPath is { } path) SaveScreenshot(scene, path);
                 Raylib.EndDrawing();
                 FramesPresented++;
 
@@ -77,7 +106,7 @@ public sealed class WindowHost
                     FirstFrameMilliseconds = MillisecondsSinceProcessStart();
                     if (Options.Timing) Console.WriteLine($"first frame presented after {FirstFrameMilliseconds:F0} ms");
                     // Opening the audio device waits on the sound system; the first picture need not.
-                    if (Options.Audio) audio = new RaylibAudio(Scene);
+                    if (Options.Audio) audio = new RaylibAudio(scene);
                 }
                 if (last) break;
             }
@@ -86,20 +115,21 @@ public sealed class WindowHost
         {
             audio?.Dispose();
             renderer?.Dispose();
+            fonts?.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    void ReadInput(Letterbox box)
+    void ReadInput(Scene scene, Letterbox box)
     {
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (ctrl && alt && Raylib.IsKeyPressed(KeyboardKey.F)) Raylib.ToggleBorderlessWindowed();
 
-        pointer.Update(Scene.Input, box, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+        pointer.Update(scene.Input, box, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
     }
 
-    void SaveScreenshot(string path)
+    static void SaveScreenshot(Scene scene, string path)
     {
         // What is drawn sits in the batch until it is flushed; the screen holds it only then.
         Rlgl.DrawRenderBatchActive();
@@ -108,7 +138,7 @@ public sealed class WindowHost
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (!Raylib.ExportImage(image, path)) Scene.Platform.Log.Write($"The screenshot could not be written to '{path}'.");
+            if (!Raylib.ExportImage(image, path)) scene.Platform.Log.Write($"The screenshot could not be written to '{path}'.");
         }
         finally { Raylib.UnloadImage(image); }
     }

@@ -57,7 +57,7 @@ public sealed class AutoPlayer
             var exhibit = target.GetComponent<Exhibit>();
             if (exhibit.Exists() && exhibit.interactionState != InteractionState.Far)
             {
-                TapWorld(target.Position);
+                TapWorld(OnPicture(target));
                 host.RunUntil(() => !game.megaLock, 20);
                 host.RunUntil(() => !game.megaLock, 20);
             }
@@ -84,7 +84,7 @@ public sealed class AutoPlayer
     void WalkTo(SceneObject target)
     {
         var exhibit = target.GetComponent<Exhibit>();
-        TapWorld(target.Position);
+        TapWorld(OnPicture(target));
         var walker = play.Game.scavengerWalker;
         host.RunUntil(() => !exhibit.Exists() || exhibit.interactionState != InteractionState.Far || !walker.IsWalking(), WalkBoundSeconds);
         host.RunSeconds(SettleSeconds);
@@ -102,7 +102,7 @@ public sealed class AutoPlayer
         var decoys = play.Prep.exhibitObstacles.Where(e => e.Exists()).ToList();
         if (decoys.Count > 0 && whims.NextDouble() < 0.5)
         {
-            TapWorld(decoys[whims.Next(decoys.Count)].Position);
+            TapWorld(OnPicture(decoys[whims.Next(decoys.Count)]));
         }
         else
         {
@@ -110,6 +110,23 @@ public sealed class AutoPlayer
             TapWorld(p);
         }
         host.RunSeconds(1.0);
+    }
+
+    /// <summary>A point on the painted part of a picture: a candy cane has nothing at its centre.</summary>
+    static Vector3 OnPicture(SceneObject exhibit)
+    {
+        var centre = exhibit.Position;
+        var outline = exhibit.GetComponent<PolygonCollider>();
+        if (outline is null) return centre;
+        for (float r = 0; r <= 1.2f; r += 0.1f)
+            for (int k = 0; k < 12; k++)
+            {
+                float a = k * MathF.PI / 6;
+                var p = new Vector2(centre.X + r * MathF.Cos(a), centre.Y + r * MathF.Sin(a));
+                if (outline.OverlapPoint(p)) return new Vector3(p, 0);
+                if (r == 0) break;
+            }
+        return centre;
     }
 
     static Vector3 Clamp(Vector3 p) => new(Math.Clamp(p.X, -11.5f, 10.5f), Math.Clamp(p.Y, -6f, 3.5f), 0);

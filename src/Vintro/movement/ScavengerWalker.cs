@@ -51,9 +51,8 @@ public sealed partial class ScavengerWalker
 
     internal Exhibit? LocalContactedExhibit => localContactedExhibit;
     internal Vector2 HeadingDirection => headingDirection;
-    internal WalkingDirection PrevWalkingDirection => prevWalkingDirection;
 
-    // Frame time on a frame tick, on a tap and on a trigger contact.
+    // The time step of a frame tick or a tap; trigger contacts and the straight walk run after a physics step.
     float FrameDt => scavenger.Scene.Time.DeltaTime;
 
     public void ProxyUpdate()
@@ -63,10 +62,7 @@ public sealed partial class ScavengerWalker
         else if (!isStopped) StopScavenger();
     }
 
-    public void StartScavenger(Vector2 targetPositionOnWorld, bool avoidExhibit) =>
-        StartScavenger(targetPositionOnWorld, avoidExhibit, FrameDt);
-
-    void StartScavenger(Vector2 targetPositionOnWorld, bool avoidExhibit, float dt)
+    public void StartScavenger(Vector2 targetPositionOnWorld, bool avoidExhibit)
     {
         targetLocation = targetPositionOnWorld;
         localAvoidExhibit = avoidExhibit;
@@ -75,7 +71,7 @@ public sealed partial class ScavengerWalker
         stuckTimer = 0f;
         headingDirection = ComputeHeadingDirection(targetPositionOnWorld, avoidExhibit);
         headingDirectionCumulative = headingDirection;
-        AdvancePosition(dt);
+        AdvancePosition(FrameDt);
     }
 
     public void InterruptMoveScavenger()
@@ -108,7 +104,7 @@ public sealed partial class ScavengerWalker
     public IEnumerator WalkStraightTo(Vector2 targetPosition)
     {
         walkingProgrammatically = true;
-        StartScavenger(targetPosition, false, FrameDt);
+        StartScavenger(targetPosition, false);
         while (true)
         {
             if (!walkingTowardsTargetPosition)
@@ -127,7 +123,7 @@ public sealed partial class ScavengerWalker
     {
         if (!walkingTowardsTargetPosition || !localAvoidExhibit) return;
         headingDirection = ComputeHeadingDirection(targetLocation, true);
-        AdvancePosition(FrameDt);
+        AdvancePosition(GameTime.FixedStep);
     }
 
     void MoveScavenger(float dt)

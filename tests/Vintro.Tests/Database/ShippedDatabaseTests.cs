@@ -32,7 +32,7 @@ public sealed class ShippedDatabaseTests
     {
         using var connection = OpenReadOnly(path);
         var dump = Query(connection, "SELECT type, name, tbl_name, sql FROM sqlite_schema ORDER BY type, name");
-        foreach (var table in Query(connection, "SELECT name FROM sqlite_schema WHERE type = 'table' ORDER BY name"))
+        foreach (var table in Query(connection, "SELECT name FROM sqlite_schema WHERE type = 'table' ORDER BY name").Select(r => r.Split(':', 2)[1]))
             dump.AddRange(Query(connection, $"SELECT '{table}', * FROM \"{table}\"").Order(StringComparer.Ordinal));
         return dump;
     }

@@ -76,7 +76,8 @@ public sealed class WordDatabaseTests
         using var f = new WordDatabaseFixture(smallVocabulary);
         using var db = new WordDatabase(f.Platform);
 
-        Assert.Equal(new[] { "Angel|True|sv|ängel", "Ljus|True|sv|ljus", "Tomte|True|sv|tomte" },
+        // Its viability asks for a picture and a sound only, not for the selection flags.
+        Assert.Equal(new[] { "Angel|True|sv|ängel", "Ljus|True|sv|ljus", "Lykta|True|sv|lykta", "Tomte|True|sv|tomte" },
             Rows(db.getChristmasCodeNames(WORD_TYPE_xxSxx, DIFFICULTY_EASY, "K", true)));
         Assert.Equal(new[] { "Angel", "Kalke", "Ljus", "Lykta", "Ren", "Tomte" }, Names(db.getChristmasCodeNames(WORD_TYPE_SxSxS, DIFFICULTY_NONE, null, false)));
     }

@@ -62,6 +62,22 @@ public class ScavengerWalkerTests
         AssertNear(new Vector2(0f, 0.6f * WalkerScene.FrameTime), w.BearPosition);
     }
 
+    [Fact]
+    public void A_tap_on_the_bear_itself_gives_no_heading_and_the_next_step_reports_arrival()
+    {
+        using var w = new WalkerScene();
+        w.Walker.StartScavenger(new Vector2(0.05f, -0.05f), true);
+        w.Host.RunFrames(1);
+        w.Walker.StartScavenger(w.BearPosition, true);
+
+        Assert.Equal(Vector2.Zero, w.Walker.HeadingDirection);
+        Assert.True(w.Host.RunUntil(() => !w.Walker.IsWalking(), 0.1));
+        w.Host.RunFrames(3);
+        Assert.Equal(1, w.LogCount(Stop));
+        Assert.True(float.IsFinite(w.BearPosition.X) && float.IsFinite(w.BearPosition.Y));
+        AssertInArrivalBox(new Vector2(0.05f, -0.05f), w.BearPosition);
+    }
+
     [Theory]
     // way (deg), exhibit off the way (deg, + is left), exhibit distance, avoid, expected turn (deg)
     [InlineData(0f, 30f, 1f, true, -90f)]

@@ -1,0 +1,22 @@
+using System.Globalization;
+using Window.Bench;
+
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+return args.FirstOrDefault() switch
+{
+    "card" => Modes.Card(args[1..]),
+    "bare-start" => Modes.BareStart(),
+    "start" => Modes.Start(Runs(args, 15)),
+    "frames" => Modes.Frames(Runs(args, 600)),
+    null or "all" => Modes.All(),
+    _ => Usage(),
+};
+
+static int Runs(string[] args, int fallback) => args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : fallback;
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Window.Bench [all | start [runs] | frames [frames] | card [--frames N] [--screenshot PATH] [--timing] | bare-start]");
+    return 2;
+}

@@ -1,0 +1,153 @@
+using DataBank;
+using Engine;
+using Vintro.Tests.Database;
+using static Vintro.Tests.Database.WordDatabaseFixture;
+
+namespace Vintro.Tests.Prep;
+
+/// <summary>A scene holding one <see cref="PrepManager"/> on the platform of a word database fixture.</summary>
+sealed class PrepScene : IDisposable
+{
+    public readonly WordDatabaseFixture Fixture;
+    public readonly PrepManager Prep;
+
+    public PrepScene(WordDatabaseFixture fixture)
+    {
+        Fixture = fixture;
+        Prep = new Scene(fixture.Platform).CreateObject("Prep").AddComponent<PrepManager>();
+    }
+
+    public IReadOnlyList<string> Log => Fixture.Log;
+
+    public void Dispose()
+    {
+        Prep.wordDatabase.Dispose();
+        Fixture.Dispose();
+    }
+
+    public static List<MasterViewForApp> Words(int count) =>
+        Enumerable.Range(0, count).Select(i => new MasterViewForApp("W" + (char)('a' + i), true, "sv", "w" + i)).ToList();
+
+    public static string[] Names(IEnumerable<MasterViewForApp>? words) => words!.Select(w => w.codeName).ToArray();
+}
+
+public sealed class SelectionTests
+{
+    [Fact]
+    public void The_shuffle_reaches_every_order_once_per_draw_sequence_and_empties_its_argument()
+    {
+        using var s = new PrepScene(new WordDatabaseFixture());
+        var orders = new HashSet<string>();
+        for (var first = 0; first < 3; first++)
+            for (var second = 0; second < 2; second++)
+            {
+                var draws = new Queue<int>(new[] { first, second });
+                var asked = new List<(int, int)>();
+                s.Fixture.Platform.Random.Source = (min, max) => { asked.Add((min, max)); return max - min == 1 ? min : draws.Dequeue(); };
+                var words = PrepScene.Words(3);
+
+                orders.Add(string.Join(",", PrepScene.Names(s.Prep.RandomPermutation(words))));
+
+                Assert.Empty(words);
+                Assert.Equal(new[] { (0, 3), (0, 2), (0, 1) }, asked);
+            }
+        Assert.Equal(6, orders.Count);
+
+        s.Fixture.Platform.Random.Source = (_, _) => throw new InvalidOperationException("no draw expected");
+        Assert.Empty(s.Prep.RandomPermutation(new List<MasterViewForApp>()));
+        s.Fixture.Platform.Random.Source = (min, _) => min;
+        var one = PrepScene.Words(1);
+        Assert.Equal(new[] { "Wa" }, PrepScene.Names(s.Prep.RandomPermutation(one)));
+        Assert.Empty(one);
+    }
+
+    [Fact]
+    public void Selection_logs_the_sizes_takes_the_first_entries_and_fails_after_its_log_line_when_too_few()
+    {
+        using var s = new PrepScene(new WordDatabaseFixture());
+        var words = PrepScene.Words(23);
+
+        Assert.Equal(new[] { "Wa", "Wb", "Wc", "Wd", "We", "Wf" }, PrepScene.Names(s.Prep.Selection(words, 6)));
+        Assert.Equal(23, words.Count);
+        var all = s.Prep.Selection(words, 23);
+        Assert.NotSame(words, all);
+        Assert.Equal(words, all);
+
+        Assert.ThrowsAny<ArgumentException>(() => s.Prep.Selection(PrepScene.Words(5), 6));
+        Assert.Equal(new[] { "wordconceptcount 23nrinplay 6", "wordconceptcount 23nrinplay 23", "wordconceptcount 5nrinplay 6" }, s.Log);
+    }
+
+    [Fact]
+    public void A_christmas_round_draws_six_winter_words_and_ten_decoys_from_the_shipped_database()
+    {
+        using var s = new PrepScene(new WordDatabaseFixture());
+        var winter = PrepScene.Names(s.Prep.wordDatabase.getCodeNamesCAT("winter", true));
+        var notWinter = PrepScene.Names(s.Prep.wordDatabase.getCodeNamesCAT("notWinter", true));
+
+        s.Prep.ChristmasGameSetUp();
+
+        var selected = PrepScene.Names(s.Prep.selectedWordConcepts);
+        var decoys = PrepScene.Names(s.Prep.wordConceptsForObstacles);
+        Assert.Equal(6, selected.Distinct().Count());
+        Assert.Subset(winter.ToHashSet(), selected.ToHashSet());
+        Assert.Equal(10, decoys.Distinct().Count());
+        Assert.Subset(notWinter.ToHashSet(), decoys.ToHashSet());
+        Assert.Empty(s.Prep.wordConcepts!);
+        Assert.Equal("notWinter", PrepManager.currentCategory);
+        Assert.Equal(new[] { $"wordconceptcount {winter.Length}nrinplay 6", $"wordconceptcount {notWinter.Length}nrinplay 10" }, s.Log);
+    }
+
+    static IEnumerable<string> Vocabulary(int winter, int notWinter) =>
+        Enumerable.Range(0, winter).Select(i => Concept("Winter" + (char)('a' + i), "vinter", "winter"))
+            .Append(Concept("Wintery", "vinter", "winter", image: 0))
+            .Concat(Enumerable.Range(0, notWinter).Select(i => Concept("Other" + (char)('a' + i), "annat", "notWinter")));
+
+    [Fact]
+    public void With_exactly_six_viable_winter_words_every_round_uses_all_six_in_changing_order()
+    {
+        using var s = new PrepScene(new WordDatabaseFixture(Vocabulary(6, 10).ToArray()));
+        var orders = new HashSet<string>();
+        for (var round = 0; round < 10; round++)
+        {
+            s.Prep.ChristmasGameSetUp();
+            var selected = PrepScene.Names(s.Prep.selectedWordConcepts);
+            Assert.Equal(new[] { "Wintera", "Winterb", "Winterc", "Winterd", "Wintere", "Winterf" }, selected.Order());
+            orders.Add(string.Join(",", selected));
+        }
+        Assert.True(orders.Count > 1);
+    }
+
+    [Fact]
+    public void Too_few_winter_words_fail_the_selection_after_its_log_line()
+    {
+        using var s = new PrepScene(new WordDatabaseFixture(Vocabulary(5, 10).ToArray()));
+        Assert.ThrowsAny<ArgumentException>(() => s.Prep.ChristmasGameSetUp());
+        Assert.Equal(new[] { "wordconceptcount 5nrinplay 6" }, s.Log);
+        Assert.Null(s.Prep.selectedWordConcepts);
+        Assert.Null(s.Prep.wordConceptsForObstacles);
+    }
+
+    [Fact]
+    public void Without_its_word_database_the_component_is_not_built()
+    {
+        using var f = new WordDatabaseFixture(Vocabulary(6, 10).ToArray());
+        File.Delete(f.PackagedFile);
+        var o = new Scene(f.Platform).CreateObject("Prep");
+        var error = Record.Exception(() => o.AddComponent<PrepManager>());
+        while (error is System.Reflection.TargetInvocationException { InnerException: { } inner }) error = inner;
+        Assert.IsAssignableFrom<IOException>(error);
+        Assert.Null(o.GetComponent<PrepManager>());
+    }
+
+    [Fact]
+    public void Set_phoneme_only_logs_and_the_letter_set_up_does_nothing()
+    {
+        using var s = new PrepScene(new WordDatabaseFixture());
+        PrepManager.currentPhoneme = "B";
+        s.Prep.SetPhoneme("K");
+        s.Prep.LetterExhibitPrepSetUp();
+        Assert.Equal(new[] { "K" }, s.Log);
+        Assert.Equal("B", PrepManager.currentPhoneme);
+        Assert.Null(s.Prep.selectedWordConcepts);
+    }
+}
