@@ -10,13 +10,15 @@ static partial class Modes
 {
     public static int Frames(int frames)
     {
-        // Alternating rounds keep a warming or drifting machine from favouring either.
+        // One window per process (raylib does not always survive a second one), and alternating
+        // rounds keep a warming or drifting machine from favouring either.
         var bares = new List<double>();
         var hosts = new List<double>();
+        var count = frames.ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (int round = 0; round < Rounds; round++)
         {
-            bares.Add(BareFrames(frames));
-            hosts.Add(HostFrames(frames));
+            bares.Add(ChildValue(FrameCost(), "frames-bare", count));
+            hosts.Add(ChildValue(FrameCost(), "frames-host", count));
         }
         double bare = Median(bares), host = Median(hosts);
         Console.WriteLine($"  rounds, bare: {string.Join(", ", bares.Select(x => x.ToString("F2")))}; host: {string.Join(", ", hosts.Select(x => x.ToString("F2")))}");
@@ -43,7 +45,16 @@ static partial class Modes
         return px;
     }
 
-    static unsafe double BareFrames(int frames)
+    public static int PrintFrameCost(double milliseconds)
+    {
+        Console.WriteLine($"frame cost {milliseconds:F3} ms");
+        return 0;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"frame cost (\d+\.\d+) ms")]
+    private static partial System.Text.RegularExpressions.Regex FrameCost();
+
+    public static unsafe double BareFrames(int frames)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -77,7 +88,7 @@ static partial class Modes
         return clock.Elapsed.TotalMilliseconds / frames;
     }
 
-    static double HostFrames(int frames)
+    public static double HostFrames(int frames)
     {
         var scene = new Scene(NewPlatform());
         FrameClock clock = null!;
@@ -97,7 +108,7 @@ static partial class Modes
                 o.AddComponent<SpriteRenderer>().Sprite = new Sprite($"disc {i}", SpritePixels, SpritePixels, camera.PixelsPerUnit, () => pixels);
             }
         });
-        new WindowHost(scene, new WindowOptions { Frames = WarmUpFrames + frames + 1, TargetFps = 0, Audio = false, ScreenshotPath = Environment.GetEnvironmentVariable("BENCH_SHOT") }).Run();
+        new WindowHost(scene, new WindowOptions { Frames = WarmUpFrames + frames + 1, TargetFps = 0, Audio = false }).Run();
         return clock.Elapsed.TotalMilliseconds / frames;
     }
 

@@ -54,8 +54,8 @@ static partial class Modes
         // Alternating keeps a drift of the machine from favouring either.
         for (int i = 0; i < runs; i++)
         {
-            var (b, bw) = Child("bare-start");
-            var (c, cw) = Child("card", "--frames", "1", "--timing");
+            var (b, bw) = Child(FirstFrame(), "bare-start");
+            var (c, cw) = Child(FirstFrame(), "card", "--frames", "1", "--timing");
             bare.Add(b); bareWall.Add(bw); card.Add(c); cardWall.Add(cw);
         }
         Console.WriteLine($"start to first presented frame, median of {runs} fresh processes:");
@@ -65,8 +65,10 @@ static partial class Modes
         return 0;
     }
 
-    /// <summary>Runs this program again in a mode; its own reading of process start and the wall time until it printed it.</summary>
-    static (double Reported, double Wall) Child(params string[] args)
+    static double ChildValue(Regex pattern, params string[] args) => Child(pattern, args).Reported;
+
+    /// <summary>Runs this program again in a mode; the figure it printed and the wall time until it printed it.</summary>
+    static (double Reported, double Wall) Child(Regex pattern, params string[] args)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
         // Started as "dotnet Window.Bench.dll" the program is the dll; started as its own executable, it is that.
@@ -79,11 +81,11 @@ static partial class Modes
         double? wall = null, reported = null;
         while (p.StandardOutput.ReadLine() is { } line)
         {
-            var m = FirstFrame().Match(line);
+            var m = pattern.Match(line);
             if (m.Success && reported is null) { wall = clock.Elapsed.TotalMilliseconds; reported = double.Parse(m.Groups[1].Value); }
         }
         p.WaitForExit();
-        if (reported is null) throw new InvalidOperationException($"'{string.Join(' ', args)}' printed no first-frame time (exit {p.ExitCode}).");
+        if (reported is null) throw new InvalidOperationException($"'{string.Join(' ', args)}' printed no figure (exit {p.ExitCode}).");
         return (reported.Value, wall!.Value);
     }
 

@@ -9,6 +9,8 @@ return args.FirstOrDefault() switch
     "bare-start" => Modes.BareStart(),
     "start" => Modes.Start(Runs(args, 15)),
     "frames" => Modes.Frames(Runs(args, 600)),
+    "frames-bare" => Modes.PrintFrameCost(Modes.BareFrames(Runs(args, 600))),
+    "frames-host" => Modes.PrintFrameCost(Modes.HostFrames(Runs(args, 600))),
     null or "all" => Modes.All(),
     _ => Usage(),
 };

@@ -25,10 +25,26 @@ public static class Program
         if (args.Length > 0 && commands.TryGetValue(args[0], out var command))
             return command(args[1..]);
 
+        WindowOptions options;
+        try { options = WindowOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+
         var platform = Platform.ForUser();
-        var scene = new Scene(platform);
-        new HeadlessHost(scene).RunSeconds(1.0);
-        Console.WriteLine("Vintro: the window is not built yet; ran one second of an empty headless scene.");
-        return 0;
+        try
+        {
+            // The scene is built while the window opens, so the first frame comes sooner.
+            new WindowHost(() => PlayScene.Build(platform).Scene, options).Run();
+            return 0;
+        }
+        catch (WindowUnavailableException e)
+        {
+            platform.Log.Write($"Vintro could not open its window: {e.Message}");
+            Console.Error.WriteLine("Vintro needs a desktop to show its window. To play without one, try: dotnet run --project src/Vintro -- --headless --autoplay 1");
+            return 1;
+        }
     }
 }

@@ -50,9 +50,6 @@ sealed partial class RaylibRenderer : IDisposable
         }
     }
 
-    /// <summary>Textures made so far and not yet unloaded.</summary>
-    public int TextureCount => textures.Count;
-
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Letterbox letterbox)
     {

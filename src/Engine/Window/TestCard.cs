@@ -5,7 +5,8 @@ namespace Engine;
 /// <summary>
 /// A small scene with things of known colours at known places, for the window smoke test and the
 /// benchmarks: three squares (one turned 45°, one in a front sorting layer overlapping another), a
-/// hidden square that must not show, a Swedish text, a button with an image and a toggle that is on.
+/// hidden square that must not show, a Swedish text, a button with an image, a toggle that is on and
+/// a scroll view scrolled from code to the middle of three coloured rows.
 /// </summary>
 public sealed class TestCard
 {
@@ -20,6 +21,7 @@ public sealed class TestCard
     public static readonly Color ButtonYellow = Color.FromHex("#f4b400");
     public static readonly Color TextColor = Color.FromHex("#1b2631");
     public static readonly Color ToggleOnColor = Color.FromHex("#3fa34d");
+    public static readonly Color[] Rows = [Color.FromHex("#e76f51"), Color.FromHex("#7b2cbf"), Color.FromHex("#0f766e")];
 
     TestCard(Scene scene) => Scene = scene;
 
@@ -89,6 +91,17 @@ public sealed class TestCard
         Toggle.SetIsOnWithoutNotify(true);
         Probes.Add(("toggle track, on", new Vector2(60, 80), ToggleOnColor));
         Probes.Add(("toggle knob, on the right", new Vector2(160, 80), Color.White));
+
+        var list = Element("List", canvas, new Vector2(980, 200), new Vector2(260, 160));
+        var content = Element("Content", list, Vector2.Zero, new Vector2(260, 160 * Rows.Length));
+        for (int i = 0; i < Rows.Length; i++)
+            Element($"Row {i}", content, new Vector2(0, 160 * i), new Vector2(260, 160)).AddComponent<UiImage>().Color = Rows[i];
+        var scroll = list.AddComponent<ScrollView>();
+        scroll.Content = content;
+        scroll.VerticalNormalizedPosition = 0.5f;
+        Probes.Add(("scroll view, middle row", new Vector2(1110, 280), Rows[1]));
+        Probes.Add(("above the scroll view, first row clipped", new Vector2(1110, 190), Background));
+        Probes.Add(("below the scroll view, last row clipped", new Vector2(1110, 372), Background));
     }
 
     SpriteRenderer Square(string name, Color color, Vector3 at, int order = 0)

@@ -30,19 +30,30 @@ public sealed class AutoPlayer
 
     public sealed record RoundReport(int round, string[] words, int wordsFound, int clicks, double gameSeconds, bool victory);
 
-    /// <summary>Gets past the first start: lets the demonstration play out, then taps its play button.</summary>
+    /// <summary>Game seconds the demonstration may take before its play button counts as missing.</summary>
+    const double DemoBoundSeconds = 60;
+
+    /// <summary>Gets past the first start: lets the demonstration play out, then taps its play button as a child would.</summary>
     public void PassStartUp()
     {
         host.RunFrames(2);
-        if (play.Headmaster.demoOnAir && play.DemoPlayButton is { } button)
-        {
-            host.RunUntil(() => button.ActiveInHierarchy, 60);
-            TapInterface(button);
-            host.RunFrames(2);
-        }
+        if (!play.Headmaster.demoOnAir) return;
+        var button = play.DemoPlayButton
+            ?? throw new InvalidOperationException("The demonstration runs but the scene has no play button.");
+        if (!host.RunUntil(() => button.ActiveInHierarchy, DemoBoundSeconds))
+            throw new InvalidOperationException($"The demonstration showed no play button within {DemoBoundSeconds} s.");
+        TapInterface(button);
+        host.RunFrames(2);
+        if (play.Headmaster.demoOnAir)
+            throw new InvalidOperationException("A tap on the demonstration's play button did not start the game.");
     }
 
-    public RoundReport PlayRound(int round)
+    /// <summary>Plays the round on screen until its victory (or the bound) and leaves the victory scene showing.</summary>
+    public RoundReport PlayRoundUntilVictory(int round = 1) => PlayRound(round, startNext: false);
+
+    public RoundReport PlayRound(int round) => PlayRound(round, startNext: true);
+
+    RoundReport PlayRound(int round, bool startNext)
     {
         clicks = 0;
         double start = host.Scene.Time.Now;
@@ -65,7 +76,7 @@ public sealed class AutoPlayer
         bool victory = game.victoryLayer.ActiveSelf;
         int found = words.Length - play.Prep.correctExhibits.Count(e => e.Exists());
         var report = new RoundReport(round, words, found, clicks, Math.Round(host.Scene.Time.Now - start, 2), victory);
-        if (victory)
+        if (victory && startNext)
         {
             host.RunUntil(() => !game.megaLock, 10);
             TapInterface(game.roundPlayButton);

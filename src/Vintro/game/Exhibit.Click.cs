@@ -12,6 +12,9 @@ public sealed partial class Exhibit : IPointerClickReceiver
         var game = GameManager.me!;
         if (interactionState != InteractionState.Far && IsOnPicture(e.ScreenPosition))
         {
+            // Children tap twice; a second pick-up of the same picture could only end early and
+            // release the lock in the middle of the first one's word.
+            if (!isObstacle && game.IsBeingPickedUp(SceneObject)) return;
             game.StartRoutine(isObstacle
                 ? game.ObstacleShowOff(SceneObject)
                 : game.PickUpCoroutine(game.scavenger, SceneObject));

@@ -67,13 +67,13 @@ static class Animations
         return c;
     }
 
-    /// <summary>The demonstration's hand: resting, or poking while "Poke" holds.</summary>
-    public static AnimatorController Poke(ResourceLibrary resources)
+    /// <summary>The demonstration's hand: resting, or poking while "Poke" holds. <paramref name="picture"/> is the path of the object drawing it.</summary>
+    public static AnimatorController Poke(ResourceLibrary resources, string picture = "")
     {
         var c = new AnimatorController("PokeHand").AddBool("Poke");
         var layer = c.AddLayer();
-        layer.AddState("Rest", new AnimationClip("Rest", loop: true).Sprites("", 1f, resources.Load<Sprite>("Demo/hand")));
-        layer.AddState("Poke", new AnimationClip("Poke", loop: true).Sprites("", 1f, resources.Load<Sprite>("Demo/hand_poke")));
+        layer.AddState("Rest", new AnimationClip("Rest", loop: true).Sprites(picture, 1f, resources.Load<Sprite>("Demo/hand")));
+        layer.AddState("Poke", new AnimationClip("Poke", loop: true).Sprites(picture, 1f, resources.Load<Sprite>("Demo/hand_poke")));
         layer.AddTransition("Rest", "Poke", AnimatorCondition.IsTrue("Poke"));
         layer.AddTransition("Poke", "Rest", AnimatorCondition.IsFalse("Poke"));
         return c;

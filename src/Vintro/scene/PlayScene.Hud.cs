@@ -28,8 +28,8 @@ public sealed partial class PlayScene
 
         var roundPlay = RoundButton(Canvas, "RoundPlayButton", "UI/button_newround", SceneLayout.RoundPlayButtonCentre, SceneLayout.RoundPlayButtonSize);
         roundPlay.SetActive(false);
-        var settings = RoundButton(Canvas, "SettingsButton", "UI/button_settings", SceneLayout.SettingsButtonCentre, SceneLayout.ButtonSize);
-        var help = RoundButton(Canvas, "HelpButton", "UI/button_help", SceneLayout.HelpButtonCentre, SceneLayout.ButtonSize);
+        var settings = GatedButton(Canvas, "SettingsButton", "UI/button_settings", SceneLayout.SettingsButtonCentre, SceneLayout.ButtonSize);
+        var help = GatedButton(Canvas, "HelpButton", "UI/button_help", SceneLayout.HelpButtonCentre, SceneLayout.ButtonSize);
         return new Hud(appName, grid, roundPlay, settings, help);
     }
 

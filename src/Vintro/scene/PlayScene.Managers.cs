@@ -41,7 +41,7 @@ public sealed partial class PlayScene
         Headmaster.victoryLayer = world.VictoryLayer;
         Headmaster.appName = hud.AppName;
         Headmaster.appBgVintro = world.AppBackground;
-
-        hud.RoundPlayButton.GetComponent<Button>()!.Clicked += () => Headmaster.StartNewRound();
+        (Headmaster.appBgSpring, Headmaster.appBgSummer, Headmaster.appBgAutumn, Headmaster.appBgSea) =
+            (world.OtherEditionBackgrounds[0], world.OtherEditionBackgrounds[1], world.OtherEditionBackgrounds[2], world.OtherEditionBackgrounds[3]);
     }
 }

@@ -42,6 +42,9 @@ public sealed partial class PlayScene
         var world = ComposeWorld();
         var hud = ComposeHud();
         ComposeManagers(world, hud);
+        ComposeDemo();
+        ComposeSettings(world, hud);
+        ComposeHelp(hud);
     }
 
     SpriteRenderer AddSprite(SceneObject o, string resource, string layer, int order = 0)

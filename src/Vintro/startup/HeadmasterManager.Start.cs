@@ -1,34 +1,71 @@
+using System.Numerics;
 using Engine;
 
 namespace Vintro;
 
 public sealed partial class HeadmasterManager
 {
-    public SceneObject scavenger = null!;
-    public SceneObject simpleObstacleLayer = null!;
-    public SceneObject victoryLayer = null!;
-    public SceneObject appName = null!;
-    public SceneObject appBgVintro = null!;
-
     protected override void OnFirstFrame()
     {
-        GameStart();
-        appName.GetComponent<UiText>()!.Text = "Vintro";
+        demoViewed = Platform.Settings.GetInt(DemoViewedKey, 0);
+        if (demoViewed == 1) GameStart();
+        else DemoStart();
+
+        appName.GetComponent<UiText>()!.Text = AppTitle;
         appBgVintro.SetActive(true);
     }
 
+    /// <summary>Leaves the demonstration (if it runs) and lays out a game round from the stored settings.</summary>
     public void GameStart()
     {
+        // A demo script left running would go on tapping and picking up in the new game round.
+        StopAllRoutines();
+        demoCanvas.SetActive(false);
         demoOnAir = false;
+        demoPokeHand.SetActive(false);
         PrepManager.me!.GameSetUp();
     }
 
-    /// <summary>What the new-round button does after a victory.</summary>
-    public void StartNewRound()
+    /// <summary>Counts the demonstration as seen at once, lays out its round and starts its script.</summary>
+    public void DemoStart()
     {
-        GameStart();
-        victoryLayer.SetActive(false);
+        demoViewed = 1;
+        Platform.Settings.SetInt(DemoViewedKey, 1);
+
+        demoCanvas.SetActive(true);
+        demoSign.SetActive(true);
+        demoOnAir = true;
+        simpleObstacleLayer.SetActive(false);
+
+        PrepManager.me!.DemoSetUp();
+
+        demoPokeHand.SetActive(true);
+        demoPokeHand.Position = new Vector3(HandRestPosition, 0);
+        demoPokeAnimator = demoPokeHand.GetComponent<Animator>()!;
+        demoPokeAnimator.SetBool(PokeParameter, false);
+
+        StartRoutine(RunDemo());
+    }
+
+    /// <summary>The play button of the demonstration: into the game.</summary>
+    public void PlayGameCloseDemo()
+    {
+        demoViewed = 1;
+        Platform.Settings.SetInt(DemoViewedKey, 1);
+        StopAllRoutines();
         GameManager.me!.scavengerWalker.Reset();
-        GameManager.me.RemoveRoundPlayButton();
+        GameStart();
+    }
+
+    /// <summary>Plays the demonstration again from its start, from wherever the game is.</summary>
+    public void RestartDemo()
+    {
+        demoViewed = 0;
+        Platform.Settings.SetInt(DemoViewedKey, 0);
+        playButton.SetActive(false);
+        StopAllRoutines();
+        GameManager.me!.scavengerWalker.Reset();
+        victoryLayer.SetActive(false);
+        DemoStart();
     }
 }

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+public sealed partial class PlayScene
+{
+    const int DemoCanvasOrder = 10;
+    const string HandPictureName = "Picture";
+    // The fingertip of the hand picture sits up and to the left of its centre; this puts it on the hand's position.
+    static readonly Vector2 FingertipToCentre = new(0.85f, -0.95f);
+    static readonly Vector2 DemoSignPosition = new(36, 196);
+    static readonly Vector2 DemoSignSize = new(300, 150);
+    static readonly Vector2 DemoPlayButtonCentre = new(1010, 420);
+    const float DemoPlayButtonSize = 180;
+
+    /// <summary>The demonstration: the pointing hand on the play plane, the sign and the play button over it.</summary>
+    void ComposeDemo()
+    {
+        var canvas = Scene.CreateObject("DemoCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = DemoCanvasOrder;
+        // Nothing on the canvas catches taps but the play button: the child may tap along with the hand.
+        var sign = UiObject(canvas, "DemoSign", DemoSignPosition, DemoSignSize);
+        Image(sign, "Demo/sign").RaycastTarget = false;
+        var playButton = RoundButton(canvas, "PlayButton", "UI/button_play", DemoPlayButtonCentre, DemoPlayButtonSize);
+        playButton.SetActive(false);
+        canvas.SetActive(false);
+
+        var hand = Scene.CreateObject("DemoPokeHand");
+        hand.Position = new Vector3(HeadmasterManager.HandRestPosition, 0);
+        var picture = Child(hand, HandPictureName, FingertipToCentre);
+        AddSprite(picture, "Demo/hand", SortingLayerNames.Hand);
+        hand.AddComponent<Animator>().ReplaceController(Animations.Poke(Scene.Platform.Resources, HandPictureName));
+        hand.SetActive(false);
+
+        Headmaster.demoCanvas = canvas;
+        Headmaster.demoSign = sign;
+        Headmaster.demoPokeHand = hand;
+        Headmaster.playButton = playButton;
+        playButton.GetComponent<Button>()!.Clicked += Headmaster.PlayGameCloseDemo;
+        DemoPlayButton = playButton;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+public sealed partial class PlayScene
+{
+    public HelpManager Help { get; private set; } = null!;
+
+    const int HelpCanvasOrder = 30;
+    static readonly Vector2 HelpPanelPosition = new(140, 30);
+    static readonly Vector2 HelpPanelSize = new(1000, 660);
+    static readonly Vector2 HelpScrollPosition = new(56, 116);
+    static readonly Vector2 HelpScrollSize = new(888, 500);
+    const float HelpTextWidth = 848, HelpMargin = 20, HelpGap = 18;
+    const float HelpTextSize = 24, HelpHeaderSize = 32;
+    const float HelpPictureSize = 160;
+    static readonly Color LinkGreen = Color.FromHex("#2f9e5b");
+
+    const string HowToPlayText =
+        "Så här spelar ni: tryck någonstans på skärmen, så går nallen dit. När nallen kommer fram till en sak stannar den, och ni får höra vad saken heter.";
+    const string SettingsHeaderText = "Inställningar för vuxna";
+    const string SettingsText =
+        "Håll fingret på kugghjulet uppe till höger i två sekunder, så öppnas inställningarna. Ett kort tryck öppnar ingenting, så att barnet inte råkar ändra något. Hjälpen, som du läser nu, öppnas på samma sätt med frågetecknet. \r\n \r\n"
+        + "Där kan du välja “Bökigare”, “Knepigare” och “Text”. Med “Text” skrivs ordet ut under bilderna högst upp och vid saken när nallen hittar den. Valen gäller från nästa omgång, och en ny omgång börjar när du stänger inställningarna med krysset. Där kan du också visa hur man spelar en gång till.";
+    const string BushesHeaderText = "Bökigare: buskar står i vägen och nallen får gå runt dem.";
+    const string DecoysHeaderText = "Knepigare: saker som inte hör till julen ligger på marken.";
+    const string PhonemesText = "Välj ett språkljud, så letar ni efter saker vars namn börjar på det ljudet.";
+    const string CategoriesText = "Välj en kategori, så letar ni efter saker som hör till den.";
+    const string WebLinkText = "Till Pyttolos webbplats";
+
+    /// <summary>The adults' help panel: a scroll view of texts and pictures, the link to the web page, and its manager.</summary>
+    void ComposeHelp(Hud hud)
+    {
+        var canvas = Scene.CreateObject("HelpCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = HelpCanvasOrder;
+        Backdrop(canvas);
+        var panel = UiObject(canvas, "HelpPanel", HelpPanelPosition, HelpPanelSize);
+        Image(panel, "UI/panel").PreserveAspect = false;
+        var icon = UiObject(panel, "HelpIcon", new Vector2(56, 36), new Vector2(72));
+        Image(icon, "UI/button_help").RaycastTarget = false;
+        Label(panel, "Title", new Vector2(144, 44), new Vector2(600, 56), "Hjälp", 40);
+        var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(HelpPanelSize.X - 84, 84), PanelButtonSize);
+
+        var view = UiObject(panel, "ScrollView", HelpScrollPosition, HelpScrollSize);
+        var scroll = view.AddComponent<ScrollView>();
+        var content = UiObject(view, "Content", Vector2.Zero, HelpScrollSize);
+        scroll.Content = content;
+
+        var help = Scene.CreateObject("HelpManager", Scene.Roots.First(o => o.Name == "Managers")).AddComponent<HelpManager>();
+        Help = help;
+        help.helpCanvas = canvas;
+        help.scrollView = scroll;
+
+        float y = HelpMargin;
+        SceneObject Text(string name, string text, float size = HelpTextSize)
+        {
+            var label = Label(content, name, new Vector2(HelpMargin, y), new Vector2(HelpTextWidth, EstimatedHeight(text, size, HelpTextWidth)), text, size);
+            y += label.GetComponent<UiRect>()!.Size.Y + HelpGap;
+            return label.SceneObject;
+        }
+        SceneObject Picture(string name, string resource, float x)
+        {
+            var picture = UiObject(content, name, new Vector2(x, y), new Vector2(HelpPictureSize));
+            Image(picture, resource).RaycastTarget = false;
+            return picture;
+        }
+
+        // The texts the manager sets on opening are sized for what it sets.
+        help.headerAppHelp = Text("HeaderAppHelp", HelpManager.HeaderText, HelpHeaderSize);
+        help.paragraph10BHelp = Text("Paragraph10BHelp", HelpManager.IntroductionText);
+
+        // The other editions' pictures share the slots of this edition's and stay hidden.
+        float left = HelpMargin + HelpTextWidth / 4 - HelpPictureSize / 2, right = HelpMargin + 3 * HelpTextWidth / 4 - HelpPictureSize / 2;
+        help.imgExampleExhibitSol = Picture("ImgExampleExhibitSol", "Pictures_png/Sol", left);
+        help.imgExampleExhibitGruppel = Picture("ImgExampleExhibitGruppel", "Pictures_png/Buss", left);
+        help.imgExampleExhibitVintro = Picture("ImgExampleExhibitVintro", "Pictures_png/Julklapp", left);
+        help.imgPlayerSherlock = UiObject(content, "ImgPlayerSherlock", new Vector2(right, y), new Vector2(HelpPictureSize));
+        Fill(help.imgPlayerSherlock, new Color(0, 0, 0, 0)).RaycastTarget = false;
+        help.imgPlayerSanta = Picture("ImgPlayerSanta", "Scavenger/santa_down_0", right);
+        foreach (var other in new[] { help.imgExampleExhibitSol, help.imgExampleExhibitGruppel, help.imgPlayerSherlock }) other.SetActive(false);
+        y += HelpPictureSize + HelpGap;
+
+        help.paragraph20BHelp = Text("Paragraph20BHelp", HowToPlayText);
+        help.paragraph20B2AppSpecific = Text("Paragraph20B2AppSpecific", HelpManager.SecondTapText);
+
+        help.PHOImgBlueBar = UiObject(content, "PHOImgBlueBar", new Vector2(HelpMargin, y), new Vector2(HelpTextWidth, 8));
+        Fill(help.PHOImgBlueBar, Color.FromHex("#6ec6f0")).RaycastTarget = false;
+        help.CATImgBlueBar = UiObject(content, "CATImgBlueBar", new Vector2(HelpMargin, y), new Vector2(HelpTextWidth, 8));
+        Fill(help.CATImgBlueBar, Color.FromHex("#6ec6f0")).RaycastTarget = false;
+        help.CATImgBlueBar.SetActive(false);
+        y += 8 + HelpGap;
+
+        help.paragraph43HProFree = Text("Paragraph43HProFree", SettingsHeaderText, HelpHeaderSize);
+        help.paragraph43BProFree = Text("Paragraph43BProFree", SettingsText);
+
+        (help.header45HPhonemes, help.PHOImgButtons, help.PHOImgTextObstaclesButtons, help.paragraph45BPhonemes) =
+            ChoiceExplained("Phonemes", "PHO", "UI/icon_bushes", BushesHeaderText, PhonemesText);
+        (help.header45HCategories, help.CATImgButtons, help.CATImgTextObstaclesButtons, help.paragraph45BCategories) =
+            ChoiceExplained("Categories", "CAT", "UI/icon_decoys", DecoysHeaderText, CategoriesText);
+
+        help.paragraph65BHelp = Text("Paragraph65BHelp", HelpManager.PlayingModesText);
+
+        var link = UiObject(content, "WebLink", new Vector2(HelpMargin + (HelpTextWidth - 520) / 2, y), new Vector2(520, 96));
+        Fill(link, LinkGreen);
+        link.AddComponent<Button>().Clicked += help.OpenWebLink;
+        var linkText = Label(link, "Text", Vector2.Zero, new Vector2(520, 96), WebLinkText, 30);
+        linkText.Color = Color.White;
+        linkText.Alignment = TextAlignment.Center;
+        linkText.VerticalAlignment = VerticalAlignment.Middle;
+        y += 96 + HelpMargin;
+        content.GetComponent<UiRect>()!.Size = new Vector2(HelpScrollSize.X, y);
+
+        close.GetComponent<Button>()!.Clicked += help.HelpCanvasToggle;
+        hud.HelpButton.GetComponent<HoldGate>()!.Passed += help.HelpCanvasToggle;
+
+        // One of the settings panel's choices: its picture beside a line that says what it does. The
+        // paragraph and picture of the other editions share the slot and stay hidden.
+        (SceneObject header, SceneObject picture, SceneObject otherPicture, SceneObject paragraph) ChoiceExplained(
+            string name, string prefix, string resource, string headerText, string paragraphText)
+        {
+            const float iconSize = 96;
+            var picture = UiObject(content, prefix + "ImgButtons", new Vector2(HelpMargin, y), new Vector2(iconSize));
+            Image(picture, resource).RaycastTarget = false;
+            var otherPicture = UiObject(content, prefix + "ImgTextObstaclesButtons", new Vector2(HelpMargin, y), new Vector2(iconSize));
+            Image(otherPicture, "UI/icon_text").RaycastTarget = false;
+            otherPicture.SetActive(false);
+            float width = HelpTextWidth - iconSize - HelpMargin;
+            var header = Label(content, "Header45H" + name, new Vector2(HelpMargin + iconSize + HelpMargin, y), new Vector2(width, MathF.Max(iconSize, EstimatedHeight(headerText, HelpTextSize, width))), headerText, HelpTextSize);
+            header.VerticalAlignment = VerticalAlignment.Middle;
+            var paragraph = Label(content, "Paragraph45B" + name, new Vector2(HelpMargin, y), new Vector2(HelpTextWidth, EstimatedHeight(paragraphText, HelpTextSize, HelpTextWidth)), paragraphText, HelpTextSize);
+            paragraph.SceneObject.SetActive(false);
+            y += header.GetComponent<UiRect>()!.Size.Y + HelpGap;
+            return (header.SceneObject, picture, otherPicture, paragraph.SceneObject);
+        }
+    }
+
+    /// <summary>
+    /// The height a text needs at this width, from the width of an average letter of the interface font.
+    /// Generous, as the exact width is only known to the window's font.
+    /// </summary>
+    static float EstimatedHeight(string text, float fontSize, float width)
+    {
+        const float averageLetter = 0.55f, lineHeight = 1.2f;
+        int perLine = Math.Max(1, (int)(width / (fontSize * averageLetter)));
+        int lines = text.Replace("\r\n", "\n").Split('\n').Sum(p => Math.Max(1, (int)Math.Ceiling(p.Length / (double)perLine)));
+        return lines * fontSize * lineHeight + fontSize * 0.3f;
+    }
+}

@@ -1,0 +1,85 @@
+using Engine;
+
+namespace Vintro;
+
+/// <summary>The adults' help panel: this edition's texts and pictures in a scroll view, and the maker's web page.</summary>
+public sealed partial class HelpManager : Component
+{
+    public const string WebPageUrlKey = "WebPageUrlKey";
+    public const string DefaultWebPageUrl = "https://pyttolo.se";
+
+    public SceneObject helpCanvas = null!;
+    public bool helpOpen = false;
+    public ScrollView scrollView = null!;
+    public SceneObject headerAppHelp = null!;
+    public SceneObject paragraph10BHelp = null!;
+    public SceneObject imgExampleExhibitSol = null!;
+    public SceneObject imgExampleExhibitGruppel = null!;
+    public SceneObject imgExampleExhibitVintro = null!;
+    public SceneObject imgPlayerSherlock = null!;
+    public SceneObject imgPlayerSanta = null!;
+    public SceneObject paragraph20BHelp = null!;
+    public SceneObject paragraph20B2AppSpecific = null!;
+    public SceneObject PHOImgBlueBar = null!;
+    public SceneObject CATImgBlueBar = null!;
+    public SceneObject paragraph43HProFree = null!;
+    public SceneObject paragraph43BProFree = null!;
+    public SceneObject header45HPhonemes = null!;
+    public SceneObject header45HCategories = null!;
+    public SceneObject paragraph45BPhonemes = null!;
+    public SceneObject PHOImgButtons = null!;
+    public SceneObject PHOImgTextObstaclesButtons = null!;
+    public SceneObject paragraph45BCategories = null!;
+    public SceneObject CATImgButtons = null!;
+    public SceneObject CATImgTextObstaclesButtons = null!;
+    public SceneObject paragraph65BHelp = null!;
+
+    protected override void OnFirstFrame() => helpCanvas.SetActive(false);
+
+    /// <summary>Opens the panel at the top with this edition's content, or closes it.</summary>
+    public void HelpCanvasToggle()
+    {
+        if (helpOpen)
+        {
+            helpCanvas.SetActive(false);
+            helpOpen = false;
+            return;
+        }
+        helpCanvas.SetActive(true);
+        helpOpen = true;
+        scrollView.VerticalNormalizedPosition = 1f;
+
+        foreach (var picture in new[] { imgExampleExhibitSol, imgExampleExhibitGruppel, imgExampleExhibitVintro, imgPlayerSherlock, imgPlayerSanta })
+            picture.SetActive(false);
+        SetText(headerAppHelp, HeaderText);
+        SetText(paragraph10BHelp, IntroductionText);
+        imgExampleExhibitVintro.SetActive(true);
+        SetText(paragraph20B2AppSpecific, SecondTapText);
+        imgPlayerSanta.SetActive(true);
+        foreach (var shown in new[] { paragraph43HProFree, paragraph43BProFree, header45HPhonemes, header45HCategories })
+            shown.SetActive(true);
+        paragraph45BPhonemes.SetActive(false);
+        paragraph45BCategories.SetActive(false);
+        PHOImgButtons.SetActive(true);
+        CATImgButtons.SetActive(true);
+        SetText(paragraph65BHelp, PlayingModesText);
+    }
+
+    /// <summary>
+    /// Opens the maker's web page (the stored address, else the default) in the browser. Only a plain
+    /// http or https address is handed on, so a damaged setting can never open anything else.
+    /// </summary>
+    public void OpenWebLink()
+    {
+        var stored = Platform.Settings.GetString(WebPageUrlKey, DefaultWebPageUrl);
+        var url = IsWebAddress(stored) ? stored : DefaultWebPageUrl;
+        if (url != stored) Platform.Log.Write($"The stored web page '{stored}' is no http or https address; opening {DefaultWebPageUrl} instead.");
+        Platform.UrlOpener.Open(url);
+    }
+
+    static bool IsWebAddress(string s) =>
+        Uri.TryCreate(s, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
+        && !string.IsNullOrEmpty(uri.Host) && !s.Any(char.IsWhiteSpace);
+
+    static void SetText(SceneObject o, string text) => o.GetComponent<UiText>()!.Text = text;
+}
