@@ -34,6 +34,7 @@ public static class Program
         }
 
         var platform = Platform.ForUser();
+        PlayScene.MakePicturesAhead(platform);
         try
         {
             // The scene is built while the window opens, so the first frame comes sooner.

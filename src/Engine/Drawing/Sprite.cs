@@ -38,7 +38,10 @@ public sealed class Sprite
     {
         get
         {
-            if (!made) { pixels = makePixels(); made = true; }
+            // Pictures may be made ahead on a worker thread while the window opens.
+            if (!Volatile.Read(ref made))
+                lock (makePixels)
+                    if (!made) { pixels = makePixels(); Volatile.Write(ref made, true); }
             return pixels;
         }
     }
