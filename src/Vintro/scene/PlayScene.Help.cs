@@ -8,11 +8,13 @@ public sealed partial class PlayScene
     public HelpManager Help { get; private set; } = null!;
 
     const int HelpCanvasOrder = 30;
-    static readonly Vector2 HelpPanelPosition = new(140, 30);
-    static readonly Vector2 HelpPanelSize = new(1000, 660);
+    // The panel stays clear of the help and settings buttons: the release of the press that opened it
+    // lands as a click on whatever lies there.
+    static readonly Vector2 HelpPanelPosition = new(100, 40);
+    static readonly Vector2 HelpPanelSize = new(960, 640);
     static readonly Vector2 HelpScrollPosition = new(56, 116);
-    static readonly Vector2 HelpScrollSize = new(888, 500);
-    const float HelpTextWidth = 848, HelpMargin = 20, HelpGap = 18;
+    static readonly Vector2 HelpScrollSize = new(848, 470);
+    const float HelpTextWidth = 808, HelpMargin = 20, HelpGap = 18;
     const float HelpTextSize = 24, HelpHeaderSize = 32;
     const float HelpPictureSize = 160;
     static readonly Color LinkGreen = Color.FromHex("#2f9e5b");
@@ -40,7 +42,7 @@ public sealed partial class PlayScene
         var icon = UiObject(panel, "HelpIcon", new Vector2(56, 36), new Vector2(72));
         Image(icon, "UI/button_help").RaycastTarget = false;
         Label(panel, "Title", new Vector2(144, 44), new Vector2(600, 56), "Hjälp", 40);
-        var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(HelpPanelSize.X - 84, 84), PanelButtonSize);
+        var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(HelpPanelSize.X - 84, 76), PanelButtonSize);
 
         var view = UiObject(panel, "ScrollView", HelpScrollPosition, HelpScrollSize);
         var scroll = view.AddComponent<ScrollView>();
@@ -141,7 +143,7 @@ public sealed partial class PlayScene
     /// </summary>
     static float EstimatedHeight(string text, float fontSize, float width)
     {
-        const float averageLetter = 0.55f, lineHeight = 1.2f;
+        const float averageLetter = 0.38f, lineHeight = 1.2f;
         int perLine = Math.Max(1, (int)(width / (fontSize * averageLetter)));
         int lines = text.Replace("\r\n", "\n").Split('\n').Sum(p => Math.Max(1, (int)Math.Ceiling(p.Length / (double)perLine)));
         return lines * fontSize * lineHeight + fontSize * 0.3f;

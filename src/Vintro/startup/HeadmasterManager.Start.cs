@@ -66,6 +66,8 @@ public sealed partial class HeadmasterManager
         StopAllRoutines();
         GameManager.me!.scavengerWalker.Reset();
         victoryLayer.SetActive(false);
+        // Replayed from the victory scene, its new-round button would otherwise stay over the demonstration.
+        GameManager.me.RemoveRoundPlayButton();
         DemoStart();
     }
 }

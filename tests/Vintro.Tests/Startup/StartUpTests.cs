@@ -166,6 +166,7 @@ public class StartUpTests
         Assert.Equal(1, s.Stored.GetInt(HeadmasterManager.DemoViewedKey));
         Assert.True(s.Headmaster.demoOnAir);
         Assert.False(s.Game.victoryLayer.ActiveSelf);
+        Assert.False(s.Game.roundPlayButton.ActiveSelf);
         Assert.False(s.Headmaster.playButton.ActiveInHierarchy);
         Assert.False(s.PokeOn);
         Assert.Equal(HeadmasterManager.HandRestPosition, s.HandPosition);

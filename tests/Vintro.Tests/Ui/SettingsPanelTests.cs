@@ -91,7 +91,6 @@ public class SettingsPanelTests
         using var s = new RealScene(demoViewed: 1, stored: st => st.SetInt(PrepManager.TextOnExhibitKey, 1));
         var m = s.Settings;
         var before = s.LiveCorrectExhibits;
-        s.Play.Scene.Input.PointerDown(default);
         m.SettingsCanvasToggle();
         s.Host.RunFrames(1);
 

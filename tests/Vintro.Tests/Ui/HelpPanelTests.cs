@@ -1,0 +1,59 @@
+using Engine;
+
+namespace Vintro.Tests.Ui;
+
+public class HelpPanelTests
+{
+    [Fact]
+    public void The_panel_opens_at_the_top_with_this_editions_texts_and_pictures_only()
+    {
+        using var s = new RealScene(demoViewed: 1);
+        var h = s.Help;
+        Assert.False(h.helpCanvas.ActiveSelf);
+
+        h.HelpCanvasToggle();
+        Assert.True(h.helpOpen);
+        Assert.Equal(1f, h.scrollView.VerticalNormalizedPosition);
+        var pictures = new[] { h.imgExampleExhibitSol, h.imgExampleExhibitGruppel, h.imgExampleExhibitVintro, h.imgPlayerSherlock, h.imgPlayerSanta };
+        Assert.Equal(new[] { h.imgExampleExhibitVintro, h.imgPlayerSanta }, pictures.Where(p => p.ActiveInHierarchy));
+        Assert.Equal("Pyttolo - Vintro", h.headerAppHelp.GetComponent<UiText>()!.Text);
+        Assert.StartsWith("Med 'Pyttolo - Vintro' får ni träna", h.paragraph10BHelp.GetComponent<UiText>()!.Text);
+        Assert.Contains(" \r\n \r\nNär du testat", h.paragraph10BHelp.GetComponent<UiText>()!.Text);
+        Assert.Equal("Är det en av de sex sakerna du letar efter? Om du vill plocka upp saken, tryck på den igen.",
+            h.paragraph20B2AppSpecific.GetComponent<UiText>()!.Text);
+        Assert.StartsWith("Väljer du “Knepigare”", h.paragraph65BHelp.GetComponent<UiText>()!.Text);
+        Assert.False(h.paragraph45BPhonemes.ActiveSelf);
+        Assert.False(h.paragraph45BCategories.ActiveSelf);
+        // Every paragraph the panel shows has words in it.
+        Assert.All(h.scrollView.Content!.GetComponentsInChildren<UiText>(), t => Assert.False(string.IsNullOrWhiteSpace(t.Text)));
+
+        // Scrolled down, closed and opened again: back at the top.
+        h.scrollView.OnScroll(-20);
+        Assert.True(h.scrollView.VerticalNormalizedPosition < 0.5f);
+        h.HelpCanvasToggle();
+        Assert.False(h.helpCanvas.ActiveSelf);
+        h.HelpCanvasToggle();
+        Assert.Equal(1f, h.scrollView.VerticalNormalizedPosition);
+    }
+
+    [Theory]
+    [InlineData(null, HelpManager.DefaultWebPageUrl)]
+    [InlineData("https://example.org/vintro?lang=sv", "https://example.org/vintro?lang=sv")]
+    [InlineData("http://example.org/", "http://example.org/")]
+    [InlineData("file:///etc/passwd", HelpManager.DefaultWebPageUrl)]
+    [InlineData("javascript:alert(1)", HelpManager.DefaultWebPageUrl)]
+    [InlineData("https://example.org/ --new-window", HelpManager.DefaultWebPageUrl)]
+    [InlineData("", HelpManager.DefaultWebPageUrl)]
+    public void The_link_hands_the_configured_web_address_to_the_browser_as_it_stands(string? stored, string opened)
+    {
+        using var s = new RealScene(demoViewed: 1, stored: st => { if (stored is not null) st.SetString(HelpManager.WebPageUrlKey, stored); });
+        s.Help.HelpCanvasToggle();
+        s.Help.scrollView.VerticalNormalizedPosition = 0;
+        s.Host.RunFrames(1);
+        var link = s.Help.scrollView.Content!.GetComponentInChildren<Button>()!.SceneObject;
+        s.Tap(link);
+
+        var opener = Assert.IsType<RecordingUrlOpener>(s.Platform.UrlOpener);
+        Assert.Equal(new[] { opened }, opener.Opened);
+    }
+}
