@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>
 /// Pointer presses of the host, queued and dispatched at the start of the next frame. A press and
 /// release that stay within <see cref="ClickSlop"/> pixels make a click; a press that moves farther is
-/// a drag and never a click. The target is the first thing under the pointer: interface elements
+/// a drag and never a click, and so is a release over something other than the press. The target is the first thing under the pointer: interface elements
 /// first (topmost first; one that catches pointers swallows the event even without a receiver), then
 /// colliders by drawing order (only those with a receiver on themselves or an ancestor), then
 /// <see cref="BackgroundReceiver"/>. Positions are in virtual screen pixels, origin top left.
@@ -19,6 +19,7 @@ public sealed class PointerInput
     readonly Queue<(Kind kind, Vector2 position, float amount)> pending = new();
     Vector2 pressPosition, lastPosition;
     SceneObject? pressTarget;
+    bool pressBackground;
     bool pressed, dragging;
 
     internal PointerInput(Scene scene) => this.scene = scene;
@@ -56,7 +57,7 @@ public sealed class PointerInput
         pressed = true;
         dragging = false;
         pressPosition = lastPosition = p;
-        pressTarget = HitTest(p, out _);
+        pressTarget = HitTest(p, out pressBackground);
         var e = new PointerEvent(p, p, pressTarget);
         Deliver<IPointerDownReceiver>(pressTarget, r => r.OnPointerDown(e));
     }
@@ -86,6 +87,9 @@ public sealed class PointerInput
         if (!isClick) return;
 
         var target = HitTest(p, out bool background);
+        // A click needs press and release on the same thing: a panel that opened under a held
+        // finger must not take the release as a tap.
+        if (target != pressTarget || background != pressBackground) return;
         var click = new PointerEvent(p, pressPosition, target);
         if (background)
         {

@@ -67,3 +67,10 @@ public sealed class Toggle : Component, IPointerClickReceiver
         if (Interactable) IsOn = !IsOn;
     }
 }
+
+/// <summary>An element that shows progress toward something (a press being held); the host draws a ring around it.</summary>
+public interface IProgressRing
+{
+    /// <summary>0 (nothing to show) to 1 (complete).</summary>
+    float RingProgress { get; }
+}

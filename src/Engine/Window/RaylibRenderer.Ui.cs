@@ -40,7 +40,20 @@ sealed partial class RaylibRenderer
             if (o.GetComponent<UiImage>() is { Enabled: true } image) DrawImage(image, r, shade);
             if (o.GetComponent<Toggle>() is { Enabled: true } toggle) DrawToggle(toggle, r, shade);
             if (o.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0) DrawText(text, rect, r, shade);
+            if (o.GetComponent<IProgressRing>() is { RingProgress: > 0f } ring) DrawRing(ring.RingProgress, r);
         }
+    }
+
+    static readonly Color RingColor = Color.FromHex("#f7c531");
+
+    /// <summary>A ring around the element that fills clockwise from the top as the progress grows.</summary>
+    static void DrawRing(float progress, Rect r)
+    {
+        var centre = r.Center;
+        float outer = MathF.Max(r.Width, r.Height) / 2f + 8f;
+        Raylib.DrawRing(centre, outer - 10f, outer, 0, 360, 48, new RColor(0, 0, 0, 70));
+        Raylib.DrawRing(centre, outer - 10f, outer, -90, -90 + 360 * Math.Clamp(progress, 0f, 1f), 48,
+            new RColor((byte)(RingColor.R * 255), (byte)(RingColor.G * 255), (byte)(RingColor.B * 255), (byte)255));
     }
 
     /// <summary>The rect of the held button this object is or lies within, if any.</summary>

@@ -9,7 +9,7 @@ namespace Vintro;
 /// and a press that slides off the control counts for nothing. The host draws a ring from
 /// <see cref="HoldProgress"/>.
 /// </summary>
-public sealed class HoldGate : Component, IPointerDownReceiver, IPointerUpReceiver
+public sealed class HoldGate : Component, IPointerDownReceiver, IPointerUpReceiver, IProgressRing
 {
     public const float HoldSeconds = 2f;
     public const float HintSeconds = 0.5f;
@@ -24,6 +24,8 @@ public sealed class HoldGate : Component, IPointerDownReceiver, IPointerUpReceiv
 
     /// <summary>How far the current press is toward passing, 0 (not pressed) to 1.</summary>
     public float HoldProgress { get; private set; }
+
+    public float RingProgress => HoldProgress;
 
     public bool IsHinting => Time.Now - hintStartedAt < HintSeconds;
 

@@ -63,6 +63,23 @@ public class PointerInputTests
     }
 
     [Fact]
+    public void AReleaseOverSomethingThatAppearedUnderThePressIsNotAClick()
+    {
+        var (t, background, button) = Setup();
+        using var _ = t;
+        int clicked = 0;
+        button.Clicked += () => clicked++;
+        button.SceneObject.SetActive(false);
+        t.Scene.Input.PointerDown(new Vector2(150, 120));
+        t.Host.RunFrames(1);
+        button.SceneObject.SetActive(true);
+        t.Scene.Input.PointerUp(new Vector2(150, 120));
+        t.Host.RunFrames(1);
+        Assert.Equal(0, clicked);
+        Assert.Empty(background.clicks);
+    }
+
+    [Fact]
     public void TheCameraMapsScreenToThePlayPlaneAndBack()
     {
         using var t = new TestScene();
