@@ -28,12 +28,12 @@ public static class PlayBench
             host.RunFrames(2);
 
             // Warm: every picture has been seen once, as in a long session.
-            for (int i = 0; i < 30; i++) { play.Prep.GameSetUp(); host.RunFrames(2); }
+            for (int i = 0; i < 30; i++) { play.Prep!.GameSetUp(); host.RunFrames(2); }
             var times = new List<double>();
             for (int i = 0; i < SetUps; i++)
             {
                 var sw = Stopwatch.StartNew();
-                play.Prep.GameSetUp();
+                play.Prep!.GameSetUp();
                 sw.Stop();
                 times.Add(sw.Elapsed.TotalMilliseconds);
                 host.RunFrames(2);

@@ -17,6 +17,7 @@ public sealed class AutoPlayer
     const double WalkBoundSeconds = 12;
 
     readonly PlayScene play;
+    readonly PrepManager prep;
     readonly HeadlessHost host;
     readonly Random whims;
     int clicks;
@@ -24,6 +25,7 @@ public sealed class AutoPlayer
     public AutoPlayer(PlayScene play, HeadlessHost host, int seed)
     {
         this.play = play;
+        prep = play.Prep ?? throw new InvalidOperationException("The play scene has no word database, so there is nothing to play.");
         this.host = host;
         whims = new Random(seed);
     }
@@ -57,7 +59,7 @@ public sealed class AutoPlayer
     {
         clicks = 0;
         double start = host.Scene.Time.Now;
-        var words = play.Prep.selectedWordConcepts?.Select(w => w.codeName).ToArray() ?? Array.Empty<string>();
+        var words = prep.selectedWordConcepts?.Select(w => w.codeName).ToArray() ?? Array.Empty<string>();
         var game = play.Game;
         while (!game.victoryLayer.ActiveSelf && host.Scene.Time.Now - start < RoundBoundSeconds)
         {
@@ -74,7 +76,7 @@ public sealed class AutoPlayer
             }
         }
         bool victory = game.victoryLayer.ActiveSelf;
-        int found = words.Length - play.Prep.correctExhibits.Count(e => e.Exists());
+        int found = words.Length - prep.correctExhibits.Count(e => e.Exists());
         var report = new RoundReport(round, words, found, clicks, Math.Round(host.Scene.Time.Now - start, 2), victory);
         if (victory && startNext)
         {
@@ -88,7 +90,7 @@ public sealed class AutoPlayer
     SceneObject? NextTarget()
     {
         var bear = play.Scavenger.Position;
-        return play.Prep.correctExhibits.Where(e => e.Exists())
+        return prep.correctExhibits.Where(e => e.Exists())
             .OrderBy(e => Vector3.DistanceSquared(e.Position, bear)).FirstOrDefault();
     }
 
@@ -110,7 +112,7 @@ public sealed class AutoPlayer
 
     void TapSomewhereElse()
     {
-        var decoys = play.Prep.exhibitObstacles.Where(e => e.Exists()).ToList();
+        var decoys = prep.exhibitObstacles.Where(e => e.Exists()).ToList();
         if (decoys.Count > 0 && whims.NextDouble() < 0.5)
         {
             TapWorld(OnPicture(decoys[whims.Next(decoys.Count)]));

@@ -23,17 +23,30 @@ public sealed partial class PlayScene
         Game.roundPlayButton = hud.RoundPlayButton;
         Game.scavenger = world.Scavenger;
 
-        Prep = Scene.CreateObject("PrepManager", managers).AddComponent<PrepManager>();
-        Prep.exhibitPrefabForGame = ExhibitTemplate();
-        Prep.exhibitPrefabForSolution = SolutionTemplate();
-        Prep.exhibitPrefabForVictory = VictoryTemplate();
-        Prep.gameField = world.GameField;
-        Prep.simpleObstacleLayer = world.SimpleObstacleLayer;
-        Prep.simpleObstacleLayerDynamicContent = world.SimpleObstacleDynamicContent;
-        Prep.exhibitObstacleLayer = world.ExhibitObstacleLayer;
-        Prep.solutionGrid = hud.SolutionGrid;
-        Prep.victoryLayer = world.VictoryLayer;
-        Prep.simpleObstacleItemsPreparedPrefabs = new List<ObjectTemplate> { BushTemplate(1), BushTemplate(2), BushTemplate(3) };
+        var prepObject = Scene.CreateObject("PrepManager", managers);
+        try
+        {
+            Prep = prepObject.AddComponent<PrepManager>();
+        }
+        catch (Exception e)
+        {
+            // Without its words the game cannot lay out a round; it still opens, says why in the log, and waits.
+            PrepManager.me = null;
+            Scene.Platform.Log.Write($"The word database could not be opened, so no round can be laid out: {DiagnosticLog.Describe(e)}");
+        }
+        if (Prep is not null)
+        {
+            Prep.exhibitPrefabForGame = ExhibitTemplate();
+            Prep.exhibitPrefabForSolution = SolutionTemplate();
+            Prep.exhibitPrefabForVictory = VictoryTemplate();
+            Prep.gameField = world.GameField;
+            Prep.simpleObstacleLayer = world.SimpleObstacleLayer;
+            Prep.simpleObstacleLayerDynamicContent = world.SimpleObstacleDynamicContent;
+            Prep.exhibitObstacleLayer = world.ExhibitObstacleLayer;
+            Prep.solutionGrid = hud.SolutionGrid;
+            Prep.victoryLayer = world.VictoryLayer;
+            Prep.simpleObstacleItemsPreparedPrefabs = new List<ObjectTemplate> { BushTemplate(1), BushTemplate(2), BushTemplate(3) };
+        }
 
         Headmaster = Scene.CreateObject("HeadmasterManager", managers).AddComponent<HeadmasterManager>();
         Headmaster.scavenger = world.Scavenger;

@@ -11,7 +11,8 @@ public sealed partial class PlayScene
 {
     public Scene Scene { get; }
     public GameManager Game { get; private set; } = null!;
-    public PrepManager Prep { get; private set; } = null!;
+    /// <summary>Null when the word database could not be opened.</summary>
+    public PrepManager? Prep { get; private set; }
     public HeadmasterManager Headmaster { get; private set; } = null!;
     public MainCamera Camera { get; private set; } = null!;
     public SceneObject Canvas { get; private set; } = null!;

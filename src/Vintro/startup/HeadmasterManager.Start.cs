@@ -23,7 +23,7 @@ public sealed partial class HeadmasterManager
         demoCanvas.SetActive(false);
         demoOnAir = false;
         demoPokeHand.SetActive(false);
-        PrepManager.me!.GameSetUp();
+        PrepManager.me?.GameSetUp();
     }
 
     /// <summary>Counts the demonstration as seen at once, lays out its round and starts its script.</summary>
@@ -37,7 +37,7 @@ public sealed partial class HeadmasterManager
         demoOnAir = true;
         simpleObstacleLayer.SetActive(false);
 
-        PrepManager.me!.DemoSetUp();
+        PrepManager.me?.DemoSetUp();
 
         demoPokeHand.SetActive(true);
         demoPokeHand.Position = new Vector3(HandRestPosition, 0);

@@ -19,7 +19,7 @@ sealed class PlaySceneFixture : IDisposable
         Host = new HeadlessHost(Play.Scene);
     }
 
-    public PrepManager Prep => Play.Prep;
+    public PrepManager Prep => Play.Prep!;
     public GameManager Game => Play.Game;
 
     public void Dispose()

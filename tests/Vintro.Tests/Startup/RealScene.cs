@@ -42,7 +42,7 @@ sealed class RealScene : IDisposable
 
     public HeadmasterManager Headmaster => Play.Headmaster;
     public GameManager Game => Play.Game;
-    public PrepManager Prep => Play.Prep;
+    public PrepManager Prep => Play.Prep!;
     public SettingsManager Settings => Play.Settings;
     public HelpManager Help => Play.Help;
     public StoredSettings Stored => Platform.Settings;

@@ -1,0 +1,33 @@
+using Engine;
+
+namespace Vintro.Tests.PlayScreen;
+
+public class BrokenInstallationTests
+{
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("garbage")]
+    public void WithoutAUsableWordDatabaseTheGameOpensAndSaysWhyInsteadOfCrashing(string damage)
+    {
+        var root = Directory.CreateTempSubdirectory("vintro-broken-").FullName;
+        try
+        {
+            var assets = Path.Combine(root, "assets");
+            Directory.CreateDirectory(Path.Combine(assets, "Database"));
+            if (damage == "garbage") File.WriteAllText(Path.Combine(assets, "Database", "phonemeWordlist.sqlite"), "not a database");
+            var platform = Platform.ForTests(root, assets);
+
+            var play = PlayScene.Build(platform);
+            new HeadlessHost(play.Scene).RunSeconds(1);
+
+            Assert.Null(play.Prep);
+            Assert.Single(platform.Log.Lines, l => l.StartsWith("The word database could not be opened"));
+            Assert.True(play.Headmaster.SceneObject.Exists());
+            Assert.DoesNotContain(platform.Log.Lines, l => l.StartsWith("Exception in"));
+        }
+        finally
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        }
+    }
+}
