@@ -128,7 +128,8 @@ sealed partial class RaylibRenderer : IDisposable
         {
             float pad = size * 0.3f;
             var rect = new Rectangle(at.X, at.Y, blockWidth + 2 * pad, blockHeight + 2 * pad);
-            Raylib.DrawRectanglePro(rect, new Vector2(rect.Width / 2, rect.Height / 2), rotation, ToRaylib(plate));
+            // The plate fades with its text.
+            Raylib.DrawRectanglePro(rect, new Vector2(rect.Width / 2, rect.Height / 2), rotation, ToRaylib(plate with { A = plate.A * t.Color.A }));
         }
         var tint = ToRaylib(t.Color);
         for (int i = 0; i < lines.Length; i++)
