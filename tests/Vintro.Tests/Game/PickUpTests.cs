@@ -168,4 +168,27 @@ public class PickUpTests
         play.TimeWhen(() => play.PickUpFlag);
         Assert.True(Vector2.Distance(new Vector2(0, 4.5f), play.BearPosition) < 0.1f, $"the bear picked up at {play.BearPosition}");
     }
+
+    [Fact]
+    public void A_second_tap_on_the_picture_being_picked_up_changes_nothing()
+    {
+        using var play = new PlayFixture();
+        var ball = play.AddExhibit(new Vector2(0, 3), "boll");
+        ball.GetComponent<AudioSource>()!.Clip = PlayFixture.Clip("boll", 0.8f);
+        play.AddExhibit(new Vector2(-5, -3), "stjarna");
+        play.AddSolutionPicture("boll");
+        play.Reach(ball);
+
+        play.Tap(ball);
+        play.TimeWhen(() => play.PickUpFlag);
+        play.Tap(ball);
+        double removed = play.TimeWhen(() => !ball.SceneObject.Exists());
+
+        // The lock holds through the word, which a second pick-up ending early would have cut short.
+        Assert.True(play.Game.megaLock);
+        play.TimeWhen(() => play.GameAudio.IsPlaying);
+        Assert.True(play.Game.megaLock);
+        Assert.True(play.TimeWhen(() => !play.Game.megaLock) - removed > 1.5);
+        Assert.Equal(1, play.GameAudio.PlayCount);
+    }
 }
