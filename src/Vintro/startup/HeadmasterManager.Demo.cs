@@ -43,7 +43,7 @@ public sealed partial class HeadmasterManager
         // The child may have picked the picture up already, or be picking it up: a second pick-up, or one of
         // a removed picture, would fight the first over the lock.
         var game = GameManager.me!;
-        var exhibit = PrepManager.me!.correctExhibits.FirstOrDefault()?.GetComponent<Exhibit>();
+        var exhibit = PrepManager.me?.correctExhibits.FirstOrDefault()?.GetComponent<Exhibit>();
         if (exhibit.Exists() && !game.megaLock)
             game.StartRoutine(game.PickUpCoroutine(game.scavenger, exhibit.SceneObject));
         yield return new WaitSeconds(5);

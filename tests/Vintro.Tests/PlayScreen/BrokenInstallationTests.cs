@@ -18,7 +18,7 @@ public class BrokenInstallationTests
             var platform = Platform.ForTests(root, assets);
 
             var play = PlayScene.Build(platform);
-            new HeadlessHost(play.Scene).RunSeconds(1);
+            new HeadlessHost(play.Scene).RunSeconds(20);
 
             Assert.Null(play.Prep);
             Assert.Single(platform.Log.Lines, l => l.StartsWith("The word database could not be opened"));
