@@ -6,8 +6,9 @@ namespace Vintro;
 static class SceneLayout
 {
     // The field spans x -12.1..11.15 and y -6.5..4; the camera shows 16 units from top to bottom
-    // (45 px a unit), centred so the solution grid has the strip above the field.
-    public static readonly Vector3 CameraPosition = new(-0.475f, 0.5f, -10f);
+    // (45 px a unit), centred so the solution grid has the strip above the field and a picture in a
+    // bottom corner of the field stays on the screen.
+    public static readonly Vector3 CameraPosition = new(-0.475f, 0.35f, -10f);
     public const float CameraViewHeight = 16f;
     public static readonly Vector2 FieldCentre = new(-0.475f, -1.25f);
     public static readonly Vector2 FieldSize = new(24.6f, 11.6f);
@@ -28,7 +29,8 @@ static class SceneLayout
     public const float BushWorldSize = 2.3f;
     public const float BushSolidRadius = 0.85f;
 
-    public static readonly Vector2[] ChristmasBushPositions = { new(-13.4f, -5.6f), new(12.6f, -5.7f) };
+    // Beside the field, between the pictures of its edge.
+    public static readonly Vector2[] ChristmasBushPositions = { new(-13.5f, -2.9f), new(12.6f, -2.3f) };
 
     // Interface, virtual pixels, origin top left.
     public static readonly Vector2 SolutionGridCentre = new(640, 92);
