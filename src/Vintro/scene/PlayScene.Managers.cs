@@ -8,9 +8,9 @@ public sealed partial class PlayScene
     {
         var managers = Scene.CreateObject("Managers");
 
-        var gameObject = Scene.CreateObject("GameManager", managers);
-        gameObject.AddComponent<AudioSource>();
-        Game = gameObject.AddComponent<GameManager>();
+        var gameManagerObject = Scene.CreateObject("GameManager", managers);
+        gameManagerObject.AddComponent<AudioSource>();
+        Game = gameManagerObject.AddComponent<GameManager>();
         Game.solutionGrid = hud.SolutionGrid;
         Game.gameField = world.GameField;
         Game.greenFelt = world.GreenFelt;
