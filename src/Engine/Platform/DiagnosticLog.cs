@@ -25,8 +25,6 @@ public sealed class DiagnosticLog
     /// <summary>Every line written so far, oldest first.</summary>
     public IReadOnlyList<string> Lines { get { lock (gate) return lines.ToArray(); } }
 
-    public event Action<string>? Written;
-
     public void Write(string message)
     {
         // One message is one line, whatever it contains.
@@ -42,7 +40,6 @@ public sealed class DiagnosticLog
                 catch (UnauthorizedAccessException) { }
             }
         }
-        Written?.Invoke(line);
     }
 
     public void Clear() { lock (gate) lines.Clear(); }

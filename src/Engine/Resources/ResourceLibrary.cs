@@ -142,16 +142,6 @@ public sealed class ResourceLibrary
         return index;
     }
 
-    /// <summary>Forgets the folder's index, so files added since are found (the loaded resources stay).</summary>
-    public void Rescan()
-    {
-        lock (gate)
-        {
-            index = null;
-            foreach (var k in cache.Where(kv => kv.Value is null).Select(kv => kv.Key).ToList()) cache.Remove(k);
-        }
-    }
-
     string ResourceName(string file) =>
         Normalise(System.IO.Path.ChangeExtension(System.IO.Path.GetRelativePath(Root, file), null));
 

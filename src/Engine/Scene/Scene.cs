@@ -97,12 +97,6 @@ public sealed partial class Scene
         }
     }
 
-    public T? FindComponent<T>() where T : class
-    {
-        foreach (var c in components) if (c is T t && !c.IsDestroyed) return t;
-        return null;
-    }
-
     public List<T> FindComponents<T>() where T : class
     {
         var list = new List<T>();

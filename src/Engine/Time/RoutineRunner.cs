@@ -10,8 +10,6 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(Scene scene) => this.scene = scene;
 
-    public int Count => running.Count;
-
     internal Routine Start(Component owner, IEnumerator body)
     {
         var r = new Routine(owner, body);

@@ -14,6 +14,16 @@ public sealed class UiRect : Component
     public Vector2 Offset { get; set; }
     public Vector2 Size { get; set; } = new(100, 100);
 
+    /// <summary>A new element under <paramref name="parent"/>, its top left at an offset from the parent's.</summary>
+    public static SceneObject CreateElement(Scene scene, string name, SceneObject parent, Vector2 topLeft, Vector2 size)
+    {
+        var o = scene.CreateObject(name, parent);
+        var rect = o.AddComponent<UiRect>();
+        rect.Offset = topLeft;
+        rect.Size = size;
+        return o;
+    }
+
     /// <summary>Whether the element takes pointer presses (and so hides what is under it from them).</summary>
     public bool CatchesPointer =>
         GetComponent<UiImage>() is { RaycastTarget: true } || GetComponent<Button>() is not null || GetComponent<Toggle>() is not null

@@ -114,14 +114,8 @@ public sealed class TestCard
         return r;
     }
 
-    SceneObject Element(string name, SceneObject parent, Vector2 topLeft, Vector2 size)
-    {
-        var o = Scene.CreateObject(name, parent);
-        var rect = o.AddComponent<UiRect>();
-        rect.Offset = topLeft;
-        rect.Size = size;
-        return o;
-    }
+    SceneObject Element(string name, SceneObject parent, Vector2 topLeft, Vector2 size) =>
+        UiRect.CreateElement(Scene, name, parent, topLeft, size);
 
     /// <summary>A square of one colour whose pixels are made only when it is first drawn.</summary>
     public static Sprite Solid(string name, Color color, int pixels, float pixelsPerUnit = 100f) =>

@@ -6,8 +6,6 @@ namespace Vintro;
 /// <summary>The picture of one word on the field: a word to find, or a decoy when <see cref="isObstacle"/>.</summary>
 public sealed partial class Exhibit : Component
 {
-    // Stored by ShowText each time the text fades; nothing reads it back.
-    internal Animator? TextAnimator => textAnimator;
 
     public bool isObstacle = false;
     public InteractionState interactionState = InteractionState.Far;

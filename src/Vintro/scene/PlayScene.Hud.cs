@@ -33,14 +33,8 @@ public sealed partial class PlayScene
         return new Hud(appName, grid, roundPlay, settings, help);
     }
 
-    SceneObject UiObject(SceneObject parent, string name, Vector2 topLeft, Vector2 size)
-    {
-        var o = Scene.CreateObject(name, parent);
-        var rect = o.AddComponent<UiRect>();
-        rect.Offset = topLeft;
-        rect.Size = size;
-        return o;
-    }
+    SceneObject UiObject(SceneObject parent, string name, Vector2 topLeft, Vector2 size) =>
+        UiRect.CreateElement(Scene, name, parent, topLeft, size);
 
     UiImage Image(SceneObject o, string resource)
     {
