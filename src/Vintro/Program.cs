@@ -13,6 +13,7 @@ public static class Program
         ["render-pngs"] = RenderPngsCommand.Run,
         ["prepare-assets"] = PrepareAssetsCommand.Run,
         ["contact-sheet"] = ContactSheetCommand.Run,
+        ["report"] = ReportCommand.Run,
     };
 
     public static int Main(string[] args)

@@ -3,9 +3,10 @@ using Engine;
 namespace Vintro;
 
 /// <summary>
-/// `--headless --autoplay N [--seed S] [--bushes 0|1] [--decoys 0|1] [--text 0|1] [--first-start]`:
+/// `--headless --autoplay N [--seed S] [--bushes 0|1] [--decoys 0|1] [--text 0|1] [--first-start] [--record]`:
 /// plays N rounds without a window and prints one JSON line per round. It plays on a copy of the
-/// user's stored settings, so it never changes them; the flags override the copy.
+/// user's stored settings, so it never changes them; the flags override the copy. Its rounds go into
+/// the child's learning record only with `--record`.
 /// </summary>
 public static class AutoplayCommand
 {
@@ -27,7 +28,8 @@ public static class AutoplayCommand
             Override(platform, args, "--decoys", PrepManager.ExhibitObstacleKey);
             Override(platform, args, "--text", PrepManager.TextOnExhibitKey);
 
-            var play = PlayScene.Build(platform);
+            // Only asked for does a demonstration go into the child's own record.
+            var play = PlayScene.Build(platform, args.Contains("--record") ? LearningRecord.PathIn(user.AppDataFolder) : null);
             var host = new HeadlessHost(play.Scene);
             var player = new AutoPlayer(play, host, seed);
             player.PassStartUp();

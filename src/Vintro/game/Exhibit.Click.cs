@@ -10,6 +10,7 @@ public sealed partial class Exhibit : IPointerClickReceiver
     {
         HideText();
         var game = GameManager.me!;
+        RoundRecorder.me?.Tapped(isObstacle && IsOnPicture(e.ScreenPosition) ? word : null);
         if (interactionState != InteractionState.Far && IsOnPicture(e.ScreenPosition))
         {
             // Children tap twice; a second pick-up of the same picture could only end early and

@@ -59,7 +59,9 @@ public sealed partial class Exhibit
 
     void PlaySound()
     {
-        GetComponent<AudioSource>()?.Play();
+        var voice = GetComponent<AudioSource>();
+        voice?.Play();
+        if (voice?.Clip is not null) RoundRecorder.me?.Heard(GetComponent<ExhibitAttributes>()?.exhibitID);
     }
 
     public void ShowText()

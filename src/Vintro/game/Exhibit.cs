@@ -9,6 +9,8 @@ public sealed partial class Exhibit : Component
 
     public bool isObstacle = false;
     public InteractionState interactionState = InteractionState.Far;
+    /// <summary>The code name and the written word of the picture, decoys included.</summary>
+    public (string codeName, string word)? word;
     Animator? textAnimator;
 #pragma warning disable CS0169 // kept for the wiggle; the show-off routine holds its own
     Animator? wiggleAnimator;

@@ -83,7 +83,9 @@ public sealed partial class GameManager
     {
         CompareItemIDWithSolution(currentItemID);
         exhibitAttr.exhibitFound = true;
+        RoundRecorder.me?.Found(currentItemID);
         word?.Play();
+        if (word?.Clip is not null) RoundRecorder.me?.Heard(currentItemID);
         yield return new WaitSeconds(word?.Clip is { } clip ? clip.LengthSeconds : NO_CLIP_WORD_TIME);
     }
 

@@ -17,6 +17,7 @@ public sealed partial class GameManager
         exhibitObstacleLayer.SetActive(false);
         victoryLayer.SetActive(true);
         roundPlayButton.SetActive(true);
+        RoundRecorder.me?.Won();
     }
 
     /// <summary>A decoy's answer to being picked: it wiggles while the miss sound plays.</summary>

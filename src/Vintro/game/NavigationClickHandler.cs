@@ -5,5 +5,9 @@ namespace Vintro;
 /// <summary>The field background's receiver of taps.</summary>
 public sealed class NavigationClickHandler : Component, IPointerClickReceiver
 {
-    public void OnPointerClick(PointerEvent e) => GameManager.me!.TapOnScreen(e.ScreenPosition, false);
+    public void OnPointerClick(PointerEvent e)
+    {
+        RoundRecorder.me?.Tapped();
+        GameManager.me!.TapOnScreen(e.ScreenPosition, false);
+    }
 }

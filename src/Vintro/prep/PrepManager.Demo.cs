@@ -10,6 +10,7 @@ public sealed partial class PrepManager
     /// <summary>Lays out the bare round of the demonstration: one word at a fixed spot, its solution picture, nothing else.</summary>
     public void DemoSetUp()
     {
+        RoundRecorder.me?.Close();
         ChristmasGameSetUp();
         DestroyAll(correctExhibits);
         correctExhibits.Add(PlaceOneExhibit(selectedWordConcepts![0], DemoExhibitPosition, false));

@@ -24,6 +24,8 @@ public sealed partial class PrepManager
         var obstacles = Selection(RandomPermutation(wordConceptsForObstacles!), numberOfExhibitObstaclesInPlay);
         PlaceAllItems(selectedWordConcepts!, obstacles);
         PlaceExhibitsInSolution(selectedWordConcepts!);
+        RoundRecorder.me?.RoundStarted(selectedWordConcepts!.Select(w => (w.codeName, w.translation)),
+            simpleObstaclesSetting, exhibitObstaclesSetting, textOnExhibitSetting);
     }
 
     void PlaceAllItems(List<MasterViewForApp> wordConcepts, List<MasterViewForApp> wordConceptsForObstacles)
@@ -62,6 +64,7 @@ public sealed partial class PrepManager
             attributes.exhibitID = wordConcept.codeName;
             attributes.isObstacle = false;
         }
+        exhibit.GetComponent<Exhibit>()!.word = (wordConcept.codeName, wordConcept.translation);
         Require<SpriteRenderer>(exhibit.GetComponent<SpriteRenderer>(), exhibit).Sprite =
             Platform.Resources.Load<Sprite>("Pictures_svg" + "/" + wordConcept.codeName);
         Require<AudioSource>(exhibit.GetComponent<AudioSource>(), exhibit).Clip =

@@ -21,12 +21,17 @@ public sealed partial class PlayScene
     /// <summary>The button that ends the demonstration, once there is one.</summary>
     public SceneObject? DemoPlayButton { get; private set; }
 
-    PlayScene(Scene scene) => Scene = scene;
+    PlayScene(Scene scene, string? learningRecordPath)
+    {
+        Scene = scene;
+        this.learningRecordPath = learningRecordPath;
+    }
 
-    public static PlayScene Build(Platform platform)
+    /// <summary>The play screen; its rounds are recorded in the learning record of the platform's data folder unless another file is named.</summary>
+    public static PlayScene Build(Platform platform, string? learningRecordPath = null)
     {
         ConfigureResources(platform.Resources);
-        var play = new PlayScene(new Scene(platform));
+        var play = new PlayScene(new Scene(platform), learningRecordPath);
         play.Scene.Build(play.Compose);
         return play;
     }
@@ -46,6 +51,7 @@ public sealed partial class PlayScene
         ComposeDemo();
         ComposeSettings(world, hud);
         ComposeHelp(hud);
+        ComposeRecorder();
     }
 
     SpriteRenderer AddSprite(SceneObject o, string resource, string layer, int order = 0)

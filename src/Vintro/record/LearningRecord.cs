@@ -1,0 +1,221 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Vintro;
+
+/// <summary>
+/// What the child learnt, round by round, in a SQLite file of the user's data folder. Nothing here
+/// leaves the machine. A file that cannot be opened or is damaged is never replaced or deleted: the
+/// record says so and stays closed.
+/// </summary>
+public sealed class LearningRecord : IDisposable
+{
+    public const string FileName = "learning.sqlite";
+    const int SchemaVersion = 1;
+
+    readonly SqliteConnection connection;
+
+    LearningRecord(string path, SqliteConnection connection)
+    {
+        FilePath = path;
+        this.connection = connection;
+    }
+
+    public string FilePath { get; }
+
+    public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
+
+    /// <summary>Opens (and on first use creates) the record; throws <see cref="LearningRecordException"/> naming the file when it cannot.</summary>
+    public static LearningRecord Open(string path, bool create = true)
+    {
+        if (!create && !File.Exists(path)) throw new LearningRecordException($"there is no learning record at '{path}' yet");
+        SqliteConnection? connection = null;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = path,
+                Mode = create ? SqliteOpenMode.ReadWriteCreate : SqliteOpenMode.ReadWrite,
+                Pooling = false,
+            }.ToString());
+            connection.Open();
+            Execute(connection, "PRAGMA foreign_keys = ON");
+            if (Scalar(connection, "PRAGMA quick_check") as string != "ok")
+                throw new LearningRecordException($"the learning record '{path}' is damaged");
+            var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+            if (version > SchemaVersion)
+                throw new LearningRecordException($"the learning record '{path}' was written by a newer Vintro (version {version})");
+            if (version < SchemaVersion) CreateSchema(connection);
+            return new LearningRecord(path, connection);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            connection?.Dispose();
+            throw new LearningRecordException($"the learning record '{path}' cannot be opened: {e.Message}");
+        }
+        catch
+        {
+            connection?.Dispose();
+            throw;
+        }
+    }
+
+    static void CreateSchema(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, """
+            CREATE TABLE IF NOT EXISTS Round(
+                id INTEGER PRIMARY KEY,
+                startedAt TEXT NOT NULL,
+                bushes INTEGER NOT NULL,
+                decoys INTEGER NOT NULL,
+                text INTEGER NOT NULL,
+                victory INTEGER NOT NULL DEFAULT 0);
+            CREATE TABLE IF NOT EXISTS RoundWord(
+                roundId INTEGER NOT NULL REFERENCES Round(id) ON DELETE CASCADE,
+                codeName TEXT NOT NULL,
+                word TEXT NOT NULL,
+                found INTEGER NOT NULL,
+                tapsUntilFound INTEGER,
+                secondsToFind REAL,
+                timesHeard INTEGER NOT NULL,
+                PRIMARY KEY(roundId, codeName));
+            CREATE TABLE IF NOT EXISTS DecoyTap(
+                roundId INTEGER NOT NULL REFERENCES Round(id) ON DELETE CASCADE,
+                codeName TEXT NOT NULL,
+                decoy TEXT NOT NULL,
+                decoyWord TEXT NOT NULL,
+                taps INTEGER NOT NULL,
+                PRIMARY KEY(roundId, codeName, decoy));
+            """, transaction);
+        Execute(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
+        transaction.Commit();
+    }
+
+    /// <summary>Writes the round as it stands, replacing what an earlier save of it wrote; gives the round its id on first save.</summary>
+    public void Save(RoundRecord round)
+    {
+        using var transaction = connection.BeginTransaction();
+        if (round.Id is null)
+        {
+            using var insert = Command("INSERT INTO Round(startedAt, bushes, decoys, text, victory) VALUES(@at, @b, @d, @t, @v) RETURNING id", transaction);
+            insert.Parameters.AddWithValue("@at", round.StartedAt.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture));
+            insert.Parameters.AddWithValue("@b", round.Bushes);
+            insert.Parameters.AddWithValue("@d", round.Decoys);
+            insert.Parameters.AddWithValue("@t", round.Text);
+            insert.Parameters.AddWithValue("@v", round.Victory);
+            round.Id = (long)insert.ExecuteScalar()!;
+        }
+        else
+        {
+            using var update = Command("UPDATE Round SET victory = @v WHERE id = @id", transaction);
+            update.Parameters.AddWithValue("@v", round.Victory);
+            update.Parameters.AddWithValue("@id", round.Id);
+            update.ExecuteNonQuery();
+            using var clear = Command("DELETE FROM RoundWord WHERE roundId = @id; DELETE FROM DecoyTap WHERE roundId = @id", transaction);
+            clear.Parameters.AddWithValue("@id", round.Id);
+            clear.ExecuteNonQuery();
+        }
+        foreach (var w in round.Words)
+        {
+            using var word = Command("INSERT INTO RoundWord VALUES(@r, @c, @w, @f, @taps, @s, @h)", transaction);
+            word.Parameters.AddWithValue("@r", round.Id);
+            word.Parameters.AddWithValue("@c", w.CodeName);
+            word.Parameters.AddWithValue("@w", w.Word);
+            word.Parameters.AddWithValue("@f", w.Found);
+            word.Parameters.AddWithValue("@taps", w.Found ? w.TapsUntilFound : DBNull.Value);
+            word.Parameters.AddWithValue("@s", w.Found ? w.SecondsToFind : DBNull.Value);
+            word.Parameters.AddWithValue("@h", w.TimesHeard);
+            word.ExecuteNonQuery();
+            foreach (var (decoy, tapped) in w.DecoysTapped)
+            {
+                using var d = Command("INSERT INTO DecoyTap VALUES(@r, @c, @d, @dw, @n)", transaction);
+                d.Parameters.AddWithValue("@r", round.Id);
+                d.Parameters.AddWithValue("@c", w.CodeName);
+                d.Parameters.AddWithValue("@d", decoy);
+                d.Parameters.AddWithValue("@dw", tapped.Word);
+                d.Parameters.AddWithValue("@n", tapped.Taps);
+                d.ExecuteNonQuery();
+            }
+        }
+        transaction.Commit();
+    }
+
+    /// <summary>Every word of every round started at or after <paramref name="since"/>, oldest round first.</summary>
+    public List<WordOutcome> Outcomes(DateTime? since = null)
+    {
+        var decoys = new Dictionary<(long, string), List<(string, string, int)>>();
+        using (var d = Command("SELECT roundId, codeName, decoy, decoyWord, taps FROM DecoyTap"))
+        using (var reader = d.ExecuteReader())
+            while (reader.Read())
+            {
+                var key = (reader.GetInt64(0), reader.GetString(1));
+                if (!decoys.TryGetValue(key, out var list)) decoys[key] = list = new();
+                list.Add((reader.GetString(2), reader.GetString(3), reader.GetInt32(4)));
+            }
+
+        var result = new List<WordOutcome>();
+        using var command = Command("""
+            SELECT r.id, r.startedAt, w.codeName, w.word, w.found, w.tapsUntilFound, w.secondsToFind, w.timesHeard
+            FROM RoundWord w JOIN Round r ON r.id = w.roundId
+            WHERE r.startedAt >= @since ORDER BY r.startedAt, r.id, w.codeName
+            """);
+        command.Parameters.AddWithValue("@since", (since ?? DateTime.MinValue).ToUniversalTime().ToString("o", CultureInfo.InvariantCulture));
+        using var rows = command.ExecuteReader();
+        while (rows.Read())
+        {
+            var round = rows.GetInt64(0);
+            var code = rows.GetString(2);
+            result.Add(new WordOutcome(round,
+                DateTime.Parse(rows.GetString(1), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
+                code, rows.GetString(3), rows.GetBoolean(4),
+                rows.IsDBNull(5) ? null : rows.GetInt32(5),
+                rows.IsDBNull(6) ? null : rows.GetDouble(6),
+                rows.GetInt32(7),
+                decoys.TryGetValue((round, code), out var tapped) ? tapped : new()));
+        }
+        return result;
+    }
+
+    /// <summary>Forgets every recorded round; the file stays, empty.</summary>
+    public void ForgetEverything()
+    {
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, "DELETE FROM DecoyTap; DELETE FROM RoundWord; DELETE FROM Round;", transaction);
+        transaction.Commit();
+        Execute(connection, "VACUUM");
+    }
+
+    public void Dispose() => connection.Dispose();
+
+    SqliteCommand Command(string sql, SqliteTransaction? transaction = null)
+    {
+        var c = connection.CreateCommand();
+        c.CommandText = sql;
+        c.Transaction = transaction;
+        return c;
+    }
+
+    static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var c = connection.CreateCommand();
+        c.CommandText = sql;
+        c.Transaction = transaction;
+        c.ExecuteNonQuery();
+    }
+
+    static object? Scalar(SqliteConnection connection, string sql)
+    {
+        using var c = connection.CreateCommand();
+        c.CommandText = sql;
+        return c.ExecuteScalar();
+    }
+}
+
+/// <summary>The learning record cannot be used; the message names the file and why.</summary>
+public sealed class LearningRecordException(string message) : Exception(message);
+
+/// <summary>One word of one recorded round, as read back.</summary>
+public sealed record WordOutcome(long RoundId, DateTime StartedAt, string CodeName, string Word, bool Found,
+    int? TapsUntilFound, double? SecondsToFind, int TimesHeard, List<(string Decoy, string DecoyWord, int Taps)> DecoysTapped);

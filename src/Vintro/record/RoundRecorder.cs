@@ -1,0 +1,96 @@
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// Follows the child's rounds and keeps them in the learning record: a round is written once the
+/// child has tapped in it, and again at every find, at its victory, when the next round or the
+/// demonstration replaces it, and when the game closes. The demonstration is never recorded.
+/// </summary>
+public sealed class RoundRecorder : Component
+{
+    public static RoundRecorder? me;
+
+    /// <summary>Where the rounds go; none means they are not kept.</summary>
+    public LearningRecord? record;
+
+    RoundRecord? round;
+    int tapsSinceFind;
+    double lastFindAt;
+    readonly Dictionary<string, (string Word, int Taps)> decoysSinceFind = new();
+
+    /// <summary>The round under way, if it is one to record.</summary>
+    public RoundRecord? Current => round;
+
+    protected override void OnWakeUp() => me = this;
+
+    public void RoundStarted(IEnumerable<(string codeName, string word)> words, int bushes, int decoys, int text)
+    {
+        Close();
+        round = new RoundRecord { StartedAt = DateTime.UtcNow, Bushes = bushes, Decoys = decoys, Text = text };
+        foreach (var (codeName, word) in words) round.Words.Add(new WordRecord(codeName, word));
+        tapsSinceFind = 0;
+        lastFindAt = Time.Now;
+        decoysSinceFind.Clear();
+    }
+
+    /// <summary>A tap of the child on the field; <paramref name="decoy"/> names the decoy's code name and word when it was one.</summary>
+    public void Tapped((string codeName, string word)? decoy = null)
+    {
+        if (round is null) return;
+        tapsSinceFind++;
+        if (decoy is { } d)
+            decoysSinceFind[d.codeName] = (d.word, decoysSinceFind.TryGetValue(d.codeName, out var seen) ? seen.Taps + 1 : 1);
+        if (round.Id is null) Save();
+    }
+
+    public void Heard(string? codeName)
+    {
+        if (round?.Find(codeName) is { } word) word.TimesHeard++;
+    }
+
+    public void Found(string? codeName)
+    {
+        if (round?.Find(codeName) is not { Found: false } word) return;
+        word.Found = true;
+        word.TapsUntilFound = tapsSinceFind;
+        word.SecondsToFind = Math.Round(Time.Now - lastFindAt, 2);
+        foreach (var (decoy, tapped) in decoysSinceFind) word.DecoysTapped[decoy] = tapped;
+        decoysSinceFind.Clear();
+        tapsSinceFind = 0;
+        lastFindAt = Time.Now;
+        Save();
+    }
+
+    public void Won()
+    {
+        if (round is null) return;
+        round.Victory = true;
+        Save();
+    }
+
+    /// <summary>Ends the round under way (the demonstration replaces it, or the game closes).</summary>
+    public void Close()
+    {
+        if (round?.Id is not null) Save();
+        round = null;
+    }
+
+    protected override void OnDestroyed()
+    {
+        Close();
+        record?.Dispose();
+    }
+
+    void Save()
+    {
+        if (record is null || round is null) return;
+        try { record.Save(round); }
+        catch (Exception e)
+        {
+            // The child plays on; only the record of this round is lost.
+            Platform.Log.Write($"The round could not be written to the learning record '{record.FilePath}': {e.Message}");
+            record = null;
+        }
+    }
+}
