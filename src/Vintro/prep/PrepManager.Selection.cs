@@ -30,10 +30,9 @@ public sealed partial class PrepManager
         return result;
     }
 
-    /// <summary>The first <paramref name="nrInPlay"/> entries; fails after its log line when there are fewer.</summary>
+    /// <summary>The first <paramref name="nrInPlay"/> entries; fails when there are fewer.</summary>
     internal List<MasterViewForApp> Selection(List<MasterViewForApp> wordConcepts, int nrInPlay)
     {
-        Platform.Log.Write("wordconceptcount " + wordConcepts.Count + "nrinplay " + nrInPlay);
         return wordConcepts.GetRange(0, nrInPlay);
     }
 

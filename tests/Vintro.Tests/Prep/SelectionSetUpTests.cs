@@ -68,7 +68,7 @@ public sealed class SelectionSetUpTests : IDisposable
         s.Fixture.Platform.Log.Clear();
         s.Prep.DemoExhibitPrepSetUp();
         Assert.Equal("demo", PrepManager.currentCategory);
-        Assert.Equal(new[] { "demo", "wordconceptcount 6nrinplay 6" }, s.Log);
+        Assert.Equal(new[] { "demo" }, s.Log);
         Assert.All(s.Prep.selectedWordConcepts!, w => Assert.Equal("demo", CategoryOf(w)));
         Assert.Equal(groupB, s.Prep.categoriesInGameList);
         Assert.Equal(30, s.Prep.wordConceptsForObstacles!.Count);

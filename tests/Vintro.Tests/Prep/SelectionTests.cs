@@ -62,7 +62,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void Selection_logs_the_sizes_takes_the_first_entries_and_fails_after_its_log_line_when_too_few()
+    public void Selection_takes_the_first_entries_and_fails_when_too_few()
     {
         using var s = new PrepScene(new WordDatabaseFixture());
         var words = PrepScene.Words(23);
@@ -74,7 +74,7 @@ public sealed class SelectionTests
         Assert.Equal(words, all);
 
         Assert.ThrowsAny<ArgumentException>(() => s.Prep.Selection(PrepScene.Words(5), 6));
-        Assert.Equal(new[] { "wordconceptcount 23nrinplay 6", "wordconceptcount 23nrinplay 23", "wordconceptcount 5nrinplay 6" }, s.Log);
+        Assert.Empty(s.Log);
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public sealed class SelectionTests
         Assert.Subset(notWinter.ToHashSet(), decoys.ToHashSet());
         Assert.Empty(s.Prep.wordConcepts!);
         Assert.Equal("notWinter", PrepManager.currentCategory);
-        Assert.Equal(new[] { $"wordconceptcount {winter.Length}nrinplay 6", $"wordconceptcount {notWinter.Length}nrinplay 10" }, s.Log);
+        Assert.Empty(s.Log);
     }
 
     static IEnumerable<string> Vocabulary(int winter, int notWinter) =>
@@ -118,11 +118,10 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void Too_few_winter_words_fail_the_selection_after_its_log_line()
+    public void Too_few_winter_words_fail_the_selection()
     {
         using var s = new PrepScene(new WordDatabaseFixture(Vocabulary(5, 10).ToArray()));
         Assert.ThrowsAny<ArgumentException>(() => s.Prep.ChristmasGameSetUp());
-        Assert.Equal(new[] { "wordconceptcount 5nrinplay 6" }, s.Log);
         Assert.Null(s.Prep.selectedWordConcepts);
         Assert.Null(s.Prep.wordConceptsForObstacles);
     }
