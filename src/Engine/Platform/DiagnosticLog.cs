@@ -1,11 +1,19 @@
+using System.Globalization;
+using System.Text;
+
 namespace Engine;
 
 /// <summary>
-/// The developer log: one line per message, to standard error and to a log file. Tests read
-/// <see cref="Lines"/>.
+/// The developer log: one line per message, to standard error and to a log file. In the file every
+/// line starts with the local time it was written; a file grown past <see cref="MaxFileBytes"/> is
+/// kept as one older file (<c>.1</c>) and a new one begun. Tests read <see cref="Lines"/>.
 /// </summary>
 public sealed class DiagnosticLog
 {
+    /// <summary>A parent's report stays small enough to mail; the older file keeps the session before.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+    public const string OlderFileSuffix = ".1";
+
     readonly object gate = new();
     readonly List<string> lines = new();
     readonly string? filePath;
@@ -27,19 +35,19 @@ public sealed class DiagnosticLog
 
     public void Write(string message)
     {
-        // One message is one line, whatever it contains.
-        var line = message.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ');
+        var line = OneLine(message);
         lock (gate)
         {
             lines.Add(line);
             if (toStandardError) Console.Error.WriteLine(line);
-            if (filePath is not null)
-            {
-                try { File.AppendAllText(filePath, line + "\n"); }
-                catch (IOException) { }
-                catch (UnauthorizedAccessException) { }
-            }
+            AppendToFile(line);
         }
+    }
+
+    /// <summary>Marks the start of a run in the log file only, so a reader of the file sees where each run begins.</summary>
+    public void BeginSession(string message)
+    {
+        lock (gate) AppendToFile(OneLine(message));
     }
 
     public void Clear() { lock (gate) lines.Clear(); }
@@ -48,5 +56,23 @@ public sealed class DiagnosticLog
     {
         var where = e.StackTrace?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault()?.Trim();
         return $"{e.GetType().Name}: {e.Message}" + (where is null ? "" : $" ({where})");
+    }
+
+    // One message is one line, whatever it contains.
+    static string OneLine(string message) => message.Replace("\r\n", " ").Replace('\n', ' ').Replace('\r', ' ');
+
+    void AppendToFile(string line)
+    {
+        if (filePath is null) return;
+        var stamped = DateTimeOffset.Now.ToString("yyyy-MM-dd'T'HH:mm:ss.fffzzz", CultureInfo.InvariantCulture) + " " + line + "\n";
+        try
+        {
+            var existing = new FileInfo(filePath);
+            if (existing.Exists && existing.Length + Encoding.UTF8.GetByteCount(stamped) > MaxFileBytes)
+                File.Move(filePath, filePath + OlderFileSuffix, overwrite: true);
+            File.AppendAllText(filePath, stamped);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

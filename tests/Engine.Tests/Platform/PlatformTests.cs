@@ -2,18 +2,44 @@ namespace Engine.Tests;
 
 public class PlatformTests
 {
+    const string Stamp = @"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}[+-]\d\d:\d\d ";
+
     [Fact]
-    public void TheLogWritesOneLinePerMessageToItsFile()
+    public void TheLogWritesOneStampedLinePerMessageToItsFileAndMarksEachSession()
     {
         var root = Directory.CreateTempSubdirectory("vintro-log-").FullName;
         try
         {
             var file = Path.Combine(root, "data", "vintro.log");
             var log = new DiagnosticLog(file, toStandardError: false);
+            log.BeginSession("Vintro 1.2.3 starts");
             log.Write("first");
             log.Write("two\nlines\r\nin one");
-            Assert.Equal(new[] { "first", "two lines in one" }, File.ReadAllLines(file));
+            var written = File.ReadAllLines(file);
+            Assert.All(written, line => Assert.Matches(Stamp, line));
+            Assert.Equal(new[] { "Vintro 1.2.3 starts", "first", "two lines in one" }, written.Select(l => l[(l.IndexOf(' ') + 1)..]));
             Assert.Equal(new[] { "first", "two lines in one" }, log.Lines);
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    [Fact]
+    public void AFullLogIsKeptAsTheOlderFileAndANewOneBegun()
+    {
+        var root = Directory.CreateTempSubdirectory("vintro-log-").FullName;
+        try
+        {
+            var file = Path.Combine(root, "vintro.log");
+            var older = file + DiagnosticLog.OlderFileSuffix;
+            File.WriteAllText(older, "the session before last\n");
+            var line = new string('x', 999);
+            for (int i = 0; i < 2 * DiagnosticLog.MaxFileBytes / 1000 + 50; i++)
+                new DiagnosticLog(file, toStandardError: false).Write(line);
+
+            Assert.InRange(new FileInfo(file).Length, 1, DiagnosticLog.MaxFileBytes);
+            Assert.InRange(new FileInfo(older).Length, DiagnosticLog.MaxFileBytes - 2000, DiagnosticLog.MaxFileBytes);
+            Assert.All(File.ReadLines(older), l => Assert.Matches(Stamp + line + "$", l));
+            Assert.Equal(2, Directory.GetFiles(root).Length);
         }
         finally { Directory.Delete(root, recursive: true); }
     }
