@@ -26,7 +26,16 @@ static partial class Modes
     /// <summary>The test card in a window, with the window host's own options.</summary>
     public static int Card(string[] args)
     {
-        new WindowHost(() => TestCard.Build(NewPlatform()).Scene, WindowOptions.Parse(args)).Run();
+        var flags = new WindowOptions.Flags();
+        var command = new System.CommandLine.RootCommand();
+        foreach (var option in flags.All) command.Options.Add(option);
+        var parsed = command.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message);
+            return 2;
+        }
+        new WindowHost(() => TestCard.Build(NewPlatform()).Scene, flags.Read(parsed)).Run();
         return 0;
     }
 

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Engine;
 
@@ -5,16 +6,15 @@ namespace Vintro;
 
 public static class Program
 {
-    /// <summary>Authoring and diagnostic commands, by their first argument; no argument plays the game.</summary>
-    static readonly Dictionary<string, Func<string[], int>> commands = new()
-    {
-        ["--headless"] = args => AutoplayCommand.Run(args),
-        ["build-database"] = BuildDatabaseCommand.Run,
-        ["render-pngs"] = RenderPngsCommand.Run,
-        ["prepare-assets"] = PrepareAssetsCommand.Run,
-        ["contact-sheet"] = ContactSheetCommand.Run,
-        ["report"] = ReportCommand.Run,
-    };
+    /// <summary>The commands besides playing; a new command is one more entry here.</summary>
+    static IEnumerable<Command> Commands() =>
+    [
+        BuildDatabaseCommand.Definition(),
+        RenderPngsCommand.Definition(),
+        PrepareAssetsCommand.Definition(),
+        ContactSheetCommand.Definition(),
+        ReportCommand.Definition(),
+    ];
 
     public static int Main(string[] args)
     {
@@ -23,18 +23,14 @@ public static class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
 
-        if (args.Length > 0 && commands.TryGetValue(args[0], out var command))
-            return command(args[1..]);
+        return VintroCommandLine.Run(VintroCommandLine.Root(Commands(), Play), args);
+    }
 
-        WindowOptions options;
-        try { options = WindowOptions.Parse(args); }
-        catch (ArgumentException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
-
+    static int Play(WindowOptions options)
+    {
         var platform = Platform.ForUser();
+        platform.Log.BeginSession($"Vintro {AppVersion.Text} starts");
+        if (WindowHost.DisplayProblem() is { } problem) return NoWindow(platform, problem);
         PlayScene.MakePicturesAhead(platform);
         try
         {
@@ -44,9 +40,13 @@ public static class Program
         }
         catch (WindowUnavailableException e)
         {
-            platform.Log.Write($"Vintro could not open its window: {e.Message}");
-            Console.Error.WriteLine("Vintro needs a desktop to show its window. To play without one, try: dotnet run --project src/Vintro -- --headless --autoplay 1");
-            return 1;
+            return NoWindow(platform, e.Message);
         }
+    }
+
+    static int NoWindow(Platform platform, string why)
+    {
+        platform.Log.Write($"Vintro cannot open its window: {why}. To play without a window, start it with --headless.");
+        return 1;
     }
 }

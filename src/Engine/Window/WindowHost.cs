@@ -44,6 +44,9 @@ public sealed class WindowHost
     /// <summary>Milliseconds from process start to the first presented frame of the last <see cref="Run"/>.</summary>
     public double? FirstFrameMilliseconds { get; private set; }
 
+    /// <summary>Why no window can be opened here (no display, or one that does not answer), or null when one can.</summary>
+    public static string? DisplayProblem() => DisplayCheck.Problem();
+
     /// <summary>
     /// Opens the window and runs until it is closed or <see cref="WindowOptions.Frames"/> have been
     /// presented, then frees everything it made. Throws <see cref="WindowUnavailableException"/> when
@@ -51,6 +54,7 @@ public sealed class WindowHost
     /// </summary>
     public void Run()
     {
+        if (DisplayProblem() is { } problem) throw new WindowUnavailableException(problem);
         float expectedScale = Letterbox.For(Options.Width, Options.Height).Scale;
         // Opening the window is mostly waiting on the display and GL; the scene and the first frame's
         // pictures and letters are made meanwhile. Nothing else runs until both are done.
@@ -70,7 +74,7 @@ public sealed class WindowHost
         if (!Raylib.IsWindowReady())
         {
             try { preparing.Wait(); } catch (AggregateException) { }
-            throw new WindowUnavailableException($"raylib could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}).");
+            throw new WindowUnavailableException($"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' refused a window");
         }
 
         RaylibFonts? fonts = null;

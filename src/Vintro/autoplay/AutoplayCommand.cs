@@ -1,47 +1,86 @@
+using System.CommandLine;
+using DataBank;
 using Engine;
 
 namespace Vintro;
 
 /// <summary>
-/// `--headless --autoplay N [--seed S] [--bushes 0|1] [--decoys 0|1] [--text 0|1] [--first-start] [--record]`:
+/// `--headless [--autoplay N] [--seed S] [--bushes 0|1] [--decoys 0|1] [--text 0|1] [--first-start] [--record]`:
 /// plays N rounds without a window and prints one JSON line per round. It plays on a copy of the
 /// user's stored settings, so it never changes them; the flags override the copy. Its rounds go into
 /// the child's learning record only with `--record`.
 /// </summary>
 public static class AutoplayCommand
 {
-    public static int Run(string[] args)
+    public sealed record Options(int Rounds, int? Seed, int? Bushes, int? Decoys, int? Text, bool FirstStart, bool Verbose, bool Record);
+
+    /// <summary>The headless flags on a command line; <see cref="Headless"/> selects the mode, the others need it.</summary>
+    public sealed class Flags
     {
-        int rounds = IntAfter(args, "--autoplay") ?? 1;
-        int seed = IntAfter(args, "--seed") ?? Environment.TickCount;
+        public Option<bool> Headless { get; } = new("--headless") { Description = "Play without a window (with --autoplay, --seed, ...)" };
+        public Option<int?> Rounds { get; } = CommandLineValues.WholeNumber("--autoplay", "N", "Headless: play N rounds as a child would, one JSON line per round (default: 1)", min: 1);
+        public Option<int?> Seed { get; } = CommandLineValues.WholeNumber("--seed", "S", "Headless: seed of the random choices (default: the clock)");
+        public Option<int?> Bushes { get; } = ZeroOrOne("--bushes", "bushes stand in the way");
+        public Option<int?> Decoys { get; } = ZeroOrOne("--decoys", "pictures of other categories lie about");
+        public Option<int?> Text { get; } = ZeroOrOne("--text", "the words are written out");
+        public Option<bool> FirstStart { get; } = new("--first-start") { Description = "Headless: start as on a fresh installation (the demonstration first)" };
+        public Option<bool> Verbose { get; } = new("--verbose") { Description = "Headless: print the game's log to standard error" };
+        public Option<bool> Record { get; } = new("--record") { Description = "Headless: put the rounds into the child's learning record" };
+
+        /// <summary>Every flag that means something only with <see cref="Headless"/>.</summary>
+        public IReadOnlyList<Option> HeadlessOnly => [Rounds, Seed, Bushes, Decoys, Text, FirstStart, Verbose, Record];
+        public IReadOnlyList<Option> All => [Headless, .. HeadlessOnly];
+
+        public Options Read(ParseResult parsed) => new(parsed.GetValue(Rounds) ?? 1, parsed.GetValue(Seed),
+            parsed.GetValue(Bushes), parsed.GetValue(Decoys), parsed.GetValue(Text), parsed.GetValue(FirstStart), parsed.GetValue(Verbose),
+            parsed.GetValue(Record));
+
+        static Option<int?> ZeroOrOne(string name, string what) =>
+            CommandLineValues.WholeNumber(name, "0|1", $"Headless: 1 when {what}, 0 when not (default: the stored setting)", min: 0, max: 1);
+    }
+
+    public static int Run(Options options)
+    {
+        int seed = options.Seed ?? Environment.TickCount;
         var root = Directory.CreateTempSubdirectory("vintro-autoplay-").FullName;
         try
         {
             var user = Platform.ForUser(logToStandardError: false);
             var config = Path.Combine(root, "config");
             Directory.CreateDirectory(config);
-            if (!args.Contains("--first-start") && File.Exists(user.Settings.FilePath))
+            if (!options.FirstStart && File.Exists(user.Settings.FilePath))
                 File.Copy(user.Settings.FilePath, Path.Combine(config, Path.GetFileName(user.Settings.FilePath)));
-            var log = new DiagnosticLog(Path.Combine(root, "data", "vintro.log"), toStandardError: args.Contains("--verbose"));
+            var log = new DiagnosticLog(Path.Combine(root, "data", "vintro.log"), toStandardError: options.Verbose);
             var platform = new Platform(user.PackagedFilesFolder, Path.Combine(root, "data"), config, log, SharedRandom.Seeded(seed));
-            Override(platform, args, "--bushes", PrepManager.SimpleObstacleKey);
-            Override(platform, args, "--decoys", PrepManager.ExhibitObstacleKey);
-            Override(platform, args, "--text", PrepManager.TextOnExhibitKey);
+            if (WordDatabaseProblem(platform) is { } problem)
+            {
+                Console.Error.WriteLine($"Vintro cannot play: the word database could not be opened. {problem}");
+                return 1;
+            }
+            Override(platform, options.Bushes, PrepManager.SimpleObstacleKey);
+            Override(platform, options.Decoys, PrepManager.ExhibitObstacleKey);
+            Override(platform, options.Text, PrepManager.TextOnExhibitKey);
 
             // Only asked for does a demonstration go into the child's own record.
-            var play = PlayScene.Build(platform, args.Contains("--record") ? LearningRecord.PathIn(user.AppDataFolder) : null);
+            var play = PlayScene.Build(platform, options.Record ? LearningRecord.PathIn(user.AppDataFolder) : null);
             var host = new HeadlessHost(play.Scene);
-            var player = new AutoPlayer(play, host, seed);
-            player.PassStartUp();
-            bool allWon = true;
-            for (int i = 1; i <= rounds; i++)
+            try
             {
-                var report = player.PlayRound(i);
-                Console.WriteLine(AutoPlayer.ToJson(report));
-                allWon &= report.victory;
-                if (!report.victory) break;
+                var player = new AutoPlayer(play, host, seed);
+                player.PassStartUp();
+                for (int i = 1; i <= options.Rounds; i++)
+                {
+                    var report = player.PlayRound(i);
+                    Console.WriteLine(AutoPlayer.ToJson(report));
+                    if (!report.victory) return 1;
+                }
+                return 0;
             }
-            return allWon ? 0 : 1;
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"Vintro cannot play: {e.Message}");
+                return 1;
+            }
         }
         finally
         {
@@ -49,14 +88,22 @@ public static class AutoplayCommand
         }
     }
 
-    static void Override(Platform platform, string[] args, string flag, string key)
+    /// <summary>Why the word database cannot be opened, or null when it can.</summary>
+    static string? WordDatabaseProblem(Platform platform)
     {
-        if (IntAfter(args, flag) is int value) platform.Settings.SetInt(key, value);
+        try
+        {
+            using var database = new WordDatabase(platform);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            return e.Message;
+        }
     }
 
-    static int? IntAfter(string[] args, string flag)
+    static void Override(Platform platform, int? value, string key)
     {
-        int i = Array.IndexOf(args, flag);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : null;
+        if (value is int v) platform.Settings.SetInt(key, v);
     }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Engine;
 
 namespace Vintro;
@@ -8,27 +9,14 @@ namespace Vintro;
 /// </summary>
 public static class ReportCommand
 {
-    public static int Run(string[] args)
+    public static Command Definition()
     {
-        bool csv = args.Contains("--csv");
-        int? days = null;
-        int at = Array.IndexOf(args, "--days");
-        if (at >= 0)
-        {
-            if (at + 1 >= args.Length || !int.TryParse(args[at + 1], out var d) || d < 1)
-            {
-                Console.Error.WriteLine("report: --days needs a whole number of days, 1 or more.");
-                return 2;
-            }
-            days = d;
-        }
-        var unknown = args.Where((a, i) => a != "--csv" && a != "--days" && !(i > 0 && args[i - 1] == "--days")).ToList();
-        if (unknown.Count > 0)
-        {
-            Console.Error.WriteLine($"report: unknown argument '{unknown[0]}'. Use: report [--csv] [--days N]");
-            return 2;
-        }
-        return Run(Platform.ForUser(logToStandardError: false).AppDataFolder, csv, days, Console.Out, Console.Error);
+        var csv = new Option<bool>("--csv") { Description = "Print comma-separated values, one line per word" };
+        var days = CommandLineValues.WholeNumber("--days", "N", "Keep only the rounds of the last N days", min: 1);
+        var command = new Command("report", "What the child learnt, per word, from the learning record") { csv, days };
+        command.SetAction(parsed => Run(Platform.ForUser(logToStandardError: false).AppDataFolder,
+            parsed.GetValue(csv), parsed.GetValue(days), Console.Out, Console.Error));
+        return command;
     }
 
     public static int Run(string dataFolder, bool csv, int? days, TextWriter output, TextWriter errors)

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine;
@@ -15,7 +16,14 @@ public static partial class BuildDatabaseCommand
     public const string Language = "sv";
     static readonly string[] positions = { "1beg", "2mid", "3end" };
 
-    public static int Run(string[] args)
+    public static Command Definition()
+    {
+        var command = new Command("build-database", "Build assets/Database/phonemeWordlist.sqlite from the sources in authoring/");
+        command.SetAction(_ => Run());
+        return command;
+    }
+
+    public static int Run()
     {
         var assets = Platform.FindPackagedFiles();
         var authoring = Path.Combine(Path.GetDirectoryName(assets)!, "authoring");

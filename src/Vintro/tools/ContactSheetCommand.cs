@@ -1,3 +1,4 @@
+using System.CommandLine;
 using DataBank;
 using Engine;
 using SkiaSharp;
@@ -20,10 +21,21 @@ static class ContactSheetCommand
     static readonly SKColor Ink = new(0x2d, 0x24, 0x38);
     static readonly SKColor Faint = new(0x8a, 0x84, 0x90);
 
-    public static int Run(string[] args)
+    public static Command Definition()
     {
-        var assets = args.Length > 0 ? Path.GetFullPath(args[0]) : Platform.FindPackagedFiles();
-        var output = args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(Path.GetDirectoryName(assets)!, "docs", "pictures.png");
+        var assets = ToolArguments.AssetsFolder();
+        var output = new Argument<string?>("output") { Description = "The PNG to write (default: docs/pictures.png beside the assets folder)", Arity = ArgumentArity.ZeroOrOne };
+        var command = new Command("contact-sheet", "Draw every picture with its word on one sheet") { assets, output };
+        command.SetAction(parsed =>
+        {
+            var folder = ToolArguments.AssetsFolder(parsed, assets);
+            return Run(folder, parsed.GetValue(output) is { Length: > 0 } path ? Path.GetFullPath(path) : Path.Combine(Path.GetDirectoryName(folder)!, "docs", "pictures.png"));
+        });
+        return command;
+    }
+
+    public static int Run(string assets, string output)
+    {
         var log = new DiagnosticLog(filePath: null, toStandardError: true);
 
         var words = Directory.GetFiles(Path.Combine(assets, "MasterResources", "Pictures_svg"), "*.svg")

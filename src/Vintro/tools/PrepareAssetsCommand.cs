@@ -1,3 +1,4 @@
+using System.CommandLine;
 using DataBank;
 using Engine;
 
@@ -12,9 +13,16 @@ static class PrepareAssetsCommand
     /// <summary>The Christmas words, the decoys, the demo words and the decoy categories.</summary>
     public static IEnumerable<string> Categories => ["winter", "notWinter", "demo", .. FilePrepManager.categoriesInGameArray];
 
-    public static int Run(string[] args)
+    public static Command Definition()
     {
-        var assets = args.Length > 0 ? Path.GetFullPath(args[0]) : Platform.FindPackagedFiles();
+        var assets = ToolArguments.AssetsFolder();
+        var command = new Command("prepare-assets", "Fill the resource folders from the masters for the words of the database") { assets };
+        command.SetAction(parsed => Run(ToolArguments.AssetsFolder(parsed, assets)));
+        return command;
+    }
+
+    public static int Run(string assets)
+    {
         var log = new DiagnosticLog(filePath: null, toStandardError: true);
         var scratch = Directory.CreateTempSubdirectory("vintro-prepare-assets-");
         try

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Engine;
 
 namespace Vintro;
@@ -10,9 +11,16 @@ static class RenderPngsCommand
 {
     public const int Size = 256;
 
-    public static int Run(string[] args)
+    public static Command Definition()
     {
-        var assets = args.Length > 0 ? Path.GetFullPath(args[0]) : Platform.FindPackagedFiles();
+        var assets = ToolArguments.AssetsFolder();
+        var command = new Command("render-pngs", "Render every master SVG word picture as a PNG master beside it") { assets };
+        command.SetAction(parsed => Run(ToolArguments.AssetsFolder(parsed, assets)));
+        return command;
+    }
+
+    public static int Run(string assets)
+    {
         var log = new DiagnosticLog(filePath: null, toStandardError: true);
         var (written, unchanged, failed) = Render(assets, log);
         Console.WriteLine($"render-pngs: {written} written, {unchanged} unchanged, {failed} failed, in {Path.Combine(assets, "MasterResources", "Pictures_png")}");

@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>
+/// Whether a window can be opened at all. Without a display raylib's window code crashes the process
+/// before it can report anything, so the display is asked first. The window speaks X11 (a Wayland
+/// desktop offers it through XWayland), so an X display must answer.
+/// </summary>
+static partial class DisplayCheck
+{
+    /// <summary>Why no window can be opened, or null when the display answers.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "there is no display (DISPLAY is not set)"
+                : "the desktop offers no X display (WAYLAND_DISPLAY is set, DISPLAY is not; XWayland is needed)";
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return $"the display '{display}' cannot be reached or refused the connection";
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "the X11 client library (libX11.so.6) is not installed";
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}

@@ -1,0 +1,64 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// One parser for every mode: the game in a window (no arguments), the game played headless
+/// (<c>--headless</c>), and the commands of <see cref="Program"/>. A command line that does not parse
+/// gives its errors and <see cref="UsageError"/>, before anything opens or reads the user's files.
+/// </summary>
+static class VintroCommandLine
+{
+    public const int UsageError = 2;
+
+    public static RootCommand Root(IEnumerable<Command> commands, Func<WindowOptions, int> play)
+    {
+        var window = new WindowOptions.Flags();
+        var headless = new AutoplayCommand.Flags();
+        var root = new RootCommand("Vintro: Swedish words for pre-school children. Without arguments it opens the game window.");
+        foreach (var option in window.All.Concat(headless.All)) root.Options.Add(option);
+        root.Validators.Add(result =>
+        {
+            bool isHeadless = result.GetValue(headless.Headless);
+            foreach (var option in isHeadless ? window.All : headless.HeadlessOnly)
+                if (result.GetResult(option) is { Implicit: false })
+                    result.AddError(isHeadless ? $"{option.Name} is for the window, not for --headless runs." : $"{option.Name} needs --headless.");
+        });
+        root.SetAction(parsed => parsed.GetValue(headless.Headless)
+            ? AutoplayCommand.Run(headless.Read(parsed))
+            : play(window.Read(parsed)));
+
+        foreach (var command in commands) root.Subcommands.Add(command);
+        // Every command answers --version, with the version alone.
+        foreach (var option in root.Options.OfType<VersionOption>())
+        {
+            option.Recursive = true;
+            option.Action = new PrintVersion();
+        }
+        return root;
+    }
+
+    public static int Run(RootCommand root, string[] args)
+    {
+        var parsed = root.Parse(args);
+        // --help answers whatever else is on the line; --version does not hide a mistyped flag.
+        if (parsed.Action is ParseErrorAction || (parsed.Action is PrintVersion && parsed.Errors.Count > 0))
+        {
+            foreach (var error in parsed.Errors) Console.Error.WriteLine($"{root.Name}: {error.Message}");
+            Console.Error.WriteLine($"Try '{root.Name} --help'.");
+            return UsageError;
+        }
+        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+    }
+
+    sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(AppVersion.Text);
+            return 0;
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using Engine;
+
+namespace Vintro.Tests.CommandLine;
+
+public sealed class CommandLineTests : IDisposable
+{
+    readonly InstalledProgram program = new();
+
+    public void Dispose() => program.Dispose();
+
+    [Theory]
+    [InlineData("--bogus", "'--bogus'")]
+    [InlineData("--seed abc --headless", "--seed needs a whole number, not 'abc'")]
+    [InlineData("--headless --autoplay 0", "--autoplay needs a whole number of at least 1, not '0'")]
+    [InlineData("--headless --autoplay abc", "--autoplay needs a whole number of at least 1, not 'abc'")]
+    [InlineData("--headless --bushes 2", "--bushes needs 0 or 1, not '2'")]
+    [InlineData("--autoplay 3", "--autoplay needs --headless")]
+    [InlineData("--frames 2 --headless", "--frames is for the window")]
+    [InlineData("--frames 0", "--frames needs a whole number of at least 1, not '0'")]
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--version --bogus", "'--bogus'")]
+    [InlineData("render-pngs one two", "'two'")]
+    [InlineData("build-database --bogus", "'--bogus'")]
+    public void AMistakeOnTheCommandLineIsNamedAndNothingOpensOrIsWritten(string line, string named)
+    {
+        var outcome = program.Run(line.Split(' '));
+
+        Assert.True(outcome.ExitCode == 2, outcome.ToString());
+        Assert.Contains(named, outcome.ErrorLines[0]);
+        Assert.Contains("--help", outcome.ErrorLines[^1]);
+        Assert.Empty(outcome.Output);
+        Assert.Empty(program.FilesLeft());
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--help --bogus")]
+    [InlineData("--frames 3 --help")]
+    public void HelpListsEveryOptionAndCommandWithoutOpeningTheGame(string line)
+    {
+        var outcome = program.Run(line.Split(' '));
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        foreach (var named in new[] { "--frames", "--screenshot", "--timing", "--fullscreen", "--headless", "--autoplay", "--seed",
+                     "--bushes", "--decoys", "--text", "--first-start", "--verbose", "--version",
+                     "build-database", "render-pngs", "prepare-assets", "contact-sheet", "report" })
+            Assert.Contains(named, outcome.Output);
+        Assert.Empty(program.FilesLeft());
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("prepare-assets --version")]
+    public void TheVersionIsTheOneTheBuildStamped(string line)
+    {
+        var outcome = program.Run(line.Split(' '));
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.Equal(AppVersion.Text, outcome.Output.Trim());
+        Assert.Matches(@"^\d+\.\d+\.\d+$", AppVersion.Text);
+        Assert.Empty(program.FilesLeft());
+    }
+
+    [Fact]
+    public void FlagsWorkInAnyOrderAndAHeadlessRunLeavesTheSettingsAlone()
+    {
+        var outcome = program.Run("--autoplay", "1", "--text", "1", "--headless", "--seed", "3");
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.Single(outcome.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("\"victory\":true"));
+        Assert.False(File.Exists(program.SettingsFile));
+        Assert.Empty(outcome.Error);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+
+namespace Vintro.Tests.CommandLine;
+
+/// <summary>
+/// The built program run as a user would run it, in its own process, with its config and data
+/// folders private to the test; what it printed, its exit code and the files it left are the outcome.
+/// </summary>
+sealed class InstalledProgram : IDisposable
+{
+    public string Root { get; } = Directory.CreateTempSubdirectory("vintro-program-").FullName;
+    public string ConfigFolder => Path.Combine(Root, "config");
+    public string DataFolder => Path.Combine(Root, "data");
+    public string SettingsFile => Path.Combine(ConfigFolder, "settings.txt");
+    public string LogFile => Path.Combine(DataFolder, "vintro.log");
+    /// <summary>Environment variables for the next runs; a null value removes the variable.</summary>
+    public Dictionary<string, string?> Environment { get; } = new();
+
+    public sealed record Outcome(int ExitCode, string Output, string Error)
+    {
+        public string[] ErrorLines => Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        public override string ToString() => $"exit {ExitCode}\nstdout: {Output}\nstderr: {Error}";
+    }
+
+    public Outcome Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["VINTRO_CONFIG_HOME"] = ConfigFolder;
+        start.Environment["VINTRO_DATA_HOME"] = DataFolder;
+        foreach (var (name, value) in Environment)
+            if (value is null) start.Environment.Remove(name); else start.Environment[name] = value;
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Vintro {string.Join(' ', args)} did not end");
+        }
+        return new Outcome(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Every file under the config and data folders, relative to the root.</summary>
+    public string[] FilesLeft() => Directory.Exists(Root)
+        ? Directory.GetFiles(Root, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(Root, f)).Order().ToArray()
+        : [];
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}

@@ -1,0 +1,69 @@
+using DataBank;
+using Engine;
+
+namespace Vintro.Tests.CommandLine;
+
+/// <summary>The program started where something it needs is missing or damaged: one line, exit 1, nothing lost.</summary>
+public sealed class MissingPiecesTests : IDisposable
+{
+    readonly InstalledProgram program = new();
+
+    public void Dispose() => program.Dispose();
+
+    [Theory]
+    [InlineData(null, null, "there is no display (DISPLAY is not set)")]
+    [InlineData("free", null, "cannot be reached")]
+    [InlineData(null, "wayland-7", "XWayland is needed")]
+    public void WithoutADisplayTheGameSaysSoOnceLogsItAndPointsToHeadless(string? display, string? wayland, string why)
+    {
+        program.Environment["DISPLAY"] = display == "free" ? FreeDisplay() : null;
+        program.Environment["WAYLAND_DISPLAY"] = wayland;
+
+        var outcome = program.Run();
+
+        Assert.True(outcome.ExitCode == 1, outcome.ToString());
+        var line = Assert.Single(outcome.ErrorLines);
+        Assert.Contains(why, line);
+        Assert.Contains("--headless", line);
+        var logged = File.ReadAllLines(program.LogFile);
+        Assert.Equal(2, logged.Length);
+        Assert.EndsWith($" Vintro {AppVersion.Text} starts", logged[0]);
+        Assert.EndsWith(" " + line, logged[1]);
+        Assert.False(File.Exists(program.SettingsFile));
+    }
+
+    [Theory]
+    [InlineData("missing", "Could not find")]
+    [InlineData("empty", "is empty")]
+    [InlineData("garbage", "not a database")]
+    [InlineData("truncated", "malformed")]
+    public void HeadlessPlayWithoutAUsableWordDatabaseSaysSoInOneLine(string damage, string why)
+    {
+        var assets = Path.Combine(program.Root, "assets");
+        var database = Path.Combine(assets, WordDatabase.PackagedPath);
+        Directory.CreateDirectory(Path.GetDirectoryName(database)!);
+        var shipped = File.ReadAllBytes(Path.Combine(Platform.FindPackagedFiles(), WordDatabase.PackagedPath));
+        switch (damage)
+        {
+            case "empty": File.WriteAllBytes(database, []); break;
+            case "garbage": File.WriteAllText(database, "this is not a database, only words"); break;
+            case "truncated": File.WriteAllBytes(database, shipped[..(shipped.Length / 2)]); break;
+        }
+        program.Environment["VINTRO_ASSETS"] = assets;
+
+        var outcome = program.Run("--headless", "--autoplay", "1", "--seed", "1");
+
+        Assert.True(outcome.ExitCode == 1, outcome.ToString());
+        var line = Assert.Single(outcome.ErrorLines);
+        Assert.StartsWith("Vintro cannot play: the word database could not be opened", line);
+        Assert.Contains(why, line, StringComparison.OrdinalIgnoreCase);
+        Assert.Empty(outcome.Output);
+        Assert.False(File.Exists(program.SettingsFile));
+    }
+
+    static string FreeDisplay()
+    {
+        for (int n = 150; ; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return $":{n}";
+    }
+}
