@@ -107,7 +107,7 @@ static partial class Modes
         return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 
-    static Platform NewPlatform() => Platform.ForTests(Directory.CreateTempSubdirectory("vintro-bench-").FullName);
+    static Platform NewPlatform() => TestPlatform.Create(Directory.CreateTempSubdirectory("vintro-bench-").FullName);
 
     /// <summary>Where sprite i is centred on the virtual screen: an 8 × 5 grid that overlaps a little.</summary>
     static Vector2 Place(int i) => new(90 + (i % 8) * 157, 80 + (i / 8) * 140);

@@ -1,6 +1,9 @@
 namespace Engine.Tests;
 
-/// <summary>A scene on a platform of its own, with temporary folders that go away with it.</summary>
+/// <summary>
+/// A scene on a platform of its own, with temporary folders that go away with it. The test fails at
+/// the end if a callback or routine threw, unless it said it expects that.
+/// </summary>
 sealed class TestScene : IDisposable
 {
     public readonly string Root = Directory.CreateTempSubdirectory("vintro-engine-").FullName;
@@ -10,16 +13,21 @@ sealed class TestScene : IDisposable
 
     public TestScene(string? packagedFiles = null)
     {
-        Platform = Platform.ForTests(Root, packagedFiles ?? Path.Combine(Root, "assets"));
+        Platform = TestPlatform.Create(Root, packagedFiles ?? Path.Combine(Root, "assets"));
         Scene = new Scene(Platform);
         Host = new HeadlessHost(Scene);
     }
 
+    bool exceptionsExpected;
+
     public IReadOnlyList<string> Log => Platform.Log.Lines;
+
+    public void ExpectExceptions() => exceptionsExpected = true;
 
     public void Dispose()
     {
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+        if (!exceptionsExpected) TestPlatform.AssertNoExceptionLogged(Platform);
     }
 }
 

@@ -22,7 +22,7 @@ public sealed class WindowSmokeTest : IDisposable
     [WindowFact]
     public void Test_card_is_drawn_letterboxed_with_its_colours_text_and_pressed_button()
     {
-        var platform = Platform.ForTests(root);
+        var platform = TestPlatform.Create(root);
         var card = TestCard.Build(platform);
         var shot = Path.Combine(root, "shots", "card.png");
         card.Scene.Input.PointerDown(card.ButtonArea.Center);

@@ -43,15 +43,6 @@ public sealed class Platform
         return new Platform(FindPackagedFiles(), data, config, log);
     }
 
-    /// <summary>A platform whose data and config folders are private to one test; the assets are the shipped ones unless given.</summary>
-    public static Platform ForTests(string root, string? packagedFilesFolder = null, SharedRandom? random = null)
-    {
-        var log = new DiagnosticLog(filePath: null, toStandardError: false);
-        return new Platform(packagedFilesFolder ?? FindPackagedFiles(),
-            System.IO.Path.Combine(root, "data"), System.IO.Path.Combine(root, "config"), log,
-            random ?? SharedRandom.Seeded(1), new RecordingUrlOpener());
-    }
-
     static string XdgFolder(string variable, string fallbackUnderHome)
     {
         var v = Environment.GetEnvironmentVariable(variable);
@@ -75,11 +66,4 @@ public sealed class Platform
     /// <summary>Reads a packaged file completely; a missing or unreadable file throws.</summary>
     public byte[] ReadPackagedFile(string relativePath) =>
         File.ReadAllBytes(System.IO.Path.Combine(PackagedFilesFolder, relativePath.TrimStart('/', '\\')));
-}
-
-/// <summary>Remembers the addresses it was asked to open, for tests.</summary>
-public sealed class RecordingUrlOpener : IUrlOpener
-{
-    public List<string> Opened { get; } = new();
-    public bool Open(string url) { Opened.Add(url); return true; }
 }

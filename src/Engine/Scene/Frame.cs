@@ -17,6 +17,7 @@ public sealed partial class Scene
     /// </summary>
     public void Tick(float deltaTime)
     {
+        Current = this;
         Time.BeginFrame(deltaTime);
 
         Input.DispatchPending();

@@ -17,6 +17,7 @@ public sealed partial class Scene
 
     public Scene(Platform platform)
     {
+        Current = this;
         Platform = platform;
         Time = new GameTime();
         Routines = new RoutineRunner(this);
@@ -24,6 +25,11 @@ public sealed partial class Scene
         Input = new PointerInput(this);
         Ui = new Ui(this);
     }
+
+    [ThreadStatic] static Scene? current;
+
+    /// <summary>The scene this thread last created, built or ticked; what <see cref="SceneLocal{T}"/> values belong to.</summary>
+    public static Scene? Current { get => current; private set => current = value; }
 
     public Platform Platform { get; }
     public GameTime Time { get; }
@@ -54,6 +60,7 @@ public sealed partial class Scene
     /// </summary>
     public void Build(Action build)
     {
+        Current = this;
         buildDepth++;
         try { build(); }
         finally

@@ -5,7 +5,8 @@ namespace Vintro;
 /// <summary>The singleton of the play screen: scene references, the walker, tap routing and the two locks.</summary>
 public sealed partial class GameManager : Component
 {
-    public static GameManager? me;
+    static readonly SceneLocal<GameManager?> meOfScene = new(null);
+    public static GameManager? me { get => meOfScene.Value; set => meOfScene.Value = value; }
 
     public SceneObject solutionGrid = null!;
     public SceneObject gameField = null!;

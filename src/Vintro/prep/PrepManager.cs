@@ -36,16 +36,26 @@ public sealed partial class PrepManager : Component
     int numberOfExhibitObstaclesInPlay;
     const string exhibitsSortingLayerName = "Exhibits";
 
-    public static PrepManager? me;
-    public static string? currentPhoneme;
-    public static string? currentCategory;
-    public static string? currentLetter;
-    public static string? currentFree;
-    public static int simpleObstaclesSetting = 0;
-    public static int exhibitObstaclesSetting = 0;
-    public static int textOnExhibitSetting = 0;
+    // Class-wide, as the rest of the game reads them, but kept per scene.
+    static readonly SceneLocal<PrepManager?> meOfScene = new(null);
+    static readonly SceneLocal<string?> currentPhonemeOfScene = new(null);
+    static readonly SceneLocal<string?> currentCategoryOfScene = new(null);
+    static readonly SceneLocal<string?> currentLetterOfScene = new(null);
+    static readonly SceneLocal<string?> currentFreeOfScene = new(null);
+    static readonly SceneLocal<int> simpleObstaclesSettingOfScene = new(0);
+    static readonly SceneLocal<int> exhibitObstaclesSettingOfScene = new(0);
+    static readonly SceneLocal<int> textOnExhibitSettingOfScene = new(0);
+    public static PrepManager? me { get => meOfScene.Value; set => meOfScene.Value = value; }
+    public static string? currentPhoneme { get => currentPhonemeOfScene.Value; set => currentPhonemeOfScene.Value = value; }
+    public static string? currentCategory { get => currentCategoryOfScene.Value; set => currentCategoryOfScene.Value = value; }
+    public static string? currentLetter { get => currentLetterOfScene.Value; set => currentLetterOfScene.Value = value; }
+    public static string? currentFree { get => currentFreeOfScene.Value; set => currentFreeOfScene.Value = value; }
+    public static int simpleObstaclesSetting { get => simpleObstaclesSettingOfScene.Value; set => simpleObstaclesSettingOfScene.Value = value; }
+    public static int exhibitObstaclesSetting { get => exhibitObstaclesSettingOfScene.Value; set => exhibitObstaclesSettingOfScene.Value = value; }
+    public static int textOnExhibitSetting { get => textOnExhibitSettingOfScene.Value; set => textOnExhibitSettingOfScene.Value = value; }
     public static string[] phonemesInGameArray = { "B", "D", "F", "G", "J", "K", "L", "N", "P", "R", "S", "T", "V", "SJ", "TJ" };
-    public static string[] categoriesInGameArray = { "animal", "clothes", "fantasy", "food", "fruit", "furniture", "kitchen", "nature", "toy", "vehicle" };
+    static readonly SceneLocal<string[]> categoriesInGameArrayOfScene = new(["animal", "clothes", "fantasy", "food", "fruit", "furniture", "kitchen", "nature", "toy", "vehicle"]);
+    public static string[] categoriesInGameArray { get => categoriesInGameArrayOfScene.Value; set => categoriesInGameArrayOfScene.Value = value; }
     public static string[] categoriesGroupAInGameArray = { "animal", "clothes", "food", "furniture", "vehicle" };
     public static string[] categoriesGroupBInGameArray = { "clothes", "fantasy", "kitchen", "nature", "vehicle" };
     public static string[] categoriesGroupCInGameArray = { "clothes", "fruit", "furniture", "toy", "vehicle" };

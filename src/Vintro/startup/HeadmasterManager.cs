@@ -11,7 +11,8 @@ public sealed partial class HeadmasterManager : Component
     public const string DemoViewedKey = "DemoViewedKey";
     public const string AppTitle = "Vintro";
 
-    public static HeadmasterManager? me;
+    static readonly SceneLocal<HeadmasterManager?> meOfScene = new(null);
+    public static HeadmasterManager? me { get => meOfScene.Value; set => meOfScene.Value = value; }
 
     public bool demoOnAir = false;
     int demoViewed = 0;

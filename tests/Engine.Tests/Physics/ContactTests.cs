@@ -14,6 +14,7 @@ public class ContactTests
     public void WalkingThroughARingGivesOneBeginAndOneEndOnBothSidesNamingTheOtherCollider()
     {
         using var t = new TestScene();
+        t.ExpectExceptions();
         var (_, bear, bearJournal) = Walker(t.Scene, new Vector2(-3, 0));
         var ring = Place<CircleCollider>(t.Scene, "ring", Vector2.Zero, c => { c.Radius = 1; c.IsTrigger = true; });
         var ringJournal = ring.SceneObject.AddComponent<ContactJournal>();

@@ -61,7 +61,7 @@ public class PlatformTests
         var root = Directory.CreateTempSubdirectory("vintro-folders-").FullName;
         try
         {
-            var platform = Platform.ForTests(root);
+            var platform = TestPlatform.Create(root);
             Assert.StartsWith(root, platform.AppDataFolder);
             Assert.StartsWith(root, platform.Settings.FilePath);
             Assert.True(File.Exists(Path.Combine(platform.PackagedFilesFolder, "Database", "phonemeWordlist.sqlite")));

@@ -61,6 +61,7 @@ public class LifecycleTests
     public void AnExceptionInACallbackIsLoggedAndTheFrameGoesOn()
     {
         using var t = new TestScene();
+        t.ExpectExceptions();
         t.Scene.CreateObject("bad").AddComponent<Thrower>();
         var journal = new List<string>();
         var good = t.Scene.CreateObject("good").AddComponent<Probe>();

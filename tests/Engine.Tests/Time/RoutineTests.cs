@@ -91,6 +91,7 @@ public class RoutineTests
     {
         var (t, owner) = Setup();
         using var _ = t;
+        t.ExpectExceptions();
         bool otherRan = false;
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("kaputt"); }
         IEnumerator Good() { yield return new WaitSeconds(0.1f); otherRan = true; }

@@ -18,7 +18,7 @@ sealed class WordDatabaseFixture : IDisposable
     public readonly Platform Platform;
 
     /// <summary>On the shipped database.</summary>
-    public WordDatabaseFixture() => Platform = Platform.ForTests(Root, Assets);
+    public WordDatabaseFixture() => Platform = TestPlatform.Create(Root, Assets);
 
     /// <summary>On a packaged folder whose database holds the schema and <paramref name="concepts"/>.</summary>
     public WordDatabaseFixture(params string[] concepts)
@@ -26,7 +26,7 @@ sealed class WordDatabaseFixture : IDisposable
         var packaged = Path.Combine(Root, "packaged");
         Directory.CreateDirectory(Path.Combine(packaged, "Database"));
         CreateDatabase(Path.Combine(packaged, "Database", "phonemeWordlist.sqlite"), concepts);
-        Platform = Platform.ForTests(Root, packaged);
+        Platform = TestPlatform.Create(Root, packaged);
     }
 
     public string PackagedFile => Path.Combine(Platform.PackagedFilesFolder, "Database", "phonemeWordlist.sqlite");
@@ -37,9 +37,12 @@ sealed class WordDatabaseFixture : IDisposable
         var schema = File.ReadAllText(Path.Combine(Authoring, "database", "schema.sql"));
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
         connection.Open();
+        // One transaction: row by row, each insert would wait for the disk.
+        using var transaction = connection.BeginTransaction();
         using var command = connection.CreateCommand();
         command.CommandText = schema + string.Join("\n", statements);
         command.ExecuteNonQuery();
+        transaction.Commit();
     }
 
     /// <summary>

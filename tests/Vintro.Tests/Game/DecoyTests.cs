@@ -8,7 +8,7 @@ public class DecoyTests
     [Fact]
     public void A_reached_decoy_wiggles_while_the_miss_sound_plays_and_stays_on_the_field()
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         var decoy = play.AddExhibit(new Vector2(0, 3), null, obstacle: true);
         var wiggle = decoy.GetComponent<Animator>()!;
         play.Reach(decoy);
@@ -39,7 +39,7 @@ public class DecoyTests
     [Fact]
     public void A_word_reached_while_a_decoy_wiggles_is_near_but_neither_said_nor_stopped_at()
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         var decoy = play.AddExhibit(new Vector2(0, 3), null, obstacle: true);
         var ball = play.AddExhibit(new Vector2(1.6f, 3), "boll");
         play.Reach(decoy);

@@ -13,7 +13,7 @@ public class ExhibitContactTests
     [InlineData(-3f, -0.5f)] // below the bear: the word goes below it
     public void Walking_into_a_picture_stops_the_bear_says_the_word_and_shows_it_away_from_the_bear(float pictureY, float textY)
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         play.Game.EnableLogTopic(GameManager.LogTopic.InteractState);
         var ball = play.AddExhibit(new Vector2(0, pictureY), "boll");
 
@@ -22,11 +22,11 @@ public class ExhibitContactTests
         play.Host.RunFrames(3);
 
         Assert.False(play.Game.scavengerWalker.IsWalking());
-        Assert.InRange(MathF.Abs(play.BearPosition.Y - pictureY), PlayFixture.PictureHalfSize, PlayFixture.PictureHalfSize + PlayFixture.BearRadius + 0.1f);
+        Assert.InRange(MathF.Abs(play.BearPosition.Y - pictureY), GameScreen.PictureHalfSize, GameScreen.PictureHalfSize + play.BearRadius + 0.1f);
         Assert.True(Word(ball).IsPlaying);
         Assert.Equal(new Vector3(1, 1, 0), TextScale(ball));
         Assert.Equal(new Vector3(0, textY, 0), ball.SceneObject.Find("Text")!.LocalPosition);
-        Assert.True(PlayFixture.TextFadeOutPlayed(ball));
+        Assert.True(GameScreen.TextFadeOutPlayed(ball));
         Assert.Contains("Far -> Near", play.Log);
         Assert.Same(ball, play.Bear.contactedExhibit);
     }
@@ -34,7 +34,7 @@ public class ExhibitContactTests
     [Fact]
     public void Leaving_the_picture_hides_the_word_and_only_leaving_the_ring_lets_it_be_said_again()
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         play.Game.EnableLogTopic(GameManager.LogTopic.InteractState);
         var ball = play.AddExhibit(new Vector2(0, 3), "boll");
         play.Reach(ball);
@@ -66,7 +66,7 @@ public class ExhibitContactTests
     [InlineData(1, true)]
     public void The_word_is_said_but_not_shown_when_text_is_off_or_the_demo_runs(int? textOnExhibit, bool demo)
     {
-        using var play = new PlayFixture(textOnExhibit);
+        using var play = GameScreen.WithEmptyField(textOnExhibit);
         play.Headmaster.demoOnAir = demo;
         var ball = play.AddExhibit(new Vector2(0, 3), "boll");
 
@@ -74,13 +74,13 @@ public class ExhibitContactTests
 
         Assert.Equal(1, Word(ball).PlayCount);
         Assert.Equal(Vector3.Zero, TextScale(ball));
-        Assert.False(PlayFixture.TextFadeOutPlayed(ball));
+        Assert.False(GameScreen.TextFadeOutPlayed(ball));
     }
 
     [Fact]
     public void A_second_picture_entered_meanwhile_is_said_but_the_first_stays_the_contacted_one()
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         var ball = play.AddExhibit(new Vector2(0, 3), "boll");
         var star = play.AddExhibit(new Vector2(0.9f, 3), "stjarna");
         play.Reach(ball);
@@ -96,7 +96,7 @@ public class ExhibitContactTests
     [Fact]
     public void Contact_lines_are_written_only_for_the_topics_in_the_filter()
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         var ball = play.AddExhibit(new Vector2(0, 3), "boll");
         string[] contactLines = ["Enter (polygon)", "Exit (polygon)", "Far -> Near", "Near -> Close"];
 
@@ -110,7 +110,7 @@ public class ExhibitContactTests
         Assert.Equal(["Enter (polygon)", "Exit (polygon)"], play.Log.Where(contactLines.Contains));
     }
 
-    static void WalkTo(PlayFixture play, Vector2 target)
+    static void WalkTo(GameScreen play, Vector2 target)
     {
         play.Game.TapInGame(target, false);
         Assert.True(play.Host.RunUntil(() => !play.Game.scavengerWalker.IsWalking(), 5));

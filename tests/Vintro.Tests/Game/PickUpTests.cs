@@ -15,8 +15,8 @@ public class PickUpTests
     [InlineData(null)] // a word without a sound takes a second
     public void Picking_up_a_word_walks_onto_it_removes_it_ticks_it_off_and_says_it_before_taps_work_again(float? wordSeconds)
     {
-        using var play = new PlayFixture();
-        var word = wordSeconds is { } seconds ? PlayFixture.Clip("boll", seconds) : null;
+        using var play = GameScreen.WithEmptyField();
+        var word = wordSeconds is { } seconds ? GameScreen.Clip("boll", seconds) : null;
         var ball = play.AddExhibit(new Vector2(0, 3), "boll");
         ball.GetComponent<AudioSource>()!.Clip = word;
         play.AddExhibit(new Vector2(-5, -3), "stjarna");
@@ -38,9 +38,9 @@ public class PickUpTests
         double removed = play.TimeWhen(() => !ball.SceneObject.Exists());
         Assert.False(play.PickUpFlag);
         Assert.DoesNotContain(ball.SceneObject, play.Game.gameField.Children);
-        Assert.False(PlayFixture.FoundMarkerShown(ballPicture));
+        Assert.False(GameScreen.FoundMarkerShown(ballPicture));
 
-        double said = play.TimeWhen(() => PlayFixture.FoundMarkerShown(ballPicture));
+        double said = play.TimeWhen(() => GameScreen.FoundMarkerShown(ballPicture));
         Assert.Same(word, play.GameAudio.Clip);
         Assert.Equal(word is not null, play.GameAudio.IsPlaying);
         Assert.True(attributes.exhibitFound);
@@ -62,9 +62,9 @@ public class PickUpTests
     [InlineData(true)]
     public void The_last_word_found_shows_the_victory_outside_the_demo(bool demo)
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         play.Headmaster.demoOnAir = demo;
-        var ball = play.AddExhibit(new Vector2(0, 3), "boll", word: PlayFixture.Clip("boll", 0.5f));
+        var ball = play.AddExhibit(new Vector2(0, 3), "boll", word: GameScreen.Clip("boll", 0.5f));
         play.AddExhibit(new Vector2(5, -3), null, obstacle: true);
         var attributes = ball.GetComponent<ExhibitAttributes>()!;
         play.Reach(ball);
@@ -103,7 +103,7 @@ public class PickUpTests
     [Fact]
     public void Picking_up_one_word_marks_only_its_own_solution_picture()
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         var ball = play.AddExhibit(new Vector2(0, 3), "boll");
         play.AddExhibit(new Vector2(-5, -3), "stjarna");
         var starPicture = play.AddSolutionPicture("stjarna");
@@ -114,9 +114,9 @@ public class PickUpTests
         play.Tap(ball);
         play.TimeWhen(() => !play.Game.megaLock);
 
-        Assert.True(PlayFixture.FoundMarkerShown(ballPicture));
-        Assert.False(PlayFixture.FoundMarkerShown(starPicture));
-        Assert.False(PlayFixture.FoundMarkerShown(capitalPicture));
+        Assert.True(GameScreen.FoundMarkerShown(ballPicture));
+        Assert.False(GameScreen.FoundMarkerShown(starPicture));
+        Assert.False(GameScreen.FoundMarkerShown(capitalPicture));
         Assert.False(play.Game.victoryLayer.ActiveSelf);
     }
 
@@ -128,7 +128,7 @@ public class PickUpTests
     [InlineData(Stage.Vanishing)]
     public void A_picture_removed_during_its_pick_up_ends_it_cleanly(Stage stage)
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         var ball = play.AddExhibit(new Vector2(0, 3), "boll");
         var ballPicture = play.AddSolutionPicture("boll");
         play.Reach(ball);
@@ -145,7 +145,7 @@ public class PickUpTests
 
         play.TimeWhen(() => !play.Game.megaLock, 3);
         Assert.False(play.PickUpFlag);
-        Assert.False(PlayFixture.FoundMarkerShown(ballPicture));
+        Assert.False(GameScreen.FoundMarkerShown(ballPicture));
         Assert.Equal(0, play.GameAudio.PlayCount);
         play.TapAt(new Vector2(4, -2));
         Assert.True(play.Game.scavengerWalker.IsWalking());
@@ -154,7 +154,7 @@ public class PickUpTests
     [Fact]
     public void The_straight_walk_of_a_pick_up_passes_over_another_picture_silently()
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         var far = play.AddExhibit(new Vector2(0, 4.5f), "boll");
         var between = play.AddExhibit(new Vector2(0, 2f), "stjarna");
 
@@ -172,9 +172,9 @@ public class PickUpTests
     [Fact]
     public void A_second_tap_on_the_picture_being_picked_up_changes_nothing()
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         var ball = play.AddExhibit(new Vector2(0, 3), "boll");
-        ball.GetComponent<AudioSource>()!.Clip = PlayFixture.Clip("boll", 0.8f);
+        ball.GetComponent<AudioSource>()!.Clip = GameScreen.Clip("boll", 0.8f);
         play.AddExhibit(new Vector2(-5, -3), "stjarna");
         play.AddSolutionPicture("boll");
         play.Reach(ball);

@@ -8,7 +8,7 @@ public class TapRoutingTests
     [Fact]
     public void The_first_frame_dresses_the_field_for_christmas_and_hands_the_victory_its_song()
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
 
         Assert.False(play.Game.greenFelt.ActiveSelf);
         Assert.True(play.Game.snowBackground.ActiveSelf);
@@ -22,7 +22,7 @@ public class TapRoutingTests
     [Fact]
     public void A_tap_on_the_field_walks_the_bear_to_the_tapped_point()
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
 
         play.TapAt(new Vector2(2, -1));
 
@@ -35,7 +35,7 @@ public class TapRoutingTests
     [Fact]
     public void A_field_tap_from_inside_a_reached_picture_makes_it_close_once_and_walks_on()
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         play.Game.EnableLogTopic(GameManager.LogTopic.InteractState);
         var ball = play.AddExhibit(new Vector2(0, 3), "boll");
         play.Reach(ball);
@@ -54,7 +54,7 @@ public class TapRoutingTests
     [Fact]
     public void A_tap_beside_a_reached_picture_inside_its_ring_is_a_tap_on_the_field()
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         var ball = play.AddExhibit(new Vector2(0, 3), "boll");
         play.Reach(ball);
 

@@ -12,7 +12,7 @@ public sealed class PositionGeneratorTests : IDisposable
 
     public PositionGeneratorTests()
     {
-        platform = Platform.ForTests(root, Path.Combine(root, "assets"));
+        platform = TestPlatform.Create(root, Path.Combine(root, "assets"));
         // Scripted draws first; once they run out, the lowest value of the range.
         platform.Random.Source = (lo, hi) =>
         {

@@ -31,7 +31,7 @@ sealed class WalkerScene : IDisposable
 
     public WalkerScene()
     {
-        Platform = Platform.ForTests(Root, Path.Combine(Root, "assets"));
+        Platform = TestPlatform.Create(Root, Path.Combine(Root, "assets"));
         Scene = new Scene(Platform);
         Host = new HeadlessHost(Scene, FrameTime);
 
@@ -77,7 +77,7 @@ sealed class WalkerScene : IDisposable
 
     public void Dispose()
     {
-        if (GameManager.me == Manager) GameManager.me = null;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+        TestPlatform.AssertNoExceptionLogged(Platform);
     }
 }

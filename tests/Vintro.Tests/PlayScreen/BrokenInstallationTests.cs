@@ -15,7 +15,7 @@ public class BrokenInstallationTests
             var assets = Path.Combine(root, "assets");
             Directory.CreateDirectory(Path.Combine(assets, "Database"));
             if (damage == "garbage") File.WriteAllText(Path.Combine(assets, "Database", "phonemeWordlist.sqlite"), "not a database");
-            var platform = Platform.ForTests(root, assets);
+            var platform = TestPlatform.Create(root, assets);
 
             var play = PlayScene.Build(platform);
             new HeadlessHost(play.Scene).RunSeconds(20);

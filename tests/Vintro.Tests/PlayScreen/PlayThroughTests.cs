@@ -8,7 +8,7 @@ public class PlayThroughTests
     [Fact]
     public void AChildPlaysAWholeRoundByTapsAndTheVictoryPlaysTheSong()
     {
-        using var f = new PlaySceneFixture(seed: 11, settings: s =>
+        using var f = new GameScreen(demoViewed: 1, seed: 11, stored: s =>
         {
             s.SetInt(PrepManager.SimpleObstacleKey, 1);
             s.SetInt(PrepManager.ExhibitObstacleKey, 1);
@@ -35,7 +35,7 @@ public class PlayThroughTests
     [Fact]
     public void TheNewRoundButtonStartsAFreshRoundWithoutTheVictoryScene()
     {
-        using var f = new PlaySceneFixture(seed: 12);
+        using var f = new GameScreen(demoViewed: 1, seed: 12);
         var player = new AutoPlayer(f.Play, f.Host, seed: 12);
         player.PassStartUp();
         player.PlayRoundUntilVictory();
@@ -54,7 +54,7 @@ public class PlayThroughTests
     [Fact]
     public void ATapOnTheSnowWalksTheBearToThatSpot()
     {
-        using var f = new PlaySceneFixture();
+        using var f = new GameScreen(demoViewed: 1, seed: 7);
         f.Host.RunFrames(2);
         // The nearest spot of the field with nothing on it and nothing on the way there.
         bool Clear(Vector2 p) => f.Play.Scene.Physics.OverlapCircle(p, 0.6f)

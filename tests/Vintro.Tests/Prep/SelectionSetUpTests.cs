@@ -4,7 +4,7 @@ using static Vintro.Tests.Database.WordDatabaseFixture;
 
 namespace Vintro.Tests.Prep;
 
-public sealed class SelectionSetUpTests : IDisposable
+public sealed class SelectionSetUpTests
 {
     static readonly string[] ten = { "animal", "clothes", "fantasy", "food", "fruit", "furniture", "kitchen", "nature", "toy", "vehicle" };
     static readonly string[] groupA = { "animal", "clothes", "food", "furniture", "vehicle" };
@@ -17,12 +17,6 @@ public sealed class SelectionSetUpTests : IDisposable
         .ToArray();
 
     static string CategoryOf(MasterViewForApp word) => word.codeName[..^1].ToLowerInvariant();
-
-    readonly string[] savedArray = PrepManager.categoriesInGameArray;
-
-    public SelectionSetUpTests() => PrepManager.categoriesInGameArray = ten.ToArray();
-
-    public void Dispose() => PrepManager.categoriesInGameArray = savedArray;
 
     public static TheoryData<string, string[]> Groups => new()
     {

@@ -12,7 +12,7 @@ public class StartUpTests
     [InlineData(1, false)]
     public void The_stored_demo_flag_decides_between_the_demonstration_and_a_game(int? stored, bool demo)
     {
-        using var s = new RealScene(demoViewed: stored);
+        using var s = new GameScreen(demoViewed: stored);
         var h = s.Headmaster;
 
         Assert.Equal(1, s.Stored.GetInt(HeadmasterManager.DemoViewedKey, -1));
@@ -33,7 +33,7 @@ public class StartUpTests
     public void The_demonstration_follows_its_timeline_and_ends_with_the_play_button_at_19_seconds()
     {
         // Text is switched on, yet the demonstration shows none.
-        using var s = new RealScene(stored: st => st.SetInt(PrepManager.TextOnExhibitKey, 1));
+        using var s = new GameScreen(stored: st => st.SetInt(PrepManager.TextOnExhibitKey, 1));
         var exhibitObject = Assert.Single(s.LiveCorrectExhibits);
         Assert.Equal(new Vector3(1.5f, 0, 0), exhibitObject.Position);
         Assert.Equal(exhibitObject.GetComponent<ExhibitAttributes>()!.exhibitID, s.LiveSolutionPictures[0].GetComponent<ExhibitAttributes>()!.exhibitID);
@@ -90,7 +90,7 @@ public class StartUpTests
     [Fact]
     public void The_play_button_starts_the_game_and_the_next_launch_goes_straight_into_a_game_with_the_same_settings()
     {
-        using var first = new RealScene(stored: st => st.SetInt(PrepManager.SimpleObstacleKey, 1));
+        using var first = new GameScreen(stored: st => st.SetInt(PrepManager.SimpleObstacleKey, 1));
         first.RunUntilTime(19.1);
         first.Tap(first.Headmaster.playButton);
 
@@ -111,7 +111,7 @@ public class StartUpTests
     [Fact]
     public void Leaving_during_the_demonstration_still_counts_it_as_seen()
     {
-        using var first = new RealScene();
+        using var first = new GameScreen();
         first.RunUntilTime(1);
         using var second = first.Restart();
         Assert.False(second.Headmaster.demoOnAir);
@@ -123,7 +123,7 @@ public class StartUpTests
     [InlineData(16)]
     public void Ending_the_demonstration_early_stops_its_script_at_once(double at)
     {
-        using var s = new RealScene();
+        using var s = new GameScreen();
         s.RunUntilTime(at);
         bool walkedBefore = s.BearPosition != Vector2.Zero;
 
@@ -157,7 +157,7 @@ public class StartUpTests
     [InlineData(-1)]
     public void Replaying_the_demonstration_starts_a_fresh_script_from_any_point(double at)
     {
-        using var s = new RealScene(demoViewed: at < 0 ? 1 : null);
+        using var s = new GameScreen(demoViewed: at < 0 ? 1 : null);
         if (at >= 0) s.RunUntilTime(at);
         else s.Game.Victory();
         double restartedAt = s.Now;

@@ -18,7 +18,7 @@ public sealed class ShippedAssetsTests : IDisposable
 
     List<string> PreparedCodeNames()
     {
-        using var database = new WordDatabase(Platform.ForTests(root.FullName));
+        using var database = new WordDatabase(TestPlatform.Create(root.FullName));
         return PrepareAssetsCommand.GatherCodeNames(database);
     }
 

@@ -7,7 +7,7 @@ public class HelpPanelTests
     [Fact]
     public void The_panel_opens_at_the_top_with_this_editions_texts_and_pictures_only()
     {
-        using var s = new RealScene(demoViewed: 1);
+        using var s = new GameScreen(demoViewed: 1);
         var h = s.Help;
         Assert.False(h.helpCanvas.ActiveSelf);
 
@@ -46,7 +46,7 @@ public class HelpPanelTests
     [InlineData("", HelpManager.DefaultWebPageUrl)]
     public void The_link_hands_the_configured_web_address_to_the_browser_as_it_stands(string? stored, string opened)
     {
-        using var s = new RealScene(demoViewed: 1, stored: st => { if (stored is not null) st.SetString(HelpManager.WebPageUrlKey, stored); });
+        using var s = new GameScreen(demoViewed: 1, stored: st => { if (stored is not null) st.SetString(HelpManager.WebPageUrlKey, stored); });
         s.Help.HelpCanvasToggle();
         s.Help.scrollView.VerticalNormalizedPosition = 0;
         s.Host.RunFrames(1);

@@ -20,7 +20,7 @@ public class HoldGateTests
     [MemberData(nameof(Presses))]
     public void Only_a_press_held_on_the_button_for_two_seconds_opens_its_panel(string button, double seconds, bool slideOff, bool opens)
     {
-        using var s = new RealScene(demoViewed: 1);
+        using var s = new GameScreen(demoViewed: 1);
         var o = s.Play.Canvas.Find(button)!;
         var gate = o.GetComponent<HoldGate>()!;
         var panel = button == "SettingsButton" ? s.Settings.settingsCanvas : s.Help.helpCanvas;
@@ -39,7 +39,7 @@ public class HoldGateTests
     [Fact]
     public void The_ring_fills_while_the_press_is_held()
     {
-        using var s = new RealScene(demoViewed: 1);
+        using var s = new GameScreen(demoViewed: 1);
         var o = s.Play.Canvas.Find("SettingsButton")!;
         var gate = o.GetComponent<HoldGate>()!;
         s.Play.Scene.Input.PointerDown(o.GetComponent<UiRect>()!.ScreenRect.Center);

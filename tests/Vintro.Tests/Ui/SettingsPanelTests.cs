@@ -9,7 +9,7 @@ public class SettingsPanelTests
     [Fact]
     public void On_a_first_game_nothing_is_stored_and_the_panel_opens_as_the_scene_has_it()
     {
-        using var s = new RealScene(demoViewed: 1);
+        using var s = new GameScreen(demoViewed: 1);
         var m = s.Settings;
         Assert.False(m.settingsCanvas.ActiveSelf);
         Assert.False(s.Game.simpleObstacleLayer.ActiveSelf);
@@ -32,7 +32,7 @@ public class SettingsPanelTests
     [Fact]
     public void Opening_switches_on_what_is_stored_as_1_and_never_switches_a_toggle_off()
     {
-        using var s = new RealScene(demoViewed: 1, stored: st =>
+        using var s = new GameScreen(demoViewed: 1, stored: st =>
         {
             st.SetInt(PrepManager.SimpleObstacleKey, 1);
             st.SetInt(PrepManager.ExhibitObstacleKey, 2);
@@ -56,7 +56,7 @@ public class SettingsPanelTests
     [InlineData("X", null)]
     public void A_stored_phoneme_switches_its_own_toggle_on_and_an_unknown_one_none(string stored, string? expectedOn)
     {
-        using var s = new RealScene(demoViewed: 1, stored: st => st.SetString(SettingsManager.PhonemeKey, stored));
+        using var s = new GameScreen(demoViewed: 1, stored: st => st.SetString(SettingsManager.PhonemeKey, stored));
         var m = s.Settings;
         var toggles = new Dictionary<string, SceneObject>
         {
@@ -72,7 +72,7 @@ public class SettingsPanelTests
     [Fact]
     public void A_phoneme_switched_on_is_stored_and_one_switched_off_stores_nothing()
     {
-        using var s = new RealScene(demoViewed: 1);
+        using var s = new GameScreen(demoViewed: 1);
         var m = s.Settings;
         m.SettingsCanvasToggle();
         ToggleOf(m.kToggle).IsOn = true;
@@ -88,7 +88,7 @@ public class SettingsPanelTests
     [InlineData(false)]
     public void Closing_with_the_cross_starts_a_round_with_the_new_choices_and_CloseSettings_waits_for_the_next(bool cross)
     {
-        using var s = new RealScene(demoViewed: 1, stored: st => st.SetInt(PrepManager.TextOnExhibitKey, 1));
+        using var s = new GameScreen(demoViewed: 1, stored: st => st.SetInt(PrepManager.TextOnExhibitKey, 1));
         var m = s.Settings;
         var before = s.LiveCorrectExhibits;
         m.SettingsCanvasToggle();
@@ -118,7 +118,7 @@ public class SettingsPanelTests
     [Fact]
     public void The_new_round_button_after_a_victory_restarts_without_touching_the_panel()
     {
-        using var s = new RealScene(demoViewed: 1);
+        using var s = new GameScreen(demoViewed: 1);
         var before = s.LiveCorrectExhibits;
         s.Game.Victory();
         Assert.True(s.Game.roundPlayButton.ActiveSelf);
@@ -140,7 +140,7 @@ public class SettingsPanelTests
     [Fact]
     public void The_replay_control_closes_the_panel_and_plays_the_demonstration()
     {
-        using var s = new RealScene(demoViewed: 1);
+        using var s = new GameScreen(demoViewed: 1);
         s.Settings.SettingsCanvasToggle();
         s.Host.RunFrames(1);
         s.Tap(s.Settings.settingsCanvas.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "ReplayDemoButton").SceneObject);
@@ -154,7 +154,7 @@ public class SettingsPanelTests
     [Fact]
     public void Closing_the_panel_during_the_demonstration_leaves_no_script_running_in_the_game()
     {
-        using var s = new RealScene();
+        using var s = new GameScreen();
         s.RunUntilTime(8);
         s.Settings.SettingsCanvasToggle();
         s.Settings.SettingsCanvasToggle();

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Engine;
 
-namespace Engine;
+namespace TestSupport;
 
 /// <summary>
 /// A small scene with things of known colours at known places, for the window smoke test and the

@@ -1,0 +1,10 @@
+using Engine;
+
+namespace TestSupport;
+
+/// <summary>Remembers the addresses it was asked to open.</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    public List<string> Opened { get; } = new();
+    public bool Open(string url) { Opened.Add(url); return true; }
+}
