@@ -9,7 +9,8 @@ namespace Vintro;
 /// </summary>
 public sealed class RoundRecorder : Component
 {
-    public static RoundRecorder? me;
+    static readonly SceneLocal<RoundRecorder?> meOfScene = new(null);
+    public static RoundRecorder? me { get => meOfScene.Value; set => meOfScene.Value = value; }
 
     /// <summary>Where the rounds go; none means they are not kept.</summary>
     public LearningRecord? record;

@@ -8,11 +8,11 @@ namespace Vintro;
 /// </summary>
 public sealed class FilePrepManager : Component
 {
-    public static string[] categoriesInGameArray =
+    public static readonly string[] categoriesInGameArray =
         ["animal", "clothes", "fantasy", "food", "fruit", "furniture", "kitchen", "nature", "toy", "vehicle"];
 
     public List<string> wordConceptsForFileCopy = new();
-    public static string[]? wordConceptsForFileCopyArray;
+    public static readonly string[]? wordConceptsForFileCopyArray;
 
     sealed record Kind(string Folder, Func<string, string> FileName, string MissingSourceMessage);
 

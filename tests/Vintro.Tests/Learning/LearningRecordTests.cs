@@ -8,7 +8,7 @@ public class LearningRecordTests
     [Fact]
     public void RoundsPlayedByAutoplayGiveOneReportRowPerWordWithWhatHappened()
     {
-        using var f = new PlaySceneFixture(seed: 21, settings: s => s.SetInt(PrepManager.ExhibitObstacleKey, 1));
+        using var f = new GameScreen(demoViewed: 1, seed: 21, stored: s => s.SetInt(PrepManager.ExhibitObstacleKey, 1));
         var player = new AutoPlayer(f.Play, f.Host, seed: 21);
         player.PassStartUp();
         var rounds = Enumerable.Range(1, 3).Select(player.PlayRound).ToList();
@@ -41,7 +41,7 @@ public class LearningRecordTests
     [Fact]
     public void DecoysTappedBeforeAFindAreTheWordsConfusionAndTheDemonstrationIsNotRecorded()
     {
-        using var f = new PlaySceneFixture(seed: 5, demoSeen: false);
+        using var f = new GameScreen(seed: 5);
         f.Host.RunFrames(2);
         var recorder = f.Play.Recorder;
         Assert.Null(recorder.Current);
