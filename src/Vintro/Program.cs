@@ -14,6 +14,7 @@ public static class Program
         PrepareAssetsCommand.Definition(),
         ContactSheetCommand.Definition(),
         ReportCommand.Definition(),
+        VoicesCommand.Definition(),
     ];
 
     public static int Main(string[] args)

@@ -10,6 +10,10 @@ public sealed partial class PrepManager
     public const string ExhibitObstacleKey = "ExhibitObstacleKey";
     public const string TextOnExhibitKey = "TextOnExhibitKey";
 
+    /// <summary>Where every word's voice comes from; the scene hands in the one it shares with the grown-ups' corner.</summary>
+    public OwnVoices? voices;
+    OwnVoices Voices => voices ??= new OwnVoices(Platform);
+
     PositionGenerator positionGenerator;
     VictoryPositions victoryPositions;
 
@@ -68,7 +72,7 @@ public sealed partial class PrepManager
         Require<SpriteRenderer>(exhibit.GetComponent<SpriteRenderer>(), exhibit).Sprite =
             Platform.Resources.Load<Sprite>("Pictures_svg" + "/" + wordConcept.codeName);
         Require<AudioSource>(exhibit.GetComponent<AudioSource>(), exhibit).Clip =
-            Platform.Resources.Load<AudioClip>("Sounds_sv/" + wordConcept.codeName);
+            Voices.ClipFor(wordConcept.codeName);
 
         var text = Require<TextMesh>(exhibit.GetComponentInChildren<TextMesh>(), exhibit);
         text.Text = wordConcept.translation;
@@ -116,7 +120,7 @@ public sealed partial class PrepManager
             Require<UiImage>(picture.GetComponentInChildren<UiImage>(), picture).Sprite =
                 Platform.Resources.Load<Sprite>("Pictures_png" + "/" + concept.codeName);
             Require<AudioSource>(picture.GetComponentInChildren<AudioSource>(), picture).Clip =
-                Platform.Resources.Load<AudioClip>("Sounds_sv/" + concept.codeName);
+                Voices.ClipFor(concept.codeName);
             var text = Require<UiText>(picture.GetComponentInChildren<UiText>(), picture);
             text.Text = concept.translation;
             text.SceneObject.LocalScale = Vector3.Zero;
@@ -136,7 +140,7 @@ public sealed partial class PrepManager
             Require<SpriteRenderer>(picture.GetComponent<SpriteRenderer>(), picture).Sprite =
                 Platform.Resources.Load<Sprite>("Pictures_svg" + "/" + wordConcepts[j].codeName);
             Require<AudioSource>(picture.GetComponent<AudioSource>(), picture).Clip =
-                Platform.Resources.Load<AudioClip>("Sounds_sv/" + wordConcepts[j].codeName);
+                Voices.ClipFor(wordConcepts[j].codeName);
             victoryExhibits.Add(picture);
         }
     }

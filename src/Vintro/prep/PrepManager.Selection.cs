@@ -8,11 +8,11 @@ public sealed partial class PrepManager
     /// <summary>Six random viable "winter" concepts to find and ten random viable "notWinter" decoys.</summary>
     public void ChristmasGameSetUp()
     {
-        currentCategory = "winter";
+        currentCategory = GameWords.ChristmasCategory;
         wordConcepts = wordDatabase.getCodeNamesCAT(currentCategory, true);
         selectedWordConcepts = Selection(RandomPermutation(wordConcepts), numberOfCorrectExhibitsInPlay);
 
-        currentCategory = "notWinter";
+        currentCategory = GameWords.DecoyCategory;
         wordConcepts = wordDatabase.getCodeNamesCAT(currentCategory, true);
         wordConceptsForObstacles = Selection(RandomPermutation(wordConcepts), numberOfExhibitObstaclesInPlay);
     }

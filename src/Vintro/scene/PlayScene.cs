@@ -51,7 +51,7 @@ public sealed partial class PlayScene
         ComposeDemo();
         ComposeSettings(world, hud);
         ComposeHelp(hud);
-        ComposeRecorder();
+        ComposeCorner();
     }
 
     SpriteRenderer AddSprite(SceneObject o, string resource, string layer, int order = 0)

@@ -20,7 +20,7 @@ public sealed class FilePrepManager : Component
     [
         new("Pictures_png", codeName => codeName + ".png", "Source path for png-folder does not exist!"),
         new("Pictures_svg", codeName => codeName + ".svg", "Source path for svg-folder does not exist!"),
-        new("Sounds_sv", codeName => codeName.ToLowerInvariant() + ".mp3", "Source path for mp3-folder does not exist!"),
+        new(OwnVoices.ShippedFolder, codeName => codeName.ToLowerInvariant() + ".mp3", "Source path for mp3-folder does not exist!"),
     ];
 
     /// <summary>The resource folders this tool fills, relative to the project asset folder.</summary>

@@ -7,9 +7,13 @@ public sealed partial class PlayScene
     readonly string? learningRecordPath;
 
     public RoundRecorder Recorder { get; private set; } = null!;
+    public OwnVoices Voices { get; private set; } = null!;
 
-    void ComposeRecorder()
+    void ComposeCorner()
     {
+        Voices = new OwnVoices(Scene.Platform);
+        if (Prep is not null) Prep.voices = Voices;
+
         Recorder = Scene.CreateObject("RoundRecorder", Scene.Roots.First(o => o.Name == "Managers")).AddComponent<RoundRecorder>();
         var path = learningRecordPath ?? LearningRecord.PathIn(Scene.Platform.AppDataFolder);
         try { Recorder.record = LearningRecord.Open(path); }

@@ -1,0 +1,86 @@
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// The voice each word is said in: the grown-up's own recording when there is one (a WAV file per
+/// word in the user's data folder, never beside the shipped assets), else the shipped voice. Every
+/// place that says a word takes its clip from here.
+/// </summary>
+public sealed class OwnVoices
+{
+    public const string FolderName = "voices";
+    public const string ShippedFolder = "Sounds_sv";
+
+    readonly Platform platform;
+    readonly Dictionary<string, AudioClip?> own = new(StringComparer.OrdinalIgnoreCase);
+
+    public OwnVoices(Platform platform)
+    {
+        this.platform = platform;
+        Folder = Path.Combine(platform.AppDataFolder, FolderName);
+    }
+
+    public string Folder { get; }
+
+    /// <summary>The clip to say the word with.</summary>
+    public AudioClip? ClipFor(string codeName) => OwnClip(codeName) ?? ShippedClip(codeName);
+
+    public AudioClip? ShippedClip(string codeName) => platform.Resources.Load<AudioClip>(ShippedFolder + "/" + codeName);
+
+    public bool HasOwn(string codeName) => OwnClip(codeName) is not null;
+
+    public string PathOf(string codeName)
+    {
+        // Code names come from the word databases; one that is no plain file name never reaches the disk.
+        if (codeName.Length == 0 || codeName.Any(c => !char.IsLetterOrDigit(c) && c != '_' && c != '-'))
+            throw new ArgumentException($"'{codeName}' cannot name a voice file.", nameof(codeName));
+        return Path.Combine(Folder, codeName.ToLowerInvariant() + ".wav");
+    }
+
+    /// <summary>Stores the recording as the word's voice: written to a temporary file, then renamed over the old one.</summary>
+    public void Keep(string codeName, PcmAudio voice)
+    {
+        var path = PathOf(codeName);
+        Directory.CreateDirectory(Folder);
+        var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            File.WriteAllBytes(temporary, voice.ToWav());
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+        own.Remove(codeName);
+    }
+
+    /// <summary>Puts the shipped voice back: the own recording is removed.</summary>
+    public void UseShipped(string codeName)
+    {
+        var path = PathOf(codeName);
+        if (File.Exists(path)) File.Delete(path);
+        own.Remove(codeName);
+    }
+
+    AudioClip? OwnClip(string codeName)
+    {
+        if (own.TryGetValue(codeName, out var known)) return known;
+        AudioClip? clip = null;
+        string path;
+        try { path = PathOf(codeName); }
+        catch (ArgumentException) { return null; }
+        if (File.Exists(path))
+        {
+            try { clip = AudioClip.FromBytes(FolderName + "/" + codeName, AudioFormat.Wav, File.ReadAllBytes(path)); }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                platform.Log.Write($"The own voice '{path}' cannot be read, so the shipped voice says the word: {e.Message}");
+            }
+        }
+        own[codeName] = clip;
+        return clip;
+    }
+}

@@ -1,0 +1,73 @@
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// Takes a folder of recordings named after the words (WAV, OGG or MP3, say from a phone), shapes
+/// each like a recording made in the game and keeps it as that word's voice. Says for each file what
+/// became of it.
+/// </summary>
+public static class VoiceImport
+{
+    public const long LargestFileBytes = 20 * 1024 * 1024;
+    public const double LongestWordSeconds = 5;
+
+    public sealed record Outcome(string File, string? CodeName, string? Refusal, double Seconds = 0)
+    {
+        public bool Taken => Refusal is null;
+    }
+
+    static readonly Dictionary<string, AudioFormat> Formats = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [".wav"] = AudioFormat.Wav, [".ogg"] = AudioFormat.Ogg, [".mp3"] = AudioFormat.Mp3,
+    };
+
+    /// <summary>Every file of the folder (hidden ones aside) in name order; a file is matched to a word by its code name or its written word, letter case ignored.</summary>
+    public static List<Outcome> Run(string folder, IReadOnlyList<(string codeName, string word)> words, OwnVoices voices)
+    {
+        var byName = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (codeName, word) in words)
+        {
+            byName.TryAdd(codeName, codeName);
+            byName.TryAdd(word, codeName);
+        }
+        var taken = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        var outcomes = new List<Outcome>();
+        foreach (var path in Directory.EnumerateFiles(folder).Order(StringComparer.Ordinal))
+        {
+            var file = Path.GetFileName(path);
+            if (file.StartsWith('.')) continue;
+            var outcome = One(path, byName, taken, voices);
+            if (outcome.Taken) taken.Add(outcome.CodeName!);
+            outcomes.Add(outcome);
+        }
+        return outcomes;
+    }
+
+    static Outcome One(string path, Dictionary<string, string> byName, HashSet<string> taken, OwnVoices voices)
+    {
+        var file = Path.GetFileName(path);
+        if (!Formats.TryGetValue(Path.GetExtension(path), out var format))
+            return new(file, null, "not a WAV, OGG or MP3 file");
+        if (!byName.TryGetValue(Path.GetFileNameWithoutExtension(path).Trim(), out var codeName))
+            return new(file, null, "no word of the game has this name");
+        if (taken.Contains(codeName))
+            return new(file, codeName, "another file for the same word was taken");
+        try
+        {
+            if (new FileInfo(path).Length > LargestFileBytes)
+                return new(file, codeName, $"larger than {LargestFileBytes / 1024 / 1024} MB");
+            var clip = AudioClip.FromBytes(file, format, File.ReadAllBytes(path));
+            var shaped = VoiceShaping.Shape(AudioDecoder.Decode(clip));
+            if (shaped is null) return new(file, codeName, "only silence, or too short to be a word");
+            if (shaped.Seconds > LongestWordSeconds)
+                return new(file, codeName, $"longer than {LongestWordSeconds:0} s once the silence is cut: a word, not a sentence");
+            voices.Keep(codeName, shaped);
+            return new(file, codeName, null, shaped.Seconds);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return new(file, codeName, "cannot be read: " + e.Message);
+        }
+    }
+}

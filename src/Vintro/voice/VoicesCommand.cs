@@ -1,0 +1,44 @@
+using System.CommandLine;
+using DataBank;
+using Engine;
+
+namespace Vintro;
+
+/// <summary>`voices import DIR`: recordings named after the words become their voices; one line per file says what was taken and what was refused, and why.</summary>
+public static class VoicesCommand
+{
+    public static Command Definition()
+    {
+        var folder = new Argument<string>("folder") { Description = "A folder of WAV, OGG or MP3 files named after the words" };
+        var import = new Command("import", "Make recordings named after the words their voices") { folder };
+        import.SetAction(parsed => Import(Platform.ForUser(logToStandardError: false), parsed.GetValue(folder)!, Console.Out, Console.Error));
+        return new Command("voices", "The grown-ups' own voices for the words") { import };
+    }
+
+    public static int Import(Platform platform, string folder, TextWriter output, TextWriter errors)
+    {
+        if (!Directory.Exists(folder))
+        {
+            errors.WriteLine($"voices import: the folder '{folder}' does not exist.");
+            return 2;
+        }
+        List<(string, string)> words;
+        try
+        {
+            using var database = new WordDatabase(platform);
+            words = GameWords.All(database);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"voices import: the word database cannot be read: {e.Message}");
+            return 1;
+        }
+        var outcomes = VoiceImport.Run(folder, words, new OwnVoices(platform));
+        foreach (var o in outcomes)
+            output.WriteLine(o.Taken
+                ? $"took     {o.File} as the voice of '{o.CodeName}' ({o.Seconds:0.00} s)"
+                : $"refused  {o.File}: {o.Refusal}");
+        output.WriteLine($"{outcomes.Count(o => o.Taken)} taken, {outcomes.Count(o => !o.Taken)} refused.");
+        return outcomes.All(o => o.Taken) ? 0 : 1;
+    }
+}

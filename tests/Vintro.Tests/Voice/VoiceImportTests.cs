@@ -1,0 +1,51 @@
+using Engine;
+
+namespace Vintro.Tests.Voice;
+
+public class VoiceImportTests
+{
+    [Fact]
+    public void AFolderOfRecordingsIsTakenByWordNameAndWhatCannotBeAVoiceIsRefusedWithItsReason()
+    {
+        var root = Directory.CreateTempSubdirectory("vintro-import-").FullName;
+        try
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(root, "phone")).FullName;
+            var tomte = SpokenWord.Make("tomte", root);
+            File.WriteAllBytes(Path.Combine(folder, "Tomte.wav"), tomte.ToWav());
+            File.WriteAllBytes(Path.Combine(folder, "tomte.wav"), tomte.ToWav());
+            File.WriteAllBytes(Path.Combine(folder, "stjärna.wav"), SpokenWord.Make("stjärna", root).ToWav());
+            File.WriteAllBytes(Path.Combine(folder, "ren.wav"), new PcmAudio(new float[22050], 22050).ToWav());
+            File.WriteAllText(Path.Combine(folder, "lykta.mp3"), "not a sound at all");
+            File.WriteAllText(Path.Combine(folder, "ljus.txt"), "a note");
+            File.WriteAllBytes(Path.Combine(folder, "xylofon.wav"), tomte.ToWav());
+            File.WriteAllText(Path.Combine(folder, ".hidden"), "");
+
+            var platform = Platform.ForTests(root);
+            var output = new StringWriter();
+            int exit = VoicesCommand.Import(platform, folder, output, new StringWriter());
+
+            var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            string Line(string file) => Assert.Single(lines, l => l.Contains(" " + file));
+            Assert.StartsWith("took", Line("Tomte.wav"));
+            Assert.StartsWith("took", Line("stjärna.wav"));
+            Assert.Contains("another file for the same word", Line("tomte.wav"));
+            Assert.Contains("only silence", Line("ren.wav"));
+            Assert.Contains("cannot be read", Line("lykta.mp3"));
+            Assert.Contains("not a WAV, OGG or MP3", Line("ljus.txt"));
+            Assert.Contains("no word of the game", Line("xylofon.wav"));
+            Assert.Equal("2 taken, 5 refused.", lines[^1]);
+            Assert.Equal(1, exit);
+
+            var voices = new OwnVoices(platform);
+            Assert.True(voices.HasOwn("Tomte"));
+            Assert.True(voices.HasOwn("Stjarna"));
+            Assert.False(voices.HasOwn("Ren"));
+            var stored = AudioDecoder.Decode(voices.ClipFor("Stjarna")!);
+            Assert.InRange(VoiceShaping.SpeechLevelDb(stored), VoiceShaping.ShippedLevelDb - 1, VoiceShaping.ShippedLevelDb + 1);
+
+            Assert.Equal(2, VoicesCommand.Import(platform, Path.Combine(root, "nowhere"), output, new StringWriter()));
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+}
