@@ -1,6 +1,6 @@
 using Engine;
 using SDL;
-using Vintro.Tests.PlayScreen;
+using TestSupport;
 
 namespace Vintro.Tests.Voice;
 
@@ -9,7 +9,7 @@ public class OwnVoiceTests
     [Fact]
     public void AWordSpokenIntoTheMicrophoneIsTrimmedNormalisedStoredAndThenSaidInTheRound()
     {
-        using var f = new PlaySceneFixture(seed: 3);
+        using var f = new GameScreen(demoViewed: 1, seed: 3);
         var folder = Directory.CreateTempSubdirectory("vintro-voice-").FullName;
         var spoken = SpokenWord.Make("tomte", folder);
         var take = Capture(SpokenWord.WriteRaw(spoken, Path.Combine(folder, "tomte.raw")), spoken.Seconds);

@@ -1,4 +1,5 @@
 using Engine;
+using TestSupport;
 
 namespace Vintro.Tests.Voice;
 
@@ -21,7 +22,7 @@ public class VoiceImportTests
             File.WriteAllBytes(Path.Combine(folder, "xylofon.wav"), tomte.ToWav());
             File.WriteAllText(Path.Combine(folder, ".hidden"), "");
 
-            var platform = Platform.ForTests(root);
+            var platform = TestPlatform.Create(root);
             var output = new StringWriter();
             int exit = VoicesCommand.Import(platform, folder, output, new StringWriter());
 
