@@ -13,6 +13,9 @@ public sealed class AudioSource : Component
     public AudioClip? Clip { get; set; }
     /// <summary>0 (silent) to 1 (full).</summary>
     public float Volume { get; set; } = 1f;
+    public AudioChannel Channel { get; set; } = AudioChannel.Voice;
+    /// <summary>The volume it sounds at: its own, times its channel's, ducked or muted by the scene's mix.</summary>
+    public float EffectiveVolume => Scene.Audio.VolumeOf(this);
     public bool Loop { get; set; }
     /// <summary>Plays from the start each time its object becomes active in the hierarchy (and when it starts active).</summary>
     public bool PlayOnActivate { get; set; }
@@ -52,6 +55,7 @@ public sealed class AudioSource : Component
         startedAt = Scene.Time.Now;
         playing = true;
         PlayCount++;
+        Scene.Audio.Started(this);
     }
 
     public void Stop() => playing = false;

@@ -37,6 +37,7 @@ public sealed partial class Scene
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
     public Ui Ui { get; }
+    public AudioMix Audio { get; } = new();
     public SortingLayers SortingLayers { get; } = new();
 
     /// <summary>The first active main camera of the scene.</summary>

@@ -76,12 +76,12 @@ sealed class RaylibAudio : IDisposable
         bool sounding = Raylib.IsSoundPlaying(voice.Sound);
         if (!playing && sounding) Raylib.StopSound(voice.Sound);
         else if (playing && source.Loop && !sounding) Start(voice, source);
-        else if (sounding && voice.Volume != source.Volume) SetVolume(voice, source.Volume);
+        else if (sounding && voice.Volume != source.EffectiveVolume) SetVolume(voice, source.EffectiveVolume);
     }
 
     void Start(Voice voice, AudioSource source)
     {
-        SetVolume(voice, source.Volume);
+        SetVolume(voice, source.EffectiveVolume);
         Raylib.PlaySound(voice.Sound);
     }
 

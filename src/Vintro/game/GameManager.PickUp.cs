@@ -60,6 +60,7 @@ public sealed partial class GameManager
         {
             audioSource2 = GetComponent<AudioSource>()!;
             audioSource2.Clip = audioSource?.Clip;
+            audioSource2.Channel = AudioChannel.Voice;
         }
         exhibit.Destroy();
         bear.ResetPickUp();

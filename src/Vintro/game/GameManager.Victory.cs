@@ -33,6 +33,7 @@ public sealed partial class GameManager
         wiggleAnimator?.SetBool("Animating", true);
         var audio = GetComponent<AudioSource>()!;
         audio.Clip = Platform.Resources.Load<AudioClip>(MissSoundResource);
+        audio.Channel = AudioChannel.Effects;
         audio.Play();
         yield return new WaitSeconds(audio.Clip?.LengthSeconds ?? NO_CLIP_WIGGLE_TIME);
 

@@ -113,6 +113,7 @@ public sealed partial class PlayScene
         };
         hud.RoundPlayButton.GetComponent<Button>()!.Clicked += settings.Restart;
         hud.SettingsButton.GetComponent<HoldGate>()!.Passed += settings.SettingsCanvasToggle;
+        ComposeSound(panel);
     }
 
     (SceneObject row, SceneObject toggle, SceneObject disabled, SceneObject subText) ChoiceRow(

@@ -79,6 +79,7 @@ public sealed partial class PlayScene
         words.Alignment = TextAlignment.Center;
         words.Color = Color.White;
         words.Wrap = false;
+        root.AddComponent<SayAgain>().pulsing = picture;
         return root;
     });
 
@@ -91,6 +92,10 @@ public sealed partial class PlayScene
         r.SortingOrder = 5;
         root.AddComponent<AudioSource>();
         root.AddComponent<Animator>().ReplaceController(Animations.Bounce());
+        var tapArea = root.AddComponent<CircleCollider>();
+        tapArea.Radius = SceneLayout.VictoryPictureTapRadius;
+        tapArea.IsTrigger = true;
+        root.AddComponent<SayAgain>();
         return root;
     });
 

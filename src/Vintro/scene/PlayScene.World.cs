@@ -83,6 +83,7 @@ public sealed partial class PlayScene
         var anim = Child(layer, "VictoryAnim1");
         var song = anim.AddComponent<AudioSource>();
         song.PlayOnActivate = true;
+        song.Channel = AudioChannel.Music;
         // Music stays under the voices.
         song.Volume = 0.5f;
         layer.SetActive(false);

@@ -23,6 +23,8 @@ static class SceneLayout
     public const float ExhibitRootScale = 3.2f;
     public const float ExhibitOuterRingRadius = 0.62f;
     public const float ExhibitTextSize = 0.17f;
+    /// <summary>In the victory picture's own units: it covers the picture and a little more.</summary>
+    public const float VictoryPictureTapRadius = 0.45f;
 
     public const float ScavengerHeight = 2.0f;
     public const float ScavengerBodyRadius = 0.42f;

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+public sealed partial class PlayScene
+{
+    const int SoundCanvasOrder = SettingsCanvasOrder + 1;
+    static readonly Vector2 SoundPanelPosition = new(290, 110);
+    static readonly Vector2 SoundPanelSize = new(700, 500);
+    const float SoundRowTop = 130;
+    const float SoundRowHeight = 96;
+    const int LevelSegments = 10;
+
+    /// <summary>The sound panel over the settings panel, and the button in the settings panel that opens it.</summary>
+    void ComposeSound(SceneObject settingsPanel)
+    {
+        var canvas = Scene.CreateObject("SoundCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = SoundCanvasOrder;
+        Backdrop(canvas);
+        var panel = UiObject(canvas, "SoundPanel", SoundPanelPosition, SoundPanelSize);
+        Image(panel, "UI/panel").PreserveAspect = false;
+        var icon = UiObject(panel, "SoundIcon", new Vector2(48, 36), new Vector2(72));
+        Image(icon, "UI/button_sound").RaycastTarget = false;
+        Label(panel, "Title", new Vector2(136, 48), new Vector2(400, 48), "Ljud", 36);
+        var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(620, 76), PanelButtonSize);
+
+        var manager = Scene.CreateObject("SoundManager", Scene.Roots.First(o => o.Name == "Managers")).AddComponent<SoundManager>();
+        manager.soundCanvas = canvas;
+        manager.levelTexts = new UiText[SoundSettings.Channels.Length];
+        manager.levelBars = new UiImage[SoundSettings.Channels.Length][];
+        for (int i = 0; i < SoundSettings.Channels.Length; i++)
+        {
+            int index = i;
+            var row = UiObject(panel, SoundSettings.Channels[i].Channel + "Row", new Vector2(48, SoundRowTop + i * SoundRowHeight), new Vector2(604, SoundRowHeight - 8));
+            Label(row, "Label", new Vector2(0, 0), new Vector2(170, 88), SoundSettings.Channels[i].Label, 28).VerticalAlignment = VerticalAlignment.Middle;
+            var softer = RoundButton(row, "Softer", "UI/button_minus", new Vector2(216, 44), 84);
+            var louder = RoundButton(row, "Louder", "UI/button_plus", new Vector2(556, 44), 84);
+            manager.levelBars[i] = LevelBar(row, new Vector2(266, 24), new Vector2(240, 40));
+            var level = Label(row, "Level", new Vector2(266, 64), new Vector2(240, 24), " ", 20);
+            level.Alignment = TextAlignment.Center;
+            manager.levelTexts[i] = level;
+            softer.GetComponent<Button>()!.Clicked += () => manager.Step(index, -1);
+            louder.GetComponent<Button>()!.Clicked += () => manager.Step(index, +1);
+        }
+
+        var mute = UiObject(panel, "MuteAllToggle", new Vector2(48, SoundRowTop + 3 * SoundRowHeight + 10), new Vector2(604, 80));
+        var toggle = mute.AddComponent<Toggle>();
+        Fill(mute, new Color(0, 0, 0, 0));
+        var box = UiObject(mute, "Box", new Vector2(0, 4), new Vector2(72));
+        Fill(box, Color.FromHex("#d8d4e0")).RaycastTarget = false;
+        var tick = UiObject(box, "Tick", new Vector2(6), new Vector2(60));
+        Image(tick, "UI/found_tick").RaycastTarget = false;
+        Label(mute, "Label", new Vector2(92, 0), new Vector2(500, 80), "Stäng av allt ljud", 28).VerticalAlignment = VerticalAlignment.Middle;
+        toggle.ValueChanged += manager.SetMuteAll;
+        manager.muteAllToggle = toggle;
+        manager.muteAllTick = tick;
+
+        close.GetComponent<Button>()!.Clicked += manager.Close;
+        var open = RoundButton(settingsPanel, "SoundButton", "UI/button_sound", new Vector2(600, 84), PanelButtonSize);
+        open.GetComponent<Button>()!.Clicked += manager.Open;
+    }
+
+    UiImage[] LevelBar(SceneObject row, Vector2 topLeft, Vector2 size)
+    {
+        var bar = new UiImage[LevelSegments];
+        float width = size.X / LevelSegments;
+        for (int s = 0; s < LevelSegments; s++)
+        {
+            float height = size.Y * (0.4f + 0.6f * (s + 1) / LevelSegments);
+            var segment = UiObject(row, "Segment" + s, topLeft + new Vector2(s * width + 2, size.Y - height), new Vector2(width - 4, height));
+            bar[s] = Fill(segment, Color.FromHex("#d8d4e0"));
+            bar[s].RaycastTarget = false;
+        }
+        return bar;
+    }
+}
