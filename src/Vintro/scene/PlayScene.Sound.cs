@@ -6,10 +6,10 @@ namespace Vintro;
 public sealed partial class PlayScene
 {
     const int SoundCanvasOrder = SettingsCanvasOrder + 1;
-    static readonly Vector2 SoundPanelPosition = new(290, 110);
-    static readonly Vector2 SoundPanelSize = new(700, 500);
-    const float SoundRowTop = 130;
-    const float SoundRowHeight = 96;
+    static readonly Vector2 SoundPanelPosition = new(290, 90);
+    static readonly Vector2 SoundPanelSize = new(700, 540);
+    const float SoundRowTop = 124;
+    const float SoundRowHeight = 92;
     const int LevelSegments = 10;
 
     /// <summary>The sound panel over the settings panel, and the button in the settings panel that opens it.</summary>
@@ -37,24 +37,19 @@ public sealed partial class PlayScene
             var softer = RoundButton(row, "Softer", "UI/button_minus", new Vector2(216, 44), 84);
             var louder = RoundButton(row, "Louder", "UI/button_plus", new Vector2(556, 44), 84);
             manager.levelBars[i] = LevelBar(row, new Vector2(266, 24), new Vector2(240, 40));
-            var level = Label(row, "Level", new Vector2(266, 64), new Vector2(240, 24), " ", 20);
+            var level = Label(row, "Level", new Vector2(266, 64), new Vector2(240, 24), " ", 22);
             level.Alignment = TextAlignment.Center;
             manager.levelTexts[i] = level;
             softer.GetComponent<Button>()!.Clicked += () => manager.Step(index, -1);
             louder.GetComponent<Button>()!.Clicked += () => manager.Step(index, +1);
         }
 
-        var mute = UiObject(panel, "MuteAllToggle", new Vector2(48, SoundRowTop + 3 * SoundRowHeight + 10), new Vector2(604, 80));
+        var muteRow = UiObject(panel, "MuteAllRow", new Vector2(48, SoundRowTop + 3 * SoundRowHeight + 8), new Vector2(604, ToggleSize.Y));
+        Label(muteRow, "Label", Vector2.Zero, new Vector2(400, ToggleSize.Y), "Stäng av allt ljud", 28).VerticalAlignment = VerticalAlignment.Middle;
+        var mute = UiObject(muteRow, "MuteAllToggle", new Vector2(604 - ToggleSize.X, 0), ToggleSize);
         var toggle = mute.AddComponent<Toggle>();
-        Fill(mute, new Color(0, 0, 0, 0));
-        var box = UiObject(mute, "Box", new Vector2(0, 4), new Vector2(72));
-        Fill(box, Color.FromHex("#d8d4e0")).RaycastTarget = false;
-        var tick = UiObject(box, "Tick", new Vector2(6), new Vector2(60));
-        Image(tick, "UI/found_tick").RaycastTarget = false;
-        Label(mute, "Label", new Vector2(92, 0), new Vector2(500, 80), "Stäng av allt ljud", 28).VerticalAlignment = VerticalAlignment.Middle;
         toggle.ValueChanged += manager.SetMuteAll;
         manager.muteAllToggle = toggle;
-        manager.muteAllTick = tick;
 
         close.GetComponent<Button>()!.Clicked += manager.Close;
         var open = RoundButton(settingsPanel, "SoundButton", "UI/button_sound", new Vector2(600, 84), PanelButtonSize);

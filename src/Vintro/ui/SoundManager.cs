@@ -13,7 +13,6 @@ public sealed class SoundManager : Component
     public UiText[] levelTexts = null!;
     public UiImage[][] levelBars = null!;
     public Toggle muteAllToggle = null!;
-    public SceneObject muteAllTick = null!;
 
     static readonly Color LitSegment = Color.FromHex("#3b7fe2");
     static readonly Color DarkSegment = Color.FromHex("#d8d4e0");
@@ -27,7 +26,6 @@ public sealed class SoundManager : Component
         soundCanvas.SetActive(true);
         muteAllToggle.SetIsOnWithoutNotify(SoundSettings.Muted(Platform.Settings));
         Show();
-        muteAllTick.SetActive(muteAllToggle.IsOn);
     }
 
     public void Close() => soundCanvas.SetActive(false);
@@ -46,7 +44,6 @@ public sealed class SoundManager : Component
     {
         Platform.Settings.SetInt(SoundSettings.MuteAllKey, muted ? 1 : 0);
         SoundSettings.Apply(Platform.Settings, Scene.Audio);
-        muteAllTick.SetActive(muted);
     }
 
     void Show()

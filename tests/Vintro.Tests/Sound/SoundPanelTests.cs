@@ -41,10 +41,10 @@ public class SoundPanelTests
         Assert.Equal(0.7f, word.EffectiveVolume, 3);
         Assert.Equal("70 %", sound.levelTexts[0].Text);
 
-        TapButton(f, Find(panel, "MuteAllToggle"));
+        TapButton(f, Find(panel, "MuteAllRow/MuteAllToggle"));
         Assert.Equal(1, f.Platform.Settings.GetInt(SoundSettings.MuteAllKey));
         Assert.Equal(0f, word.EffectiveVolume);
-        Assert.True(sound.muteAllTick.ActiveSelf);
+        Assert.True(sound.muteAllToggle.IsOn);
 
         TapButton(f, Find(panel, "CloseButton"));
         Assert.False(sound.soundCanvas.ActiveSelf);
