@@ -1,5 +1,5 @@
 using Engine;
-using Vintro.Tests.PlayScreen;
+using TestSupport;
 
 namespace Vintro.Tests.Sound;
 
@@ -7,7 +7,7 @@ public class HearAgainTests
 {
     static AudioSource VoiceOf(SceneObject picture) => picture.GetComponent<AudioSource>()!;
 
-    static void Tap(PlaySceneFixture f, System.Numerics.Vector2 at)
+    static void Tap(GameScreen f, System.Numerics.Vector2 at)
     {
         f.Host.Tap(at);
         f.Host.RunFrames(1);
@@ -16,7 +16,7 @@ public class HearAgainTests
     [Fact]
     public void ATapOnAGridPictureSaysItsWordOnceAtOnceAndItPulsesWhileItSpeaks()
     {
-        using var f = new PlaySceneFixture(seed: 5);
+        using var f = new GameScreen(demoViewed: 1, seed: 5);
         f.Host.RunFrames(2);
         var grid = f.Prep.solutionGrid.Children;
         var (first, second) = (grid[0], grid[1]);
@@ -52,7 +52,7 @@ public class HearAgainTests
     [Fact]
     public void InTheVictoryATapOnAPictureSaysItsWordAndTheSongDucksUnderIt()
     {
-        using var f = new PlaySceneFixture(seed: 6);
+        using var f = new GameScreen(demoViewed: 1, seed: 6);
         var player = new AutoPlayer(f.Play, f.Host, seed: 6);
         player.PassStartUp();
         player.PlayRoundUntilVictory();

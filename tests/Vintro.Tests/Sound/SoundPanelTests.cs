@@ -1,5 +1,5 @@
 using Engine;
-using Vintro.Tests.PlayScreen;
+using TestSupport;
 
 namespace Vintro.Tests.Sound;
 
@@ -8,7 +8,7 @@ public class SoundPanelTests
     static SceneObject Find(SceneObject root, string path) =>
         path.Split('/').Aggregate(root, (o, name) => o.Find(name) ?? throw new InvalidOperationException(path));
 
-    static void TapButton(PlaySceneFixture f, SceneObject button)
+    static void TapButton(GameScreen f, SceneObject button)
     {
         f.Host.Tap(button.GetComponent<UiRect>()!.ScreenRect.Center);
         f.Host.RunFrames(1);
@@ -17,7 +17,7 @@ public class SoundPanelTests
     [Fact]
     public void TheAdultSetsEachVolumeAndMuteAllWhichAreStoredHeardAtOnceAndLoadedNextTime()
     {
-        using var f = new PlaySceneFixture(seed: 3);
+        using var f = new GameScreen(demoViewed: 1, seed: 3);
         f.Host.RunFrames(2);
         var scene = f.Play.Scene;
         var word = f.Prep.solutionExhibits[0].GetComponent<AudioSource>()!;
@@ -64,7 +64,7 @@ public class SoundPanelTests
     [InlineData(-5, 0)]
     public void AStoredVolumeIsReadWithinItsRange(int? stored, int expected)
     {
-        using var f = new PlaySceneFixture(settings: s => { if (stored is { } v) s.SetInt("MusicVolumeKey", v); });
+        using var f = new GameScreen(demoViewed: 1, stored: s => { if (stored is { } v) s.SetInt("MusicVolumeKey", v); });
         f.Host.RunFrames(1);
         Assert.Equal(expected / 100f, f.Play.Scene.Audio[AudioChannel.Music], 3);
     }
