@@ -32,11 +32,12 @@ public static class Program
         var platform = Platform.ForUser();
         platform.Log.BeginSession($"Vintro {AppVersion.Text} starts");
         if (WindowHost.DisplayProblem() is { } problem) return NoWindow(platform, problem);
-        PlayScene.MakePicturesAhead(platform);
         try
         {
             // The scene is built while the window opens, so the first frame comes sooner.
-            new WindowHost(() => PlayScene.Build(platform).Scene, options).Run();
+            var host = new WindowHost(() => PlayScene.Build(platform).Scene, options);
+            host.FirstFramePresented += _ => PlayScene.MakePicturesAhead(platform);
+            host.Run();
             return 0;
         }
         catch (WindowUnavailableException e)

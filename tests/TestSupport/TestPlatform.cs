@@ -6,7 +6,7 @@ namespace TestSupport;
 public static class TestPlatform
 {
     /// <summary>
-    /// A platform whose data and config folders are private to one test, with a log kept in memory, a
+    /// A platform whose data, config and cache folders are private to one test, with a log kept in memory, a
     /// seeded random generator and a browser that only records; the assets are the shipped ones unless given.
     /// </summary>
     public static Platform Create(string root, string? packagedFilesFolder = null, SharedRandom? random = null)
@@ -14,7 +14,7 @@ public static class TestPlatform
         var log = new DiagnosticLog(filePath: null, toStandardError: false);
         return new Platform(packagedFilesFolder ?? Platform.FindPackagedFiles(),
             Path.Combine(root, "data"), Path.Combine(root, "config"), log,
-            random ?? SharedRandom.Seeded(1), new RecordingUrlOpener());
+            random ?? SharedRandom.Seeded(1), new RecordingUrlOpener(), Path.Combine(root, "cache"));
     }
 
     /// <summary>Fails when a callback or routine threw: the scene logs that and plays on, so nothing else would notice.</summary>

@@ -6,16 +6,20 @@ namespace Engine;
 /// </summary>
 public sealed class Platform
 {
+    /// <param name="cacheFolder">Where made pictures are kept between runs; null keeps none.</param>
     public Platform(string packagedFilesFolder, string appDataFolder, string configFolder,
-        DiagnosticLog log, SharedRandom? random = null, IUrlOpener? urlOpener = null)
+        DiagnosticLog log, SharedRandom? random = null, IUrlOpener? urlOpener = null, string? cacheFolder = null)
     {
         PackagedFilesFolder = packagedFilesFolder;
         AppDataFolder = appDataFolder;
         ConfigFolder = configFolder;
+        CacheFolder = cacheFolder;
         Log = log;
         Random = random ?? new SharedRandom();
         UrlOpener = urlOpener ?? new SystemUrlOpener(log);
-        Resources = new ResourceLibrary(System.IO.Path.Combine(packagedFilesFolder, "Resources"), log);
+        var cache = cacheFolder is null ? null
+            : new PictureCache(System.IO.Path.Combine(cacheFolder, PicturesCacheFolderName), log);
+        Resources = new ResourceLibrary(System.IO.Path.Combine(packagedFilesFolder, "Resources"), log, cache);
         Settings = new StoredSettings(System.IO.Path.Combine(configFolder, "settings.txt"), log);
     }
 
@@ -24,6 +28,8 @@ public sealed class Platform
     /// <summary>Where the app keeps its own data (the word database copy, the log).</summary>
     public string AppDataFolder { get; }
     public string ConfigFolder { get; }
+    /// <summary>The user's cache folder for Vintro; null when nothing is kept between runs.</summary>
+    public string? CacheFolder { get; }
     public DiagnosticLog Log { get; }
     public SharedRandom Random { get; set; }
     public IUrlOpener UrlOpener { get; set; }
@@ -31,16 +37,19 @@ public sealed class Platform
     public StoredSettings Settings { get; }
 
     public const string AppFolderName = "vintro";
+    public const string PicturesCacheFolderName = "pictures";
 
-    /// <summary>The platform of a real user: XDG folders (VINTRO_DATA_HOME and VINTRO_CONFIG_HOME override them).</summary>
+    /// <summary>The platform of a real user: XDG folders (VINTRO_DATA_HOME, VINTRO_CONFIG_HOME and VINTRO_CACHE_HOME override them).</summary>
     public static Platform ForUser(bool logToStandardError = true)
     {
         var data = Environment.GetEnvironmentVariable("VINTRO_DATA_HOME")
             ?? System.IO.Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share"), AppFolderName);
         var config = Environment.GetEnvironmentVariable("VINTRO_CONFIG_HOME")
             ?? System.IO.Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), AppFolderName);
+        var cache = Environment.GetEnvironmentVariable("VINTRO_CACHE_HOME")
+            ?? System.IO.Path.Combine(XdgFolder("XDG_CACHE_HOME", ".cache"), AppFolderName);
         var log = new DiagnosticLog(System.IO.Path.Combine(data, "vintro.log"), logToStandardError);
-        return new Platform(FindPackagedFiles(), data, config, log);
+        return new Platform(FindPackagedFiles(), data, config, log, cacheFolder: cache);
     }
 
     static string XdgFolder(string variable, string fallbackUnderHome)

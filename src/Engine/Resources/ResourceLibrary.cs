@@ -17,13 +17,16 @@ public sealed class ResourceLibrary
     readonly List<(string Folder, SpriteImport Rule)> spriteRules = new();
     Dictionary<string, List<string>>? index;
 
-    public ResourceLibrary(string root, DiagnosticLog log)
+    /// <param name="cache">Where rasterised pictures are kept between runs; without one they are made at every run.</param>
+    public ResourceLibrary(string root, DiagnosticLog log, PictureCache? cache = null)
     {
         Root = root;
         Log = log;
+        Cache = cache;
     }
 
     public string Root { get; }
+    public PictureCache? Cache { get; }
     internal DiagnosticLog Log { get; }
 
     /// <summary>How sprites under a folder are sized, unless a rule for a deeper folder says otherwise.</summary>
@@ -103,7 +106,7 @@ public sealed class ResourceLibrary
             if (type == typeof(Sprite))
             {
                 var rule = SpriteImportFor(key);
-                return extension == ".svg" ? SpriteImporter.FromSvg(name, file, rule, Log) : SpriteImporter.FromPng(name, file, rule, Log);
+                return extension == ".svg" ? SpriteImporter.FromSvg(name, file, rule, Log, Cache) : SpriteImporter.FromPng(name, file, rule, Log, Cache);
             }
             var format = extension switch { ".mp3" => AudioFormat.Mp3, ".ogg" => AudioFormat.Ogg, _ => AudioFormat.Wav };
             return AudioClip.FromBytes(name, format, File.ReadAllBytes(file));

@@ -1,31 +1,55 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Xml;
-using SkiaSharp;
-using Svg.Skia;
+using StbImageSharp;
 
 namespace Engine;
 
 /// <summary>
 /// Makes sprites from SVG and PNG files. The size is read from the file at once (the SVG's root
-/// element, the PNG's header); the pixels are made when first asked for.
+/// element, the PNG's header); the pixels are made when first asked for: from the picture cache when
+/// it holds them, else by the SVG renderer (or by resizing the PNG), and then kept in the cache.
+/// A PNG drawn at its own size is decoded directly.
 /// </summary>
 static class SpriteImporter
 {
-    public static Sprite FromSvg(string name, string file, SpriteImport rule, DiagnosticLog log)
+    public static Sprite FromSvg(string name, string file, SpriteImport rule, DiagnosticLog log, PictureCache? cache)
     {
-        var text = File.ReadAllText(file);
+        var bytes = File.ReadAllBytes(file);
+        var text = new StreamReader(new MemoryStream(bytes)).ReadToEnd();
         var (w, h) = SvgSize(text);
         var (rw, rh, ppu) = rule.Fit(w, h);
-        return new Sprite(name, rw, rh, ppu, () => Guarded(file, log, () => RasteriseSvg(text, rw, rh)));
+        return new Sprite(name, rw, rh, ppu, () => Guarded(file, log, () => Cached(cache, bytes, rw, rh, () => SkiaPictures.RasteriseSvg(text, rw, rh))));
     }
 
-    public static Sprite FromPng(string name, string file, SpriteImport rule, DiagnosticLog log)
+    public static Sprite FromPng(string name, string file, SpriteImport rule, DiagnosticLog log, PictureCache? cache)
     {
         var bytes = File.ReadAllBytes(file);
         var (w, h) = PngSize(bytes);
         var (rw, rh, ppu) = rule.Fit(w, h);
-        return new Sprite(name, rw, rh, ppu, () => Guarded(file, log, () => DecodePng(bytes, rw, rh)));
+        Func<byte[]> make = (rw, rh) == (w, h)
+            ? () => DecodePng(bytes, w, h)
+            : () => Cached(cache, bytes, rw, rh, () => SkiaPictures.ResizePng(bytes, rw, rh));
+        return new Sprite(name, rw, rh, ppu, () => Guarded(file, log, make));
+    }
+
+    static byte[] Cached(PictureCache? cache, byte[] source, int width, int height, Func<byte[]> make)
+    {
+        if (cache is null) return make();
+        var key = PictureCache.Key(source, width, height);
+        if (cache.Read(key, width, height) is { } pixels) return pixels;
+        pixels = make();
+        cache.Write(key, width, height, pixels);
+        return pixels;
+    }
+
+    static byte[] DecodePng(byte[] bytes, int width, int height)
+    {
+        ImageResult image;
+        try { image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception e) when (e is not OutOfMemoryException) { throw new InvalidDataException($"the PNG could not be decoded ({e.Message})"); }
+        if (image.Width != width || image.Height != height) throw new InvalidDataException("the PNG's pixels do not match its header");
+        return image.Data;
     }
 
     static byte[]? Guarded(string file, DiagnosticLog log, Func<byte[]> make)
@@ -53,13 +77,7 @@ static class SpriteImporter
         if (h is null && w is not null && box is { } b2) h = w * b2.H / b2.W;
         w ??= box?.W;
         h ??= box?.H;
-        if (w is null || h is null)
-        {
-            using var svg = SKSvg.CreateFromSvg(text);
-            var cull = svg.Picture?.CullRect ?? SKRect.Empty;
-            w = cull.Width;
-            h = cull.Height;
-        }
+        if (w is null || h is null) (w, h) = SkiaPictures.DrawnSize(text);
         if (!(w > 0 && h > 0) || float.IsInfinity(w.Value) || float.IsInfinity(h.Value))
             throw new InvalidDataException("the picture has no size");
         return (w.Value, h.Value);
@@ -94,52 +112,6 @@ static class SpriteImporter
             || !float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var h)
             || w <= 0 || h <= 0) return null;
         return (w, h);
-    }
-
-    static byte[] RasteriseSvg(string text, int width, int height)
-    {
-        using var svg = SKSvg.CreateFromSvg(text);
-        var picture = svg.Picture ?? throw new InvalidDataException("the SVG could not be read");
-        var cull = picture.CullRect;
-        if (cull.Width <= 0 || cull.Height <= 0) throw new InvalidDataException("the SVG draws nothing");
-
-        using var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / cull.Width, height / cull.Height);
-            canvas.Translate(-cull.Left, -cull.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
-        }
-        return Unpremultiplied(bitmap);
-    }
-
-    static byte[] DecodePng(byte[] bytes, int width, int height)
-    {
-        using var codec = SKCodec.Create(new MemoryStream(bytes)) ?? throw new InvalidDataException("not a PNG SkiaSharp can read");
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
-        var result = codec.GetPixels(info, bitmap.GetPixels());
-        if (result != SKCodecResult.Success) throw new InvalidDataException($"the PNG could not be decoded ({result})");
-        if (width == info.Width && height == info.Height) return bitmap.Bytes;
-
-        // Resizing in premultiplied form keeps transparent pixels' colours from bleeding into edges.
-        using var premul = new SKBitmap(new SKImageInfo(info.Width, info.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        bitmap.CopyTo(premul, SKColorType.Rgba8888);
-        using var resized = premul.Resize(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul), new SKSamplingOptions(SKCubicResampler.Mitchell))
-            ?? throw new InvalidDataException("the PNG could not be resized");
-        return Unpremultiplied(resized);
-    }
-
-    static unsafe byte[] Unpremultiplied(SKBitmap bitmap)
-    {
-        var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var pixels = new byte[info.BytesSize];
-        using var pixmap = bitmap.PeekPixels();
-        fixed (byte* p = pixels)
-            if (!pixmap.ReadPixels(info, (IntPtr)p, info.RowBytes)) throw new InvalidDataException("the pixels could not be converted");
-        return pixels;
     }
 
     static readonly byte[] PngSignature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];

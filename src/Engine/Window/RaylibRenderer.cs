@@ -13,6 +13,7 @@ namespace Engine;
 sealed partial class RaylibRenderer : IDisposable
 {
     const int SweepEveryFrames = 120;
+    const int PreparingThreads = 2;
     const float TextLineHeight = 1.2f;
 
     readonly Scene scene;
@@ -35,19 +36,22 @@ sealed partial class RaylibRenderer : IDisposable
     /// </summary>
     public static void PrepareFirstFrame(Scene scene, RaylibFonts fonts, float windowScale)
     {
+        var sprites = new List<Sprite>();
         var camera = scene.MainCamera;
         if (camera is not null)
             foreach (var c in Drawing.WorldDrawList(scene))
             {
-                if (c is SpriteRenderer r) _ = r.Sprite!.Pixels;
+                if (c is SpriteRenderer r) sprites.Add(r.Sprite!);
                 else if (c is TextMesh t) fonts.Prepare(TextMeshSize(t, camera) * windowScale);
             }
         foreach (var rect in scene.Ui.DrawList())
         {
-            if (rect.GetComponent<UiImage>() is { Enabled: true, Sprite: { } sprite }) _ = sprite.Pixels;
+            if (rect.GetComponent<UiImage>() is { Enabled: true, Sprite: { } sprite }) sprites.Add(sprite);
             if (rect.GetComponent<UiText>() is { Enabled: true } text && text.Text.Length > 0)
                 fonts.Prepare(UiTextSize(text, rect, rect.ScreenRect) * windowScale);
         }
+        // Few threads: the window is opening beside this and its GL wants cores too.
+        Parallel.ForEach(sprites.Distinct(), new ParallelOptions { MaxDegreeOfParallelism = PreparingThreads }, s => _ = s.Pixels);
     }
 
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>

@@ -38,6 +38,9 @@ public sealed class WindowHost
     public Scene? Scene { get; private set; }
     public WindowOptions Options { get; }
 
+    /// <summary>Raised on the window's thread once the first frame is on the screen: work that can wait starts here.</summary>
+    public event Action<Scene>? FirstFramePresented;
+
     /// <summary>Frames presented by the last <see cref="Run"/>.</summary>
     public int FramesPresented { get; private set; }
 
@@ -56,11 +59,13 @@ public sealed class WindowHost
     {
         if (DisplayProblem() is { } problem) throw new WindowUnavailableException(problem);
         float expectedScale = Letterbox.For(Options.Width, Options.Height).Scale;
-        // Opening the window is mostly waiting on the display and GL; the scene and the first frame's
-        // pictures and letters are made meanwhile. Nothing else runs until both are done.
+        // Opening the window is mostly waiting on the display and GL; meanwhile the scene is built, its
+        // first frame's logic runs (the window's first frame time is zero) and the pictures and letters
+        // that frame draws are made. Nothing else runs until both are done.
         var preparing = Task.Run(() =>
         {
             var scene = Scene ?? buildScene!();
+            scene.Tick(0f);
             var fonts = new RaylibFonts(scene.Platform.PackagedFilesFolder, scene.Platform.Log);
             RaylibRenderer.PrepareFirstFrame(scene, fonts, expectedScale);
             return (scene, fonts);
@@ -95,7 +100,7 @@ public sealed class WindowHost
             {
                 var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ReadInput(scene, box);
-                scene.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                if (FramesPresented > 0) scene.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 audio?.Sync();
 
                 bool last = FramesPresented + 1 == Options.Frames;
@@ -111,6 +116,7 @@ public sealed class WindowHost
                     if (Options.Timing) Console.WriteLine($"first frame presented after {FirstFrameMilliseconds:F0} ms");
                     // Opening the audio device waits on the sound system; the first picture need not.
                     if (Options.Audio) audio = new RaylibAudio(scene);
+                    FirstFramePresented?.Invoke(scene);
                 }
                 if (last) break;
             }

@@ -51,6 +51,20 @@ public sealed partial class WordDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Loads and starts the SQLite library, which costs more than the first open itself; safe on any
+    /// thread, so it can run beside other start-up work. A failure here shows again at the real open.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var connection = new SqliteConnection("Data Source=:memory:");
+            connection.Open();
+        }
+        catch (Exception e) when (e is SqliteException or DllNotFoundException or InvalidOperationException or TypeInitializationException) { }
+    }
+
     static SqliteConnection Open(string path)
     {
         var text = new SqliteConnectionStringBuilder

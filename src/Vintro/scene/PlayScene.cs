@@ -31,6 +31,8 @@ public sealed partial class PlayScene
     public static PlayScene Build(Platform platform, string? learningRecordPath = null)
     {
         ConfigureResources(platform.Resources);
+        PrepareAhead(platform);
+        RegisterControllers(platform.Resources);
         var play = new PlayScene(new Scene(platform), learningRecordPath);
         play.Scene.Build(play.Compose);
         return play;
