@@ -6,5 +6,5 @@ namespace TestSupport;
 public sealed class RecordingUrlOpener : IUrlOpener
 {
     public List<string> Opened { get; } = new();
-    public bool Open(string url) { Opened.Add(url); return true; }
+    public Task<bool> Open(string url) { Opened.Add(url); return Task.FromResult(true); }
 }

@@ -46,14 +46,24 @@ sealed partial class RaylibRenderer
 
     static readonly Color RingColor = Color.FromHex("#f7c531");
 
-    /// <summary>A ring around the element that fills clockwise from the top as the progress grows.</summary>
+    /// <summary>
+    /// A ring around the element that fills clockwise from the top as the progress grows; a wide element
+    /// gets a bar along its lower edge that fills from the left instead, as a ring would dwarf it.
+    /// </summary>
     static void DrawRing(float progress, Rect r)
     {
+        var fill = new RColor((byte)(RingColor.R * 255), (byte)(RingColor.G * 255), (byte)(RingColor.B * 255), (byte)255);
+        if (r.Width > 2 * r.Height)
+        {
+            const float bar = 10f;
+            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + r.Height + 4, r.Width, bar), new RColor(0, 0, 0, 70));
+            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y + r.Height + 4, r.Width * Math.Clamp(progress, 0f, 1f), bar), fill);
+            return;
+        }
         var centre = r.Center;
         float outer = MathF.Max(r.Width, r.Height) / 2f + 8f;
         Raylib.DrawRing(centre, outer - 10f, outer, 0, 360, 48, new RColor(0, 0, 0, 70));
-        Raylib.DrawRing(centre, outer - 10f, outer, -90, -90 + 360 * Math.Clamp(progress, 0f, 1f), 48,
-            new RColor((byte)(RingColor.R * 255), (byte)(RingColor.G * 255), (byte)(RingColor.B * 255), (byte)255));
+        Raylib.DrawRing(centre, outer - 10f, outer, -90, -90 + 360 * Math.Clamp(progress, 0f, 1f), 48, fill);
     }
 
     /// <summary>The rect of the held button this object is or lies within, if any.</summary>

@@ -18,6 +18,7 @@ public sealed partial class PlayScene
     const float HelpTextSize = 24, HelpHeaderSize = 32;
     const float HelpPictureSize = 160;
     static readonly Color LinkGreen = Color.FromHex("#2f9e5b");
+    static readonly Vector2 WebLinkSize = new(560, 96);
 
     const string HowToPlayText =
         "Så här spelar ni: tryck någonstans på skärmen, så går nallen dit. När nallen kommer fram till en sak stannar den, och ni får höra vad saken heter.";
@@ -29,7 +30,6 @@ public sealed partial class PlayScene
     const string DecoysHeaderText = "Knepigare: saker som inte hör till julen ligger på marken.";
     const string PhonemesText = "Välj ett språkljud, så letar ni efter saker vars namn börjar på det ljudet.";
     const string CategoriesText = "Välj en kategori, så letar ni efter saker som hör till den.";
-    const string WebLinkText = "Till Pyttolos webbplats";
 
     /// <summary>The adults' help panel: a scroll view of texts and pictures, the link to the web page, and its manager.</summary>
     void ComposeHelp(Hud hud)
@@ -103,14 +103,17 @@ public sealed partial class PlayScene
 
         help.paragraph65BHelp = Text("Paragraph65BHelp", HelpManager.PlayingModesText);
 
-        var link = UiObject(content, "WebLink", new Vector2(HelpMargin + (HelpTextWidth - 520) / 2, y), new Vector2(520, 96));
+        // A way out of the game: held like the settings and help buttons, so a child tapping about does not leave.
+        var link = UiObject(content, "WebLink", new Vector2(HelpMargin + HelpTextWidth / 2, y + WebLinkSize.Y / 2), WebLinkSize);
+        link.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f);
         Fill(link, LinkGreen);
-        link.AddComponent<Button>().Clicked += help.OpenWebLink;
-        var linkText = Label(link, "Text", Vector2.Zero, new Vector2(520, 96), WebLinkText, 30);
+        link.AddComponent<HoldGate>().Passed += help.OpenWebLink;
+        var linkText = Label(link, "Text", new Vector2(16, 0), WebLinkSize - new Vector2(32, 0), HelpManager.WebLinkText, 26);
         linkText.Color = Color.White;
         linkText.Alignment = TextAlignment.Center;
         linkText.VerticalAlignment = VerticalAlignment.Middle;
-        y += 96 + HelpMargin;
+        help.webLinkText = linkText;
+        y += WebLinkSize.Y + HelpMargin;
         content.GetComponent<UiRect>()!.Size = new Vector2(HelpScrollSize.X, y);
 
         close.GetComponent<Button>()!.Clicked += help.HelpCanvasToggle;

@@ -12,4 +12,10 @@ public sealed partial class HelpManager
 
     public const string PlayingModesText =
         "Väljer du “Knepigare” är det saker i vägen som hör till en annan kategori. De ska du alltså inte plocka upp. Det går att välja att spela både bökigare och knepigare samtidigt eller att bara välja ett spelsätt i taget.";
+
+    public const string WebLinkText = "Till Pyttolos webbplats (håll inne)";
+    public const string WebLinkOpeningText = "Öppnar webbplatsen …";
+
+    /// <summary>What the link says when no browser took the address, so the adult can type it elsewhere.</summary>
+    public static string WebLinkFailedText(string url) => $"Ingen webbläsare kunde öppnas. Adressen är {url}";
 }

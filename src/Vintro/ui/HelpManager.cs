@@ -33,8 +33,19 @@ public sealed partial class HelpManager : Component
     public SceneObject CATImgButtons = null!;
     public SceneObject CATImgTextObstaclesButtons = null!;
     public SceneObject paragraph65BHelp = null!;
+    public UiText webLinkText = null!;
+
+    Task<bool>? opening;
+    string openingUrl = DefaultWebPageUrl;
 
     protected override void OnFirstFrame() => helpCanvas.SetActive(false);
+
+    protected override void OnFrameTick()
+    {
+        if (opening is not { IsCompleted: true } done) return;
+        opening = null;
+        webLinkText.Text = done.IsCompletedSuccessfully && done.Result ? WebLinkText : WebLinkFailedText(openingUrl);
+    }
 
     /// <summary>Opens the panel at the top with this edition's content, or closes it.</summary>
     public void HelpCanvasToggle()
@@ -63,18 +74,23 @@ public sealed partial class HelpManager : Component
         PHOImgButtons.SetActive(true);
         CATImgButtons.SetActive(true);
         SetText(paragraph65BHelp, PlayingModesText);
+        if (opening is null) webLinkText.Text = WebLinkText;
     }
 
     /// <summary>
     /// Opens the maker's web page (the stored address, else the default) in the browser. Only a plain
-    /// http or https address is handed on, so a damaged setting can never open anything else.
+    /// http or https address is handed on, so a damaged setting can never open anything else. The link
+    /// says on the screen when no browser took it; while one opening is under way another is not started.
     /// </summary>
     public void OpenWebLink()
     {
+        if (opening is not null) return;
         var stored = Platform.Settings.GetString(WebPageUrlKey, DefaultWebPageUrl);
         var url = IsWebAddress(stored) ? stored : DefaultWebPageUrl;
         if (url != stored) Platform.Log.Write($"The stored web page '{stored}' is no http or https address; opening {DefaultWebPageUrl} instead.");
-        Platform.UrlOpener.Open(url);
+        openingUrl = url;
+        webLinkText.Text = WebLinkOpeningText;
+        opening = Platform.UrlOpener.Open(url);
     }
 
     static bool IsWebAddress(string s) =>

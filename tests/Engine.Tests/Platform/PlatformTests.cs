@@ -48,11 +48,44 @@ public class PlatformTests
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("not a url")]
-    public void OnlyWebAddressesAreHandedToTheBrowser(string url)
+    public async Task OnlyWebAddressesAreHandedToTheBrowser(string url)
     {
         var log = new DiagnosticLog(toStandardError: false);
-        Assert.False(new SystemUrlOpener(log).Open(url));
+        Assert.False(await new SystemUrlOpener(log).Open(url));
         Assert.Single(log.Lines, l => l.Contains("only http and https"));
+    }
+
+    [Theory]
+    [InlineData(null, "could not be started")]
+    [InlineData("exit 3", "exited with code 3")]
+    [InlineData("exit 0", null)]
+    public async Task AnOpenerThatIsMissingOrFindsNoBrowserIsReportedAsAFailure(string? openerScript, string? logged)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var bin = Directory.CreateTempSubdirectory("vintro-opener-").FullName;
+        var path = Environment.GetEnvironmentVariable("PATH");
+        try
+        {
+            if (openerScript is not null)
+            {
+                var opener = Path.Combine(bin, "xdg-open");
+                File.WriteAllText(opener, "#!/bin/sh\n" + openerScript + "\n");
+                File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            }
+            Environment.SetEnvironmentVariable("PATH", bin);
+            var log = new DiagnosticLog(toStandardError: false);
+
+            var opened = await new SystemUrlOpener(log).Open("https://example.org/").WaitAsync(TimeSpan.FromSeconds(10));
+
+            Assert.Equal(logged is null, opened);
+            if (logged is null) Assert.Empty(log.Lines);
+            else Assert.Contains(logged, Assert.Single(log.Lines));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", path);
+            Directory.Delete(bin, recursive: true);
+        }
     }
 
     [Fact]

@@ -44,16 +44,73 @@ public class HelpPanelTests
     [InlineData("javascript:alert(1)", HelpManager.DefaultWebPageUrl)]
     [InlineData("https://example.org/ --new-window", HelpManager.DefaultWebPageUrl)]
     [InlineData("", HelpManager.DefaultWebPageUrl)]
-    public void The_link_hands_the_configured_web_address_to_the_browser_as_it_stands(string? stored, string opened)
+    public void The_held_link_hands_the_configured_web_address_to_the_browser_as_it_stands(string? stored, string opened)
     {
         using var s = new GameScreen(demoViewed: 1, stored: st => { if (stored is not null) st.SetString(HelpManager.WebPageUrlKey, stored); });
-        s.Help.HelpCanvasToggle();
-        s.Help.scrollView.VerticalNormalizedPosition = 0;
-        s.Host.RunFrames(1);
-        var link = s.Help.scrollView.Content!.GetComponentInChildren<Button>()!.SceneObject;
-        s.Tap(link);
+        var link = OpenAtLink(s);
+
+        s.Hold(link, HoldGate.HoldSeconds + 0.1);
 
         var opener = Assert.IsType<RecordingUrlOpener>(s.Platform.UrlOpener);
         Assert.Equal(new[] { opened }, opener.Opened);
+        Assert.Equal(HelpManager.WebLinkText, s.Help.webLinkText.Text);
+    }
+
+    [Fact]
+    public void Taps_on_the_link_however_many_open_nothing()
+    {
+        using var s = new GameScreen(demoViewed: 1);
+        var link = OpenAtLink(s);
+
+        for (int i = 0; i < 10; i++) s.Tap(link);
+        s.Hold(link, HoldGate.HoldSeconds - 0.3);
+
+        Assert.Empty(Assert.IsType<RecordingUrlOpener>(s.Platform.UrlOpener).Opened);
+        Assert.True(s.Help.helpOpen);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void When_no_browser_takes_the_address_the_link_says_so_until_the_panel_opens_again(bool throws)
+    {
+        using var s = new GameScreen(demoViewed: 1);
+        var failing = new FailingOpener(throws);
+        s.Platform.UrlOpener = failing;
+        var link = OpenAtLink(s);
+
+        s.Hold(link, HoldGate.HoldSeconds + 0.1);
+        Assert.Equal(HelpManager.WebLinkOpeningText, s.Help.webLinkText.Text);
+        s.Hold(link, HoldGate.HoldSeconds + 0.1);
+        Assert.Equal(1, failing.Calls); // one opening at a time
+        failing.Finish();
+        s.Host.RunFrames(1);
+
+        Assert.Equal("Ingen webbläsare kunde öppnas. Adressen är https://pyttolo.se", s.Help.webLinkText.Text);
+        Assert.DoesNotContain(s.Platform.Log.Lines, l => l.StartsWith("Exception in"));
+        s.Help.HelpCanvasToggle();
+        s.Help.HelpCanvasToggle();
+        Assert.Equal(HelpManager.WebLinkText, s.Help.webLinkText.Text);
+    }
+
+    static SceneObject OpenAtLink(GameScreen s)
+    {
+        s.Help.HelpCanvasToggle();
+        s.Help.scrollView.VerticalNormalizedPosition = 0;
+        s.Host.RunFrames(1);
+        return s.Help.webLinkText.SceneObject.Parent!;
+    }
+
+    /// <summary>A desktop without a browser: the opening completes later, as a failure.</summary>
+    sealed class FailingOpener(bool throws) : IUrlOpener
+    {
+        readonly TaskCompletionSource<bool> outcome = new();
+        public int Calls { get; private set; }
+        public Task<bool> Open(string url) { Calls++; return outcome.Task; }
+        public void Finish()
+        {
+            if (throws) outcome.SetException(new InvalidOperationException("no browser"));
+            else outcome.SetResult(false);
+        }
     }
 }
