@@ -4,7 +4,7 @@ namespace Engine;
 /// Resources by path without extension, '/' separated, ignoring letter case, under the packaged
 /// Resources folder: sprites from .svg or .png, audio clips from .mp3, .ogg or .wav, and assets that
 /// code registers (animator controllers). Each is loaded once and then the same instance comes back.
-/// A missing resource is null, silently; a broken file is null and one log line naming it.
+/// A missing resource or a broken file is null and one log line naming where it was looked for.
 /// </summary>
 public sealed class ResourceLibrary
 {
@@ -97,7 +97,11 @@ public sealed class ResourceLibrary
             : [];
         if (extensions.Length == 0) return null;
         var file = Find(key, extensions);
-        if (file is null) return null;
+        if (file is null)
+        {
+            Log.Write($"Resource '{key}' not found: no {string.Join(" or ", extensions)} file of that name under '{Root}'.");
+            return null;
+        }
 
         var name = ResourceName(file);
         try
@@ -113,7 +117,7 @@ public sealed class ResourceLibrary
         }
         catch (Exception e)
         {
-            Log.Write($"Resource file '{file}' is broken: {e.Message}");
+            Log.Write($"Resource file '{file}' cannot be used: {e.Message}");
             return null;
         }
     }
@@ -144,6 +148,19 @@ public sealed class ResourceLibrary
         }
         return index;
     }
+
+    /// <summary>
+    /// The sprite at <paramref name="path"/>, or when there is none a visible stand-in of a 256-pixel
+    /// square sized by the folder's import rule: for pictures the screen cannot do without.
+    /// </summary>
+    public Sprite LoadOrStandIn(string path)
+    {
+        if (Load<Sprite>(path) is { } sprite) return sprite;
+        var (w, h, ppu) = SpriteImportFor(path).Fit(StandInSide, StandInSide);
+        return Sprite.StandIn(Normalise(path), w, h, ppu);
+    }
+
+    const int StandInSide = 256;
 
     string ResourceName(string file) =>
         Normalise(System.IO.Path.ChangeExtension(System.IO.Path.GetRelativePath(Root, file), null));

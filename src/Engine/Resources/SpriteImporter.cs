@@ -13,11 +13,15 @@ namespace Engine;
 /// </summary>
 static class SpriteImporter
 {
+    /// <summary>A picture drawn on a larger canvas than this, a side, is refused: it is a damaged or hostile file.</summary>
+    public const float MaxCanvasSide = 16384;
+
     public static Sprite FromSvg(string name, string file, SpriteImport rule, DiagnosticLog log, PictureCache? cache)
     {
         var bytes = File.ReadAllBytes(file);
         var text = new StreamReader(new MemoryStream(bytes)).ReadToEnd();
         var (w, h) = SvgSize(text);
+        RefuseAbsurdCanvas(w, h);
         var (rw, rh, ppu) = rule.Fit(w, h);
         return new Sprite(name, rw, rh, ppu, () => Guarded(file, log, () => Cached(cache, bytes, rw, rh, () => SkiaPictures.RasteriseSvg(text, rw, rh))));
     }
@@ -26,6 +30,7 @@ static class SpriteImporter
     {
         var bytes = File.ReadAllBytes(file);
         var (w, h) = PngSize(bytes);
+        RefuseAbsurdCanvas(w, h);
         var (rw, rh, ppu) = rule.Fit(w, h);
         Func<byte[]> make = (rw, rh) == (w, h)
             ? () => DecodePng(bytes, w, h)
@@ -57,9 +62,15 @@ static class SpriteImporter
         try { return make(); }
         catch (Exception e)
         {
-            log.Write($"Resource file '{file}' is broken: {e.Message}");
+            log.Write($"Resource file '{file}' cannot be used: {e.Message}");
             return null;
         }
+    }
+
+    static void RefuseAbsurdCanvas(float width, float height)
+    {
+        if (width > MaxCanvasSide || height > MaxCanvasSide)
+            throw new InvalidDataException($"refused, its canvas of {width:0} × {height:0} pixels is larger than {MaxCanvasSide:0} a side");
     }
 
     /// <summary>The SVG's size in its own pixels: width/height, else the viewBox, else what the renderer finds.</summary>

@@ -21,7 +21,7 @@ static class ToolPictures
     {
         var sprite = library.Load<Sprite>(path);
         var pixels = sprite?.Pixels;
-        if (sprite is null || pixels is null) return null;
+        if (sprite is null || pixels is null || sprite.IsStandIn) return null;
         var bitmap = new SKBitmap(new SKImageInfo(sprite.Width, sprite.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         System.Runtime.InteropServices.Marshal.Copy(pixels, 0, bitmap.GetPixels(), pixels.Length);
         return bitmap;

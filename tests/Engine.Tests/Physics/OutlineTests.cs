@@ -23,7 +23,6 @@ public class OutlineTests
     public static TheoryData<string, Sprite> Blank => new()
     {
         { "clear", Sprite.FromPixels("clear", 8, 8, new byte[8 * 8 * 4]) },
-        { "broken", new Sprite("broken", 8, 8, 100, () => null) },
     };
 
     [Theory]
@@ -38,5 +37,15 @@ public class OutlineTests
         Assert.Contains(b, t.Scene.Physics.OverlapPoint(new Vector2(3, 0)));
         Assert.Empty(t.Scene.Physics.OverlapPoint(new Vector2(0.3f, 0)));
         Assert.Single(t.Log, l => l.Contains(name));
+    }
+
+    [Fact]
+    public void A_picture_that_cannot_be_made_is_outlined_as_its_stand_in_not_as_a_speck()
+    {
+        using var t = new TestScene();
+        var broken = Outlined(t.Scene, "a", new Sprite("broken", 100, 100, 100, () => null), Vector2.Zero);
+
+        Assert.Contains(broken, t.Scene.Physics.OverlapPoint(new Vector2(0.4f, 0)));
+        Assert.Empty(t.Log);
     }
 }

@@ -70,8 +70,9 @@ public class ResourceLibraryTests : IDisposable
 
         Assert.Equal(AudioFormat.Ogg, Library.Load<AudioClip>("mixed/ding")!.Format);
         Assert.Equal(4, Library.Load<Sprite>("MIXED/DING")!.Width);
-        Assert.Null(Library.Load<AudioClip>("Pictures_svg/Julgran"));
         Assert.Empty(t.Log);
+        Assert.Null(Library.Load<AudioClip>("Pictures_svg/Julgran"));
+        Assert.Contains("'Pictures_svg/Julgran' not found: no .mp3 or .ogg or .wav file", Assert.Single(t.Log));
     }
 
     [Fact]
@@ -109,13 +110,15 @@ public class ResourceLibraryTests : IDisposable
                 { "Garbage/sound.ogg", () => "OggS but not really"u8.ToArray() },
                 { "Truncated/sound.wav", () => wav[..(wav.Length - 10)] },
                 { "NoData/sound.wav", () => wav[..36] },
+                { "Huge/picture.svg", () => System.Text.Encoding.UTF8.GetBytes(Svg("""width="100000" height="100" """)) },
+                { "Huge/picture.png", () => WithCanvas(png, 100_000, 100_000) },
             };
         }
     }
 
     [Theory]
     [MemberData(nameof(MissingAndBroken))]
-    public void AMissingResourceIsNullSilentlyAndABrokenOneIsNullWithOneLine(string file, Func<byte[]>? content)
+    public void AMissingOrBrokenResourceIsNullWithOneLineNamingWhereItWasLookedFor(string file, Func<byte[]>? content)
     {
         if (content is not null) Write(file, content());
         var path = Path.ChangeExtension(file, null);
@@ -124,21 +127,48 @@ public class ResourceLibraryTests : IDisposable
         for (int i = 0; i < 2; i++)
             Assert.Null(isPicture ? Library.Load<Sprite>(path) : Library.Load<AudioClip>(path));
 
-        if (content is null) Assert.Empty(t.Log);
-        else Assert.Contains(Path.GetFileName(file), Assert.Single(t.Log));
+        var line = Assert.Single(t.Log);
+        if (content is null) Assert.Contains($"'{path}' not found: no .svg or .png file of that name under '{ResourcesFolder}'", line);
+        else Assert.Contains(Path.Combine(ResourcesFolder, file), line);
+        if (file.StartsWith("Huge/")) Assert.Contains("refused, its canvas", line);
+    }
+
+    /// <summary>The PNG with the size in its header replaced; its chunks stay complete.</summary>
+    static byte[] WithCanvas(byte[] png, int width, int height)
+    {
+        var copy = png.ToArray();
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(copy.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(copy.AsSpan(20), height);
+        return copy;
     }
 
     [Fact]
-    public void AnSvgThatOnlyFailsWhenRasterisedHasNoPixelsAndLogsOnce()
+    public void AnSvgThatOnlyFailsWhenRasterisedShowsAStandInOfItsSizeAndLogsOnce()
     {
         Write("Late/broken.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="64" height="32"><rect width="10" height="10"></svg>""");
         var sprite = Library.Load<Sprite>("late/broken")!;
         Assert.Equal((64, 32), (sprite.Width, sprite.Height));
         Assert.Empty(t.Log);
 
-        Assert.Null(sprite.Pixels);
-        Assert.Null(sprite.Pixels);
+        Assert.Equal(64 * 32 * 4, sprite.Pixels.Length);
+        Assert.Same(sprite.Pixels, sprite.Pixels);
+        Assert.True(sprite.IsStandIn);
+        Assert.Equal(255, PixelAt(sprite, 20, 16).A);
+        Assert.Equal(0, PixelAt(sprite, 0, 0).A); // rounded corners
         Assert.Contains("broken.svg", Assert.Single(t.Log));
+    }
+
+    [Fact]
+    public void Art_that_is_missing_gets_a_visible_stand_in_of_its_folders_size()
+    {
+        Library.SetSpriteImport("Scavenger", new SpriteImport(256f / 1.8f));
+
+        var standIn = Library.LoadOrStandIn("Scavenger/santa_down_0");
+
+        Assert.True(standIn.IsStandIn);
+        Assert.Equal(1.8f, standIn.WorldSize.Y, 1e-4);
+        Assert.Equal(255, PixelAt(standIn, 128, 128).A);
+        Assert.Contains("'Scavenger/santa_down_0' not found", Assert.Single(t.Log));
     }
 
     [Fact]
