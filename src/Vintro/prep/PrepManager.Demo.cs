@@ -12,9 +12,11 @@ public sealed partial class PrepManager
     {
         RoundRecorder.me?.Close();
         ChristmasGameSetUp();
+        ReportShortage(decoysWanted: false);
         DestroyAll(correctExhibits);
-        correctExhibits.Add(PlaceOneExhibit(selectedWordConcepts![0], DemoExhibitPosition, false));
-        PlaceExhibitsInSolution(new List<MasterViewForApp> { selectedWordConcepts[0] });
+        var shown = selectedWordConcepts!.Take(1).ToList();
+        foreach (var word in shown) correctExhibits.Add(PlaceOneExhibit(word, DemoExhibitPosition, false));
+        PlaceExhibitsInSolution(shown);
         DestroyChildren(simpleObstacleLayerDynamicContent);
         simpleObstacleLayer.SetActive(false);
         PlaceExhibitObstacles(new List<MasterViewForApp>());

@@ -25,7 +25,10 @@ public sealed partial class PrepManager
         exhibitObstaclesSetting = settings.GetInt(ExhibitObstacleKey, 0);
         textOnExhibitSetting = settings.GetInt(TextOnExhibitKey, 0);
         ChristmasGameSetUp();
-        var obstacles = Selection(RandomPermutation(wordConceptsForObstacles!), numberOfExhibitObstaclesInPlay);
+        ReportShortage(decoysWanted: exhibitObstaclesSetting == 1);
+        // Decoys without a word to find would leave the child nothing but misses.
+        var obstacles = selectedWordConcepts!.Count == 0 ? new List<MasterViewForApp>()
+            : Selection(RandomPermutation(wordConceptsForObstacles!), numberOfExhibitObstaclesInPlay);
         PlaceAllItems(selectedWordConcepts!, obstacles);
         PlaceExhibitsInSolution(selectedWordConcepts!);
         RoundRecorder.me?.RoundStarted(selectedWordConcepts!.Select(w => (w.codeName, w.translation)),

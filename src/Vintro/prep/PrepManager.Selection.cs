@@ -5,16 +5,21 @@ namespace Vintro;
 // Choosing the round's words: the Christmas selection and the two list operations every selection uses.
 public sealed partial class PrepManager
 {
-    /// <summary>Six random viable "winter" concepts to find and ten random viable "notWinter" decoys.</summary>
+    /// <summary>
+    /// Six random viable "winter" concepts to find and ten random viable "notWinter" decoys, each with
+    /// pictures and voice that can be used; fewer when there are not enough of them.
+    /// </summary>
     public void ChristmasGameSetUp()
     {
         currentCategory = GameWords.ChristmasCategory;
         wordConcepts = wordDatabase.getCodeNamesCAT(currentCategory, true);
-        selectedWordConcepts = Selection(RandomPermutation(wordConcepts), numberOfCorrectExhibitsInPlay);
+        selectedWordConcepts = Selection(RandomPermutation(wordConcepts), numberOfCorrectExhibitsInPlay, IsPlayableWord);
 
         currentCategory = GameWords.DecoyCategory;
         wordConcepts = wordDatabase.getCodeNamesCAT(currentCategory, true);
-        wordConceptsForObstacles = Selection(RandomPermutation(wordConcepts), numberOfExhibitObstaclesInPlay);
+        // Decoys that will not be placed need not have their pictures made.
+        wordConceptsForObstacles = Selection(RandomPermutation(wordConcepts), numberOfExhibitObstaclesInPlay,
+            exhibitObstaclesSetting == 1 ? IsPlayableDecoy : null);
     }
 
     /// <summary>The entries in uniformly random order; <paramref name="wordConcepts"/> is left empty.</summary>
@@ -30,10 +35,19 @@ public sealed partial class PrepManager
         return result;
     }
 
-    /// <summary>The first <paramref name="nrInPlay"/> entries; fails when there are fewer.</summary>
-    internal List<MasterViewForApp> Selection(List<MasterViewForApp> wordConcepts, int nrInPlay)
+    /// <summary>
+    /// The first <paramref name="nrInPlay"/> entries that are <paramref name="usable"/> (all, when null),
+    /// in order; fewer when the list runs out.
+    /// </summary>
+    internal List<MasterViewForApp> Selection(List<MasterViewForApp> wordConcepts, int nrInPlay, Func<MasterViewForApp, bool>? usable = null)
     {
-        return wordConcepts.GetRange(0, nrInPlay);
+        var drawn = new List<MasterViewForApp>(nrInPlay);
+        foreach (var word in wordConcepts)
+        {
+            if (drawn.Count == nrInPlay) break;
+            if (usable is null || usable(word)) drawn.Add(word);
+        }
+        return drawn;
     }
 
     public void SetPhoneme(string newPhoneme) => Platform.Log.Write(newPhoneme);

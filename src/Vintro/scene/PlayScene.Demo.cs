@@ -29,7 +29,7 @@ public sealed partial class PlayScene
         var hand = Scene.CreateObject("DemoPokeHand");
         hand.Position = new Vector3(HeadmasterManager.HandRestPosition, 0);
         var picture = Child(hand, HandPictureName, FingertipToCentre);
-        AddSprite(picture, "Demo/hand", SortingLayerNames.Hand);
+        AddSprite(picture, "Demo/hand", SortingLayerNames.Hand, standInWhenMissing: true);
         hand.AddComponent<Animator>().ReplaceController(Animations.Poke(Scene.Platform.Resources, HandPictureName));
         hand.SetActive(false);
 

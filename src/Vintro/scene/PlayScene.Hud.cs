@@ -6,7 +6,7 @@ namespace Vintro;
 public sealed partial class PlayScene
 {
     sealed record Hud(SceneObject AppName, SceneObject SolutionGrid, SceneObject RoundPlayButton,
-        SceneObject SettingsButton, SceneObject HelpButton);
+        SceneObject SettingsButton, SceneObject HelpButton, Notice Notice);
 
     Hud ComposeHud()
     {
@@ -30,23 +30,25 @@ public sealed partial class PlayScene
         roundPlay.SetActive(false);
         var settings = GatedButton(Canvas, "SettingsButton", "UI/button_settings", SceneLayout.SettingsButtonCentre, SceneLayout.ButtonSize);
         var help = GatedButton(Canvas, "HelpButton", "UI/button_help", SceneLayout.HelpButtonCentre, SceneLayout.ButtonSize);
-        return new Hud(appName, grid, roundPlay, settings, help);
+        return new Hud(appName, grid, roundPlay, settings, help, ComposeNotice());
     }
 
     SceneObject UiObject(SceneObject parent, string name, Vector2 topLeft, Vector2 size) =>
         UiRect.CreateElement(Scene, name, parent, topLeft, size);
 
-    UiImage Image(SceneObject o, string resource)
+    /// <param name="standInWhenMissing">The screen cannot do without this picture: a missing file shows a stand-in.</param>
+    UiImage Image(SceneObject o, string resource, bool standInWhenMissing = false)
     {
         var image = o.AddComponent<UiImage>();
-        image.Sprite = Scene.Platform.Resources.Load<Sprite>(resource);
+        var resources = Scene.Platform.Resources;
+        image.Sprite = standInWhenMissing ? resources.LoadOrStandIn(resource) : resources.Load<Sprite>(resource);
         return image;
     }
 
     SceneObject RoundButton(SceneObject parent, string name, string resource, Vector2 centre, float size)
     {
         var o = UiObject(parent, name, centre - new Vector2(size / 2), new Vector2(size));
-        Image(o, resource);
+        Image(o, resource, standInWhenMissing: true);
         o.AddComponent<Button>();
         return o;
     }

@@ -189,7 +189,7 @@ public sealed partial class PlayScene
         var rect = o.GetComponent<UiRect>()!;
         // Centred, so the hint's pulse grows the button about its middle.
         rect.Pivot = new Vector2(0.5f);
-        Image(o, resource);
+        Image(o, resource, standInWhenMissing: true);
         o.AddComponent<HoldGate>();
         return o;
     }

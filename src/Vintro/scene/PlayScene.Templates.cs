@@ -104,7 +104,7 @@ public sealed partial class PlayScene
     {
         var root = scene.CreateObject($"Bush{number}");
         var r = root.AddComponent<SpriteRenderer>();
-        r.Sprite = scene.Platform.Resources.Load<Sprite>($"Bushes/bush_{number}");
+        r.Sprite = scene.Platform.Resources.LoadOrStandIn($"Bushes/bush_{number}");
         r.SortingLayerName = SortingLayerNames.Bushes;
         root.AddComponent<CircleCollider>().Radius = SceneLayout.BushSolidRadius;
         var lights = scene.CreateObject("christmas", root);

@@ -63,7 +63,7 @@ public sealed partial class PlayScene
         for (int i = 0; i < SceneLayout.ChristmasBushPositions.Length; i++)
         {
             var bush = Child(layer, $"ChristmasBush{i + 1}", SceneLayout.ChristmasBushPositions[i]);
-            AddSprite(bush, $"Bushes/bush_{i + 1}", SortingLayerNames.Bushes, 0);
+            AddSprite(bush, $"Bushes/bush_{i + 1}", SortingLayerNames.Bushes, 0, standInWhenMissing: true);
             var lights = Child(bush, "christmas");
             AddSprite(lights, $"Bushes/bush_{i + 1}_christmas", SortingLayerNames.Bushes, 1);
         }
@@ -94,7 +94,7 @@ public sealed partial class PlayScene
     {
         var bear = Scene.CreateObject("Scavenger");
         bear.Tag = "Scavenger";
-        AddSprite(bear, "Scavenger/santa_down_0", SortingLayerNames.Scavenger, 0);
+        AddSprite(bear, "Scavenger/santa_down_0", SortingLayerNames.Scavenger, 0, standInWhenMissing: true);
         bear.AddComponent<RigidBody>();
         bear.AddComponent<CircleCollider>().Radius = SceneLayout.ScavengerBodyRadius;
         var animator = bear.AddComponent<Animator>();

@@ -56,10 +56,12 @@ public sealed partial class PlayScene
         ComposeCorner();
     }
 
-    SpriteRenderer AddSprite(SceneObject o, string resource, string layer, int order = 0)
+    /// <param name="standInWhenMissing">The screen cannot do without this picture: a missing file shows a stand-in.</param>
+    SpriteRenderer AddSprite(SceneObject o, string resource, string layer, int order = 0, bool standInWhenMissing = false)
     {
         var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = Scene.Platform.Resources.Load<Sprite>(resource);
+        var resources = Scene.Platform.Resources;
+        r.Sprite = standInWhenMissing ? resources.LoadOrStandIn(resource) : resources.Load<Sprite>(resource);
         r.SortingLayerName = layer;
         r.SortingOrder = order;
         return r;

@@ -20,13 +20,43 @@ sealed class WordDatabaseFixture : IDisposable
     /// <summary>On the shipped database.</summary>
     public WordDatabaseFixture() => Platform = TestPlatform.Create(Root, Assets);
 
-    /// <summary>On a packaged folder whose database holds the schema and <paramref name="concepts"/>.</summary>
+    /// <summary>
+    /// On a packaged folder whose database holds the schema and <paramref name="concepts"/>; every
+    /// concept gets a real picture, solution picture and voice (a shipped word's) under its code name.
+    /// </summary>
     public WordDatabaseFixture(params string[] concepts)
     {
         var packaged = Path.Combine(Root, "packaged");
         Directory.CreateDirectory(Path.Combine(packaged, "Database"));
-        CreateDatabase(Path.Combine(packaged, "Database", "phonemeWordlist.sqlite"), concepts);
+        var database = Path.Combine(packaged, "Database", "phonemeWordlist.sqlite");
+        CreateDatabase(database, concepts);
+        GiveResources(database, Path.Combine(packaged, "Resources"));
         Platform = TestPlatform.Create(Root, packaged);
+    }
+
+    const string StandInWord = "Julgran";
+
+    static void GiveResources(string database, string resources)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = database, Pooling = false }.ToString());
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT codeName FROM WordConcept";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var codeName = reader.GetString(0);
+            foreach (var (folder, from, to) in new[]
+            {
+                (PrepManager.PictureFolder, StandInWord + ".svg", codeName + ".svg"),
+                (PrepManager.SolutionPictureFolder, StandInWord + ".png", codeName + ".png"),
+                (OwnVoices.ShippedFolder, StandInWord.ToLowerInvariant() + ".mp3", codeName.ToLowerInvariant() + ".mp3"),
+            })
+            {
+                Directory.CreateDirectory(Path.Combine(resources, folder));
+                File.Copy(Path.Combine(Assets, "Resources", folder, from), Path.Combine(resources, folder, to), overwrite: true);
+            }
+        }
     }
 
     public string PackagedFile => Path.Combine(Platform.PackagedFilesFolder, "Database", "phonemeWordlist.sqlite");

@@ -62,7 +62,7 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void Selection_takes_the_first_entries_and_fails_when_too_few()
+    public void Selection_takes_the_first_usable_entries_and_fewer_when_too_few()
     {
         using var s = new PrepScene(new WordDatabaseFixture());
         var words = PrepScene.Words(23);
@@ -73,7 +73,8 @@ public sealed class SelectionTests
         Assert.NotSame(words, all);
         Assert.Equal(words, all);
 
-        Assert.ThrowsAny<ArgumentException>(() => s.Prep.Selection(PrepScene.Words(5), 6));
+        Assert.Equal(PrepScene.Names(PrepScene.Words(5)), PrepScene.Names(s.Prep.Selection(PrepScene.Words(5), 6)));
+        Assert.Equal(new[] { "Wb", "Wd", "Wf", "Wh" }, PrepScene.Names(s.Prep.Selection(words, 4, w => "bdfhj".Contains(w.codeName[1]))));
         Assert.Empty(s.Log);
     }
 
@@ -118,12 +119,12 @@ public sealed class SelectionTests
     }
 
     [Fact]
-    public void Too_few_winter_words_fail_the_selection()
+    public void Too_few_winter_words_give_a_smaller_selection_instead_of_an_error()
     {
-        using var s = new PrepScene(new WordDatabaseFixture(Vocabulary(5, 10).ToArray()));
-        Assert.ThrowsAny<ArgumentException>(() => s.Prep.ChristmasGameSetUp());
-        Assert.Null(s.Prep.selectedWordConcepts);
-        Assert.Null(s.Prep.wordConceptsForObstacles);
+        using var s = new PrepScene(new WordDatabaseFixture(Vocabulary(5, 3).ToArray()));
+        s.Prep.ChristmasGameSetUp();
+        Assert.Equal(new[] { "Wintera", "Winterb", "Winterc", "Winterd", "Wintere" }, PrepScene.Names(s.Prep.selectedWordConcepts).Order());
+        Assert.Equal(3, s.Prep.wordConceptsForObstacles!.Count);
     }
 
     [Fact]

@@ -1,0 +1,76 @@
+using DataBank;
+using Engine;
+
+namespace Vintro;
+
+// Which words a round can use, and what the adult is told when there are too few of them.
+public sealed partial class PrepManager
+{
+    public const string PictureFolder = "Pictures_svg";
+    public const string SolutionPictureFolder = "Pictures_png";
+
+    public const string NoWordsNotice =
+        "Det finns inga julord att leta efter: ordlistan saknar dem, eller så saknas deras bilder och ljud. Installera om spelet.";
+    public const string NoDecoysNotice =
+        "“Knepigare” är valt, men det finns inga saker att lägga i vägen. Omgången spelas utan dem.";
+    public static string FewWordsNotice(int found, int wanted) =>
+        $"Bara {found} av {wanted} julord gick att läsa in, så omgången har {found} saker att hitta. Installera om spelet för att få alla.";
+
+    /// <summary>A panel for the adult, over the field, that says what the round lacks; hidden when it lacks nothing.</summary>
+    public SceneObject roundNotice = null!;
+    public UiText roundNoticeText = null!;
+
+    readonly Dictionary<(string CodeName, bool InGrid), bool> playable = new();
+
+    /// <summary>Why the last round is not the one asked for, as one log line; null when it is.</summary>
+    public string? RoundShortage { get; private set; }
+
+    public static string PicturePath(MasterViewForApp word) => PictureFolder + "/" + word.codeName;
+    public static string SolutionPicturePath(MasterViewForApp word) => SolutionPictureFolder + "/" + word.codeName;
+
+    /// <summary>A word to find needs its picture on the field and in the solution grid, and its voice.</summary>
+    bool IsPlayableWord(MasterViewForApp word) => IsPlayable(word, inGrid: true);
+
+    /// <summary>A decoy needs its picture on the field and its voice.</summary>
+    bool IsPlayableDecoy(MasterViewForApp word) => IsPlayable(word, inGrid: false);
+
+    bool IsPlayable(MasterViewForApp word, bool inGrid)
+    {
+        if (playable.TryGetValue((word.codeName, inGrid), out var known)) return known;
+        var resources = Platform.Resources;
+        var lacking = new List<string>();
+        if (!Drawable(resources.Load<Sprite>(PicturePath(word)))) lacking.Add("picture");
+        if (inGrid && !Drawable(resources.Load<Sprite>(SolutionPicturePath(word)))) lacking.Add("solution picture");
+        if (Voices.ClipFor(word.codeName) is null) lacking.Add("voice");
+        if (lacking.Count > 0)
+            Platform.Log.Write($"The word '{word.codeName}' is left out of the round, another is drawn in its place: its {string.Join(" and ", lacking)} cannot be used.");
+        return playable[(word.codeName, inGrid)] = lacking.Count == 0;
+    }
+
+    // Made now rather than at the first frame: a picture that cannot be made would show as a stand-in.
+    static bool Drawable(Sprite? sprite) => sprite is not null && sprite.Pixels.Length > 0 && !sprite.IsStandIn;
+
+    /// <summary>Tells the adult, on the screen and in one log line, when the round has fewer words or decoys than asked.</summary>
+    void ReportShortage(bool decoysWanted)
+    {
+        int words = selectedWordConcepts!.Count, decoys = wordConceptsForObstacles!.Count;
+        int wanted = numberOfCorrectExhibitsInPlay, decoysInPlay = numberOfExhibitObstaclesInPlay;
+        (string? line, string? notice) = true switch
+        {
+            _ when words == 0 => ("No round can be laid out: no Christmas word (category 'winter') has a usable picture and voice.", NoWordsNotice),
+            _ when words < wanted => ($"Only {words} of the {wanted} Christmas words (category 'winter') have a usable picture and voice; the round has {words}.",
+                FewWordsNotice(words, wanted)),
+            _ when decoysWanted && decoys == 0 => ("No decoy (category 'notWinter') has a usable picture and voice; the round is played without decoys.", NoDecoysNotice),
+            // A few decoys fewer changes nothing the adult would notice.
+            _ when decoysWanted && decoys < decoysInPlay => ($"Only {decoys} of the {decoysInPlay} decoys (category 'notWinter') have a usable picture and voice; the round has {decoys}.", null),
+            _ => (null, null),
+        };
+        if (line is not null && line != lastShortageLine) Platform.Log.Write(line);
+        lastShortageLine = line;
+        RoundShortage = notice is null ? null : line;
+        roundNoticeText.Text = notice ?? "";
+        roundNotice.SetActive(notice is not null);
+    }
+
+    string? lastShortageLine;
+}
