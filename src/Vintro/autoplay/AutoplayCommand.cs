@@ -70,6 +70,11 @@ public static class AutoplayCommand
                 player.PassStartUp();
                 for (int i = 1; i <= options.Rounds; i++)
                 {
+                    if (play.Prep?.RoundShortage is { } shortage)
+                    {
+                        Console.Error.WriteLine($"Vintro cannot play a full round: {shortage}");
+                        return 1;
+                    }
                     var report = player.PlayRound(i);
                     Console.WriteLine(AutoPlayer.ToJson(report));
                     if (!report.victory) return 1;

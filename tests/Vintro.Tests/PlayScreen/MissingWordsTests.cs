@@ -78,6 +78,31 @@ public class MissingWordsTests
     }
 
     [Theory]
+    [InlineData(4, 30, 1, "Only 4 of the 6 Christmas words")]
+    [InlineData(0, 30, 0, "No round can be laid out")]
+    [InlineData(20, 0, 1, "No decoy (category 'notWinter')")]
+    [InlineData(20, 3, 1, null)]
+    public void A_headless_run_on_too_few_words_ends_with_that_one_line_and_exit_1(int winter, int notWinter, int decoys, string? said)
+    {
+        using var installation = new DamagedInstallation();
+        installation.KeepWordsOf("winter", winter);
+        installation.KeepWordsOf("notWinter", notWinter);
+        using var program = new CommandLine.InstalledProgram();
+        program.Environment["VINTRO_ASSETS"] = installation.Assets;
+
+        var outcome = program.Run("--headless", "--autoplay", "1", "--seed", "2", "--decoys", decoys.ToString());
+
+        if (said is null)
+        {
+            Assert.True(outcome.ExitCode == 0, outcome.ToString());
+            return;
+        }
+        Assert.True(outcome.ExitCode == 1, outcome.ToString());
+        Assert.StartsWith("Vintro cannot play a full round: " + said, Assert.Single(outcome.ErrorLines));
+        Assert.Empty(outcome.Output);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Without_any_word_the_screen_says_so_and_the_bear_still_walks(bool demoSeen)
