@@ -4,16 +4,21 @@ namespace Engine;
 
 /// <summary>
 /// Pointer presses of the host, queued and dispatched at the start of the next frame. A press and
-/// release that stay within <see cref="ClickSlop"/> pixels make a click; a press that moves farther is
-/// a drag and never a click, and so is a release over something other than the press. The target is the first thing under the pointer: interface elements
-/// first (topmost first; one that catches pointers swallows the event even without a receiver), then
-/// colliders by drawing order (only those with a receiver on themselves or an ancestor), then
+/// release that stay within <see cref="ClickSlop"/> make a click, delivered where the press began; a
+/// press that moves farther is a drag and never a click. A click also needs the same thing under the
+/// press point at release as at the press. There is one pointer: a press while one is held is
+/// ignored. The target is the first thing under the pointer: interface elements first (topmost
+/// first; one that catches pointers swallows the event even without a receiver), then colliders by
+/// drawing order (only those with a receiver on themselves or an ancestor), then
 /// <see cref="BackgroundReceiver"/>. Positions are in virtual screen pixels, origin top left.
 /// </summary>
 public sealed class PointerInput
 {
-    /// <summary>How far a press may wander and still be a tap (virtual pixels).</summary>
-    public const float ClickSlop = 16f;
+    /// <summary>
+    /// How far a press may slide and still be a tap, in virtual pixels: about 10 mm where the virtual
+    /// screen fills a 15-inch laptop screen. Small children's taps slide.
+    /// </summary>
+    public const float ClickSlop = 37f;
 
     readonly Scene scene;
     readonly Queue<(Kind kind, Vector2 position, float amount)> pending = new();
@@ -54,6 +59,8 @@ public sealed class PointerInput
 
     void Down(Vector2 p)
     {
+        // A second finger (or a palm) while one is down.
+        if (pressed) return;
         pressed = true;
         dragging = false;
         pressPosition = lastPosition = p;
@@ -86,11 +93,11 @@ public sealed class PointerInput
         dragging = false;
         if (!isClick) return;
 
-        var target = HitTest(p, out bool background);
-        // A click needs press and release on the same thing: a panel that opened under a held
-        // finger must not take the release as a tap.
+        // A tap lands where it began. What is there must still be what was pressed: a panel that
+        // opened under a held finger must not take the release as a tap.
+        var target = HitTest(pressPosition, out bool background);
         if (target != pressTarget || background != pressBackground) return;
-        var click = new PointerEvent(p, pressPosition, target);
+        var click = new PointerEvent(pressPosition, pressPosition, target);
         if (background)
         {
             if (BackgroundReceiver is Component c && !c.IsActiveAndEnabled) return;

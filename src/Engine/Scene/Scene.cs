@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// Owns the scene objects and components of one play screen, and the per-scene services: game time,
-/// routines, physics, pointer input and sorting layers. One frame is <see cref="Tick"/>; see Frame.cs.
+/// routines, physics, pointer and keyboard input and sorting layers. One frame is <see cref="Tick"/>; see Frame.cs.
 /// </summary>
 public sealed partial class Scene
 {
@@ -23,6 +23,7 @@ public sealed partial class Scene
         Routines = new RoutineRunner(this);
         Physics = new PhysicsWorld(this);
         Input = new PointerInput(this);
+        Keyboard = new KeyboardInput();
         Ui = new Ui(this);
     }
 
@@ -36,6 +37,7 @@ public sealed partial class Scene
     public RoutineRunner Routines { get; }
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
+    public KeyboardInput Keyboard { get; }
     public Ui Ui { get; }
     public AudioMix Audio { get; } = new();
     public SortingLayers SortingLayers { get; } = new();

@@ -1,40 +1,49 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Engine;
 
 /// <summary>
-/// Turns the window's mouse state of each frame (touch arrives as the mouse) into the engine's pointer
-/// events in virtual pixels. A press that starts in a letterbox bar is ignored; once a press is
-/// held, its moves and release are passed on wherever they go, so the engine can tell a drag.
+/// Turns the window's pointer events (touch arrives as the mouse) into the engine's, in virtual
+/// pixels. One press at a time: another button or finger while one is down is ignored, and only the
+/// release of the button that pressed ends the press. A press that starts in a letterbox bar is
+/// ignored; once a press is held, its moves and release are passed on wherever they go, so the
+/// engine can tell a drag.
 /// </summary>
-public sealed class PointerFeed
+sealed class PointerFeed
 {
-    bool tracking, wasDown;
+    bool tracking;
+    MouseButton pressedButton;
     Vector2 last = new(float.NaN);
 
-    public void Update(PointerInput input, Letterbox box, Vector2 windowMouse, bool buttonDown, float wheelNotches)
+    public void Update(PointerInput input, Letterbox box, IReadOnlyList<WindowPointerEvent> events, float wheelNotches)
     {
-        bool pressed = buttonDown && !wasDown;
-        wasDown = buttonDown;
-        if (box.IsEmpty)
+        foreach (var e in events)
         {
-            if (tracking && !buttonDown) { input.PointerUp(last); tracking = false; }
-            return;
+            if (box.IsEmpty)
+            {
+                if (tracking && e.Action == PointerAction.Release && e.Button == pressedButton) { input.PointerUp(last); tracking = false; }
+                continue;
+            }
+            var p = box.ToVirtual(e.Position);
+            switch (e.Action)
+            {
+                case PointerAction.Press when !tracking && box.Shows(p):
+                    input.PointerDown(p);
+                    tracking = true;
+                    pressedButton = e.Button;
+                    break;
+                case PointerAction.Release when tracking && e.Button == pressedButton:
+                    input.PointerUp(p);
+                    tracking = false;
+                    break;
+                case PointerAction.Move when p != last:
+                    input.PointerMove(p);
+                    break;
+            }
+            last = p;
         }
-        var p = box.ToVirtual(windowMouse);
-        if (pressed && box.Shows(p))
-        {
-            input.PointerDown(p);
-            tracking = true;
-        }
-        else if (tracking && !buttonDown)
-        {
-            input.PointerUp(p);
-            tracking = false;
-        }
-        else if (p != last) input.PointerMove(p);
-        last = p;
 
-        if (wheelNotches != 0 && box.Shows(p)) input.Wheel(p, wheelNotches);
+        if (wheelNotches != 0 && !box.IsEmpty && box.Shows(last)) input.Wheel(last, wheelNotches);
     }
 }

@@ -14,8 +14,12 @@ public sealed class WindowHost
     /// <summary>A frame after a stall (a dragged window, a slow disk) counts as at most this long.</summary>
     public const float MaxFrameTime = 0.1f;
 
+    /// <summary>Toggles full screen; no key quits or leaves full screen by itself.</summary>
+    static readonly (Key Key, KeyModifiers Held) FullScreenToggle = (Key.F, KeyModifiers.Control | KeyModifiers.Alt);
+
     readonly Func<Scene>? buildScene;
     readonly PointerFeed pointer = new();
+    readonly List<WindowPointerEvent> pointerEvents = new();
 
     /// <summary>A host for a scene that is already built.</summary>
     public WindowHost(Scene scene, WindowOptions? options = null)
@@ -59,6 +63,7 @@ public sealed class WindowHost
     {
         if (DisplayProblem() is { } problem) throw new WindowUnavailableException(problem);
         float expectedScale = Letterbox.For(Options.Width, Options.Height).Scale;
+        var findingSetters = Task.Run(GlfwSetters.Find);
         // Opening the window is mostly waiting on the display and GL; meanwhile the scene is built, its
         // first frame's logic runs (the window's first frame time is zero) and the pictures and letters
         // that frame draws are made. Nothing else runs until both are done.
@@ -78,13 +83,14 @@ public sealed class WindowHost
         Raylib.InitWindow(Options.Width, Options.Height, Title);
         if (!Raylib.IsWindowReady())
         {
-            try { preparing.Wait(); } catch (AggregateException) { }
+            try { Task.WaitAll(preparing, findingSetters); } catch (AggregateException) { }
             throw new WindowUnavailableException($"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' refused a window");
         }
 
         RaylibFonts? fonts = null;
         RaylibRenderer? renderer = null;
         RaylibAudio? audio = null;
+        IWindowInput? input = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -93,14 +99,17 @@ public sealed class WindowHost
             if (Options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             (var scene, fonts) = preparing.GetAwaiter().GetResult();
             Scene = scene;
+            var (setters, whyNoSetters) = findingSetters.GetAwaiter().GetResult();
+            input = WindowInput.Open(setters, whyNoSetters, scene.Platform.Log);
             renderer = new RaylibRenderer(scene, fonts);
             FramesPresented = 0;
 
             while (!Raylib.WindowShouldClose())
             {
                 var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                ReadInput(scene, box);
+                ReadInput(input, scene, box);
                 if (FramesPresented > 0) scene.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                if (scene.Keyboard.Presses.Any(k => k.Is(FullScreenToggle.Key, FullScreenToggle.Held))) Raylib.ToggleBorderlessWindowed();
                 audio?.Sync();
 
                 bool last = FramesPresented + 1 == Options.Frames;
@@ -123,6 +132,7 @@ public sealed class WindowHost
         }
         finally
         {
+            input?.Dispose();
             audio?.Dispose();
             renderer?.Dispose();
             fonts?.Dispose();
@@ -130,13 +140,11 @@ public sealed class WindowHost
         }
     }
 
-    void ReadInput(Scene scene, Letterbox box)
+    void ReadInput(IWindowInput input, Scene scene, Letterbox box)
     {
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (ctrl && alt && Raylib.IsKeyPressed(KeyboardKey.F)) Raylib.ToggleBorderlessWindowed();
-
-        pointer.Update(scene.Input, box, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+        pointerEvents.Clear();
+        input.Drain(pointerEvents, scene.Keyboard);
+        pointer.Update(scene.Input, box, pointerEvents, Raylib.GetMouseWheelMove());
     }
 
     static void SaveScreenshot(Scene scene, string path)

@@ -29,8 +29,9 @@ public class PointerInputTests
     [Theory]
     [InlineData(0f, true)]
     [InlineData(10f, true)]
-    [InlineData(40f, false)]
-    public void APressThatMovesAwayIsNotAClick(float moveBy, bool isClick)
+    [InlineData(PointerInput.ClickSlop - 1, true)]
+    [InlineData(PointerInput.ClickSlop + 3, false)]
+    public void APressThatSlidesALittleIsAClickWhereItBeganAndOneThatMovesAwayIsNot(float moveBy, bool isClick)
     {
         var (t, background, _) = Setup();
         using var _ = t;
@@ -39,7 +40,7 @@ public class PointerInputTests
         t.Scene.Input.PointerMove(start + new Vector2(moveBy, 0));
         t.Scene.Input.PointerUp(start + new Vector2(moveBy, 0));
         t.Host.RunFrames(1);
-        Assert.Equal(isClick ? 1 : 0, background.clicks.Count);
+        Assert.Equal(isClick ? new[] { start } : [], background.clicks);
     }
 
     [Fact]

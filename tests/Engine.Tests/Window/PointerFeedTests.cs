@@ -1,8 +1,9 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Engine.Tests.Window;
 
-/// <summary>The window's mouse, frame by frame, through the letterbox into the engine's clicks.</summary>
+/// <summary>The window's pointer events, frame by frame, through the letterbox into the engine's clicks.</summary>
 public sealed class PointerFeedTests : IDisposable
 {
     // A 1920×1200 window shows the virtual screen at 1.5× with 60-pixel bars above and below.
@@ -39,20 +40,30 @@ public sealed class PointerFeedTests : IDisposable
 
     public void Dispose() => t.Dispose();
 
-    /// <summary>One frame with the mouse at a virtual point (given as where it is in the window).</summary>
-    void Frame(Vector2 virtualPoint, bool down, float wheel = 0) => WindowFrame(Box.ToWindow(virtualPoint), down, wheel);
-
-    void WindowFrame(Vector2 windowPoint, bool down, float wheel = 0)
+    void Wheel(float notches, params WindowPointerEvent[] events)
     {
-        feed.Update(t.Scene.Input, Box, windowPoint, down, wheel);
+        feed.Update(t.Scene.Input, Box, events, notches);
         t.Scene.Tick(1f / 60f);
     }
+
+    /// <summary>One frame in which the window delivered these events.</summary>
+    void Frame(params WindowPointerEvent[] events)
+    {
+        feed.Update(t.Scene.Input, Box, events, 0);
+        t.Scene.Tick(1f / 60f);
+    }
+
+    // Events at virtual points, given to the feed as where they are in the window.
+    static WindowPointerEvent Press(Vector2 at, MouseButton button = MouseButton.Left) => new(PointerAction.Press, Box.ToWindow(at), button);
+    static WindowPointerEvent Release(Vector2 at, MouseButton button = MouseButton.Left) => new(PointerAction.Release, Box.ToWindow(at), button);
+    static WindowPointerEvent Move(Vector2 at) => new(PointerAction.Move, Box.ToWindow(at));
 
     public static TheoryData<string, float[], int> Gestures => new()
     {
         // offsets (virtual px from the button centre, x then y) of the frames the button is held, then released at the last
         { "tap", [0, 0, 0, 0], 1 },
         { "shaky tap within the slop", [0, 0, 5, -4, 9, 3], 1 },
+        { "tap near the edge that slides off the button lands where it began", [45, 0, 75, 10], 1 },
         { "press that moves away and back", [0, 0, 40, 0, 0, 0], 0 },
         { "press dragged off the button", [0, 0, 30, 0, 120, 0], 0 },
         { "slow press held many frames", [0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 1, 1], 1 },
@@ -60,29 +71,58 @@ public sealed class PointerFeedTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Gestures))]
-    public void A_press_released_where_it_began_is_a_click_and_one_that_moves_away_is_not(string gesture, float[] path, int expectedClicks)
+    public void A_press_released_near_where_it_began_is_a_click_and_one_that_moves_away_is_not(string gesture, float[] path, int expectedClicks)
     {
-        Frame(ButtonCentre + new Vector2(300, 300), down: false);
-        for (int i = 0; i < path.Length; i += 2)
-            Frame(ButtonCentre + new Vector2(path[i], path[i + 1]), down: true);
-        Frame(ButtonCentre + new Vector2(path[^2], path[^1]), down: false);
-        Frame(ButtonCentre + new Vector2(path[^2], path[^1]), down: false);
+        Frame(Move(ButtonCentre + new Vector2(300, 300)));
+        Frame(Press(ButtonCentre + new Vector2(path[0], path[1])));
+        for (int i = 2; i < path.Length; i += 2)
+            Frame(Move(ButtonCentre + new Vector2(path[i], path[i + 1])));
+        Frame(Release(ButtonCentre + new Vector2(path[^2], path[^1])));
+        Frame();
 
         Assert.True(expectedClicks == clicks, $"{gesture}: {clicks} clicks");
     }
 
     [Fact]
+    public void Presses_and_releases_that_arrive_within_one_frame_are_each_a_click()
+    {
+        Frame(Move(ButtonCentre), Press(ButtonCentre), Release(ButtonCentre));
+        Assert.Equal(1, clicks);
+
+        Frame(Press(ButtonCentre), Release(ButtonCentre), Press(ButtonCentre), Release(ButtonCentre), Press(ButtonCentre));
+        Assert.Equal(3, clicks);
+        Assert.True(t.Scene.Input.IsPressed);
+        Frame(Release(ButtonCentre));
+        Assert.Equal(4, clicks);
+    }
+
+    [Fact]
+    public void A_second_button_or_finger_while_one_is_down_is_ignored()
+    {
+        var elsewhere = ButtonCentre + new Vector2(400, 300);
+        Frame(Press(ButtonCentre));
+        Frame(Press(elsewhere, MouseButton.Right), Move(elsewhere));
+        Frame(Release(elsewhere, MouseButton.Right));
+        Assert.True(t.Scene.Input.IsPressed);
+        Frame(Move(ButtonCentre), Release(ButtonCentre));
+        Assert.Equal(1, clicks);
+
+        // Any button taps on its own: a touchpad's two-finger tap is the right button.
+        Frame(Press(ButtonCentre, MouseButton.Right), Release(ButtonCentre, MouseButton.Right));
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void A_press_in_a_bar_is_ignored_even_if_released_on_a_button()
     {
-        var overButton = Box.ToWindow(ButtonCentre);
-        WindowFrame(overButton with { Y = 30 }, down: true);
-        WindowFrame(overButton, down: true);
-        WindowFrame(overButton, down: false);
+        var inBar = Box.ToVirtual(Box.ToWindow(ButtonCentre) with { Y = 30 });
+        Frame(Press(inBar));
+        Frame(Move(ButtonCentre));
+        Frame(Release(ButtonCentre));
         Assert.Equal(0, clicks);
         Assert.False(t.Scene.Input.IsPressed);
 
-        WindowFrame(overButton, down: true);
-        WindowFrame(overButton, down: false);
+        Frame(Press(ButtonCentre), Release(ButtonCentre));
         Assert.Equal(1, clicks);
     }
 
@@ -90,17 +130,17 @@ public sealed class PointerFeedTests : IDisposable
     public void Wheel_and_drag_scroll_the_view_under_the_pointer()
     {
         var inView = new Vector2(950, 300);
-        Frame(inView, down: false, wheel: -2);
+        Wheel(-2, Move(inView));
         Assert.Equal(1f - 2 * ScrollView.PixelsPerNotch / 1200f, scroll.VerticalNormalizedPosition, 4);
 
-        Frame(inView + new Vector2(500, 0), down: false, wheel: -2);
+        Wheel(-2, Move(inView + new Vector2(500, 0)));
         Assert.Equal(1f - 2 * ScrollView.PixelsPerNotch / 1200f, scroll.VerticalNormalizedPosition, 4);
 
         // Dragging the content up by 300 virtual pixels shows what is below.
-        Frame(inView, down: true);
-        Frame(inView - new Vector2(0, 100), down: true);
-        Frame(inView - new Vector2(0, 300), down: true);
-        Frame(inView - new Vector2(0, 300), down: false);
+        Frame(Move(inView), Press(inView));
+        Frame(Move(inView - new Vector2(0, 100)));
+        Frame(Move(inView - new Vector2(0, 300)));
+        Frame(Release(inView - new Vector2(0, 300)));
         Assert.Equal(1f - (2 * ScrollView.PixelsPerNotch + 300) / 1200f, scroll.VerticalNormalizedPosition, 4);
     }
 }
