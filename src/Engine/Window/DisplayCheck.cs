@@ -9,6 +9,9 @@ namespace Engine;
 /// </summary>
 static partial class DisplayCheck
 {
+    const int Attempts = 3, RetryPauseMilliseconds = 50;
+    static readonly object gate = new();
+
     /// <summary>Why no window can be opened, or null when the display answers.</summary>
     public static string? Problem()
     {
@@ -20,14 +23,29 @@ static partial class DisplayCheck
                 : "the desktop offers no X display (WAYLAND_DISPLAY is set, DISPLAY is not; XWayland is needed)";
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return $"the display '{display}' cannot be reached or refused the connection";
-            XCloseDisplay(connection);
-            return null;
+            // A display that is there now and then refuses one connection under load; a missing one refuses every time.
+            for (int attempt = 1; ; attempt++)
+            {
+                if (Answers(display)) return null;
+                if (attempt == Attempts) return $"the display '{display}' cannot be reached or refused the connection";
+                Thread.Sleep(RetryPauseMilliseconds);
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "the X11 client library (libX11.so.6) is not installed";
+        }
+    }
+
+    static bool Answers(string display)
+    {
+        // Xlib is not safe to call from two threads at once unless told so.
+        lock (gate)
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return false;
+            XCloseDisplay(connection);
+            return true;
         }
     }
 

@@ -21,6 +21,7 @@ sealed unsafe class RaylibFonts : IDisposable
     readonly Font?[] loaded = new Font?[BaseSizes.Length];
     readonly Rasterised?[] rasterised = new Rasterised?[BaseSizes.Length];
     byte[]? fileBytes;
+    bool refused;
 
     /// <summary>A size's glyphs and atlas in memory, not yet a texture.</summary>
     sealed class Rasterised
@@ -78,18 +79,31 @@ sealed unsafe class RaylibFonts : IDisposable
         }
     }
 
+    /// <summary>The font file's bytes once they passed the check; null (said once in the log) when they cannot be used.</summary>
+    byte[]? FontBytes()
+    {
+        if (fileBytes is not null || refused) return fileBytes;
+        try
+        {
+            var bytes = File.ReadAllBytes(path!);
+            if (FontFileCheck.Problem(bytes) is not { } problem) return fileBytes = bytes;
+            log.Write($"Font '{path}' is damaged ({problem}); text falls back to raylib's own font.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Font '{path}' could not be read ({e.Message}); text falls back to raylib's own font.");
+        }
+        refused = true;
+        return null;
+    }
+
     Rasterised? Rasterise(int size)
     {
-        try { fileBytes ??= File.ReadAllBytes(path!); }
-        catch (IOException e)
-        {
-            log.Write($"Font '{path}' could not be read: {e.Message}");
-            return null;
-        }
+        if (FontBytes() is not { } bytes) return null;
         GlyphInfo* glyphs;
-        fixed (byte* data = fileBytes)
+        fixed (byte* data = bytes)
         fixed (int* codepoints = Codepoints)
-            glyphs = Raylib.LoadFontData(data, fileBytes.Length, size, codepoints, Codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, bytes.Length, size, codepoints, Codepoints.Length, FontType.Default);
         if (glyphs is null) return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, GlyphPadding, 0);
@@ -109,7 +123,7 @@ sealed unsafe class RaylibFonts : IDisposable
             Font made;
             if (r is null)
             {
-                log.Write($"Font '{path}' could not be loaded; text falls back to raylib's own font.");
+                if (!refused) log.Write($"Font '{path}' could not be loaded; text falls back to raylib's own font.");
                 made = Raylib.GetFontDefault();
             }
             else

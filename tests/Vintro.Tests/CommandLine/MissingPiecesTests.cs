@@ -61,6 +61,30 @@ public sealed class MissingPiecesTests : IDisposable
         Assert.False(File.Exists(program.SettingsFile));
     }
 
+    [DisplayTheory]
+    [InlineData("random bytes")]
+    [InlineData("cut short")]
+    public void ADamagedFontIsNamedInTheLogAndTheGameShowsItsTextInTheBuiltInFont(string damage)
+    {
+        var shipped = Platform.FindPackagedFiles();
+        var assets = Path.Combine(program.Root, "assets");
+        var font = Path.Combine(assets, "Fonts", "Andika-Regular.ttf");
+        Directory.CreateDirectory(Path.GetDirectoryName(font)!);
+        foreach (var folder in new[] { "Resources", "Database" })
+            Directory.CreateSymbolicLink(Path.Combine(assets, folder), Path.Combine(shipped, folder));
+        var bytes = File.ReadAllBytes(Path.Combine(shipped, "Fonts", "Andika-Regular.ttf"));
+        if (damage == "random bytes") new Random(5).NextBytes(bytes);
+        File.WriteAllBytes(font, damage == "cut short" ? bytes[..4000] : bytes);
+        program.Environment["VINTRO_ASSETS"] = assets;
+        var shot = Path.Combine(program.Root, "shot.png");
+
+        var outcome = program.Run("--frames", "5", "--screenshot", shot);
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.True(File.Exists(shot), "no screenshot");
+        Assert.Single(File.ReadAllLines(program.LogFile), l => l.Contains($"Font '{font}' is damaged") && l.Contains("falls back"));
+    }
+
     static string FreeDisplay()
     {
         for (int n = 150; ; n++)
