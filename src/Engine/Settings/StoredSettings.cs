@@ -1,13 +1,15 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Engine;
 
 /// <summary>
 /// Persistent integers and strings by key, kept in a small text file. The file is read once, when
 /// first needed; every change is written at once to a temporary file in the same folder that is then
-/// renamed over the old one, so a crash leaves either the old file or the new one. A file that cannot
-/// be read is logged, moved aside, and play goes on without stored values.
+/// renamed over the old one, so a crash leaves either the old file or the new one (and the next start
+/// removes the temporary file). A line that cannot be read is logged and skipped; the file as it was is
+/// copied aside and rewritten with the lines that could be read.
 /// </summary>
 public sealed class StoredSettings
 {
@@ -66,6 +68,7 @@ public sealed class StoredSettings
 
     Dictionary<string, object> Load()
     {
+        RemoveTemporaryFiles();
         string text;
         try
         {
@@ -78,49 +81,93 @@ public sealed class StoredSettings
             return new();
         }
 
-        if (Parse(text, out var parsed, out var problem)) return parsed;
+        var (parsed, problems) = Parse(text);
+        if (problems.Count == 0) return parsed;
+        foreach (var problem in problems.Take(MaxProblemsLogged))
+            Log.Write($"Stored settings '{FilePath}': {problem}; skipped.");
         var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
         for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
-        try { File.Move(FilePath, aside); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { aside = $"(not moved: {e.Message})"; }
-        Log.Write($"Stored settings '{FilePath}' are corrupt ({problem}); kept as '{aside}', playing without stored values.");
-        return new();
+        try { File.Copy(FilePath, aside); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without the copy the skipped lines would be lost; the file stays as it is.
+            Log.Write($"Stored settings '{FilePath}' are corrupt in {problems.Count} line(s) and could not be copied aside ({e.Message}); {parsed.Count} values are used.");
+            return parsed;
+        }
+        Log.Write($"Stored settings '{FilePath}' are corrupt in {problems.Count} line(s); the file as it was is kept as '{aside}', the other {parsed.Count} values are used.");
+        Save(parsed);
+        return parsed;
     }
 
-    static bool Parse(string text, out Dictionary<string, object> parsed, out string problem)
+    const int MaxProblemsLogged = 5;
+
+    /// <summary>Every line that can be read; the others are named in the problems.</summary>
+    static (Dictionary<string, object> Values, List<string> Problems) Parse(string text)
     {
-        parsed = new();
-        problem = "";
+        var parsed = new Dictionary<string, object>();
+        var problems = new List<string>();
         var lines = text.Split('\n');
-        if (lines[0].TrimEnd('\r') != Header) { problem = "the first line is not the settings header"; return false; }
-        for (int n = 1; n < lines.Length; n++)
+        int first = 0;
+        if (lines[0].TrimEnd('\r') == Header) first = 1;
+        else problems.Add("line 1 is not the settings header");
+        for (int n = first; n < lines.Length; n++)
         {
             var line = lines[n].TrimEnd('\r');
             if (line.Length == 0) continue;
             int eq = IndexOfUnescaped(line, '=');
-            if (line.Length < 3 || line[1] != ' ' || eq < 0 || !TryUnescape(line[2..eq], out var key) || !TryUnescape(line[(eq + 1)..], out var value))
+            if (line.Length < 3 || line[1] != ' ' || eq < 2 || !TryUnescape(line[2..eq], out var key, bareEquals: false)
+                || !TryUnescape(line[(eq + 1)..], out var value, bareEquals: true))
             {
-                problem = $"line {n + 1} cannot be read";
-                return false;
+                if (n > 0) problems.Add($"line {n + 1} cannot be read");
+                continue;
             }
             if (line[0] == 'i' && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)) parsed[key] = i;
             else if (line[0] == 's') parsed[key] = value;
-            else { problem = $"line {n + 1} holds no integer or string"; return false; }
+            else problems.Add(line[0] == 'i' ? $"line {n + 1} holds no whole number" : $"line {n + 1} is neither 'i' (a number) nor 's' (a text)");
         }
-        return true;
+        return (parsed, problems);
     }
 
-    void Save()
+    /// <summary>Removes the temporary files of writes that were cut off (a killed process leaves them behind).</summary>
+    void RemoveTemporaryFiles()
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+        if (!Directory.Exists(folder)) return;
+        int removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, TemporaryName("*")))
+                if (IsTemporaryName(Path.GetFileName(file)))
+                {
+                    File.Delete(file);
+                    removed++;
+                }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Write($"Temporary settings files in '{folder}' could not be removed: {e.Message}");
+        }
+        if (removed > 0) Log.Write($"Removed {removed} temporary settings file(s) left by an interrupted write in '{folder}'.");
+    }
+
+    string TemporaryName(string unique) => $".{Path.GetFileName(FilePath)}.{unique}.tmp";
+
+    bool IsTemporaryName(string name) =>
+        Regex.IsMatch(name, $"^{Regex.Escape(TemporaryName("@"))}$".Replace("@", "[0-9a-f]{32}"));
+
+    void Save() => Save(values!);
+
+    void Save(Dictionary<string, object> toWrite)
     {
         var text = new StringBuilder(Header).Append('\n');
-        foreach (var (key, value) in values!.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        foreach (var (key, value) in toWrite.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
             text.Append(value is int ? "i " : "s ").Append(Escape(key)).Append('=');
             text.Append(value is int i ? i.ToString(CultureInfo.InvariantCulture) : Escape((string)value)).Append('\n');
         }
 
         var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-        var temp = Path.Combine(folder, $".{Path.GetFileName(FilePath)}.{Guid.NewGuid():N}.tmp");
+        var temp = Path.Combine(folder, TemporaryName(Guid.NewGuid().ToString("N")));
         try
         {
             Directory.CreateDirectory(folder);
@@ -155,13 +202,14 @@ public sealed class StoredSettings
         return b.ToString();
     }
 
-    static bool TryUnescape(string s, out string result)
+    /// <summary>Reads what <see cref="Escape"/> wrote; a value may also hold a bare '=', as a hand-typed address does.</summary>
+    static bool TryUnescape(string s, out string result, bool bareEquals)
     {
         var b = new StringBuilder(s.Length);
         result = "";
         for (int i = 0; i < s.Length; i++)
         {
-            if (s[i] == '=') return false;
+            if (s[i] == '=' && !bareEquals) return false;
             if (s[i] != '\\') { b.Append(s[i]); continue; }
             if (++i == s.Length) return false;
             if (s[i] is '\\' or '=') { b.Append(s[i]); continue; }

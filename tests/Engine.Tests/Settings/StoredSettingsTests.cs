@@ -53,30 +53,73 @@ public class StoredSettingsTests : IDisposable
         Assert.Equal(["settings.txt"], Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));
     }
 
+    public static TheoryData<string, string, string[]> DamagedFiles => new()
+    {
+        { "a word where a number belongs", "vintro-settings 1\ni DemoViewedKey=1\ni TextOnExhibitKey=yes\ns PhonemeKey=SJ\n", ["DemoViewedKey=1", "PhonemeKey=SJ"] },
+        { "an unknown kind", "vintro-settings 1\nx what=1\ni DemoViewedKey=1", ["DemoViewedKey=1"] },
+        { "an unknown escape", "vintro-settings 1\ns bad\\qescape=1\ns PhonemeKey=R\r\n", ["PhonemeKey=R"] },
+        { "a line without a value", "vintro-settings 1\ni DemoViewedKey\ni SimpleObstacleKey=1\n", ["SimpleObstacleKey=1"] },
+        { "no header", "i DemoViewedKey=1\n", ["DemoViewedKey=1"] },
+        { "empty", "", [] },
+        { "garbage", "garbage\0\u0001 not settings\n\u00ff\u00fe=\n", [] },
+    };
+
     [Theory]
-    [InlineData("")]
-    [InlineData("garbage\0\u0001 not settings")]
-    [InlineData("vintro-settings 1\ni DemoViewedKey=notanumber\n")]
-    [InlineData("vintro-settings 1\nx what=1\n")]
-    [InlineData("vintro-settings 1\ns bad\\qescape=1\n")]
-    public void ACorruptFileIsKeptAsideLoggedOnceAndPlayGoesOnEmpty(string content)
+    [MemberData(nameof(DamagedFiles))]
+    public void EveryReadableLineIsKeptTheBadOnesAreLoggedAndTheFileAsItWasIsKeptAside(string damage, string content, string[] kept)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         File.WriteAllText(FilePath, content);
 
         var settings = Open();
-        Assert.False(settings.HasKey("DemoViewedKey"));
-        Assert.Equal(0, settings.GetInt("DemoViewedKey"));
-        var line = Assert.Single(log.Lines);
-        Assert.Contains("corrupt", line);
-
+        foreach (var pair in kept)
+        {
+            var (key, value) = (pair.Split('=')[0], pair.Split('=')[1]);
+            Assert.True(int.TryParse(value, out var number) ? settings.GetInt(key, -1) == number : settings.GetString(key) == value, $"{damage}: {pair} lost");
+        }
+        Assert.False(settings.HasKey("TextOnExhibitKey"));
+        Assert.Contains(log.Lines, l => l.Contains("skipped"));
+        Assert.Single(log.Lines, l => l.Contains("corrupt") && l.Contains($"the other {kept.Length} values are used"));
         var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "settings.txt.corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
-        Assert.False(File.Exists(FilePath));
 
-        settings.SetInt("DemoViewedKey", 1);
+        // The file is rewritten with what was readable, so the next start reads it without a word.
+        log.Clear();
+        var again = Open();
+        foreach (var pair in kept) Assert.True(again.HasKey(pair.Split('=')[0]));
+        Assert.Empty(log.Lines);
+        Assert.StartsWith("vintro-settings 1\n", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void AHandTypedAddressWithAnEqualsSignIsReadAsTyped()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, "vintro-settings 1\ns WebPageUrlKey=https://example.org/?a=b&c==d\ni DemoViewedKey=1\n");
+
+        var settings = Open();
+        Assert.Equal("https://example.org/?a=b&c==d", settings.GetString("WebPageUrlKey"));
+        Assert.Equal(1, settings.GetInt("DemoViewedKey"));
+        Assert.Empty(log.Lines);
+        settings.SetInt("TextOnExhibitKey", 1);
+        Assert.Equal("https://example.org/?a=b&c==d", Open().GetString("WebPageUrlKey"));
+    }
+
+    [Fact]
+    public void TemporaryFilesOfInterruptedWritesAreRemovedAndNothingElse()
+    {
+        var config = Path.GetDirectoryName(FilePath)!;
+        Directory.CreateDirectory(config);
+        File.WriteAllText(FilePath, "vintro-settings 1\ni DemoViewedKey=1\n");
+        var left = Enumerable.Range(0, 3).Select(_ => Path.Combine(config, $".settings.txt.{Guid.NewGuid():N}.tmp")).ToList();
+        foreach (var file in left) File.WriteAllText(file, "vintro-settings 1\ni Demo");
+        string[] others = [".settings.txt.notes.tmp", "other.tmp", $".other.txt.{Guid.NewGuid():N}.tmp"];
+        foreach (var file in others) File.WriteAllText(Path.Combine(config, file), "mine");
+
         Assert.Equal(1, Open().GetInt("DemoViewedKey"));
-        Assert.Single(log.Lines);
+
+        Assert.Equal(others.Append("settings.txt").Order(), Directory.GetFiles(config).Select(Path.GetFileName).Order());
+        Assert.Contains("Removed 3 temporary settings file(s)", Assert.Single(log.Lines));
     }
 
     [Fact]
