@@ -3,10 +3,12 @@ using Engine;
 namespace Vintro;
 
 /// <summary>
-/// Authoring tool: empties the three resource folders of word pictures and sounds and copies into them,
-/// from the master folders, the files of the given code names. Nothing in play calls it.
+/// Authoring tool: replaces the three resource folders of word pictures and sounds with the files of the
+/// given code names, copied from the master folders. Every source is checked before anything is touched,
+/// the new folders are built beside the old ones and swapped in only when every copy succeeded, so a
+/// failure leaves the resource folders as they were. Nothing in play calls it.
 /// </summary>
-public sealed class FilePrepManager : Component
+public sealed partial class FilePrepManager : Component
 {
     public static readonly string[] categoriesInGameArray =
         ["animal", "clothes", "fantasy", "food", "fruit", "furniture", "kitchen", "nature", "toy", "vehicle"];
@@ -18,8 +20,8 @@ public sealed class FilePrepManager : Component
 
     static readonly Kind[] kinds =
     [
-        new("Pictures_png", codeName => codeName + ".png", "Source path for png-folder does not exist!"),
-        new("Pictures_svg", codeName => codeName + ".svg", "Source path for svg-folder does not exist!"),
+        new(PrepManager.SolutionPictureFolder, codeName => codeName + ".png", "Source path for png-folder does not exist!"),
+        new(PrepManager.PictureFolder, codeName => codeName + ".svg", "Source path for svg-folder does not exist!"),
         new(OwnVoices.ShippedFolder, codeName => codeName.ToLowerInvariant() + ".mp3", "Source path for mp3-folder does not exist!"),
     ];
 
@@ -30,56 +32,79 @@ public sealed class FilePrepManager : Component
     public static void ClearFolderCopyFiles(string[] currentExhibits) =>
         ClearFolderCopyFiles(currentExhibits, Platform.FindPackagedFiles(), new DiagnosticLog(filePath: null, toStandardError: true));
 
+    /// <summary>
+    /// Fills the resource folders with exactly the files of <paramref name="currentExhibits"/> (files in
+    /// their subfolders stay). Throws <see cref="AssetPreparationException"/>, with every problem found,
+    /// when anything is missing or cannot be written; the resource folders are then as they were.
+    /// </summary>
     public static void ClearFolderCopyFiles(string[] currentExhibits, string projectAssetFolder, DiagnosticLog log)
     {
-        // The file names are formed from the code names, so a name that is not a plain file name could
-        // reach outside the folders; such names are dropped before any folder is touched.
-        var codeNames = currentExhibits.Where(name => IsSafe(name, log)).ToArray();
-        RefuseLinkedFolder(Path.Combine(projectAssetFolder, "Resources"));
-
-        foreach (var kind in kinds)
+        var resources = Path.Combine(projectAssetFolder, "Resources");
+        var plan = Plan(currentExhibits, projectAssetFolder, resources);
+        var staged = new List<(string Staging, string Destination)>();
+        try
         {
-            var source = Path.Combine(projectAssetFolder, "MasterResources", kind.Folder);
-            var destination = Path.Combine(projectAssetFolder, "Resources", kind.Folder);
-
-            RefuseLinkedFolder(destination);
-            if (Directory.Exists(destination))
-                foreach (var file in Directory.GetFiles(destination)) File.Delete(file);
-            else
-                Directory.CreateDirectory(destination);
-
-            if (!Directory.Exists(source))
+            foreach (var (kind, copies) in plan)
             {
-                log.Write(kind.MissingSourceMessage);
-                continue;
-            }
-
-            var sourceFiles = Directory.GetFiles(source);
-            foreach (var codeName in codeNames)
-            {
-                var fileName = kind.FileName(codeName);
-                foreach (var sourceFile in sourceFiles)
-                    if (string.Equals(Path.GetFileName(sourceFile), fileName, StringComparison.Ordinal))
-                        File.Copy(sourceFile, Path.Combine(destination, fileName), overwrite: true);
+                var staging = Path.Combine(resources, $".{kind.Folder}.new-{Guid.NewGuid():N}");
+                var destination = Path.Combine(resources, kind.Folder);
+                staged.Add((staging, destination));
+                Stage(staging, destination, copies);
             }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            foreach (var (staging, _) in staged) TryDelete(staging, log);
+            throw new AssetPreparationException([$"Cannot write in '{resources}': {e.Message}"]);
+        }
+        Swap(staged, log);
     }
 
-    /// <summary>Letters, digits, '_' and '-' only: the characters a code name is made of.</summary>
-    public static bool IsPlainCodeName(string? codeName) =>
-        !string.IsNullOrEmpty(codeName) && codeName.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
-
-    static bool IsSafe(string? codeName, DiagnosticLog log)
+    /// <summary>Every copy to make, per kind; or every reason why none can be made.</summary>
+    static List<(Kind Kind, List<string> Sources)> Plan(string[] codeNames, string projectAssetFolder, string resources)
     {
-        if (IsPlainCodeName(codeName)) return true;
-        log.Write($"Code name '{codeName}' is not a plain file name; its files are not copied.");
-        return false;
+        var problems = new List<string>();
+        foreach (var name in codeNames)
+            if (WhyNoFileName(name) is { } why) problems.Add($"Code name '{name}' cannot name a file: it {why}.");
+        var usable = codeNames.Where(n => WhyNoFileName(n) is null).ToArray();
+
+        RefuseUnsafeFolder(resources, problems);
+        var plan = new List<(Kind, List<string>)>();
+        foreach (var kind in kinds)
+        {
+            RefuseUnsafeFolder(Path.Combine(resources, kind.Folder), problems);
+            var source = Path.Combine(projectAssetFolder, "MasterResources", kind.Folder);
+            if (!Directory.Exists(source))
+            {
+                problems.Add($"{kind.MissingSourceMessage} ('{source}')");
+                continue;
+            }
+            // Listed rather than probed with File.Exists, so the letter case counts on every file system.
+            var listed = Directory.GetFiles(source).ToDictionary(f => Path.GetFileName(f), StringComparer.Ordinal);
+            var sources = new List<string>();
+            foreach (var name in usable)
+            {
+                if (listed.TryGetValue(kind.FileName(name), out var file)) sources.Add(file);
+                else problems.Add($"Master file '{Path.Combine(source, kind.FileName(name))}' of the code name '{name}' does not exist.");
+            }
+            plan.Add((kind, sources));
+        }
+        if (problems.Count > 0) throw new AssetPreparationException(problems);
+        return plan;
     }
 
-    // Through a linked folder, deleting "its" files would delete files outside the resource folders.
-    static void RefuseLinkedFolder(string folder)
+    // Through a linked folder the swap would replace the link and its files would be left elsewhere; a
+    // file where a folder belongs cannot be replaced by one.
+    static void RefuseUnsafeFolder(string folder, List<string> problems)
     {
-        if (Directory.Exists(folder) && new DirectoryInfo(folder).LinkTarget is not null)
-            throw new IOException($"The resource folder '{folder}' is a symbolic link; nothing was deleted in it.");
+        if (File.Exists(folder) && !Directory.Exists(folder)) problems.Add($"The resource folder '{folder}' is a file.");
+        else if (Directory.Exists(folder) && new DirectoryInfo(folder).LinkTarget is not null)
+            problems.Add($"The resource folder '{folder}' is a symbolic link.");
     }
+}
+
+/// <summary>The asset tool changed nothing, for these reasons (one line each).</summary>
+public sealed class AssetPreparationException(IReadOnlyList<string> problems) : Exception(string.Join(" ", problems))
+{
+    public IReadOnlyList<string> Problems { get; } = problems;
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using DataBank;
 using Engine;
+using Microsoft.Data.Sqlite;
 
 namespace Vintro;
 
@@ -23,22 +24,38 @@ static class PrepareAssetsCommand
 
     public static int Run(string assets)
     {
+        if (!Directory.Exists(assets)) return Fail($"the assets folder '{assets}' does not exist.");
         var log = new DiagnosticLog(filePath: null, toStandardError: true);
         var scratch = Directory.CreateTempSubdirectory("vintro-prepare-assets-");
         try
         {
             var platform = new Platform(assets, Path.Combine(scratch.FullName, "data"), Path.Combine(scratch.FullName, "config"), log);
+            var databaseFile = Path.Combine(assets, WordDatabase.PackagedPath);
             List<string> codeNames;
-            using (var database = new WordDatabase(platform))
+            try
             {
+                using var database = new WordDatabase(platform);
                 foreach (var category in Categories)
                     Console.WriteLine($"{category}: {string.Join(", ", database.getCodeNamesCAT(category, true).Select(w => w.codeName))}");
                 codeNames = GatherCodeNames(database);
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or SqliteException)
+            {
+                return Fail($"the word database '{databaseFile}' cannot be read ({e.Message}); nothing was changed.");
+            }
+            // Emptying every word folder is never what is meant.
+            if (codeNames.Count == 0) return Fail($"the word database '{databaseFile}' lists no word of this edition; nothing was changed.");
 
-            FilePrepManager.ClearFolderCopyFiles(codeNames.ToArray(), assets, log);
+            try { FilePrepManager.ClearFolderCopyFiles(codeNames.ToArray(), assets, log); }
+            catch (AssetPreparationException e)
+            {
+                var shown = e.Problems.Take(MaxProblemsShown).ToList();
+                if (e.Problems.Count > shown.Count) shown.Add($"… and {e.Problems.Count - shown.Count} more.");
+                foreach (var problem in shown.SkipLast(1)) Console.Error.WriteLine($"prepare-assets: {problem}");
+                return Fail(shown[^1] + " Nothing was changed.");
+            }
 
-            Console.WriteLine($"prepare-assets: {codeNames.Count} code names from {Path.Combine(assets, WordDatabase.PackagedPath)}");
+            Console.WriteLine($"prepare-assets: {codeNames.Count} code names from {databaseFile}");
             foreach (var folder in FilePrepManager.ResourceFolders)
                 Console.WriteLine($"  {folder}: {Directory.GetFiles(Path.Combine(assets, folder)).Length} files");
             return 0;
@@ -47,6 +64,14 @@ static class PrepareAssetsCommand
         {
             scratch.Delete(recursive: true);
         }
+    }
+
+    const int MaxProblemsShown = 12;
+
+    static int Fail(string line)
+    {
+        Console.Error.WriteLine($"prepare-assets: {line}");
+        return 1;
     }
 
     /// <summary>Every viable code name of <see cref="Categories"/>, each once, in the order first met.</summary>
