@@ -77,6 +77,13 @@ public sealed class RoundRecorder : Component
         round = null;
     }
 
+    /// <summary>Forgets every recorded round, the one under way included.</summary>
+    public void ForgetEverything()
+    {
+        round = null;
+        record?.ForgetEverything();
+    }
+
     protected override void OnDestroyed()
     {
         Close();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Vintro;
@@ -8,19 +9,201 @@ public sealed partial class PlayScene
 
     public RoundRecorder Recorder { get; private set; } = null!;
     public OwnVoices Voices { get; private set; } = null!;
+    public CornerManager Corner { get; private set; } = null!;
+
+    const int CornerCanvasOrder = 25;
+    static readonly Vector2 CornerPanelPosition = new(30, 14);
+    static readonly Vector2 CornerPanelSize = new(1220, 692);
+    static readonly Vector2 CornerViewPosition = new(100, 150);
+    static readonly Vector2 CornerViewSize = new(1040, 490);
+    const float WordListWidth = 500, WordRowHeight = 100, LearningRowHeight = 96;
+    const float CornerButtonSize = 110, RecordButtonSize = 140, BarMaxWidth = 330;
+    const string CornerTitle = "Vuxenhörnan";
 
     void ComposeCorner()
     {
+        var managers = Scene.Roots.First(o => o.Name == "Managers");
         Voices = new OwnVoices(Scene.Platform);
         if (Prep is not null) Prep.voices = Voices;
 
-        Recorder = Scene.CreateObject("RoundRecorder", Scene.Roots.First(o => o.Name == "Managers")).AddComponent<RoundRecorder>();
+        Recorder = Scene.CreateObject("RoundRecorder", managers).AddComponent<RoundRecorder>();
         var path = learningRecordPath ?? LearningRecord.PathIn(Scene.Platform.AppDataFolder);
         try { Recorder.record = LearningRecord.Open(path); }
         catch (LearningRecordException e)
         {
-            // The child plays as ever; the adult finds the reason in the log.
+            // The child plays as ever; the adult finds the reason in the log and in the corner.
             Scene.Platform.Log.Write($"Rounds are not recorded: {e.Message}");
         }
+
+        var canvas = Scene.CreateObject("CornerCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = CornerCanvasOrder;
+        Backdrop(canvas);
+        var panel = UiObject(canvas, "CornerPanel", CornerPanelPosition, CornerPanelSize);
+        Image(panel, "UI/panel").PreserveAspect = false;
+        Image(UiObject(panel, "CornerIcon", new Vector2(64, 40), new Vector2(80)), "UI/button_corner").RaycastTarget = false;
+        Label(panel, "Title", new Vector2(156, 52), new Vector2(300, 56), CornerTitle, 38);
+        var voicesTab = PlateButton(panel, "VoicesTab", new Vector2(470, 44), new Vector2(220, 76), "Röster", 30);
+        var learningTab = PlateButton(panel, "LearningTab", new Vector2(706, 44), new Vector2(330, 76), "Vad barnet lärt sig", 30);
+        var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize);
+
+        var corner = Scene.CreateObject("CornerManager", managers).AddComponent<CornerManager>();
+        corner.SceneObject.AddComponent<AudioSource>();
+        Corner = corner;
+        corner.cornerCanvas = canvas;
+        corner.voices = Voices;
+        corner.recorder = Recorder;
+        corner.voicesTab = voicesTab;
+        corner.learningTab = learningTab;
+        if (Prep is not null)
+        {
+            try { corner.words = GameWords.All(Prep.wordDatabase); }
+            catch (Exception e) { Scene.Platform.Log.Write($"The corner has no word list: {DiagnosticLog.Describe(e)}"); }
+        }
+        ComposeCornerVoices(panel, corner);
+        ComposeCornerLearning(panel, corner);
+
+        voicesTab.Clicked += corner.ShowVoices;
+        learningTab.Clicked += corner.ShowLearning;
+        close.GetComponent<Button>()!.Clicked += corner.Close;
+        corner.WireVoiceControls();
+        corner.WireLearningControls();
+
+        // The way in: a button on the settings panel, which is itself behind the two-second hold.
+        var settingsPanel = Scene.Roots.First(o => o.Name == "SettingsCanvas").Find("SettingsPanel")!;
+        var entry = PlateButton(settingsPanel, "CornerButton", new Vector2(420, 40), new Vector2(230, 84), "   " + CornerTitle, 26);
+        Image(UiObject(entry.SceneObject, "Icon", new Vector2(8, 6), new Vector2(72)), "UI/button_corner").RaycastTarget = false;
+        TextOf(entry).Alignment = TextAlignment.Right;
+        entry.Clicked += corner.Open;
     }
+
+    void ComposeCornerVoices(SceneObject panel, CornerManager corner)
+    {
+        var view = UiObject(panel, "VoicesView", CornerViewPosition - CornerPanelPosition + new Vector2(0, 0), CornerViewSize);
+        corner.voicesView = view;
+
+        var list = UiObject(view, "WordList", Vector2.Zero, new Vector2(WordListWidth, CornerViewSize.Y));
+        var scroll = list.AddComponent<ScrollView>();
+        var content = UiObject(list, "Content", Vector2.Zero, new Vector2(WordListWidth, CornerViewSize.Y));
+        scroll.Content = content;
+        corner.wordListContent = content;
+        corner.wordRowHeight = WordRowHeight;
+        corner.wordRowTemplate = new ObjectTemplate("WordRow", _ =>
+        {
+            var row = PlateButton(null, "WordRow", Vector2.Zero, new Vector2(WordListWidth - 16, WordRowHeight - 8), null, 0).SceneObject;
+            Image(UiObject(row, "Picture", new Vector2(14, 6), new Vector2(80)), "UI/plate").RaycastTarget = false;
+            Label(row, "Word", new Vector2(110, 8), new Vector2(250, 48), " ", 32);
+            Label(row, "Mark", new Vector2(112, 56), new Vector2(250, 28), " ", 20).Color = Color.FromHex("#b02a37");
+            RoundButton(row, "Play", "UI/button_hear", new Vector2(WordListWidth - 16 - 56, (WordRowHeight - 8) / 2), 84);
+            return row;
+        });
+
+        var detail = UiObject(view, "Detail", new Vector2(WordListWidth + 40, 0), new Vector2(CornerViewSize.X - WordListWidth - 40, CornerViewSize.Y));
+        var picture = UiObject(detail, "Picture", Vector2.Zero, new Vector2(150));
+        corner.detailPicture = Image(picture, "UI/plate");
+        corner.detailPicture.RaycastTarget = false;
+        corner.detailWord = Label(detail, "Word", new Vector2(170, 10), new Vector2(350, 64), " ", 48);
+        corner.status = Label(detail, "Status", new Vector2(170, 78), new Vector2(350, 110), " ", 24);
+
+        float row1 = 230, row2 = 400;
+        corner.hearButton = LabelledButton(detail, "Hear", "UI/button_hear", new Vector2(80, row1), CornerButtonSize, "Så låter det nu");
+        var record = UiObject(detail, "Record", new Vector2(250, row1) - new Vector2(RecordButtonSize / 2), new Vector2(RecordButtonSize));
+        Image(record, "UI/button_record");
+        corner.recordButton = record.AddComponent<RecordButton>();
+        corner.recordLabel = Label(detail, "RecordLabel", new Vector2(330, row1 - 40), new Vector2(200, 80), CornerManager.RecordHint, 22);
+        corner.recordLabel.VerticalAlignment = VerticalAlignment.Middle;
+
+        var take = UiObject(detail, "TakeControls", new Vector2(0, row2 - CornerButtonSize / 2 - 10), new Vector2(520, CornerButtonSize + 60));
+        var o = new Vector2(0, CornerButtonSize / 2 + 10);
+        corner.hearTakeButton = LabelledButton(take, "HearTake", "UI/button_hear", new Vector2(80, 0) + o, CornerButtonSize, "Lyssna");
+        corner.keepButton = LabelledButton(take, "Keep", "UI/button_keep", new Vector2(250, 0) + o, CornerButtonSize, "Behåll");
+        corner.throwAwayButton = LabelledButton(take, "ThrowAway", "UI/button_discard", new Vector2(420, 0) + o, CornerButtonSize, "Släng");
+        corner.takeControls = take;
+
+        var shipped = UiObject(detail, "ShippedVoice", new Vector2(0, row2 - CornerButtonSize / 2 - 10), new Vector2(520, CornerButtonSize + 60));
+        corner.shippedVoiceButton = LabelledButton(shipped, "UseShipped", "UI/button_shipped_voice", new Vector2(80, CornerButtonSize / 2 + 10), CornerButtonSize, "");
+        Label(shipped, "Explanation", new Vector2(160, 10), new Vector2(340, CornerButtonSize), "Använd den inbyggda rösten", 24).VerticalAlignment = VerticalAlignment.Middle;
+        corner.shippedVoiceControl = shipped;
+    }
+
+    void ComposeCornerLearning(SceneObject panel, CornerManager corner)
+    {
+        var view = UiObject(panel, "LearningView", CornerViewPosition - CornerPanelPosition, CornerViewSize);
+        corner.learningView = view;
+        corner.recentButton = PlateButton(view, "Recent", Vector2.Zero, new Vector2(260, 76), $"Senaste {CornerManager.RecentDays} dagarna", 24);
+        corner.allTimeButton = PlateButton(view, "AllTime", new Vector2(276, 0), new Vector2(160, 76), "Allt", 24);
+        corner.forgetButton = PlateButton(view, "Forget", new Vector2(CornerViewSize.X - 240, 0), new Vector2(240, 76), "      Glöm allt", 26);
+        Image(UiObject(corner.forgetButton.SceneObject, "Icon", new Vector2(10, 6), new Vector2(64)), "UI/button_forget").RaycastTarget = false;
+        Label(view, "BarCaption", new Vector2(460, 8), new Vector2(330, 64), "Stapeln: sekunder tills ordet hittades (mittvärdet)", 20);
+        corner.learningStatus = Label(view, "Status", new Vector2(0, 100), new Vector2(CornerViewSize.X, 40), " ", 24);
+
+        var list = UiObject(view, "List", new Vector2(0, 96), new Vector2(CornerViewSize.X, CornerViewSize.Y - 96));
+        var scroll = list.AddComponent<ScrollView>();
+        var content = UiObject(list, "Content", Vector2.Zero, new Vector2(CornerViewSize.X, CornerViewSize.Y - 96));
+        scroll.Content = content;
+        corner.learningContent = content;
+        corner.learningRowHeight = LearningRowHeight;
+        corner.barMaxWidth = BarMaxWidth;
+        corner.learningRowTemplate = new ObjectTemplate("LearningRow", _ =>
+        {
+            var row = TemplateRoot("LearningRow", new Vector2(CornerViewSize.X - 10, LearningRowHeight - 8));
+            var plate = Image(row, "UI/plate_wide");
+            plate.PreserveAspect = false;
+            plate.RaycastTarget = false;
+            Image(UiObject(row, "Picture", new Vector2(12, 6), new Vector2(76)), "UI/plate").RaycastTarget = false;
+            Label(row, "Word", new Vector2(100, 6), new Vector2(220, 40), " ", 28);
+            Label(row, "Facts", new Vector2(100, 48), new Vector2(300, 30), " ", 20);
+            var bar = UiObject(row, "Bar", new Vector2(420, 22), new Vector2(BarMaxWidth, 36));
+            Fill(bar, Color.FromHex("#2f9e5b")).RaycastTarget = false;
+            Label(row, "BarLabel", new Vector2(430, 24), new Vector2(120, 36), " ", 22);
+            Label(row, "Confused", new Vector2(800, 10), new Vector2(250, 70), " ", 20);
+            return row;
+        });
+
+        // Over the whole corner, so nothing but the two answers takes a tap while the question stands.
+        var confirm = UiObject(view, "ForgetConfirmation", CornerPanelPosition - CornerViewPosition, CornerPanelSize);
+        Fill(confirm, Dim);
+        var question = UiObject(confirm, "Question", new Vector2(260, 180), new Vector2(700, 360));
+        Image(question, "UI/panel").PreserveAspect = false;
+        Label(question, "Text", new Vector2(70, 60), new Vector2(560, 140), CornerManager.ForgetQuestion, 28);
+        corner.forgetYesButton = LabelledButton(question, "Yes", "UI/button_forget", new Vector2(200, 250), CornerButtonSize, "Ja, glöm allt");
+        corner.forgetNoButton = LabelledButton(question, "No", "UI/button_close", new Vector2(500, 250), CornerButtonSize, "Nej");
+        confirm.SetActive(false);
+        corner.forgetConfirmation = confirm;
+    }
+
+    /// <summary>A white rounded plate that is a button, with its words on it.</summary>
+    Button PlateButton(SceneObject? parent, string name, Vector2 topLeft, Vector2 size, string? text, float fontSize)
+    {
+        var o = parent is null ? TemplateRoot(name, size) : UiObject(parent, name, topLeft, size);
+        Image(o, "UI/plate").PreserveAspect = false;
+        if (text is not null)
+        {
+            var label = Label(o, "Label", new Vector2(12, 0), size - new Vector2(24, 0), text, fontSize);
+            label.Alignment = TextAlignment.Center;
+            label.VerticalAlignment = VerticalAlignment.Middle;
+        }
+        return o.AddComponent<Button>();
+    }
+
+    /// <summary>A round button centred on a point, with a short word under it.</summary>
+    Button LabelledButton(SceneObject parent, string name, string resource, Vector2 centre, float size, string text)
+    {
+        var button = RoundButton(parent, name, resource, centre, size);
+        if (text.Length > 0)
+        {
+            var label = Label(parent, name + "Label", centre + new Vector2(-size, size / 2 + 2), new Vector2(2 * size, 30), text, 22);
+            label.Alignment = TextAlignment.Center;
+        }
+        return button.GetComponent<Button>()!;
+    }
+
+    /// <summary>The root of a template's interface element, placed by whoever instantiates it.</summary>
+    SceneObject TemplateRoot(string name, Vector2 size)
+    {
+        var o = Scene.CreateObject(name);
+        o.AddComponent<UiRect>().Size = size;
+        return o;
+    }
+
+    static UiText TextOf(Button b) => b.SceneObject.Find("Label")!.GetComponent<UiText>()!;
 }

@@ -1,5 +1,4 @@
 using Engine;
-using SDL;
 using TestSupport;
 
 namespace Vintro.Tests.Voice;
@@ -12,7 +11,7 @@ public class OwnVoiceTests
         using var f = new GameScreen(demoViewed: 1, seed: 3);
         var folder = Directory.CreateTempSubdirectory("vintro-voice-").FullName;
         var spoken = SpokenWord.Make("tomte", folder);
-        var take = Capture(SpokenWord.WriteRaw(spoken, Path.Combine(folder, "tomte.raw")), spoken.Seconds);
+        var take = SdlAudio.CaptureFromFile(SpokenWord.WriteRaw(spoken, Path.Combine(folder, "tomte.raw")), spoken.Seconds);
 
         Assert.NotNull(take);
         Assert.InRange(take.Seconds, 0.3, spoken.Seconds - 2 * SpokenWord.SilenceSeconds + 0.2);
@@ -57,29 +56,5 @@ public class OwnVoiceTests
             .Order().ToArray();
         Assert.InRange(levels[levels.Length / 2], VoiceShaping.ShippedLevelDb - 0.5, VoiceShaping.ShippedLevelDb + 0.5);
     }
-
-    /// <summary>Through the real capture path: SDL's disk driver plays the part of the microphone.</summary>
-    static PcmAudio? Capture(string rawFile, double seconds)
-    {
-        lock (SdlAudio.Gate)
-        {
-            SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, "disk");
-            SDL3.SDL_SetHint("SDL_AUDIO_DISK_INPUT_FILE", rawFile);
-            using var take = VoiceRecording.Start(out var reason);
-            Assert.True(take is not null, reason);
-            var until = DateTime.UtcNow.AddSeconds(Math.Min(seconds, VoiceRecording.LongestSeconds) + 1);
-            while (take.IsRecording && DateTime.UtcNow < until)
-            {
-                take.Pump();
-                Thread.Sleep(20);
-            }
-            return take.Finish();
-        }
-    }
 }
 
-/// <summary>SDL's hints are global to the process: one test at a time sets them.</summary>
-static class SdlAudio
-{
-    public static readonly object Gate = new();
-}

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+public sealed partial class CornerManager
+{
+    public const int RecentDays = 30;
+    public const string NothingYet = "Inga omgångar ännu. När barnet har spelat syns här vad det har lärt sig.";
+    public const string RecordUnavailable = "Det som barnet har gjort kan inte visas: filen med omgångarna kunde inte öppnas.";
+    public const string ForgetQuestion = "Glömma allt? Allt som har sparats om vad barnet har gjort tas bort. Det går inte att ångra.";
+    public const string Forgotten = "Allt är glömt.";
+
+    public ObjectTemplate learningRowTemplate = null!;
+    public SceneObject learningContent = null!;
+    public UiText learningStatus = null!;
+    public Button recentButton = null!;
+    public Button allTimeButton = null!;
+    public Button forgetButton = null!;
+    public SceneObject forgetConfirmation = null!;
+    public Button forgetYesButton = null!;
+    public Button forgetNoButton = null!;
+    public float learningRowHeight;
+    public float barMaxWidth;
+
+    bool recentOnly = true;
+    readonly List<SceneObject> learningRows = new();
+
+    /// <summary>The summaries the view shows now, most rounds first.</summary>
+    public List<WordSummary> Shown { get; private set; } = new();
+
+    public void WireLearningControls()
+    {
+        recentButton.Clicked += () => { recentOnly = true; FillLearning(); };
+        allTimeButton.Clicked += () => { recentOnly = false; FillLearning(); };
+        forgetButton.Clicked += () => forgetConfirmation.SetActive(true);
+        forgetNoButton.Clicked += () => forgetConfirmation.SetActive(false);
+        forgetYesButton.Clicked += ForgetEverything;
+    }
+
+    void FillLearning()
+    {
+        forgetConfirmation.SetActive(false);
+        MarkTab(recentButton, recentOnly);
+        MarkTab(allTimeButton, !recentOnly);
+        foreach (var row in learningRows) row.Destroy();
+        learningRows.Clear();
+
+        if (recorder.record is not { } record)
+        {
+            Shown = new();
+            learningStatus.Text = RecordUnavailable;
+            return;
+        }
+        Shown = WordSummary.Of(record.Outcomes(recentOnly ? DateTime.UtcNow.AddDays(-RecentDays) : null));
+        learningStatus.Text = Shown.Count == 0 ? NothingYet : " ";
+        double slowest = Shown.Max(s => s.MedianSeconds) ?? 1;
+        var rect = learningContent.GetComponent<UiRect>()!;
+        rect.Size = rect.Size with { Y = Math.Max(1, Shown.Count) * learningRowHeight };
+        for (int i = 0; i < Shown.Count; i++)
+        {
+            var s = Shown[i];
+            var row = learningRowTemplate.Instantiate(Scene, default, learningContent);
+            row.GetComponent<UiRect>()!.Offset = new Vector2(0, i * learningRowHeight);
+            row.Find("Picture")!.GetComponent<UiImage>()!.Sprite = PictureOf(s.CodeName);
+            TextOf(row.Find("Word")!).Text = s.Word;
+            TextOf(row.Find("Facts")!).Text = $"i {s.Rounds} {(s.Rounds == 1 ? "omgång" : "omgångar")}, hittat {s.Found} {(s.Found == 1 ? "gång" : "gånger")}";
+            TextOf(row.Find("Confused")!).Text = s.ConfusedWith.Count == 0 ? " " : "förväxlas med " + string.Join(", ", s.ConfusedWith.Select(c => c.Word));
+            var bar = row.Find("Bar")!.GetComponent<UiRect>()!;
+            float width = s.MedianSeconds is double m ? Math.Max(6, (float)(m / slowest) * barMaxWidth) : 0;
+            bar.Size = bar.Size with { X = width };
+            row.Find("Bar")!.SetActive(width > 0);
+            var label = row.Find("BarLabel")!.GetComponent<UiRect>()!;
+            label.Offset = label.Offset with { X = bar.Offset.X + width + 10 };
+            TextOf(row.Find("BarLabel")!).Text = s.MedianSeconds is double median ? Seconds(median) : "inte hittat";
+            learningRows.Add(row);
+        }
+    }
+
+    void ForgetEverything()
+    {
+        try
+        {
+            recorder.ForgetEverything();
+            FillLearning();
+            learningStatus.Text = Forgotten;
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException)
+        {
+            Platform.Log.Write($"The learning record could not be emptied: {e.Message}");
+            FillLearning();
+        }
+    }
+}

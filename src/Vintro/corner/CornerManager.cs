@@ -1,0 +1,79 @@
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// The grown-ups' corner, opened from the settings panel: the words with their voices (hear, record
+/// your own, keep or throw away, back to the shipped voice) and what the child learnt. Everything
+/// stays on this machine.
+/// </summary>
+public sealed partial class CornerManager : Component
+{
+    public SceneObject cornerCanvas = null!;
+    public SceneObject voicesView = null!;
+    public SceneObject learningView = null!;
+    public Button voicesTab = null!;
+    public Button learningTab = null!;
+    public OwnVoices voices = null!;
+    public RoundRecorder recorder = null!;
+    /// <summary>The words of the corner's list, code name and written word; empty without a word database.</summary>
+    public List<(string codeName, string word)> words = new();
+
+    public bool IsOpen => cornerCanvas.ActiveSelf;
+
+    protected override void OnFirstFrame() => cornerCanvas.SetActive(false);
+
+    public void Open()
+    {
+        cornerCanvas.SetActive(true);
+        ShowVoices();
+    }
+
+    public void Close()
+    {
+        StopPlayback();
+        ThrowAwayTake();
+        cornerCanvas.SetActive(false);
+    }
+
+    public void ShowVoices()
+    {
+        voicesView.SetActive(true);
+        learningView.SetActive(false);
+        MarkTab(voicesTab, true);
+        MarkTab(learningTab, false);
+        FillWordList();
+        Select(selected ?? words.FirstOrDefault().codeName);
+    }
+
+    public void ShowLearning()
+    {
+        StopPlayback();
+        voicesView.SetActive(false);
+        learningView.SetActive(true);
+        MarkTab(voicesTab, false);
+        MarkTab(learningTab, true);
+        FillLearning();
+    }
+
+    static void MarkTab(Button tab, bool current)
+    {
+        var plate = tab.GetComponent<UiImage>();
+        if (plate is not null) plate.Color = current ? Color.FromHex("#f7c531") : Color.White;
+    }
+
+    void Play(AudioClip? clip)
+    {
+        var source = GetComponent<AudioSource>()!;
+        source.Stop();
+        source.Clip = clip;
+        source.Play();
+    }
+
+    void StopPlayback() => GetComponent<AudioSource>()?.Stop();
+
+    static UiText TextOf(SceneObject o) => o.GetComponentInChildren<UiText>(includeInactive: true)!;
+
+    /// <summary>Seconds as a Swedish reader writes them: one decimal, a decimal comma.</summary>
+    internal static string Seconds(double s) => s.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture).Replace('.', ',') + " s";
+}
