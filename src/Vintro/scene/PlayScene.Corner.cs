@@ -70,7 +70,7 @@ public sealed partial class PlayScene
 
         // The way in: a button on the settings panel, which is itself behind the two-second hold.
         var settingsPanel = Scene.Roots.First(o => o.Name == "SettingsCanvas").Find("SettingsPanel")!;
-        var entry = PlateButton(settingsPanel, "CornerButton", new Vector2(420, 40), new Vector2(230, 84), "   " + CornerTitle, 26);
+        var entry = PlateButton(settingsPanel, "CornerButton", new Vector2(300, 40), new Vector2(236, 84), "   " + CornerTitle, 26);
         Image(UiObject(entry.SceneObject, "Icon", new Vector2(8, 6), new Vector2(72)), "UI/button_corner").RaycastTarget = false;
         TextOf(entry).Alignment = TextAlignment.Right;
         entry.Clicked += corner.Open;
