@@ -158,6 +158,10 @@ public sealed class WindowHost
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             if (!Raylib.ExportImage(image, path)) scene.Platform.Log.Write($"The screenshot could not be written to '{path}'.");
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            scene.Platform.Log.Write($"The screenshot could not be written to '{path}': {e.Message}");
+        }
         finally { Raylib.UnloadImage(image); }
     }
 

@@ -85,6 +85,16 @@ public sealed class MissingPiecesTests : IDisposable
         Assert.Single(File.ReadAllLines(program.LogFile), l => l.Contains($"Font '{font}' is damaged") && l.Contains("falls back"));
     }
 
+    [DisplayTheory]
+    [InlineData("/proc/no-such-folder/shot.png")]
+    public void AScreenshotThatCannotBeWrittenIsLoggedAndTheGameEndsNormally(string shot)
+    {
+        var outcome = program.Run("--frames", "2", "--screenshot", shot);
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.Single(File.ReadAllLines(program.LogFile), l => l.Contains($"The screenshot could not be written to '{shot}'"));
+    }
+
     static string FreeDisplay()
     {
         for (int n = 150; ; n++)
