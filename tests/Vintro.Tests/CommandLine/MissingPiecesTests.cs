@@ -63,7 +63,7 @@ public sealed class MissingPiecesTests : IDisposable
 
     [DisplayTheory]
     [InlineData("random bytes")]
-    [InlineData("cut short")]
+    [InlineData("scrambled tables")]
     public void ADamagedFontIsNamedInTheLogAndTheGameShowsItsTextInTheBuiltInFont(string damage)
     {
         var shipped = Platform.FindPackagedFiles();
@@ -73,8 +73,11 @@ public sealed class MissingPiecesTests : IDisposable
         foreach (var folder in new[] { "Resources", "Database" })
             Directory.CreateSymbolicLink(Path.Combine(assets, folder), Path.Combine(shipped, folder));
         var bytes = File.ReadAllBytes(Path.Combine(shipped, "Fonts", "Andika-Regular.ttf"));
-        if (damage == "random bytes") new Random(5).NextBytes(bytes);
-        File.WriteAllBytes(font, damage == "cut short" ? bytes[..4000] : bytes);
+        var random = new Random(5);
+        if (damage == "random bytes") random.NextBytes(bytes);
+        // The table directory stays whole; what it points at does not (the native loader crashed on this).
+        else for (int i = 0; i < 3000; i++) bytes[random.Next(300, bytes.Length)] = (byte)random.Next(256);
+        File.WriteAllBytes(font, bytes);
         program.Environment["VINTRO_ASSETS"] = assets;
         var shot = Path.Combine(program.Root, "shot.png");
 
