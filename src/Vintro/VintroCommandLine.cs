@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using Engine;
 
 namespace Vintro;
@@ -47,10 +48,19 @@ static class VintroCommandLine
         if (parsed.Action is ParseErrorAction || (parsed.Action is PrintVersion && parsed.Errors.Count > 0))
         {
             foreach (var error in parsed.Errors) Console.Error.WriteLine($"{root.Name}: {error.Message}");
-            Console.Error.WriteLine($"Try '{root.Name} --help'.");
+            Console.Error.WriteLine($"Try '{CommandPath(parsed)} --help'.");
             return UsageError;
         }
         return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+    }
+
+    /// <summary>The words that name the command the user was typing, the program's name first.</summary>
+    static string CommandPath(ParseResult parsed)
+    {
+        var names = new List<string>();
+        for (var result = parsed.CommandResult; result is not null; result = result.Parent as CommandResult)
+            names.Insert(0, result.Command.Name);
+        return string.Join(' ', names);
     }
 
     sealed class PrintVersion : SynchronousCommandLineAction

@@ -36,9 +36,15 @@ static class ContactSheetCommand
 
     public static int Run(string assets, string output)
     {
+        var masters = Path.Combine(assets, "MasterResources", "Pictures_svg");
+        if (!Directory.Exists(masters))
+        {
+            Console.Error.WriteLine($"contact-sheet: there are no master pictures at '{masters}'; give the project's assets folder.");
+            return 1;
+        }
         var log = new DiagnosticLog(filePath: null, toStandardError: true);
 
-        var words = Directory.GetFiles(Path.Combine(assets, "MasterResources", "Pictures_svg"), "*.svg")
+        var words = Directory.GetFiles(masters, "*.svg")
             .Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal).ToList();
         var swedish = SwedishWords(assets, log);
         var sections = new List<(string Heading, ResourceLibrary Library, List<(string Path, string Label, string Note)> Items)>

@@ -98,6 +98,22 @@ public sealed class MissingPiecesTests : IDisposable
         Assert.Single(File.ReadAllLines(program.LogFile), l => l.Contains($"The screenshot could not be written to '{shot}'"));
     }
 
+    [Theory]
+    [InlineData("contact-sheet", "there are no master pictures at")]
+    [InlineData("render-pngs", "No SVG master folder at")]
+    public void AToolPointedAtAFolderWithoutMastersSaysSoAndTouchesNothing(string tool, string said)
+    {
+        var folder = Path.Combine(program.Root, "not-the-assets");
+        Directory.CreateDirectory(folder);
+
+        var outcome = program.Run(tool, folder);
+
+        Assert.True(outcome.ExitCode == 1, outcome.ToString());
+        Assert.Contains(said, outcome.ErrorLines[0]);
+        Assert.Contains(folder, outcome.ErrorLines[0]);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+    }
+
     static string FreeDisplay()
     {
         for (int n = 150; ; n++)
