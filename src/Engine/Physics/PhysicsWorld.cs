@@ -173,7 +173,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var scale = c.SceneObject.LossyScale;
-            if (c.built && !c.changed && scale == c.builtScale) continue;
+            if (c.built && !c.changed && scale == c.builtScale && !c.ShapeOutdated) continue;
             Build(c, scale);
         }
     }
@@ -212,7 +212,8 @@ public sealed partial class PhysicsWorld
             foreach (var shape in c.CreateShapes(new Vector2(scale.X, scale.Y)))
             {
                 var f = b.Body.CreateFixture(shape);
-                f.IsSensor = c.IsTrigger;
+                f.IsSensor = c.IsTrigger || !c.TakesContacts;
+                if (!c.TakesContacts) f.CollidesWith = f.CollisionCategories = Category.None;
                 f.Friction = 0;
                 f.Restitution = 0;
                 f.Tag = c;
