@@ -145,8 +145,10 @@ public sealed class GameScreen : IDisposable
 
     public const float PictureHalfSize = 0.6f;
     public const float RingRadius = 1.5f;
+    /// <summary>The pictures have no pixels, so their tap area is the least one, a square of this side.</summary>
+    public const float TapAreaSize = 1.67f;
 
-    /// <summary>An exhibit as the template and the placement make it, with a square picture of side 1.2 and an outer ring of radius 1.5.</summary>
+    /// <summary>An exhibit as the template and the placement make it, with a square picture of side 1.2, a tap area of side 1.67 and an outer ring of radius 1.5.</summary>
     public Exhibit AddExhibit(Vector2 at, string? codeName, bool obstacle = false, AudioClip? word = null)
     {
         Exhibit exhibit = null!;
@@ -179,10 +181,14 @@ public sealed class GameScreen : IDisposable
             polygon.Points = [new(-h, -h), new(h, -h), new(h, h), new(-h, h)];
             polygon.IsTrigger = true;
 
+            var tapArea = Scene.CreateObject("tapArea", o).AddComponent<TapArea>();
+            tapArea.MinSize = TapAreaSize;
+
             var ring = Scene.CreateObject("ring", o);
             var circle = ring.AddComponent<CircleCollider>();
             circle.Radius = RingRadius;
             circle.IsTrigger = true;
+            circle.IgnoresQueries = true;
             ring.AddComponent<SeeYouLaterCollider>();
         });
         return exhibit;

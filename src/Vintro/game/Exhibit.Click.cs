@@ -5,32 +5,32 @@ namespace Vintro;
 
 public sealed partial class Exhibit : IPointerClickReceiver
 {
-    /// <summary>A reached picture is picked up (a decoy shows off); an unreached one is a tap on the field.</summary>
+    /// <summary>
+    /// A reached picture is picked up (a decoy shows off) unless a pick-up runs; a tap on an unreached
+    /// one walks the bear to the picture, wherever in its tap area it landed.
+    /// </summary>
     public void OnPointerClick(PointerEvent e)
     {
         HideText();
         var game = GameManager.me!;
-        RoundRecorder.me?.Tapped(isObstacle && IsOnPicture(e.ScreenPosition) ? word : null);
-        if (interactionState != InteractionState.Far && IsOnPicture(e.ScreenPosition))
+        RoundRecorder.me?.Tapped(isObstacle ? word : null);
+        if (interactionState != InteractionState.Far)
         {
-            // Children tap twice; a second pick-up of the same picture could only end early and
+            // Children tap again while the word is said: a second pick-up would end early and
             // release the lock in the middle of the first one's word.
-            if (!isObstacle && game.IsBeingPickedUp(SceneObject)) return;
+            if (game.megaLock) return;
             game.StartRoutine(isObstacle
                 ? game.ObstacleShowOff(SceneObject)
                 : game.PickUpCoroutine(game.scavenger, SceneObject));
             return;
         }
-        game.TapOnScreen(e.ScreenPosition, false);
+        game.TapInGame(ReachPoint(game.ScreenToWorld(e.ScreenPosition)), false);
     }
 
-    // The outer ring, a child collider, also hears clicks; only the picture's own outline picks it up.
-    bool IsOnPicture(Vector2 screen)
+    // Walking to the tapped point could pass beside a thin picture and never touch it.
+    Vector2 ReachPoint(Vector2 tapped)
     {
         var outline = GetComponent<PolygonCollider>();
-        var camera = Scene.MainCamera;
-        if (outline is null || camera is null) return true;
-        var world = camera.ScreenToWorld(new Vector3(screen, 0));
-        return outline.OverlapPoint(new Vector2(world.X, world.Y));
+        return outline is null ? PickupPosition() : outline.ClosestPoint(tapped);
     }
 }

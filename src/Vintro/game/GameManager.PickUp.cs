@@ -12,27 +12,24 @@ public sealed partial class GameManager
     public const float NO_CLIP_WORD_TIME = 1.0f;
     public const float VICTORY_LOCK_TIME = 3.0f;
 
-    readonly HashSet<SceneObject> beingPickedUp = new();
-
-    /// <summary>Whether a pick-up of this exhibit is under way.</summary>
-    public bool IsBeingPickedUp(SceneObject exhibit) => beingPickedUp.Contains(exhibit);
-
     /// <summary>Starts a pick-up on this component; nothing in the game calls it.</summary>
     public void PickUp(SceneObject scavenger, SceneObject exhibit) => StartRoutine(PickUpCoroutine(scavenger, exhibit));
 
-    /// <summary>Walks the bear onto the exhibit, removes it, ticks its word off and, after the last word, shows the victory.</summary>
-    public IEnumerator PickUpCoroutine(SceneObject scavenger, SceneObject exhibit)
+    /// <summary>
+    /// Ends every pick-up and show-off at once and frees both locks, so a new round laid out in the
+    /// middle of one starts with taps working.
+    /// </summary>
+    public void EndPickUps()
     {
-        beingPickedUp.Add(exhibit);
-        try
-        {
-            var steps = PickUpSteps(scavenger, exhibit);
-            while (steps.MoveNext()) yield return steps.Current;
-        }
-        finally { beingPickedUp.Remove(exhibit); }
+        StopAllRoutines();
+        megaLock = false;
+        wiggleLock = false;
+        scavengerWalker?.EndStraightWalk();
+        scavenger.GetComponent<Scavenger>()?.ResetPickUp();
     }
 
-    IEnumerator PickUpSteps(SceneObject scavenger, SceneObject exhibit)
+    /// <summary>Walks the bear onto the exhibit, removes it, ticks its word off and, after the last word, shows the victory.</summary>
+    public IEnumerator PickUpCoroutine(SceneObject scavenger, SceneObject exhibit)
     {
         var bear = scavenger.GetComponent<Scavenger>()!;
         scavengerWalker.InterruptMoveScavenger();

@@ -9,7 +9,7 @@ public sealed partial class GameManager
 
     protected override void OnFirstFrame()
     {
-        scavengerWalker = new ScavengerWalker(scavenger);
+        scavengerWalker = new ScavengerWalker(scavenger) { field = walkableField };
 
         greenFelt.SetActive(false);
         snowBackground.SetActive(true);
@@ -25,8 +25,13 @@ public sealed partial class GameManager
     /// <summary>A tap through the screen; always routed as a tap on the field.</summary>
     public void TapOnScreen(Vector2 touchPositionOnScreen, bool onExhibit)
     {
-        var world = Scene.MainCamera!.ScreenToWorld(new Vector3(touchPositionOnScreen.X, touchPositionOnScreen.Y, 0));
-        TapInGame(new Vector2(world.X, world.Y), false);
+        TapInGame(ScreenToWorld(touchPositionOnScreen), false);
+    }
+
+    public Vector2 ScreenToWorld(Vector2 screen)
+    {
+        var world = Scene.MainCamera!.ScreenToWorld(new Vector3(screen.X, screen.Y, 0));
+        return new Vector2(world.X, world.Y);
     }
 
     public void TapInGame(Vector2 touchPositionOnWorld, bool onExhibit)

@@ -20,6 +20,8 @@ public sealed partial class GameManager : Component
     public SceneObject roundPlayButton = null!;
     public SceneObject scavenger = null!;
     public ScavengerWalker scavengerWalker = null!;
+    /// <summary>Where the bear may walk: the snow, less the bear's own half width.</summary>
+    public FieldRect walkableField = FieldRect.Unbounded;
     bool elsewhere = false;
     public bool megaLock = false;
     public bool wiggleLock = false;

@@ -19,6 +19,8 @@ public sealed partial class ScavengerWalker
     const float STUCK_TOLERANCE = 0.1f;
 
     public bool walkingProgrammatically = false;
+    /// <summary>Every walk ends in here: a tap beyond it goes to its nearest point.</summary>
+    public FieldRect field = FieldRect.Unbounded;
     readonly SceneObject scavenger;
     readonly RigidBody rigidbody2d;
     readonly Animator animator;
@@ -64,12 +66,12 @@ public sealed partial class ScavengerWalker
 
     public void StartScavenger(Vector2 targetPositionOnWorld, bool avoidExhibit)
     {
-        targetLocation = targetPositionOnWorld;
+        targetLocation = field.Nearest(targetPositionOnWorld);
         localAvoidExhibit = avoidExhibit;
         walkingTowardsTargetPosition = true;
         isStopped = false;
         stuckTimer = 0f;
-        headingDirection = ComputeHeadingDirection(targetPositionOnWorld, avoidExhibit);
+        headingDirection = ComputeHeadingDirection(targetLocation, avoidExhibit);
         headingDirectionCumulative = headingDirection;
         AdvancePosition(FrameDt);
     }
@@ -86,6 +88,14 @@ public sealed partial class ScavengerWalker
         InterruptMoveScavenger();
         scavenger.Position = Vector3.Zero;
         localContactedExhibit = null;
+    }
+
+    /// <summary>Takes the walker back from a straight walk whose routine was stopped; the next frame tick stops it.</summary>
+    public void EndStraightWalk()
+    {
+        if (!walkingProgrammatically) return;
+        walkingProgrammatically = false;
+        InterruptMoveScavenger();
     }
 
     public void EnterExhibit(Exhibit exhibit)

@@ -11,6 +11,7 @@ public sealed partial class PrepManager
     public void DemoSetUp()
     {
         RoundRecorder.me?.Close();
+        GameManager.me?.EndPickUps();
         ChristmasGameSetUp();
         ReportShortage(decoysWanted: false);
         DestroyAll(correctExhibits);

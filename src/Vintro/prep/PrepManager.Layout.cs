@@ -14,6 +14,8 @@ public sealed partial class PrepManager
     public OwnVoices? voices;
     OwnVoices Voices => voices ??= new OwnVoices(Platform);
 
+    /// <summary>Where a picture's centre may lie so that all of it is on the snow.</summary>
+    public FieldRect pictureField = FieldRect.Unbounded;
     PositionGenerator positionGenerator;
     VictoryPositions victoryPositions;
 
@@ -24,6 +26,7 @@ public sealed partial class PrepManager
         simpleObstaclesSetting = settings.GetInt(SimpleObstacleKey, 0);
         exhibitObstaclesSetting = settings.GetInt(ExhibitObstacleKey, 0);
         textOnExhibitSetting = settings.GetInt(TextOnExhibitKey, 0);
+        GameManager.me?.EndPickUps();
         ChristmasGameSetUp();
         ReportShortage(decoysWanted: exhibitObstaclesSetting == 1);
         // Decoys without a word to find would leave the child nothing but misses.
@@ -59,6 +62,7 @@ public sealed partial class PrepManager
     SceneObject PlaceOneExhibit(MasterViewForApp wordConcept, Vector2 position, bool isObstacle)
     {
         var parent = isObstacle ? exhibitObstacleLayer : gameField;
+        position = pictureField.Nearest(position);
         var exhibit = exhibitPrefabForGame.Instantiate(Scene, new Vector3(position.X, position.Y, 0), parent);
         var attributes = Require<ExhibitAttributes>(exhibit.GetComponent<ExhibitAttributes>(), exhibit);
         if (isObstacle)
