@@ -43,8 +43,8 @@ public sealed class PositionGenerator
 
     void AddWhitelist()
     {
-        // Widening rings round the centre, then the four corners of the field; none at the origin,
-        // where a reset puts the scavenger.
+        // Widening rings round the centre, then four along the top edge where there is room; none at
+        // the origin, where a reset puts the scavenger. Each lies wholly on the snow.
         whitelist.Add(new Vector2(0f, 2.25f));
         whitelist.Add(new Vector2(2.5f, 0.75f));
         whitelist.Add(new Vector2(2f, -2f));
@@ -69,17 +69,20 @@ public sealed class PositionGenerator
         whitelist.Add(new Vector2(-11f, -4.5f));
         whitelist.Add(new Vector2(-11f, -1f));
         whitelist.Add(new Vector2(-10.5f, 2f));
-        whitelist.Add(new Vector2(11.15f, 4f));
-        whitelist.Add(new Vector2(11.15f, -6.5f));
-        whitelist.Add(new Vector2(-12.1f, -6.5f));
-        whitelist.Add(new Vector2(-12.1f, 4f));
+        whitelist.Add(new Vector2(7f, 3.4f));
+        whitelist.Add(new Vector2(2.25f, 3f));
+        whitelist.Add(new Vector2(-2.25f, 2.5f));
+        whitelist.Add(new Vector2(-8f, 3.4f));
     }
 
     public void Reset() => positionsSaved = new List<Vector2>();
 
     public Vector2 GeneratePosition() => isWhitelist ? GeneratePositionWhitelist() : GeneratePositionOrdinary();
 
-    /// <summary>A free whitelist entry if one comes up within the draws, else the last entry drawn, taken or not.</summary>
+    /// <summary>
+    /// A free whitelist entry if one comes up within the draws, else the first free entry in list
+    /// order, else (all taken) the last entry drawn.
+    /// </summary>
     public Vector2 GeneratePositionWhitelist()
     {
         var candidate = Vector2.Zero;
@@ -92,6 +95,13 @@ public sealed class PositionGenerator
                 return candidate;
             }
         }
+        // Unlucky draws must not stack a picture on another: a decoy on top of a word would hide it for good.
+        foreach (var free in whitelist)
+            if (!positionsSaved.Contains(free))
+            {
+                positionsSaved.Add(free);
+                return free;
+            }
         return candidate;
     }
 

@@ -22,6 +22,7 @@ public sealed partial class PlayScene
         Game.victoryAnim1 = world.VictoryAnim1;
         Game.roundPlayButton = hud.RoundPlayButton;
         Game.scavenger = world.Scavenger;
+        Game.walkableField = SceneLayout.WalkableField;
 
         var prepObject = Scene.CreateObject("PrepManager", managers);
         try
@@ -48,6 +49,7 @@ public sealed partial class PlayScene
             Prep.victoryLayer = world.VictoryLayer;
             Prep.roundNotice = hud.Notice.Panel;
             Prep.roundNoticeText = hud.Notice.Text;
+            Prep.pictureField = SceneLayout.PictureField;
             Prep.simpleObstacleItemsPreparedPrefabs = new List<ObjectTemplate> { BushTemplate(1), BushTemplate(2), BushTemplate(3) };
         }
 

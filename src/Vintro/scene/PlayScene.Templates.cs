@@ -29,10 +29,16 @@ public sealed partial class PlayScene
         mesh.SortingOrder = 10;
         text.AddComponent<Animator>().ReplaceController(Animations.TextFade());
 
+        var tapArea = scene.CreateObject("TapArea", root).AddComponent<TapArea>();
+        tapArea.Margin = SceneLayout.ExhibitTapMargin;
+        tapArea.MinSize = SceneLayout.MinTapSize;
+
         var ring = scene.CreateObject("OuterRing", root);
         var circle = ring.AddComponent<CircleCollider>();
         circle.Radius = SceneLayout.ExhibitOuterRingRadius;
         circle.IsTrigger = true;
+        // Only the tap area takes a tap: a neighbour's ring over a picture must not.
+        circle.IgnoresQueries = true;
         ring.AddComponent<SeeYouLaterCollider>();
         return root;
     });

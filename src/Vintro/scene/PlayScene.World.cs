@@ -39,6 +39,7 @@ public sealed partial class PlayScene
         AddSprite(snow, "Backgrounds/snow", SortingLayerNames.Field, 1);
         Stretch(snow, SceneLayout.FieldSize);
         snow.SetActive(false);
+        AddFieldWalls(fieldBackground);
         Background = fieldBackground.AddComponent<NavigationClickHandler>();
         Scene.Input.BackgroundReceiver = Background;
 
@@ -55,6 +56,26 @@ public sealed partial class PlayScene
 
         return new World(appBackground, others, snow, felt, gameField, simpleLayer, dynamicContent, bushesLayer,
             obstacleLayer, victoryLayer, victoryAnim1, scavenger);
+    }
+
+    /// <summary>Solid walls just outside the snow: whatever steers the bear, it stays on the field.</summary>
+    void AddFieldWalls(SceneObject field)
+    {
+        var walls = Child(field, "FieldWalls");
+        float t = SceneLayout.FieldWallThickness;
+        var half = SceneLayout.FieldSize / 2 + new Vector2(t / 2);
+        var along = SceneLayout.FieldSize + new Vector2(2 * t);
+        foreach (var (offset, size) in new[]
+        {
+            (new Vector2(-half.X, 0), new Vector2(t, along.Y)), (new Vector2(half.X, 0), new Vector2(t, along.Y)),
+            (new Vector2(0, -half.Y), new Vector2(along.X, t)), (new Vector2(0, half.Y), new Vector2(along.X, t)),
+        })
+        {
+            var wall = walls.AddComponent<BoxCollider>();
+            wall.Offset = offset;
+            wall.Size = size;
+            wall.IgnoresQueries = true;
+        }
     }
 
     SceneObject ComposeChristmasBushes()

@@ -16,6 +16,10 @@ static class SceneLayout
 
     /// <summary>Word pictures on the field, in world units.</summary>
     public const float ExhibitWorldSize = 2.2f;
+    /// <summary>A picture's tap area reaches this far past its painted pixels (world units).</summary>
+    public const float ExhibitTapMargin = 0.2f;
+    /// <summary>A child's target: 20 mm, about 75 px at 1280x720 on a laptop screen, in world units.</summary>
+    public const float MinTapSize = 75f / 45f;
     /// <summary>
     /// The exhibit's root is scaled so the picture is <see cref="ExhibitWorldSize"/> wide while its own
     /// local unit is larger: the word text then sits just outside the picture at a local offset of 0.5.
@@ -28,6 +32,17 @@ static class SceneLayout
 
     public const float ScavengerHeight = 2.0f;
     public const float ScavengerBodyRadius = 0.42f;
+
+    static readonly Vector2 SnowMin = FieldCentre - FieldSize / 2, SnowMax = FieldCentre + FieldSize / 2;
+    // A hair inside the walls, so a walk to the edge arrives rather than sticks.
+    const float WallClearance = 0.05f;
+    /// <summary>Where the bear's centre may go: its body stays on the snow.</summary>
+    public static readonly FieldRect WalkableField = new(
+        SnowMin + new Vector2(ScavengerBodyRadius + WallClearance), SnowMax - new Vector2(ScavengerBodyRadius + WallClearance));
+    /// <summary>Where a picture's centre may lie: the whole picture on the snow.</summary>
+    public static readonly FieldRect PictureField = new(SnowMin + new Vector2(ExhibitWorldSize / 2), SnowMax - new Vector2(ExhibitWorldSize / 2));
+    /// <summary>Thickness of the walls round the snow that keep the bear on it.</summary>
+    public const float FieldWallThickness = 2f;
     public const float BushWorldSize = 2.3f;
     public const float BushSolidRadius = 0.85f;
 
@@ -42,9 +57,10 @@ static class SceneLayout
     public const float SolutionGridSpacing = 12;
     public static readonly Vector2 TitlePosition = new(16, 14);
     public static readonly Vector2 TitleSize = new(240, 64);
-    public const float ButtonSize = 96;
-    public static readonly Vector2 SettingsButtonCentre = new(1214, 66);
-    public static readonly Vector2 HelpButtonCentre = new(1100, 66);
+    // Between the solution grid and the moon of the background; at least a child's 75 px.
+    public const float ButtonSize = 88;
+    public static readonly Vector2 SettingsButtonCentre = new(1160, 62);
+    public static readonly Vector2 HelpButtonCentre = new(1064, 62);
     public static readonly Vector2 RoundPlayButtonCentre = new(1010, 420);
     public const float RoundPlayButtonSize = 140;
 }

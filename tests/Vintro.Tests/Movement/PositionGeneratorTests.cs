@@ -32,7 +32,7 @@ public sealed class PositionGeneratorTests : IDisposable
     }
 
     [Fact]
-    public void The_whitelist_holds_28_distinct_spots_on_the_field_none_at_the_origin()
+    public void The_whitelist_holds_28_distinct_spots_with_the_whole_picture_on_the_snow_none_at_the_origin()
     {
         var generator = new PositionGenerator(true, platform);
         var list = generator.Whitelist;
@@ -40,10 +40,10 @@ public sealed class PositionGeneratorTests : IDisposable
         Assert.Equal(28, list.Count);
         Assert.Equal(28, list.Distinct().Count());
         Assert.DoesNotContain(Vector2.Zero, list);
-        Assert.All(list, p => Assert.True(p.X >= -12.1f && p.X <= 11.15f && p.Y >= -6.5f && p.Y <= 4f, $"{p}"));
+        Assert.All(list, p => Assert.True(SceneLayout.PictureField.Contains(p), $"{p}"));
         Assert.Equal(new Vector2(0f, 2.25f), list[0]);
         Assert.Equal(new Vector2(8f, -2.25f), list[13]);
-        Assert.Equal(new Vector2(-12.1f, 4f), list[27]);
+        Assert.Equal(new Vector2(-8f, 3.4f), list[27]);
     }
 
     [Fact]
@@ -89,6 +89,22 @@ public sealed class PositionGeneratorTests : IDisposable
         Assert.Equal(25, draws.Count);
         Assert.Equal(generator.Whitelist[17], p);
         Assert.Equal(28, generator.PositionsSaved.Count);
+    }
+
+    [Fact]
+    public void When_the_draws_find_only_taken_entries_the_first_free_one_is_taken()
+    {
+        var generator = new PositionGenerator(true, platform);
+        Script(Enumerable.Range(0, 27).ToArray());
+        for (int i = 0; i < 27; i++) generator.GeneratePosition();
+        draws.Clear();
+        Script(Enumerable.Repeat(3, 25).ToArray());
+
+        var p = generator.GeneratePosition();
+
+        Assert.Equal(25, draws.Count);
+        Assert.Equal(generator.Whitelist[27], p);
+        Assert.Equal(generator.Whitelist, generator.PositionsSaved);
     }
 
     [Fact]
