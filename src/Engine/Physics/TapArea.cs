@@ -76,8 +76,8 @@ public sealed class TapArea : Collider
 
     Sprite? Picture() => SceneObject.GetComponentInParent<SpriteRenderer>()?.Sprite;
 
-    /// <summary>The box of the pixels above the outline's alpha threshold, in the sprite's local units (y up).</summary>
-    static (Vector2 min, Vector2 max)? PaintedBox(Sprite sprite)
+    /// <summary>The box of the pixels above the outline's alpha threshold in the sprite's local units (y up), or null if none is painted.</summary>
+    public static (Vector2 min, Vector2 max)? PaintedBox(Sprite sprite)
     {
         lock (paintedBoxes)
         {

@@ -59,7 +59,7 @@ public sealed partial class PrepManager
         ToggleTextVisibility();
     }
 
-    SceneObject PlaceOneExhibit(MasterViewForApp wordConcept, Vector2 position, bool isObstacle)
+    internal SceneObject PlaceOneExhibit(MasterViewForApp wordConcept, Vector2 position, bool isObstacle)
     {
         var parent = isObstacle ? exhibitObstacleLayer : gameField;
         position = pictureField.Nearest(position);

@@ -179,3 +179,32 @@ public class StartUpTests
         Assert.False(s.Game.victoryLayer.ActiveSelf);
     }
 }
+
+public class RestartDuringTheDemoTests
+{
+    public static TheoryData<string> Restarts() => new() { "play button", "settings restart", "demo again" };
+
+    [Theory]
+    [MemberData(nameof(Restarts))]
+    public void A_restart_during_the_demonstrations_pick_up_leaves_no_lock_held(string restart)
+    {
+        using var s = new RealScene();
+        Assert.True(s.Host.RunUntil(() => s.Game.megaLock && s.Game.scavengerWalker.walkingProgrammatically, 20));
+
+        switch (restart)
+        {
+            case "play button": s.Headmaster.PlayGameCloseDemo(); break;
+            case "settings restart": s.Settings.CloseSettingsAndRestart(); break;
+            default: s.Headmaster.RestartDemo(); break;
+        }
+
+        Assert.False(s.Game.megaLock);
+        Assert.False(s.Game.wiggleLock);
+        Assert.False(s.Game.scavengerWalker.walkingProgrammatically);
+        s.Host.RunFrames(2);
+        Assert.False(s.Game.megaLock);
+        // The very next tap on the snow is answered.
+        s.Game.TapOnScreen(s.Play.Camera.WorldToScreen(new Vector3(-2, -0.5f, 0)), false);
+        Assert.True(s.Game.scavengerWalker.IsWalking());
+    }
+}
