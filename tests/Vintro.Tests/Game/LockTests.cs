@@ -8,7 +8,7 @@ public class LockTests
     [Fact]
     public void Clicks_on_reached_pictures_wait_while_a_pick_up_runs()
     {
-        using var play = new PlayFixture();
+        using var play = GameScreen.WithEmptyField();
         var ball = play.AddExhibit(new Vector2(0, 3), "boll");
         var decoy = play.AddExhibit(new Vector2(0.9f, 3), null, obstacle: true);
         var star = play.AddExhibit(new Vector2(-0.9f, 3), "stjarna");
@@ -31,7 +31,7 @@ public class LockTests
         Assert.Equal(0, play.GameAudio.PlayCount);
         play.TimeWhen(() => !play.Game.megaLock);
         Assert.True(star.SceneObject.Exists());
-        Assert.False(PlayFixture.FoundMarkerShown(play.Game.solutionGrid.Children[1]));
+        Assert.False(GameScreen.FoundMarkerShown(play.Game.solutionGrid.Children[1]));
 
         play.TapAt(new Vector2(0.9f, 2.4f));
         Assert.True(play.Game.wiggleLock);

@@ -155,8 +155,8 @@ public class PickUpTests
     public void The_straight_walk_of_a_pick_up_passes_over_another_picture_silently()
     {
         using var play = GameScreen.WithEmptyField();
-        var far = play.AddExhibit(new Vector2(0, 4.5f), "boll");
-        var between = play.AddExhibit(new Vector2(0, 2f), "stjarna");
+        var far = play.AddExhibit(new Vector2(0, 3.4f), "boll");
+        var between = play.AddExhibit(new Vector2(0, 1.7f), "stjarna");
 
         play.Game.StartRoutine(play.Game.PickUpCoroutine(play.Game.scavenger, far.SceneObject));
         play.TimeWhen(() => between.interactionState == InteractionState.Near);
@@ -166,7 +166,7 @@ public class PickUpTests
         Assert.Equal(0, between.GetComponent<AudioSource>()!.PlayCount);
         Assert.Equal(Vector3.Zero, between.SceneObject.Find("Text")!.LocalScale);
         play.TimeWhen(() => play.PickUpFlag);
-        Assert.True(Vector2.Distance(new Vector2(0, 4.5f), play.BearPosition) < 0.1f, $"the bear picked up at {play.BearPosition}");
+        Assert.True(Vector2.Distance(new Vector2(0, 3.4f), play.BearPosition) < 0.1f, $"the bear picked up at {play.BearPosition}");
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using TestSupport;
 using Vintro.Tests.PlayScreen;
 
 namespace Vintro.Tests.Movement;
@@ -49,5 +50,5 @@ public class FieldEdgeTests(EmptyField empty) : IClassFixture<EmptyField>
         Assert.True(SceneLayout.WalkableField.Contains(Bear(f), 0.07f), $"pushed off the snow to {Bear(f)}");
     }
 
-    static Vector2 Bear(PlaySceneFixture f) => new(f.Play.Scavenger.Position.X, f.Play.Scavenger.Position.Y);
+    static Vector2 Bear(GameScreen f) => new(f.Play.Scavenger.Position.X, f.Play.Scavenger.Position.Y);
 }

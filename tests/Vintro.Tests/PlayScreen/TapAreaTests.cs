@@ -1,6 +1,7 @@
 using System.Numerics;
 using DataBank;
 using Engine;
+using TestSupport;
 using Xunit.Abstractions;
 
 namespace Vintro.Tests.PlayScreen;
@@ -8,14 +9,7 @@ namespace Vintro.Tests.PlayScreen;
 /// <summary>The real play screen with its round cleared, so one picture at a time can be tried.</summary>
 public sealed class EmptyField : IDisposable
 {
-    internal readonly PlaySceneFixture F = new();
-
-    public EmptyField()
-    {
-        F.Host.RunFrames(2);
-        foreach (var e in F.Prep.correctExhibits) e.Destroy();
-        F.Host.RunFrames(1);
-    }
+    internal readonly GameScreen F = GameScreen.WithEmptyField();
 
     internal SceneObject Place(string codeName, Vector2 at, bool decoy = false) =>
         F.Prep.PlaceOneExhibit(new MasterViewForApp(codeName, true, "sv", codeName.ToLowerInvariant()), at, decoy);
@@ -35,7 +29,7 @@ public sealed class EmptyField : IDisposable
 public class TapAreaTests(EmptyField empty, ITestOutputHelper output) : IClassFixture<EmptyField>
 {
     static readonly Vector2 At = new(3, -1);
-    PlaySceneFixture F => empty.F;
+    GameScreen F => empty.F;
 
     public static TheoryData<string> ShippedPictures()
     {

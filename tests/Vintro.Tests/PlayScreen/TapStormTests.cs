@@ -1,3 +1,5 @@
+using TestSupport;
+
 namespace Vintro.Tests.PlayScreen;
 
 public class TapStormTests
@@ -5,7 +7,7 @@ public class TapStormTests
     [Fact]
     public void Random_taps_anywhere_keep_the_bear_on_the_snow_and_every_round_winnable()
     {
-        using var f = new PlaySceneFixture(seed: 21, demoSeen: false, settings: s =>
+        using var f = new GameScreen(seed: 21, stored: s =>
         {
             s.SetInt(PrepManager.SimpleObstacleKey, 1);
             s.SetInt(PrepManager.ExhibitObstacleKey, 1);

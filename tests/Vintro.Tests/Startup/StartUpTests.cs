@@ -188,7 +188,7 @@ public class RestartDuringTheDemoTests
     [MemberData(nameof(Restarts))]
     public void A_restart_during_the_demonstrations_pick_up_leaves_no_lock_held(string restart)
     {
-        using var s = new RealScene();
+        using var s = new GameScreen();
         Assert.True(s.Host.RunUntil(() => s.Game.megaLock && s.Game.scavengerWalker.walkingProgrammatically, 20));
 
         switch (restart)
