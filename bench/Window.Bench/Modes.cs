@@ -8,8 +8,7 @@ using RColor = Raylib_cs.Color;
 namespace Window.Bench;
 
 /// <summary>
-/// Start-up: the test card against a bare raylib window, each in a fresh process, several runs, median.
-/// Frame cost: 40 sprites of 128×128 through the window host against a bare raylib loop drawing the
+/// Start-up: see Modes.Start.cs. Frame cost: 40 sprites of 128×128 through the window host against a bare raylib loop drawing the
 /// same 40 textures at the same places, both uncapped.
 /// </summary>
 static partial class Modes
@@ -18,7 +17,7 @@ static partial class Modes
 
     public static int All()
     {
-        Start(15);
+        Start(9);
         Frames(600);
         return 0;
     }
@@ -39,67 +38,26 @@ static partial class Modes
         return 0;
     }
 
-    /// <summary>The least a Raylib-cs program does to present a frame.</summary>
-    public static int BareStart()
-    {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, "bare");
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(RColor.RayWhite);
-        Raylib.EndDrawing();
-        using (var p = Process.GetCurrentProcess())
-            Console.WriteLine($"first frame presented after {(DateTime.Now - p.StartTime).TotalMilliseconds:F0} ms");
-        Raylib.CloseWindow();
-        return 0;
-    }
-
-    public static int Start(int runs)
-    {
-        var bare = new List<double>();
-        var card = new List<double>();
-        var bareWall = new List<double>();
-        var cardWall = new List<double>();
-        // Alternating keeps a drift of the machine from favouring either.
-        for (int i = 0; i < runs; i++)
-        {
-            var (b, bw) = Child(FirstFrame(), "bare-start");
-            var (c, cw) = Child(FirstFrame(), "card", "--frames", "1", "--timing");
-            bare.Add(b); bareWall.Add(bw); card.Add(c); cardWall.Add(cw);
-        }
-        Console.WriteLine($"start to first presented frame, median of {runs} fresh processes:");
-        Console.WriteLine($"  bare Raylib-cs window: {Median(bare):F0} ms (wall clock from spawn {Median(bareWall):F0} ms)");
-        Console.WriteLine($"  test card:             {Median(card):F0} ms (wall clock from spawn {Median(cardWall):F0} ms)");
-        Console.WriteLine($"  ratio:                 {Median(card) / Median(bare):F2} (wall clock {Median(cardWall) / Median(bareWall):F2})");
-        return 0;
-    }
-
-    static double ChildValue(Regex pattern, params string[] args) => Child(pattern, args).Reported;
-
-    /// <summary>Runs this program again in a mode; the figure it printed and the wall time until it printed it.</summary>
-    static (double Reported, double Wall) Child(Regex pattern, params string[] args)
+    /// <summary>Runs this program again in a mode; the figure it printed.</summary>
+    static double ChildValue(Regex pattern, params string[] args)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
         // Started as "dotnet Window.Bench.dll" the program is the dll; started as its own executable, it is that.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Window.Bench.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
-        var clock = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
-        double? wall = null, reported = null;
+        double? reported = null;
         while (p.StandardOutput.ReadLine() is { } line)
         {
             var m = pattern.Match(line);
-            if (m.Success && reported is null) { wall = clock.Elapsed.TotalMilliseconds; reported = double.Parse(m.Groups[1].Value); }
+            if (m.Success && reported is null) reported = double.Parse(m.Groups[1].Value);
         }
         p.WaitForExit();
         if (reported is null) throw new InvalidOperationException($"'{string.Join(' ', args)}' printed no figure (exit {p.ExitCode}).");
-        return (reported.Value, wall!.Value);
+        return reported.Value;
     }
-
-    [GeneratedRegex(@"first frame presented after (\d+) ms")]
-    private static partial Regex FirstFrame();
 
     static double Median(List<double> xs)
     {

@@ -6,8 +6,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 return args.FirstOrDefault() switch
 {
     "card" => Modes.Card(args[1..]),
-    "bare-start" => Modes.BareStart(),
-    "start" => Modes.Start(Runs(args, 15)),
+    "start" => Modes.Start(Runs(args, 9)),
     "frames" => Modes.Frames(Runs(args, 600)),
     "frames-bare" => Modes.PrintFrameCost(Modes.BareFrames(Runs(args, 600))),
     "frames-host" => Modes.PrintFrameCost(Modes.HostFrames(Runs(args, 600))),
@@ -19,6 +18,6 @@ static int Runs(string[] args, int fallback) => args.Length > 1 ? int.Parse(args
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Window.Bench [all | start [runs] | frames [frames] | card [--frames N] [--screenshot PATH] [--timing] | bare-start]");
+    Console.Error.WriteLine("usage: Window.Bench [all | start [runs] | frames [frames] | card [--frames N] [--screenshot PATH] [--timing]]");
     return 2;
 }

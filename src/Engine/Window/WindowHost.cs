@@ -122,7 +122,7 @@ public sealed class WindowHost
                 if (FramesPresented == 1)
                 {
                     FirstFrameMilliseconds = MillisecondsSinceProcessStart();
-                    if (Options.Timing) Console.WriteLine($"first frame presented after {FirstFrameMilliseconds:F0} ms");
+                    if (Options.Timing) Console.WriteLine($"first frame presented after {FirstFrameMilliseconds:F0} ms, peak memory {PeakMegabytes()} MB");
                     // Opening the audio device waits on the sound system; the first picture need not.
                     if (Options.Audio) audio = new RaylibAudio(scene);
                     FirstFramePresented?.Invoke(scene);
@@ -163,6 +163,12 @@ public sealed class WindowHost
             scene.Platform.Log.Write($"The screenshot could not be written to '{path}': {e.Message}");
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    static long PeakMegabytes()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.PeakWorkingSet64 / (1024 * 1024);
     }
 
     static double MillisecondsSinceProcessStart()
