@@ -97,6 +97,7 @@ public class PlatformTests
             var platform = TestPlatform.Create(root);
             Assert.StartsWith(root, platform.AppDataFolder);
             Assert.StartsWith(root, platform.Settings.FilePath);
+            Assert.StartsWith(root, platform.Resources.Cache!.Folder);
             Assert.True(File.Exists(Path.Combine(platform.PackagedFilesFolder, "Database", "phonemeWordlist.sqlite")));
             platform.Random.Source = (min, max) => max - 1;
             Assert.Equal(27, platform.Random.Range(0, 28));

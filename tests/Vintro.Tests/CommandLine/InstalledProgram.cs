@@ -3,14 +3,15 @@ using System.Diagnostics;
 namespace Vintro.Tests.CommandLine;
 
 /// <summary>
-/// The built program run as a user would run it, in its own process, with its config and data
-/// folders private to the test; what it printed, its exit code and the files it left are the outcome.
+/// The built program run as a user would run it, in its own process, with its config, data and
+/// cache folders private to the test; what it printed, its exit code and the files it left are the outcome.
 /// </summary>
 sealed class InstalledProgram : IDisposable
 {
     public string Root { get; } = Directory.CreateTempSubdirectory("vintro-program-").FullName;
     public string ConfigFolder => Path.Combine(Root, "config");
     public string DataFolder => Path.Combine(Root, "data");
+    public string CacheFolder => Path.Combine(Root, "cache");
     public string SettingsFile => Path.Combine(ConfigFolder, "settings.txt");
     public string LogFile => Path.Combine(DataFolder, "vintro.log");
     /// <summary>Environment variables for the next runs; a null value removes the variable.</summary>
@@ -29,6 +30,7 @@ sealed class InstalledProgram : IDisposable
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["VINTRO_CONFIG_HOME"] = ConfigFolder;
         start.Environment["VINTRO_DATA_HOME"] = DataFolder;
+        start.Environment["VINTRO_CACHE_HOME"] = CacheFolder;
         foreach (var (name, value) in Environment)
             if (value is null) start.Environment.Remove(name); else start.Environment[name] = value;
 

@@ -128,6 +128,7 @@ public class LearningRecordTests
         };
         start.Environment["VINTRO_DATA_HOME"] = Path.Combine(root, "data");
         start.Environment["VINTRO_CONFIG_HOME"] = Path.Combine(root, "config");
+        start.Environment["VINTRO_CACHE_HOME"] = Path.Combine(root, "cache");
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         _ = process.StandardError.ReadToEndAsync();
