@@ -11,6 +11,7 @@ public static class Program
     [
         BuildDatabaseCommand.Definition(),
         RenderPngsCommand.Definition(),
+        RenderCacheCommand.Definition(),
         PrepareAssetsCommand.Definition(),
         ContactSheetCommand.Definition(),
         ReportCommand.Definition(),
@@ -31,7 +32,6 @@ public static class Program
     {
         var platform = Platform.ForUser();
         platform.Log.BeginSession($"Vintro {AppVersion.Text} starts");
-        if (WindowHost.DisplayProblem() is { } problem) return NoWindow(platform, problem);
         try
         {
             // The scene is built while the window opens, so the first frame comes sooner.

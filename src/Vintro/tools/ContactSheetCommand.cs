@@ -18,8 +18,9 @@ static class ContactSheetCommand
     const int LabelHeight = 44;
     const int HeadingHeight = 48;
     static readonly string[] SceneArtFolders = ["Scavenger", "Bushes", "Demo", "UI", "Victory"];
-    static readonly SKColor Ink = new(0x2d, 0x24, 0x38);
-    static readonly SKColor Faint = new(0x8a, 0x84, 0x90);
+    // Properties, not fields: naming the command (every start does) must not load Skia.
+    static SKColor Ink => new(0x2d, 0x24, 0x38);
+    static SKColor Faint => new(0x8a, 0x84, 0x90);
 
     public static Command Definition()
     {
