@@ -18,7 +18,8 @@ public sealed class Platform
         Random = random ?? new SharedRandom();
         UrlOpener = urlOpener ?? new SystemUrlOpener(log);
         var cache = cacheFolder is null ? null
-            : new PictureCache(System.IO.Path.Combine(cacheFolder, PicturesCacheFolderName), log);
+            : new PictureCache(System.IO.Path.Combine(cacheFolder, PicturesCacheFolderName), log,
+                System.IO.Path.Combine(packagedFilesFolder, ShippedPicturesFolderName));
         Resources = new ResourceLibrary(System.IO.Path.Combine(packagedFilesFolder, "Resources"), log, cache);
         Settings = new StoredSettings(System.IO.Path.Combine(configFolder, "settings.txt"), log);
     }
@@ -38,6 +39,8 @@ public sealed class Platform
 
     public const string AppFolderName = "vintro";
     public const string PicturesCacheFolderName = "pictures";
+    /// <summary>The packaged folder of pictures made already, read before any is made (see <see cref="PictureCache"/>).</summary>
+    public const string ShippedPicturesFolderName = "PictureCache";
 
     /// <summary>The platform of a real user: XDG folders (VINTRO_DATA_HOME, VINTRO_CONFIG_HOME and VINTRO_CACHE_HOME override them).</summary>
     public static Platform ForUser(bool logToStandardError = true)

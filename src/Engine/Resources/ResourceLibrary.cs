@@ -90,6 +90,14 @@ public sealed class ResourceLibrary
         }
     }
 
+    /// <summary>The resource path of every picture file under the Resources folder, in ordinal order.</summary>
+    public IReadOnlyList<string> SpritePaths()
+    {
+        lock (gate)
+            return Index().Where(e => e.Value.Any(f => SpriteExtensions.Contains(System.IO.Path.GetExtension(f).ToLowerInvariant())))
+                .Select(e => e.Key).Order(StringComparer.Ordinal).ToList();
+    }
+
     object? LoadFile(Type type, string key)
     {
         string[] extensions = type == typeof(Sprite) ? SpriteExtensions

@@ -51,7 +51,7 @@ public sealed partial class PlayScene
     });
 
     /// <summary>How big each folder's pictures are in the world.</summary>
-    static void ConfigureResources(ResourceLibrary resources)
+    internal static void ConfigureResources(ResourceLibrary resources)
     {
         // Word pictures: the picture's local size keeps the word text (at a local offset of 0.5) clear of it.
         resources.SetSpriteImport(WordPicturesFolder, new SpriteImport(256f * SceneLayout.ExhibitRootScale / SceneLayout.ExhibitWorldSize));

@@ -85,6 +85,26 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void ShippedPicturesAreReadAfterTheUsersAndADamagedOneIsMadeInsteadAndLeftAlone()
+    {
+        WriteSource("Things/flag.svg", RedSquare);
+        var shipped = Path.Combine(root, "shipped");
+        var made = NewRun(shipped).Load<Sprite>("Things/flag")!.Pixels!;
+        var shippedFile = Assert.Single(Directory.GetFiles(shipped));
+        File.WriteAllBytes(shippedFile, Encode(64, 64, new SKColor(0, 255, 0, 255)));
+
+        ResourceLibrary Run() => new(Resources, log, new PictureCache(CacheFolder, log, shipped));
+        Assert.Equal((0, 255, 0, 255), TopLeft(Run().Load<Sprite>("Things/flag")!));
+        Assert.Empty(CachedFiles());
+
+        File.WriteAllBytes(shippedFile, [1, 2, 3]);
+        Assert.True(made.AsSpan().SequenceEqual(Run().Load<Sprite>("Things/flag")!.Pixels));
+        Assert.Contains(log.Lines, l => l.Contains("Shipped picture") && l.Contains(shippedFile));
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(shippedFile));
+        Assert.Single(CachedFiles());
+    }
+
+    [Fact]
     public void AChangedSourceIsMadeAgainNotTakenFromTheCache()
     {
         WriteSource("Things/flag.svg", RedSquare);

@@ -1,0 +1,53 @@
+using System.CommandLine;
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// <c>render-cache [assets folder]</c>: every picture of the Resources folder that the game draws
+/// through the SVG renderer, made at the size the game draws it, into the shipped picture cache, so a
+/// first start shows its first frame without starting the renderer. Files no picture needs any more
+/// are removed; unchanged pictures keep their files.
+/// </summary>
+static class RenderCacheCommand
+{
+    public static Command Definition()
+    {
+        var assets = ToolArguments.AssetsFolder();
+        var command = new Command("render-cache", "Make the shipped picture cache from the Resources folder") { assets };
+        command.SetAction(parsed => Run(ToolArguments.AssetsFolder(parsed, assets)));
+        return command;
+    }
+
+    public static int Run(string assets)
+    {
+        var log = new DiagnosticLog(filePath: null, toStandardError: true);
+        var shipped = Path.Combine(assets, Platform.ShippedPicturesFolderName);
+        var scratch = Directory.CreateTempSubdirectory("vintro-render-cache-");
+        try
+        {
+            var resources = new ResourceLibrary(Path.Combine(assets, "Resources"), log, new PictureCache(scratch.FullName, log));
+            PlayScene.ConfigureResources(resources);
+            int failed = resources.SpritePaths().Count(p => resources.Load<Sprite>(p)?.Pixels is null);
+
+            Directory.CreateDirectory(shipped);
+            var made = Directory.GetFiles(scratch.FullName, "*.png").ToDictionary(f => Path.GetFileName(f)!, f => f);
+            int removed = 0, written = 0;
+            foreach (var old in Directory.GetFiles(shipped))
+                if (!made.ContainsKey(Path.GetFileName(old))) { File.Delete(old); removed++; }
+            foreach (var (name, file) in made)
+            {
+                var target = Path.Combine(shipped, name);
+                if (File.Exists(target)) continue;
+                File.Copy(file, target);
+                written++;
+            }
+            Console.WriteLine($"render-cache: {made.Count} pictures, {written} written, {removed} removed, {failed} failed, in {shipped}");
+            return failed == 0 ? 0 : 1;
+        }
+        finally
+        {
+            scratch.Delete(recursive: true);
+        }
+    }
+}
