@@ -16,9 +16,8 @@ public sealed partial class PrepManager
     public static string FewWordsNotice(int found, int wanted) =>
         $"Bara {found} av {wanted} julord gick att läsa in, så omgången har {found} saker att hitta. Installera om spelet för att få alla.";
 
-    /// <summary>A panel for the adult, over the field, that says what the round lacks; hidden when it lacks nothing.</summary>
-    public SceneObject roundNotice = null!;
-    public UiText roundNoticeText = null!;
+    /// <summary>Says to the adult what the round lacks; hidden when it lacks nothing.</summary>
+    public RoundNotice roundNotice = null!;
 
     readonly Dictionary<(string CodeName, bool InGrid), bool> playable = new();
 
@@ -68,8 +67,8 @@ public sealed partial class PrepManager
         if (line is not null && line != lastShortageLine) Platform.Log.Write(line);
         lastShortageLine = line;
         RoundShortage = notice is null ? null : line;
-        roundNoticeText.Text = notice ?? "";
-        roundNotice.SetActive(notice is not null);
+        if (notice is null) roundNotice.Hide();
+        else roundNotice.Show(notice, stays: words == 0);
     }
 
     string? lastShortageLine;

@@ -6,7 +6,7 @@ namespace Vintro;
 public sealed partial class PlayScene
 {
     sealed record Hud(SceneObject AppName, SceneObject SolutionGrid, SceneObject RoundPlayButton,
-        SceneObject SettingsButton, SceneObject HelpButton, Notice Notice);
+        SceneObject SettingsButton, SceneObject HelpButton, RoundNotice Notice);
 
     Hud ComposeHud()
     {

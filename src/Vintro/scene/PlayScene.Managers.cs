@@ -34,7 +34,7 @@ public sealed partial class PlayScene
             // Without its words the game cannot lay out a round; it still opens, says why in the log, and waits.
             PrepManager.me = null;
             Scene.Platform.Log.Write($"The word database could not be opened, so no round can be laid out: {DiagnosticLog.Describe(e)}");
-            hud.Notice.Show(NoDatabaseNotice);
+            hud.Notice.Show(NoDatabaseNotice, stays: true);
         }
         if (Prep is not null)
         {
@@ -47,8 +47,7 @@ public sealed partial class PlayScene
             Prep.exhibitObstacleLayer = world.ExhibitObstacleLayer;
             Prep.solutionGrid = hud.SolutionGrid;
             Prep.victoryLayer = world.VictoryLayer;
-            Prep.roundNotice = hud.Notice.Panel;
-            Prep.roundNoticeText = hud.Notice.Text;
+            Prep.roundNotice = hud.Notice;
             Prep.pictureField = SceneLayout.PictureField;
             Prep.simpleObstacleItemsPreparedPrefabs = new List<ObjectTemplate> { BushTemplate(1), BushTemplate(2), BushTemplate(3) };
         }

@@ -14,8 +14,8 @@ public class MissingWordsTests
         public PrepManager Prep => Play.Prep!;
         public IReadOnlyList<string> Log => Platform.Log.Lines;
         public string[] Words => Prep.selectedWordConcepts!.Select(w => w.codeName).ToArray();
-        public SceneObject Notice => Prep.roundNotice;
-        public string NoticeText => Prep.roundNoticeText.Text;
+        public SceneObject Notice => Prep.roundNotice.SceneObject;
+        public string NoticeText => Prep.roundNotice.Text;
 
         public AutoPlayer.RoundReport PlayOneRound()
         {
@@ -66,6 +66,9 @@ public class MissingWordsTests
         else Assert.Single(s.Log, l => l.StartsWith(logged));
         Assert.Equal(Math.Min(winter, 6), s.Words.Length);
         Assert.Equal(decoys == 1 ? Math.Min(notWinter, 10) : 0, s.Prep.exhibitObstacles.Count(o => o.Exists()));
+        // It gives way so that no picture stays hidden under it.
+        s.Host.RunSeconds(RoundNotice.ShownSeconds + 0.1);
+        Assert.False(s.Notice.ActiveInHierarchy);
 
         var report = s.PlayOneRound();
         Assert.True(report.victory, @case);
@@ -135,9 +138,9 @@ public class MissingWordsTests
         var s = Start(installation);
 
         Assert.Null(s.Play.Prep);
-        var notice = s.Play.Canvas.Find("RoundNotice")!;
-        Assert.True(notice.ActiveInHierarchy);
-        Assert.Equal(PlayScene.NoDatabaseNotice, notice.GetComponentInChildren<UiText>()!.Text);
+        s.Host.RunSeconds(RoundNotice.ShownSeconds + 1);
+        var notice = s.Play.Canvas.Find("RoundNotice")!.GetComponent<RoundNotice>()!;
+        Assert.Equal(PlayScene.NoDatabaseNotice, notice.Text);
     }
 
     public static TheoryData<string, string, Func<byte[]>?, string> DamagedWord => new()
