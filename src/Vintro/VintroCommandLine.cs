@@ -51,7 +51,8 @@ static class VintroCommandLine
             Console.Error.WriteLine($"Try '{CommandPath(parsed)} --help'.");
             return UsageError;
         }
-        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+        // Ctrl+C and SIGTERM end the program as they always do; the parser would otherwise hold them for actions that never look.
+        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, ProcessTerminationTimeout = null });
     }
 
     /// <summary>The words that name the command the user was typing, the program's name first.</summary>

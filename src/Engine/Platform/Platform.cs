@@ -45,21 +45,34 @@ public sealed class Platform
     /// <summary>The platform of a real user: XDG folders (VINTRO_DATA_HOME, VINTRO_CONFIG_HOME and VINTRO_CACHE_HOME override them).</summary>
     public static Platform ForUser(bool logToStandardError = true)
     {
-        var data = Environment.GetEnvironmentVariable("VINTRO_DATA_HOME")
+        var data = OwnFolder("VINTRO_DATA_HOME")
             ?? System.IO.Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share"), AppFolderName);
-        var config = Environment.GetEnvironmentVariable("VINTRO_CONFIG_HOME")
+        var config = OwnFolder("VINTRO_CONFIG_HOME")
             ?? System.IO.Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), AppFolderName);
-        var cache = Environment.GetEnvironmentVariable("VINTRO_CACHE_HOME")
+        var cache = OwnFolder("VINTRO_CACHE_HOME")
             ?? System.IO.Path.Combine(XdgFolder("XDG_CACHE_HOME", ".cache"), AppFolderName);
         var log = new DiagnosticLog(System.IO.Path.Combine(data, "vintro.log"), logToStandardError);
         return new Platform(FindPackagedFiles(), data, config, log, cacheFolder: cache);
     }
 
+    /// <summary>A folder named by one of our own variables, made absolute; null when it is unset or empty (an empty one would mean the working folder).</summary>
+    static string? OwnFolder(string variable) =>
+        Environment.GetEnvironmentVariable(variable) is { Length: > 0 } folder ? System.IO.Path.GetFullPath(folder) : null;
+
     static string XdgFolder(string variable, string fallbackUnderHome)
     {
         var v = Environment.GetEnvironmentVariable(variable);
         if (!string.IsNullOrEmpty(v) && System.IO.Path.IsPathRooted(v)) return v;
-        return System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), fallbackUnderHome);
+        return System.IO.Path.Combine(Home(), fallbackUnderHome);
+    }
+
+    /// <summary>The user's home; .NET gives an empty one when HOME names a folder that is not there, which would put our files in the working folder.</summary>
+    static string Home()
+    {
+        var profile = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (System.IO.Path.IsPathRooted(profile)) return profile;
+        var home = Environment.GetEnvironmentVariable("HOME");
+        return !string.IsNullOrEmpty(home) && System.IO.Path.IsPathRooted(home) ? home : System.IO.Path.GetTempPath();
     }
 
     /// <summary>The assets folder: VINTRO_ASSETS, else the nearest "assets" folder above the program.</summary>

@@ -14,6 +14,8 @@ sealed class InstalledProgram : IDisposable
     public string CacheFolder => Path.Combine(Root, "cache");
     public string SettingsFile => Path.Combine(ConfigFolder, "settings.txt");
     public string LogFile => Path.Combine(DataFolder, "vintro.log");
+    /// <summary>Where the program is started from.</summary>
+    public string WorkingFolder => Path.Combine(Root, "cwd");
     /// <summary>Environment variables for the next runs; a null value removes the variable.</summary>
     public Dictionary<string, string?> Environment { get; } = new();
 
@@ -25,7 +27,8 @@ sealed class InstalledProgram : IDisposable
 
     public Outcome Run(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        Directory.CreateDirectory(WorkingFolder);
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = WorkingFolder };
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["VINTRO_CONFIG_HOME"] = ConfigFolder;

@@ -114,6 +114,21 @@ public sealed class MissingPiecesTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 
+    [Fact]
+    public void EmptyFolderVariablesAndAMissingHomeNeverPutFilesInTheWorkingFolder()
+    {
+        var home = Path.Combine(program.Root, "home-that-is-not-there");
+        foreach (var name in new[] { "VINTRO_DATA_HOME", "VINTRO_CONFIG_HOME", "VINTRO_CACHE_HOME" }) program.Environment[name] = "";
+        foreach (var name in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME" }) program.Environment[name] = null;
+        program.Environment["HOME"] = home;
+
+        var outcome = program.Run("--headless", "--seed", "1");
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        Assert.Empty(Directory.GetFileSystemEntries(program.WorkingFolder));
+        Assert.True(Directory.Exists(Path.Combine(home, ".local", "share", "vintro")));
+    }
+
     static string FreeDisplay()
     {
         for (int n = 150; ; n++)
