@@ -8,6 +8,7 @@ public enum Key
     Left, Right, Up, Down,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Shift, Control, Alt,
 }
 
 [Flags]
@@ -21,22 +22,37 @@ public readonly record struct KeyPress(Key Key, KeyModifiers Modifiers)
 }
 
 /// <summary>
-/// Key presses of the host, queued as they come and handed out frame by frame: a key pressed and
-/// released between two frames is still one press. Key repeat is not a press.
+/// Key presses and releases of the host, queued as they come and handed out frame by frame: a key
+/// pressed and released between two frames is still one press. Key repeat is not a press.
 /// </summary>
 public sealed class KeyboardInput
 {
-    readonly Queue<KeyPress> pending = new();
+    readonly Queue<(KeyPress press, bool down)> pending = new();
     readonly List<KeyPress> presses = new();
+    readonly HashSet<Key> held = new();
 
-    public void KeyPressed(Key key, KeyModifiers modifiers) => pending.Enqueue(new KeyPress(key, modifiers));
+    public void KeyPressed(Key key, KeyModifiers modifiers) => pending.Enqueue((new KeyPress(key, modifiers), true));
+
+    public void KeyReleased(Key key) => pending.Enqueue((new KeyPress(key, KeyModifiers.None), false));
 
     /// <summary>The presses that arrived before this frame, oldest first.</summary>
     public IReadOnlyList<KeyPress> Presses => presses;
 
+    /// <summary>Whether the key was held down when this frame began.</summary>
+    public bool IsDown(Key key) => held.Contains(key);
+
     internal void BeginFrame()
     {
         presses.Clear();
-        while (pending.Count > 0) presses.Add(pending.Dequeue());
+        while (pending.Count > 0)
+        {
+            var (press, down) = pending.Dequeue();
+            if (down)
+            {
+                presses.Add(press);
+                held.Add(press.Key);
+            }
+            else held.Remove(press.Key);
+        }
     }
 }

@@ -13,7 +13,7 @@ namespace Engine;
 /// </summary>
 sealed unsafe class GlfwInputHook : IWindowInput
 {
-    const int GlfwPress = 1;
+    const int GlfwRelease = 0, GlfwPress = 1;
 
     static GlfwInputHook? active;
 
@@ -21,7 +21,7 @@ sealed unsafe class GlfwInputHook : IWindowInput
     readonly GlfwSetters setters;
     readonly IntPtr raylibButton, raylibCursor, raylibKey;
     readonly List<WindowPointerEvent> pointer = new();
-    readonly List<KeyPress> keys = new();
+    readonly List<(KeyPress Press, bool Down)> keys = new();
     Vector2 cursor;
 
     GlfwInputHook(GlfwSetters setters)
@@ -44,7 +44,9 @@ sealed unsafe class GlfwInputHook : IWindowInput
     {
         into.AddRange(pointer);
         pointer.Clear();
-        foreach (var k in keys) keyboard.KeyPressed(k.Key, k.Modifiers);
+        foreach (var (k, down) in keys)
+            if (down) keyboard.KeyPressed(k.Key, k.Modifiers);
+            else keyboard.KeyReleased(k.Key);
         keys.Clear();
     }
 
@@ -86,7 +88,7 @@ sealed unsafe class GlfwInputHook : IWindowInput
     {
         if (active is { } hook)
         {
-            if (action == GlfwPress) hook.keys.Add(new KeyPress(RaylibKeys.ToKey((KeyboardKey)key), RaylibKeys.FromGlfw(mods)));
+            if (action is GlfwPress or GlfwRelease) hook.keys.Add((new KeyPress(RaylibKeys.ToKey((KeyboardKey)key), RaylibKeys.FromGlfw(mods)), action == GlfwPress));
             if (hook.raylibKey != IntPtr.Zero) ((delegate* unmanaged<IntPtr, int, int, int, int, void>)hook.raylibKey)(window, key, scancode, action, mods);
         }
     }

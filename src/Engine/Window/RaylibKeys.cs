@@ -28,6 +28,9 @@ static class RaylibKeys
         KeyboardKey.Right => Key.Right,
         KeyboardKey.Up => Key.Up,
         KeyboardKey.Down => Key.Down,
+        KeyboardKey.LeftShift or KeyboardKey.RightShift => Key.Shift,
+        KeyboardKey.LeftControl or KeyboardKey.RightControl => Key.Control,
+        KeyboardKey.LeftAlt or KeyboardKey.RightAlt => Key.Alt,
         _ => Key.Other,
     };
 

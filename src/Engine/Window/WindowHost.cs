@@ -19,6 +19,7 @@ public sealed class WindowHost
 
     readonly Func<Scene>? buildScene;
     readonly PointerFeed pointer = new();
+    readonly GamepadKeys gamepad = new();
     readonly List<WindowPointerEvent> pointerEvents = new();
 
     /// <summary>A host for a scene that is already built.</summary>
@@ -144,6 +145,7 @@ public sealed class WindowHost
     {
         pointerEvents.Clear();
         input.Drain(pointerEvents, scene.Keyboard);
+        gamepad.Poll(scene.Keyboard);
         pointer.Update(scene.Input, box, pointerEvents, Raylib.GetMouseWheelMove());
     }
 

@@ -34,6 +34,7 @@ sealed class FrameStateInput : IWindowInput
 {
     static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
     readonly bool[] wasDown = new bool[Buttons.Length];
+    readonly Dictionary<KeyboardKey, Key> keysDown = new();
     Vector2 last = new(float.NaN);
 
     public void Drain(List<WindowPointerEvent> pointer, KeyboardInput keyboard)
@@ -52,9 +53,15 @@ sealed class FrameStateInput : IWindowInput
         var held = KeyModifiers.None;
         foreach (var (key, modifier) in RaylibKeys.ModifierKeys)
             if (Raylib.IsKeyDown(key)) held |= modifier;
+        foreach (var (raylibKey, key) in keysDown.Where(k => !Raylib.IsKeyDown(k.Key)).ToList())
+        {
+            keyboard.KeyReleased(key);
+            keysDown.Remove(raylibKey);
+        }
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             keyboard.KeyPressed(RaylibKeys.ToKey(key), held);
+            keysDown[key] = RaylibKeys.ToKey(key);
             held |= RaylibKeys.ModifierOf(key);
         }
     }

@@ -114,6 +114,7 @@ public sealed partial class PlayScene
         hud.RoundPlayButton.GetComponent<Button>()!.Clicked += settings.Restart;
         hud.SettingsButton.GetComponent<HoldGate>()!.Passed += settings.SettingsCanvasToggle;
         ComposeSound(panel);
+        ComposeControls(panel);
     }
 
     (SceneObject row, SceneObject toggle, SceneObject disabled, SceneObject subText) ChoiceRow(

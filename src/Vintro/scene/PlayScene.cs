@@ -54,6 +54,7 @@ public sealed partial class PlayScene
         ComposeSettings(world, hud);
         ComposeHelp(hud);
         ComposeCorner();
+        ComposeKeys(world, hud);
     }
 
     /// <param name="standInWhenMissing">The screen cannot do without this picture: a missing file shows a stand-in.</param>

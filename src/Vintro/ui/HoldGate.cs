@@ -7,7 +7,8 @@ namespace Vintro;
 /// Stands in front of a control that is for adults: it acts only after the press has been held on it
 /// for <see cref="HoldSeconds"/> of game time. A shorter press gives a small pulse as a hint to hold,
 /// and a press that slides off the control counts for nothing. The host draws a ring from
-/// <see cref="HoldProgress"/>.
+/// <see cref="HoldProgress"/>. A gate with a <see cref="keyWithControlAlt"/> opens also to that key
+/// held with Ctrl and Alt for as long, so a child at the keyboard cannot open it by chance.
 /// </summary>
 public sealed class HoldGate : Component, IPointerDownReceiver, IPointerUpReceiver, IProgressRing
 {
@@ -18,6 +19,10 @@ public sealed class HoldGate : Component, IPointerDownReceiver, IPointerUpReceiv
     double pressedAt;
     double hintStartedAt = double.NegativeInfinity;
     bool holding;
+    bool keyHolding, keySpent;
+
+    /// <summary>The key that, held with Ctrl and Alt, works as a held press; none for pointer only.</summary>
+    public Key? keyWithControlAlt;
 
     /// <summary>The held press has lasted long enough.</summary>
     public event Action? Passed;
@@ -45,6 +50,7 @@ public sealed class HoldGate : Component, IPointerDownReceiver, IPointerUpReceiv
 
     protected override void OnFrameTick()
     {
+        HoldByKeys();
         if (holding)
         {
             var rect = GetComponent<UiRect>();
@@ -62,6 +68,32 @@ public sealed class HoldGate : Component, IPointerDownReceiver, IPointerUpReceiv
         }
         float pulse = IsHinting ? HintGrowth * MathF.Sin(MathF.PI * (float)((Time.Now - hintStartedAt) / HintSeconds)) : 0f;
         SceneObject.LocalScale = new Vector3(1 + pulse, 1 + pulse, 1);
+    }
+
+    void HoldByKeys()
+    {
+        if (keyWithControlAlt is not { } key) return;
+        var keyboard = Scene.Keyboard;
+        bool down = keyboard.IsDown(key) && keyboard.IsDown(Key.Control) && keyboard.IsDown(Key.Alt);
+        if (!down)
+        {
+            if (keyHolding) HoldProgress = 0;
+            keyHolding = keySpent = false;
+            return;
+        }
+        if (keySpent || holding) return;
+        if (!keyHolding)
+        {
+            keyHolding = true;
+            pressedAt = Time.Now;
+        }
+        HoldProgress = (float)Math.Clamp((Time.Now - pressedAt) / HoldSeconds, 0, 1);
+        if (HoldProgress < 1f) return;
+        // Held on, the keys must be let go before they can open anything again.
+        keyHolding = false;
+        keySpent = true;
+        HoldProgress = 0;
+        Passed?.Invoke();
     }
 
     protected override void OnDeactivated() => Cancel();

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// Play without a mouse or a finger. The arrow keys (or a controller's pad and stick) move a thick
+/// highlight to the nearest picture in that direction, on the field, in the grid and in the victory;
+/// Enter or Space (or the controller's main button) taps it, so the bear walks there as if it were
+/// tapped. In one-switch play the highlight steps from picture to picture by itself and any key taps.
+/// Keys do nothing while an adult's panel or the demonstration is on the screen.
+/// </summary>
+public sealed class KeyboardPlay : Component
+{
+    public const string SwitchPlayKey = "SwitchPlayKey";
+    /// <summary>Tenths of a second the highlight rests on each picture in one-switch play.</summary>
+    public const string SwitchStepKey = "SwitchStepKey";
+    public const int DefaultStepTenths = 15, MinStepTenths = 10, MaxStepTenths = 40;
+    const float HighlightMargin = 18;
+    const float PulseGrowth = 0.06f;
+    // Of the pictures in the pressed direction, one straight ahead beats a nearer one off to the side.
+    const float MinimumDirectionCosine = 0.3f;
+
+    public PrepManager prep = null!;
+    public GameManager game = null!;
+    public SceneObject roundPlayButton = null!;
+    public SceneObject victoryLayer = null!;
+    public UiRect highlight = null!;
+    /// <summary>While any of these is shown, keys belong to the adult.</summary>
+    public Canvas[] adultPanels = null!;
+
+    SceneObject? selected;
+    bool shown;
+    double nextStepAt;
+
+    /// <summary>What the highlight is on, if anything.</summary>
+    public SceneObject? Selected => selected;
+
+    public static bool SwitchPlay(StoredSettings settings) => settings.HasKey(SwitchPlayKey) && settings.GetInt(SwitchPlayKey) == 1;
+
+    public static int StepTenths(StoredSettings settings) =>
+        settings.HasKey(SwitchStepKey) ? Math.Clamp(settings.GetInt(SwitchStepKey), MinStepTenths, MaxStepTenths) : DefaultStepTenths;
+
+    protected override void OnFrameTick()
+    {
+        bool switchPlay = SwitchPlay(Platform.Settings);
+        var targets = Targets(includeGrid: !switchPlay);
+        if (selected is not null && !targets.Contains(selected)) selected = null;
+        bool blocked = adultPanels.Any(p => p.SceneObject.ActiveInHierarchy) || HeadmasterManager.me is { demoOnAir: true };
+        if (!blocked)
+        {
+            foreach (var press in Scene.Keyboard.Presses)
+            {
+                // Ctrl and Alt belong to the adults' key gates; neither they nor their keys are taps.
+                if (press.Key is Key.Control or Key.Alt || (press.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) != 0) continue;
+                shown = true;
+                if (switchPlay) { Tap(targets); continue; }
+                switch (press.Key)
+                {
+                    case Key.Left: Move(targets, -Vector2.UnitX); break;
+                    case Key.Right: Move(targets, Vector2.UnitX); break;
+                    case Key.Up: Move(targets, -Vector2.UnitY); break;
+                    case Key.Down: Move(targets, Vector2.UnitY); break;
+                    case Key.Enter or Key.Space: Tap(targets); break;
+                }
+            }
+            if (switchPlay)
+            {
+                shown = true;
+                Scan(targets);
+            }
+        }
+        Show(shown && !blocked);
+    }
+
+    /// <summary>What the highlight can stand on now, in the order one-switch play visits them.</summary>
+    List<SceneObject> Targets(bool includeGrid)
+    {
+        var field = prep.correctExhibits.Concat(prep.exhibitObstacles)
+            .Where(e => e.Exists() && e.ActiveInHierarchy && e.LocalScale.X > 0)
+            .OrderBy(e => e.Position.X);
+        var targets = field.ToList();
+        if (includeGrid) targets.AddRange(prep.solutionExhibits.Where(p => p.Exists() && p.ActiveInHierarchy));
+        if (victoryLayer.ActiveInHierarchy)
+            targets.AddRange(prep.victoryExhibits.Where(p => p.Exists() && p.ActiveInHierarchy).OrderBy(p => p.Position.X));
+        if (roundPlayButton.ActiveInHierarchy) targets.Add(roundPlayButton);
+        return targets;
+    }
+
+    void Move(List<SceneObject> targets, Vector2 direction)
+    {
+        var from = selected is not null ? Centre(selected) : BearOnScreen();
+        SceneObject? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var t in targets)
+        {
+            if (t == selected) continue;
+            var delta = Centre(t) - from;
+            float distance = delta.Length();
+            if (distance < 1) continue;
+            float cosine = Vector2.Dot(delta / distance, direction);
+            if (cosine < MinimumDirectionCosine) continue;
+            float score = distance * (2 - cosine);
+            if (score < bestScore) (best, bestScore) = (t, score);
+        }
+        if (best is not null) selected = best;
+        else selected ??= Nearest(targets, from);
+    }
+
+    void Tap(List<SceneObject> targets)
+    {
+        if (selected is null)
+        {
+            selected = Nearest(targets, BearOnScreen());
+            return;
+        }
+        var at = TapPoint(selected);
+        Scene.Input.PointerDown(at);
+        Scene.Input.PointerUp(at);
+        nextStepAt = Time.Now + StepTenths(Platform.Settings) / 10.0;
+    }
+
+    void Scan(List<SceneObject> targets)
+    {
+        double step = StepTenths(Platform.Settings) / 10.0;
+        // The highlight waits for the bear, so the picture it walked to can be picked up at once.
+        if (game.scavengerWalker.IsWalking()) nextStepAt = Time.Now + step;
+        if (targets.Count == 0 || Time.Now < nextStepAt) return;
+        int at = selected is null ? -1 : targets.IndexOf(selected);
+        selected = targets[(at + 1) % targets.Count];
+        nextStepAt = Time.Now + step;
+    }
+
+    void Show(bool visible)
+    {
+        var o = highlight.SceneObject;
+        o.SetActive(visible && selected is not null);
+        if (!o.ActiveSelf) return;
+        var size = Size(selected!) + new Vector2(2 * HighlightMargin);
+        highlight.Offset = Centre(selected!) - size / 2;
+        highlight.Size = size;
+        float pulse = 1 + PulseGrowth * MathF.Sin(MathF.Tau * (float)Time.Now);
+        o.LocalScale = new Vector3(pulse, pulse, 1);
+    }
+
+    SceneObject? Nearest(List<SceneObject> targets, Vector2 from) =>
+        targets.OrderBy(t => Vector2.Distance(Centre(t), from)).FirstOrDefault();
+
+    Vector2 BearOnScreen() => Scene.MainCamera!.WorldToScreen(game.scavenger.Position);
+
+    Vector2 Centre(SceneObject t) =>
+        t.GetComponent<UiRect>() is { } rect ? rect.ScreenRect.Center : Scene.MainCamera!.WorldToScreen(t.Position);
+
+    Vector2 TapPoint(SceneObject t) =>
+        t.GetComponent<Exhibit>() is { } exhibit ? Scene.MainCamera!.WorldToScreen(new Vector3(exhibit.PickupPosition(), 0)) : Centre(t);
+
+    Vector2 Size(SceneObject t)
+    {
+        if (t.GetComponent<UiRect>() is { } rect) return new Vector2(rect.ScreenRect.Width, rect.ScreenRect.Height);
+        var sprite = t.GetComponent<SpriteRenderer>()?.Sprite;
+        float units = sprite is null ? SceneLayout.ExhibitWorldSize : Math.Max(sprite.WorldSize.X * t.LossyScale.X, sprite.WorldSize.Y * t.LossyScale.Y);
+        return new Vector2(units * Scene.MainCamera!.PixelsPerUnit);
+    }
+}

@@ -1,0 +1,34 @@
+using Engine;
+
+namespace Vintro;
+
+/// <summary>The panel for play without a mouse: one-switch play and how long the highlight rests on a picture.</summary>
+public sealed class ControlsManager : Component
+{
+    public SceneObject controlsCanvas = null!;
+    public Toggle switchPlayToggle = null!;
+    public UiText stepText = null!;
+
+    protected override void OnFirstFrame() => controlsCanvas.SetActive(false);
+
+    public void Open()
+    {
+        controlsCanvas.SetActive(true);
+        switchPlayToggle.SetIsOnWithoutNotify(KeyboardPlay.SwitchPlay(Platform.Settings));
+        ShowStep();
+    }
+
+    public void Close() => controlsCanvas.SetActive(false);
+
+    public void SetSwitchPlay(bool on) => Platform.Settings.SetInt(KeyboardPlay.SwitchPlayKey, on ? 1 : 0);
+
+    /// <summary>Half a second longer (+1) or shorter (−1).</summary>
+    public void Step(int direction)
+    {
+        int tenths = Math.Clamp(KeyboardPlay.StepTenths(Platform.Settings) + direction * 5, KeyboardPlay.MinStepTenths, KeyboardPlay.MaxStepTenths);
+        Platform.Settings.SetInt(KeyboardPlay.SwitchStepKey, tenths);
+        ShowStep();
+    }
+
+    void ShowStep() => stepText.Text = $"{KeyboardPlay.StepTenths(Platform.Settings) / 10},{KeyboardPlay.StepTenths(Platform.Settings) % 10} s";
+}
