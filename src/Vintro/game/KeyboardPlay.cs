@@ -21,7 +21,8 @@ public sealed class KeyboardPlay : Component
     // Of the pictures in the pressed direction, one straight ahead beats a nearer one off to the side.
     const float MinimumDirectionCosine = 0.3f;
 
-    public PrepManager prep = null!;
+    /// <summary>None when there is no word database: then only the buttons are reached.</summary>
+    public PrepManager? prep;
     public GameManager game = null!;
     public SceneObject roundPlayButton = null!;
     public SceneObject victoryLayer = null!;
@@ -76,13 +77,16 @@ public sealed class KeyboardPlay : Component
     /// <summary>What the highlight can stand on now, in the order one-switch play visits them.</summary>
     List<SceneObject> Targets(bool includeGrid)
     {
-        var field = prep.correctExhibits.Concat(prep.exhibitObstacles)
-            .Where(e => e.Exists() && e.ActiveInHierarchy && e.LocalScale.X > 0)
-            .OrderBy(e => e.Position.X);
-        var targets = field.ToList();
-        if (includeGrid) targets.AddRange(prep.solutionExhibits.Where(p => p.Exists() && p.ActiveInHierarchy));
-        if (victoryLayer.ActiveInHierarchy)
-            targets.AddRange(prep.victoryExhibits.Where(p => p.Exists() && p.ActiveInHierarchy).OrderBy(p => p.Position.X));
+        var targets = new List<SceneObject>();
+        if (prep is not null)
+        {
+            targets.AddRange(prep.correctExhibits.Concat(prep.exhibitObstacles)
+                .Where(e => e.Exists() && e.ActiveInHierarchy && e.LocalScale.X > 0)
+                .OrderBy(e => e.Position.X));
+            if (includeGrid) targets.AddRange(prep.solutionExhibits.Where(p => p.Exists() && p.ActiveInHierarchy));
+            if (victoryLayer.ActiveInHierarchy)
+                targets.AddRange(prep.victoryExhibits.Where(p => p.Exists() && p.ActiveInHierarchy).OrderBy(p => p.Position.X));
+        }
         if (roundPlayButton.ActiveInHierarchy) targets.Add(roundPlayButton);
         return targets;
     }

@@ -22,7 +22,7 @@ public sealed partial class PlayScene
         highlight.SetActive(false);
 
         var play = Scene.CreateObject("KeyboardPlay", Scene.Roots.First(o => o.Name == "Managers")).AddComponent<KeyboardPlay>();
-        play.prep = Prep!;
+        play.prep = Prep;
         play.game = Game;
         play.roundPlayButton = hud.RoundPlayButton;
         play.victoryLayer = world.VictoryLayer;
