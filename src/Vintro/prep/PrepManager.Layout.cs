@@ -77,7 +77,7 @@ public sealed partial class PrepManager
         }
         exhibit.GetComponent<Exhibit>()!.word = (wordConcept.codeName, wordConcept.translation);
         Require<SpriteRenderer>(exhibit.GetComponent<SpriteRenderer>(), exhibit).Sprite =
-            Platform.Resources.Load<Sprite>("Pictures_svg" + "/" + wordConcept.codeName);
+            Platform.Resources.Load<Sprite>(PicturePath(wordConcept));
         Require<AudioSource>(exhibit.GetComponent<AudioSource>(), exhibit).Clip =
             Voices.ClipFor(wordConcept.codeName);
 
@@ -125,7 +125,7 @@ public sealed partial class PrepManager
             var picture = exhibitPrefabForSolution.Instantiate(Scene, Vector3.Zero, solutionGrid);
             Require<ExhibitAttributes>(picture.GetComponent<ExhibitAttributes>(), picture).exhibitID = concept.codeName;
             Require<UiImage>(picture.GetComponentInChildren<UiImage>(), picture).Sprite =
-                Platform.Resources.Load<Sprite>("Pictures_png" + "/" + concept.codeName);
+                Platform.Resources.Load<Sprite>(SolutionPicturePath(concept));
             Require<AudioSource>(picture.GetComponentInChildren<AudioSource>(), picture).Clip =
                 Voices.ClipFor(concept.codeName);
             var text = Require<UiText>(picture.GetComponentInChildren<UiText>(), picture);
@@ -145,7 +145,7 @@ public sealed partial class PrepManager
             var p = positions[j];
             var picture = exhibitPrefabForVictory.Instantiate(Scene, new Vector3(p.X, p.Y, 0), victoryLayer);
             Require<SpriteRenderer>(picture.GetComponent<SpriteRenderer>(), picture).Sprite =
-                Platform.Resources.Load<Sprite>("Pictures_svg" + "/" + wordConcepts[j].codeName);
+                Platform.Resources.Load<Sprite>(PicturePath(wordConcepts[j]));
             Require<AudioSource>(picture.GetComponent<AudioSource>(), picture).Clip =
                 Voices.ClipFor(wordConcepts[j].codeName);
             victoryExhibits.Add(picture);

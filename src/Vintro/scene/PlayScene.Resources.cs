@@ -5,7 +5,7 @@ namespace Vintro;
 
 public sealed partial class PlayScene
 {
-    const string WordPicturesFolder = "Pictures_svg";
+    const string WordPicturesFolder = PrepManager.PictureFolder;
 
     /// <summary>What the first frame draws whatever the round: worth making while the scene is built.</summary>
     static readonly string[] FirstFramePictures =
