@@ -141,7 +141,8 @@ public sealed class KeyboardPlay : Component
         o.SetActive(visible && selected is not null);
         if (!o.ActiveSelf) return;
         var size = Size(selected!) + new Vector2(2 * HighlightMargin);
-        highlight.Offset = Centre(selected!) - size / 2;
+        // Its pivot is its middle, so the pulse grows it about the picture.
+        highlight.Offset = Centre(selected!);
         highlight.Size = size;
         float pulse = 1 + PulseGrowth * MathF.Sin(MathF.Tau * (float)Time.Now);
         o.LocalScale = new Vector3(pulse, pulse, 1);
