@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Xml;
 using StbImageSharp;
 
 namespace Engine;
@@ -77,13 +76,9 @@ static class SpriteImporter
     internal static (float Width, float Height) SvgSize(string text)
     {
         if (text.Length == 0) throw new InvalidDataException("the file is empty");
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null };
-        using var reader = XmlReader.Create(new StringReader(text), settings);
-        if (reader.MoveToContent() != XmlNodeType.Element || reader.LocalName != "svg")
-            throw new InvalidDataException("the root element is not <svg>");
-
-        float? w = Length(reader.GetAttribute("width")), h = Length(reader.GetAttribute("height"));
-        var box = ViewBox(reader.GetAttribute("viewBox"));
+        var root = SvgRootElement.Attributes(text);
+        float? w = Length(root.GetValueOrDefault("width")), h = Length(root.GetValueOrDefault("height"));
+        var box = ViewBox(root.GetValueOrDefault("viewBox"));
         if (w is null && h is not null && box is { } b1) w = h * b1.W / b1.H;
         if (h is null && w is not null && box is { } b2) h = w * b2.H / b2.W;
         w ??= box?.W;
