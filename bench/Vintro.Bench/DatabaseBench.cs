@@ -16,7 +16,7 @@ public static class DatabaseBench
         var root = Directory.CreateTempSubdirectory("vintro-bench-db-").FullName;
         try
         {
-            var platform = TestPlatform.Create(root, Platform.FindPackagedFiles());
+            var platform = TestPlatform.Create(root, Platform.FindPackagedFiles(VintroApp.Description));
             var opening = Stopwatch.StartNew();
             using var db = new WordDatabase(platform);
             opening.Stop();

@@ -18,7 +18,7 @@ public static class PlayBench
         var root = Directory.CreateTempSubdirectory("vintro-bench-play-").FullName;
         try
         {
-            var platform = TestPlatform.Create(root, Platform.FindPackagedFiles(), SharedRandom.Seeded(3));
+            var platform = TestPlatform.Create(root, Platform.FindPackagedFiles(VintroApp.Description), SharedRandom.Seeded(3));
             platform.Settings.SetInt("DemoViewedKey", 1);
             platform.Settings.SetInt(PrepManager.SimpleObstacleKey, 1);
             platform.Settings.SetInt(PrepManager.ExhibitObstacleKey, 1);

@@ -16,7 +16,7 @@ public static class TapsBench
         var root = Directory.CreateTempSubdirectory("vintro-bench-taps-").FullName;
         try
         {
-            var platform = TestSupport.TestPlatform.Create(root, Platform.FindPackagedFiles(), SharedRandom.Seeded(5));
+            var platform = TestSupport.TestPlatform.Create(root, Platform.FindPackagedFiles(VintroApp.Description), SharedRandom.Seeded(5));
             platform.Settings.SetInt(PrepManager.SimpleObstacleKey, 1);
             platform.Settings.SetInt(PrepManager.ExhibitObstacleKey, 1);
             platform.Settings.SetInt(PrepManager.TextOnExhibitKey, 1);

@@ -30,7 +30,7 @@ public static class Program
 
     static int Play(WindowOptions options)
     {
-        var platform = Platform.ForUser();
+        var platform = Platform.ForUser(VintroApp.Description);
         platform.Log.BeginSession($"Vintro {AppVersion.Text} starts");
         try
         {

@@ -1,4 +1,5 @@
 using Engine;
+using Vintro;
 using Xunit;
 
 namespace TestSupport;
@@ -12,7 +13,7 @@ public static class TestPlatform
     public static Platform Create(string root, string? packagedFilesFolder = null, SharedRandom? random = null)
     {
         var log = new DiagnosticLog(filePath: null, toStandardError: false);
-        return new Platform(packagedFilesFolder ?? Platform.FindPackagedFiles(),
+        return new Platform(VintroApp.Description, packagedFilesFolder ?? Platform.FindPackagedFiles(VintroApp.Description),
             Path.Combine(root, "data"), Path.Combine(root, "config"), log,
             random ?? SharedRandom.Seeded(1), new RecordingUrlOpener(), Path.Combine(root, "cache"));
     }

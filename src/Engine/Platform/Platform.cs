@@ -7,9 +7,10 @@ namespace Engine;
 public sealed class Platform
 {
     /// <param name="cacheFolder">Where made pictures are kept between runs; null keeps none.</param>
-    public Platform(string packagedFilesFolder, string appDataFolder, string configFolder,
+    public Platform(AppDescription app, string packagedFilesFolder, string appDataFolder, string configFolder,
         DiagnosticLog log, SharedRandom? random = null, IUrlOpener? urlOpener = null, string? cacheFolder = null)
     {
+        App = app;
         PackagedFilesFolder = packagedFilesFolder;
         AppDataFolder = appDataFolder;
         ConfigFolder = configFolder;
@@ -20,16 +21,23 @@ public sealed class Platform
         var cache = cacheFolder is null ? null
             : new PictureCache(System.IO.Path.Combine(cacheFolder, PicturesCacheFolderName), log,
                 System.IO.Path.Combine(packagedFilesFolder, ShippedPicturesFolderName));
-        Resources = new ResourceLibrary(System.IO.Path.Combine(packagedFilesFolder, "Resources"), log, cache);
-        Settings = new StoredSettings(System.IO.Path.Combine(configFolder, "settings.txt"), log);
+        Resources = new ResourceLibrary(System.IO.Path.Combine(packagedFilesFolder, ResourcesFolderName), log, cache);
+        Settings = new StoredSettings(System.IO.Path.Combine(configFolder, AppDescription.SettingsFileName), app.SettingsHeader, log);
     }
+
+    public AppDescription App { get; }
+
+    /// <summary>The packaged files' folder, as the project and a published program name it.</summary>
+    public const string PackagedFilesFolderName = "assets";
+    /// <summary>The folder of the packaged files that resources are looked up in.</summary>
+    public const string ResourcesFolderName = "Resources";
 
     /// <summary>The packaged files (the project's assets folder).</summary>
     public string PackagedFilesFolder { get; }
     /// <summary>Where the app keeps its own data (the word database copy, the log).</summary>
     public string AppDataFolder { get; }
     public string ConfigFolder { get; }
-    /// <summary>The user's cache folder for Vintro; null when nothing is kept between runs.</summary>
+    /// <summary>The user's cache folder for the app; null when nothing is kept between runs.</summary>
     public string? CacheFolder { get; }
     public DiagnosticLog Log { get; }
     public SharedRandom Random { get; set; }
@@ -37,22 +45,24 @@ public sealed class Platform
     public ResourceLibrary Resources { get; }
     public StoredSettings Settings { get; }
 
-    public const string AppFolderName = "vintro";
     public const string PicturesCacheFolderName = "pictures";
     /// <summary>The packaged folder of pictures made already, read before any is made (see <see cref="PictureCache"/>).</summary>
     public const string ShippedPicturesFolderName = "PictureCache";
 
-    /// <summary>The platform of a real user: XDG folders (VINTRO_DATA_HOME, VINTRO_CONFIG_HOME and VINTRO_CACHE_HOME override them).</summary>
-    public static Platform ForUser(bool logToStandardError = true)
+    /// <summary>
+    /// The platform of a real user: the app's folders under the XDG data, config and cache folders,
+    /// unless the app's DATA_HOME, CONFIG_HOME and CACHE_HOME variables name others.
+    /// </summary>
+    public static Platform ForUser(AppDescription app, bool logToStandardError = true)
     {
-        var data = OwnFolder("VINTRO_DATA_HOME")
-            ?? System.IO.Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share"), AppFolderName);
-        var config = OwnFolder("VINTRO_CONFIG_HOME")
-            ?? System.IO.Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), AppFolderName);
-        var cache = OwnFolder("VINTRO_CACHE_HOME")
-            ?? System.IO.Path.Combine(XdgFolder("XDG_CACHE_HOME", ".cache"), AppFolderName);
-        var log = new DiagnosticLog(System.IO.Path.Combine(data, "vintro.log"), logToStandardError);
-        return new Platform(FindPackagedFiles(), data, config, log, cacheFolder: cache);
+        var data = OwnFolder(app.DataHomeVariable)
+            ?? System.IO.Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share"), app.FolderName);
+        var config = OwnFolder(app.ConfigHomeVariable)
+            ?? System.IO.Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), app.FolderName);
+        var cache = OwnFolder(app.CacheHomeVariable)
+            ?? System.IO.Path.Combine(XdgFolder("XDG_CACHE_HOME", ".cache"), app.FolderName);
+        var log = new DiagnosticLog(System.IO.Path.Combine(data, app.LogFileName), logToStandardError);
+        return new Platform(app, FindPackagedFiles(app), data, config, log, cacheFolder: cache);
     }
 
     /// <summary>A folder named by one of our own variables, made absolute; null when it is unset or empty (an empty one would mean the working folder).</summary>
@@ -75,17 +85,20 @@ public sealed class Platform
         return !string.IsNullOrEmpty(home) && System.IO.Path.IsPathRooted(home) ? home : System.IO.Path.GetTempPath();
     }
 
-    /// <summary>The assets folder: VINTRO_ASSETS, else the nearest "assets" folder above the program.</summary>
-    public static string FindPackagedFiles()
+    /// <summary>
+    /// The packaged files: the folder the app's ASSETS variable names, else the nearest "assets" folder
+    /// holding "Resources" at or above the program (a published program carries it beside itself).
+    /// </summary>
+    public static string FindPackagedFiles(AppDescription app)
     {
-        var fromEnv = Environment.GetEnvironmentVariable("VINTRO_ASSETS");
+        var fromEnv = Environment.GetEnvironmentVariable(app.AssetsVariable);
         if (!string.IsNullOrEmpty(fromEnv)) return System.IO.Path.GetFullPath(fromEnv);
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var candidate = System.IO.Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(System.IO.Path.Combine(candidate, "Resources"))) return candidate;
+            var candidate = System.IO.Path.Combine(dir.FullName, PackagedFilesFolderName);
+            if (Directory.Exists(System.IO.Path.Combine(candidate, ResourcesFolderName))) return candidate;
         }
-        return System.IO.Path.Combine(AppContext.BaseDirectory, "assets");
+        return System.IO.Path.Combine(AppContext.BaseDirectory, PackagedFilesFolderName);
     }
 
     /// <summary>Reads a packaged file completely; a missing or unreadable file throws.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace Engine;
 
@@ -13,13 +12,15 @@ namespace Engine;
 /// </summary>
 public sealed class StoredSettings
 {
-    const string Header = "vintro-settings 1";
+    readonly string header;
 
     readonly object gate = new();
     Dictionary<string, object>? values;
 
-    public StoredSettings(string filePath, DiagnosticLog log)
+    /// <param name="header">The file's first line, which names its format; a file without it is not read.</param>
+    public StoredSettings(string filePath, string header, DiagnosticLog log)
     {
+        this.header = header;
         FilePath = filePath;
         Log = log;
     }
@@ -102,13 +103,13 @@ public sealed class StoredSettings
     const int MaxProblemsLogged = 5;
 
     /// <summary>Every line that can be read; the others are named in the problems.</summary>
-    static (Dictionary<string, object> Values, List<string> Problems) Parse(string text)
+    (Dictionary<string, object> Values, List<string> Problems) Parse(string text)
     {
         var parsed = new Dictionary<string, object>();
         var problems = new List<string>();
         var lines = text.Split('\n');
         int first = 0;
-        if (lines[0].TrimEnd('\r') == Header) first = 1;
+        if (lines[0].TrimEnd('\r') == header) first = 1;
         else problems.Add("line 1 is not the settings header");
         for (int n = first; n < lines.Length; n++)
         {
@@ -136,12 +137,11 @@ public sealed class StoredSettings
         int removed = 0;
         try
         {
-            foreach (var file in Directory.EnumerateFiles(folder, TemporaryName("*")))
-                if (IsTemporaryName(Path.GetFileName(file)))
-                {
-                    File.Delete(file);
-                    removed++;
-                }
+            foreach (var file in AtomicFile.TemporaryFilesOf(FilePath))
+            {
+                File.Delete(file);
+                removed++;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -150,39 +150,24 @@ public sealed class StoredSettings
         if (removed > 0) Log.Write($"Removed {removed} temporary settings file(s) left by an interrupted write in '{folder}'.");
     }
 
-    string TemporaryName(string unique) => $".{Path.GetFileName(FilePath)}.{unique}.tmp";
-
-    bool IsTemporaryName(string name) =>
-        Regex.IsMatch(name, $"^{Regex.Escape(TemporaryName("@"))}$".Replace("@", "[0-9a-f]{32}"));
-
     void Save() => Save(values!);
 
     void Save(Dictionary<string, object> toWrite)
     {
-        var text = new StringBuilder(Header).Append('\n');
+        var text = new StringBuilder(header).Append('\n');
         foreach (var (key, value) in toWrite.OrderBy(kv => kv.Key, StringComparer.Ordinal))
         {
             text.Append(value is int ? "i " : "s ").Append(Escape(key)).Append('=');
             text.Append(value is int i ? i.ToString(CultureInfo.InvariantCulture) : Escape((string)value)).Append('\n');
         }
 
-        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-        var temp = Path.Combine(folder, TemporaryName(Guid.NewGuid().ToString("N")));
         try
         {
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                var bytes = new UTF8Encoding(false).GetBytes(text.ToString());
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            AtomicFile.WriteAllBytes(FilePath, new UTF8Encoding(false).GetBytes(text.ToString()), flushToDisk: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Write($"Stored settings could not be written to '{FilePath}': {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { }
         }
     }
 

@@ -3,17 +3,17 @@ using Raylib_cs;
 namespace Engine;
 
 /// <summary>
-/// The bundled reading font, rasterised with the Latin letters Swedish needs, at a few base sizes made
+/// The application's font, rasterised with the letters it names, at a few base sizes made
 /// the first time text of that size is drawn; each text is drawn from the nearest size at or above it.
 /// Rasterising needs no GPU, so a size can be prepared on another thread while the window opens; only
 /// the upload of its atlas happens on the drawing thread.
 /// </summary>
 sealed unsafe class RaylibFonts : IDisposable
 {
-    public const string RegularFile = "Andika-Regular.ttf";
     const int GlyphPadding = 4;
+    const string FontsFolderName = "Fonts";
     static readonly int[] BaseSizes = [36, 72, 144];
-    static readonly int[] Codepoints = MakeCodepoints();
+    readonly int[] Codepoints;
 
     readonly string? path;
     readonly DiagnosticLog log;
@@ -31,33 +31,23 @@ sealed unsafe class RaylibFonts : IDisposable
         public Image Atlas;
     }
 
-    public RaylibFonts(string packagedFilesFolder, DiagnosticLog log)
+    public RaylibFonts(Platform platform)
     {
-        this.log = log;
-        path = FindFont(packagedFilesFolder);
-        if (path is null) log.Write($"Font '{RegularFile}' not found under '{packagedFilesFolder}/Fonts'; text falls back to raylib's own font.");
+        log = platform.Log;
+        Codepoints = MakeCodepoints(platform.App.FontLetters);
+        var file = Path.Combine(platform.PackagedFilesFolder, FontsFolderName, platform.App.FontFile);
+        path = File.Exists(file) ? file : null;
+        if (path is null) log.Write($"Font '{file}' not found; text falls back to raylib's own font.");
     }
 
-    /// <summary>Letters without a glyph in a font are drawn as '?', so every letter of Swedish and its loan words is listed.</summary>
-    static int[] MakeCodepoints()
+    /// <summary>Printable ASCII and the app's own letters; a letter without a glyph would be drawn as '?'.</summary>
+    static int[] MakeCodepoints(string letters)
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC]);
+        foreach (var rune in letters.EnumerateRunes())
+            if (!list.Contains(rune.Value)) list.Add(rune.Value);
         return list.ToArray();
-    }
-
-    static string? FindFont(string packagedFilesFolder)
-    {
-        var direct = Path.Combine(packagedFilesFolder, "Fonts", RegularFile);
-        if (File.Exists(direct)) return direct;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", "Fonts", RegularFile);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 
     static int SizeIndex(float pixelSize)

@@ -4,13 +4,12 @@ using Raylib_cs;
 namespace Engine;
 
 /// <summary>
-/// Runs a scene in a resizable desktop window titled "Vintro": each frame reads the pointer, ticks the
+/// Runs a scene in a resizable desktop window titled with the application's name: each frame reads the pointer, ticks the
 /// scene by the real frame time (clamped), syncs the sounds, draws and presents. Esc does nothing;
 /// the window's close button quits; Ctrl+Alt+F toggles full screen. The only code that calls raylib.
 /// </summary>
 public sealed class WindowHost
 {
-    public const string Title = "Vintro";
     /// <summary>A frame after a stall (a dragged window, a slow disk) counts as at most this long.</summary>
     public const float MaxFrameTime = 0.1f;
 
@@ -72,7 +71,7 @@ public sealed class WindowHost
         {
             var scene = Scene ?? buildScene!();
             scene.Tick(0f);
-            var fonts = new RaylibFonts(scene.Platform.PackagedFilesFolder, scene.Platform.Log);
+            var fonts = new RaylibFonts(scene.Platform);
             RaylibRenderer.PrepareFirstFrame(scene, fonts, expectedScale);
             return (scene, fonts);
         });
@@ -81,7 +80,7 @@ public sealed class WindowHost
         var flags = ConfigFlags.ResizableWindow;
         if (Options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Options.Width, Options.Height, Title);
+        Raylib.InitWindow(Options.Width, Options.Height, "");
         if (!Raylib.IsWindowReady())
         {
             try { Task.WaitAll(preparing, findingSetters); } catch (AggregateException) { }
@@ -100,6 +99,7 @@ public sealed class WindowHost
             if (Options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             (var scene, fonts) = preparing.GetAwaiter().GetResult();
             Scene = scene;
+            Raylib.SetWindowTitle(scene.Platform.App.Name);
             var (setters, whyNoSetters) = findingSetters.GetAwaiter().GetResult();
             input = WindowInput.Open(setters, whyNoSetters, scene.Platform.Log);
             renderer = new RaylibRenderer(scene, fonts);

@@ -45,13 +45,13 @@ public static class AutoplayCommand
         var root = Directory.CreateTempSubdirectory("vintro-autoplay-").FullName;
         try
         {
-            var user = Platform.ForUser(logToStandardError: false);
+            var user = Platform.ForUser(VintroApp.Description, logToStandardError: false);
             var config = Path.Combine(root, "config");
             Directory.CreateDirectory(config);
             if (!options.FirstStart && File.Exists(user.Settings.FilePath))
                 File.Copy(user.Settings.FilePath, Path.Combine(config, Path.GetFileName(user.Settings.FilePath)));
-            var log = new DiagnosticLog(Path.Combine(root, "data", "vintro.log"), toStandardError: options.Verbose);
-            var platform = new Platform(user.PackagedFilesFolder, Path.Combine(root, "data"), config, log, SharedRandom.Seeded(seed));
+            var log = new DiagnosticLog(Path.Combine(root, "data", VintroApp.Description.LogFileName), toStandardError: options.Verbose);
+            var platform = new Platform(VintroApp.Description, user.PackagedFilesFolder, Path.Combine(root, "data"), config, log, SharedRandom.Seeded(seed));
             if (WordDatabaseProblem(platform) is { } problem)
             {
                 Console.Error.WriteLine($"Vintro cannot play: the word database could not be opened. {problem}");

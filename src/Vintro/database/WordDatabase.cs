@@ -35,20 +35,9 @@ public sealed partial class WordDatabase : IDisposable
     static void WriteCopy(byte[] bytes, string copyPath)
     {
         if (bytes.Length == 0) throw new InvalidDataException($"The packaged word database '{PackagedPath}' is empty.");
-        Directory.CreateDirectory(Path.GetDirectoryName(copyPath)!);
         // Renaming a finished file over the copy leaves a connection that is open on the old copy
         // reading the old file, so a second construction never disturbs the first.
-        var temporary = $"{copyPath}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, copyPath, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
+        AtomicFile.WriteAllBytes(copyPath, bytes);
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ public static class ReportCommand
         var csv = new Option<bool>("--csv") { Description = "Print comma-separated values, one line per word" };
         var days = CommandLineValues.WholeNumber("--days", "N", "Keep only the rounds of the last N days", min: 1);
         var command = new Command("report", "What the child learnt, per word, from the learning record") { csv, days };
-        command.SetAction(parsed => Run(Platform.ForUser(logToStandardError: false).AppDataFolder,
+        command.SetAction(parsed => Run(Platform.ForUser(VintroApp.Description, logToStandardError: false).AppDataFolder,
             parsed.GetValue(csv), parsed.GetValue(days), Console.Out, Console.Error));
         return command;
     }

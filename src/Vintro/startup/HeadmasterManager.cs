@@ -9,7 +9,7 @@ namespace Vintro;
 public sealed partial class HeadmasterManager : Component
 {
     public const string DemoViewedKey = "DemoViewedKey";
-    public const string AppTitle = "Vintro";
+    public static string AppTitle => VintroApp.Description.Name;
 
     static readonly SceneLocal<HeadmasterManager?> meOfScene = new(null);
     public static HeadmasterManager? me { get => meOfScene.Value; set => meOfScene.Value = value; }

@@ -25,7 +25,7 @@ public static partial class BuildDatabaseCommand
 
     public static int Run()
     {
-        var assets = Platform.FindPackagedFiles();
+        var assets = Platform.FindPackagedFiles(VintroApp.Description);
         var authoring = Path.Combine(Path.GetDirectoryName(assets)!, "authoring");
         var output = Path.Combine(assets, "Database", "phonemeWordlist.sqlite");
         try
@@ -44,32 +44,24 @@ public static partial class BuildDatabaseCommand
     }
 
     /// <summary>Builds the database in a temporary file next to <paramref name="output"/>, then renames it over it.</summary>
-    internal static void Write(WordSource source, string output)
+    internal static void Write(WordSource source, string output) => AtomicFile.Write(output, temporary =>
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(output)!);
-        var temporary = $"{output}.{Guid.NewGuid():N}.tmp";
         try
         {
             var text = new SqliteConnectionStringBuilder { DataSource = temporary, Pooling = false }.ToString();
-            using (var connection = new SqliteConnection(text))
-            {
-                connection.Open();
-                Execute(connection, "PRAGMA foreign_keys = ON");
-                using (var transaction = connection.BeginTransaction())
-                {
-                    Execute(connection, source.Schema);
-                    Insert(connection, source);
-                    transaction.Commit();
-                }
-            }
-            File.Move(temporary, output, overwrite: true);
+            using var connection = new SqliteConnection(text);
+            connection.Open();
+            Execute(connection, "PRAGMA foreign_keys = ON");
+            using var transaction = connection.BeginTransaction();
+            Execute(connection, source.Schema);
+            Insert(connection, source);
+            transaction.Commit();
         }
         finally
         {
-            if (File.Exists(temporary)) File.Delete(temporary);
             if (File.Exists(temporary + "-journal")) File.Delete(temporary + "-journal");
         }
-    }
+    });
 
     static void Insert(SqliteConnection connection, WordSource source)
     {

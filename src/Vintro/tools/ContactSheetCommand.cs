@@ -116,7 +116,7 @@ static class ContactSheetCommand
             var scratch = Directory.CreateTempSubdirectory("vintro-contact-sheet-");
             try
             {
-                var platform = new Platform(assets, Path.Combine(scratch.FullName, "data"), Path.Combine(scratch.FullName, "config"), log);
+                var platform = new Platform(VintroApp.Description, assets, Path.Combine(scratch.FullName, "data"), Path.Combine(scratch.FullName, "config"), log);
                 using var database = new WordDatabase(platform);
                 foreach (var category in PrepareAssetsCommand.Categories)
                     foreach (var word in database.getCodeNamesCAT(category, false))

@@ -30,7 +30,7 @@ public sealed partial class FilePrepManager : Component
 
     /// <summary>With the packaged assets folder as the project asset folder, logging to standard error.</summary>
     public static void ClearFolderCopyFiles(string[] currentExhibits) =>
-        ClearFolderCopyFiles(currentExhibits, Platform.FindPackagedFiles(), new DiagnosticLog(filePath: null, toStandardError: true));
+        ClearFolderCopyFiles(currentExhibits, Platform.FindPackagedFiles(VintroApp.Description), new DiagnosticLog(filePath: null, toStandardError: true));
 
     /// <summary>
     /// Fills the resource folders with exactly the files of <paramref name="currentExhibits"/> (files in

@@ -29,7 +29,7 @@ static class PrepareAssetsCommand
         var scratch = Directory.CreateTempSubdirectory("vintro-prepare-assets-");
         try
         {
-            var platform = new Platform(assets, Path.Combine(scratch.FullName, "data"), Path.Combine(scratch.FullName, "config"), log);
+            var platform = new Platform(VintroApp.Description, assets, Path.Combine(scratch.FullName, "data"), Path.Combine(scratch.FullName, "config"), log);
             var databaseFile = Path.Combine(assets, WordDatabase.PackagedPath);
             List<string> codeNames;
             try

@@ -14,5 +14,5 @@ static class ToolArguments
     };
 
     public static string AssetsFolder(ParseResult parsed, Argument<string?> argument) =>
-        parsed.GetValue(argument) is { Length: > 0 } folder ? Path.GetFullPath(folder) : Platform.FindPackagedFiles();
+        parsed.GetValue(argument) is { Length: > 0 } folder ? Path.GetFullPath(folder) : Platform.FindPackagedFiles(VintroApp.Description);
 }

@@ -11,7 +11,7 @@ public static class VoicesCommand
     {
         var folder = new Argument<string>("folder") { Description = "A folder of WAV, OGG or MP3 files named after the words" };
         var import = new Command("import", "Make recordings named after the words their voices") { folder };
-        import.SetAction(parsed => Import(Platform.ForUser(logToStandardError: false), parsed.GetValue(folder)!, Console.Out, Console.Error));
+        import.SetAction(parsed => Import(Platform.ForUser(VintroApp.Description, logToStandardError: false), parsed.GetValue(folder)!, Console.Out, Console.Error));
         return new Command("voices", "The grown-ups' own voices for the words") { import };
     }
 

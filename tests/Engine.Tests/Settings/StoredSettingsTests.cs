@@ -9,7 +9,7 @@ public class StoredSettingsTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    StoredSettings Open() => new(FilePath, log);
+    StoredSettings Open() => new(FilePath, Vintro.VintroApp.Description.SettingsHeader, log);
 
     [Fact]
     public void ValuesSurviveANewStoreOnTheSameFile()

@@ -4,7 +4,7 @@ namespace Engine.Tests.Window;
 
 public class FontFileCheckTests
 {
-    static readonly byte[] Shipped = File.ReadAllBytes(Path.Combine(Platform.FindPackagedFiles(), "Fonts", RaylibFonts.RegularFile));
+    static readonly byte[] Shipped = File.ReadAllBytes(Path.Combine(Platform.FindPackagedFiles(Vintro.VintroApp.Description), "Fonts", Vintro.VintroApp.Description.FontFile));
 
     [Fact]
     public void TheShippedFontPasses() => Assert.Null(FontFileCheck.Problem(Shipped));

@@ -13,7 +13,7 @@ sealed class InstalledProgram : IDisposable
     public string DataFolder => Path.Combine(Root, "data");
     public string CacheFolder => Path.Combine(Root, "cache");
     public string SettingsFile => Path.Combine(ConfigFolder, "settings.txt");
-    public string LogFile => Path.Combine(DataFolder, "vintro.log");
+    public string LogFile => Path.Combine(DataFolder, VintroApp.Description.LogFileName);
     /// <summary>Where the program is started from.</summary>
     public string WorkingFolder => Path.Combine(Root, "cwd");
     /// <summary>Environment variables for the next runs; a null value removes the variable.</summary>
@@ -31,9 +31,9 @@ sealed class InstalledProgram : IDisposable
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = WorkingFolder };
         start.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["VINTRO_CONFIG_HOME"] = ConfigFolder;
-        start.Environment["VINTRO_DATA_HOME"] = DataFolder;
-        start.Environment["VINTRO_CACHE_HOME"] = CacheFolder;
+        start.Environment[VintroApp.Description.ConfigHomeVariable] = ConfigFolder;
+        start.Environment[VintroApp.Description.DataHomeVariable] = DataFolder;
+        start.Environment[VintroApp.Description.CacheHomeVariable] = CacheFolder;
         foreach (var (name, value) in Environment)
             if (value is null) start.Environment.Remove(name); else start.Environment[name] = value;
 

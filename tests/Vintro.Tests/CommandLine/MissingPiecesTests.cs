@@ -42,14 +42,14 @@ public sealed class MissingPiecesTests : IDisposable
         var assets = Path.Combine(program.Root, "assets");
         var database = Path.Combine(assets, WordDatabase.PackagedPath);
         Directory.CreateDirectory(Path.GetDirectoryName(database)!);
-        var shipped = File.ReadAllBytes(Path.Combine(Platform.FindPackagedFiles(), WordDatabase.PackagedPath));
+        var shipped = File.ReadAllBytes(Path.Combine(Platform.FindPackagedFiles(VintroApp.Description), WordDatabase.PackagedPath));
         switch (damage)
         {
             case "empty": File.WriteAllBytes(database, []); break;
             case "garbage": File.WriteAllText(database, "this is not a database, only words"); break;
             case "truncated": File.WriteAllBytes(database, shipped[..(shipped.Length / 2)]); break;
         }
-        program.Environment["VINTRO_ASSETS"] = assets;
+        program.Environment[VintroApp.Description.AssetsVariable] = assets;
 
         var outcome = program.Run("--headless", "--autoplay", "1", "--seed", "1");
 
@@ -66,7 +66,7 @@ public sealed class MissingPiecesTests : IDisposable
     [InlineData("scrambled tables")]
     public void ADamagedFontIsNamedInTheLogAndTheGameShowsItsTextInTheBuiltInFont(string damage)
     {
-        var shipped = Platform.FindPackagedFiles();
+        var shipped = Platform.FindPackagedFiles(VintroApp.Description);
         var assets = Path.Combine(program.Root, "assets");
         var font = Path.Combine(assets, "Fonts", "Andika-Regular.ttf");
         Directory.CreateDirectory(Path.GetDirectoryName(font)!);
@@ -78,7 +78,7 @@ public sealed class MissingPiecesTests : IDisposable
         // The table directory stays whole; what it points at does not (the native loader crashed on this).
         else for (int i = 0; i < 3000; i++) bytes[random.Next(300, bytes.Length)] = (byte)random.Next(256);
         File.WriteAllBytes(font, bytes);
-        program.Environment["VINTRO_ASSETS"] = assets;
+        program.Environment[VintroApp.Description.AssetsVariable] = assets;
         var shot = Path.Combine(program.Root, "shot.png");
 
         var outcome = program.Run("--frames", "5", "--screenshot", shot);
@@ -118,7 +118,7 @@ public sealed class MissingPiecesTests : IDisposable
     public void EmptyFolderVariablesAndAMissingHomeNeverPutFilesInTheWorkingFolder()
     {
         var home = Path.Combine(program.Root, "home-that-is-not-there");
-        foreach (var name in new[] { "VINTRO_DATA_HOME", "VINTRO_CONFIG_HOME", "VINTRO_CACHE_HOME" }) program.Environment[name] = "";
+        foreach (var name in new[] { VintroApp.Description.DataHomeVariable, VintroApp.Description.ConfigHomeVariable, VintroApp.Description.CacheHomeVariable }) program.Environment[name] = "";
         foreach (var name in new[] { "XDG_DATA_HOME", "XDG_CONFIG_HOME", "XDG_CACHE_HOME" }) program.Environment[name] = null;
         program.Environment["HOME"] = home;
 

@@ -10,7 +10,7 @@ namespace Vintro.Tests.Database;
 /// </summary>
 sealed class WordDatabaseFixture : IDisposable
 {
-    public static readonly string Assets = Platform.FindPackagedFiles();
+    public static readonly string Assets = Platform.FindPackagedFiles(VintroApp.Description);
     public static readonly string Authoring = Path.Combine(Path.GetDirectoryName(Assets)!, "authoring");
     public static readonly string ShippedFile = Path.Combine(Assets, "Database", "phonemeWordlist.sqlite");
 

@@ -126,9 +126,9 @@ public class LearningRecordTests
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.Environment["VINTRO_DATA_HOME"] = Path.Combine(root, "data");
-        start.Environment["VINTRO_CONFIG_HOME"] = Path.Combine(root, "config");
-        start.Environment["VINTRO_CACHE_HOME"] = Path.Combine(root, "cache");
+        start.Environment[VintroApp.Description.DataHomeVariable] = Path.Combine(root, "data");
+        start.Environment[VintroApp.Description.ConfigHomeVariable] = Path.Combine(root, "config");
+        start.Environment[VintroApp.Description.CacheHomeVariable] = Path.Combine(root, "cache");
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         _ = process.StandardError.ReadToEndAsync();

@@ -91,7 +91,7 @@ public class MissingWordsTests
         installation.KeepWordsOf("winter", winter);
         installation.KeepWordsOf("notWinter", notWinter);
         using var program = new CommandLine.InstalledProgram();
-        program.Environment["VINTRO_ASSETS"] = installation.Assets;
+        program.Environment[VintroApp.Description.AssetsVariable] = installation.Assets;
 
         var outcome = program.Run("--headless", "--autoplay", "1", "--seed", "2", "--decoys", decoys.ToString());
 

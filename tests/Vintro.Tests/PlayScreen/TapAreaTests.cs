@@ -34,7 +34,7 @@ public class TapAreaTests(EmptyField empty, ITestOutputHelper output) : IClassFi
     public static TheoryData<string> ShippedPictures()
     {
         var data = new TheoryData<string>();
-        foreach (var svg in Directory.GetFiles(Path.Combine(Platform.FindPackagedFiles(), "Resources", "Pictures_svg"), "*.svg").Order())
+        foreach (var svg in Directory.GetFiles(Path.Combine(Platform.FindPackagedFiles(VintroApp.Description), "Resources", "Pictures_svg"), "*.svg").Order())
             data.Add(Path.GetFileNameWithoutExtension(svg));
         return data;
     }

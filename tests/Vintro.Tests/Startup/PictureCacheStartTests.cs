@@ -23,7 +23,7 @@ public sealed class PictureCacheStartTests : IDisposable
     /// <summary>The shipped assets without the pictures that ship made already: what the renderer alone makes.</summary>
     string AssetsWithoutShippedPictures()
     {
-        var shipped = Platform.FindPackagedFiles();
+        var shipped = Platform.FindPackagedFiles(VintroApp.Description);
         var copy = Path.Combine(root, "assets");
         foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
         {

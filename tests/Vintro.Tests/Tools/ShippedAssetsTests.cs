@@ -10,7 +10,7 @@ public sealed class ShippedAssetsTests : IDisposable
     static readonly string[] WordFolders = ["Pictures_svg", "Pictures_png", "Sounds_sv"];
 
     readonly DirectoryInfo root = Directory.CreateTempSubdirectory("vintro-assets-");
-    readonly string assets = Platform.FindPackagedFiles();
+    readonly string assets = Platform.FindPackagedFiles(VintroApp.Description);
 
     public void Dispose() => root.Delete(recursive: true);
 

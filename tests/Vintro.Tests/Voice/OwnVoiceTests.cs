@@ -23,7 +23,7 @@ public class OwnVoiceTests
         foreach (var w in words) voices.Keep(w.codeName, take);
         Assert.All(words, w => Assert.StartsWith(voices.Folder, voices.PathOf(w.codeName)));
         Assert.Empty(Directory.GetFiles(voices.Folder, "*.tmp"));
-        Assert.DoesNotContain(Directory.GetFiles(Platform.FindPackagedFiles(), "*.wav", SearchOption.AllDirectories), p => p.Contains("tomte"));
+        Assert.DoesNotContain(Directory.GetFiles(Platform.FindPackagedFiles(VintroApp.Description), "*.wav", SearchOption.AllDirectories), p => p.Contains("tomte"));
 
         f.Host.RunFrames(2);
         f.Play.Settings.Restart();
@@ -50,7 +50,7 @@ public class OwnVoiceTests
         var hum = Enumerable.Range(0, 44100).Select(i => 0.001f * MathF.Sin(i * 0.1f)).ToArray();
         Assert.Null(VoiceShaping.Shape(new PcmAudio(hum, 44100)));
 
-        var folder = Path.Combine(Platform.FindPackagedFiles(), "Resources", OwnVoices.ShippedFolder);
+        var folder = Path.Combine(Platform.FindPackagedFiles(VintroApp.Description), "Resources", OwnVoices.ShippedFolder);
         var levels = Directory.GetFiles(folder, "*.mp3")
             .Select(p => VoiceShaping.SpeechLevelDb(AudioDecoder.Decode(AudioClip.FromBytes(p, AudioFormat.Mp3, File.ReadAllBytes(p)))))
             .Order().ToArray();

@@ -1,0 +1,57 @@
+using System.Text.RegularExpressions;
+
+namespace Engine;
+
+/// <summary>
+/// Replaces a file by writing a temporary file beside it and renaming that over it: a reader, or a
+/// crash halfway, sees the old file or the new one, never a part of either.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>
+    /// Lets <paramref name="writeTemporary"/> make the new file under the temporary path it is given,
+    /// then renames it over <paramref name="path"/>. When anything fails the temporary file is removed
+    /// and the exception goes to the caller; the old file is untouched.
+    /// </summary>
+    public static void Write(string path, Action<string> writeTemporary)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(folder);
+        var temporary = Path.Combine(folder, TemporaryName(full, Guid.NewGuid().ToString("N")));
+        try
+        {
+            writeTemporary(temporary);
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <param name="flushToDisk">Wait until the bytes are on the disk before renaming, for a file whose loss would lose the user's choices.</param>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk = false)
+    {
+        var copy = bytes.ToArray();
+        Write(path, temporary =>
+        {
+            using var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            stream.Write(copy);
+            stream.Flush(flushToDisk);
+        });
+    }
+
+    /// <summary>The temporary files that writes of this file left behind when they were cut off (a killed process).</summary>
+    public static IEnumerable<string> TemporaryFilesOf(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(folder)) return [];
+        var pattern = new Regex("^" + Regex.Escape(TemporaryName(full, "@")).Replace("@", "[0-9a-f]{32}") + "$");
+        return Directory.EnumerateFiles(folder, TemporaryName(full, "*")).Where(f => pattern.IsMatch(Path.GetFileName(f))).ToList();
+    }
+
+    static string TemporaryName(string path, string unique) => $".{Path.GetFileName(path)}.{unique}.tmp";
+}
