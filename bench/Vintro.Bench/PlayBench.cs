@@ -23,7 +23,7 @@ public static class PlayBench
             platform.Settings.SetInt(PrepManager.SimpleObstacleKey, 1);
             platform.Settings.SetInt(PrepManager.ExhibitObstacleKey, 1);
             platform.Settings.SetInt(PrepManager.TextOnExhibitKey, 1);
-            var play = PlayScene.Build(platform);
+            var play = PlayScene.Build(platform, headless: true);
             var host = new HeadlessHost(play.Scene);
             host.RunFrames(2);
 

@@ -36,7 +36,7 @@ public sealed class GameScreen : IDisposable
         this.ownsRoot = ownsRoot;
         Platform = TestPlatform.Create(root, random: SharedRandom.Seeded(seed));
         stored?.Invoke(Platform.Settings);
-        Play = PlayScene.Build(Platform);
+        Play = PlayScene.Build(Platform, headless: true);
         Host = new HeadlessHost(Play.Scene);
         Host.RunFrames(1);
         StartTime = Now;

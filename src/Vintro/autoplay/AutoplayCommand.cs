@@ -62,7 +62,7 @@ public static class AutoplayCommand
             Override(platform, options.Text, PrepManager.TextOnExhibitKey);
 
             // Only asked for does a demonstration go into the child's own record.
-            var play = PlayScene.Build(platform, options.Record ? LearningRecord.PathIn(user.AppDataFolder) : null);
+            var play = PlayScene.Build(platform, options.Record ? LearningRecord.PathIn(user.AppDataFolder) : null, headless: true);
             var host = new HeadlessHost(play.Scene);
             try
             {

@@ -28,10 +28,11 @@ public sealed partial class PlayScene
     }
 
     /// <summary>The play screen; its rounds are recorded in the learning record of the platform's data folder unless another file is named.</summary>
-    public static PlayScene Build(Platform platform, string? learningRecordPath = null)
+    /// <param name="headless">No window will draw it, so nothing is made ahead for a first frame.</param>
+    public static PlayScene Build(Platform platform, string? learningRecordPath = null, bool headless = false)
     {
         ConfigureResources(platform.Resources);
-        PrepareAhead(platform);
+        if (!headless) PrepareAhead(platform);
         RegisterControllers(platform.Resources);
         var play = new PlayScene(new Scene(platform), learningRecordPath);
         play.Scene.Build(play.Compose);

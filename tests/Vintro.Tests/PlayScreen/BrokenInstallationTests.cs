@@ -17,7 +17,7 @@ public class BrokenInstallationTests
             if (damage == "garbage") File.WriteAllText(Path.Combine(assets, "Database", "phonemeWordlist.sqlite"), "not a database");
             var platform = TestPlatform.Create(root, assets);
 
-            var play = PlayScene.Build(platform);
+            var play = PlayScene.Build(platform, headless: true);
             new HeadlessHost(play.Scene).RunSeconds(20);
 
             Assert.Null(play.Prep);

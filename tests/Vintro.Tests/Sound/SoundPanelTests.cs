@@ -51,7 +51,7 @@ public class SoundPanelTests
         Assert.True(f.Play.Settings.settingsCanvas.ActiveSelf);
 
         // The next start hears the same.
-        var next = PlayScene.Build(f.Platform);
+        var next = PlayScene.Build(f.Platform, headless: true);
         Assert.True(next.Scene.Audio.Muted);
         Assert.Equal(0.7f, next.Scene.Audio[AudioChannel.Voice], 3);
         Assert.Equal(0.5f, next.Scene.Audio[AudioChannel.Music], 3);
