@@ -30,10 +30,21 @@ public sealed class KeyboardInput
     readonly Queue<(KeyPress press, bool down)> pending = new();
     readonly List<KeyPress> presses = new();
     readonly HashSet<Key> held = new();
+    readonly System.Text.StringBuilder pendingText = new();
 
     public void KeyPressed(Key key, KeyModifiers modifiers) => pending.Enqueue((new KeyPress(key, modifiers), true));
 
     public void KeyReleased(Key key) => pending.Enqueue((new KeyPress(key, KeyModifiers.None), false));
+
+    /// <summary>A character typed (as the keyboard layout makes it, å and é included).</summary>
+    public void CharTyped(int codepoint)
+    {
+        if (codepoint >= 0x20 && codepoint <= 0x10FFFF && !char.IsSurrogate((char)Math.Min(codepoint, 0xFFFF)))
+            pendingText.Append(char.ConvertFromUtf32(codepoint));
+    }
+
+    /// <summary>The text typed before this frame.</summary>
+    public string Typed { get; private set; } = "";
 
     /// <summary>The presses that arrived before this frame, oldest first.</summary>
     public IReadOnlyList<KeyPress> Presses => presses;
@@ -54,5 +65,7 @@ public sealed class KeyboardInput
             }
             else held.Remove(press.Key);
         }
+        Typed = pendingText.ToString();
+        pendingText.Clear();
     }
 }

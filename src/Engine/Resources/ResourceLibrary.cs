@@ -72,6 +72,32 @@ public sealed class ResourceLibrary
     }
 
     /// <summary>
+    /// Makes a PNG file from outside the Resources folder (a user's own picture) the sprite at
+    /// <paramref name="path"/>, sized by that path's import rule as a shipped picture there would be;
+    /// false and a log line when the file is no readable PNG.
+    /// </summary>
+    public bool RegisterPngFile(string path, string file)
+    {
+        try
+        {
+            var sprite = SpriteImporter.FromPng(Normalise(path), file, SpriteImportFor(path), Log, null);
+            Register(path, sprite);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Write($"Picture file '{file}' is broken: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Forgets what <see cref="Register"/> put at the path; the file there, if any, loads again.</summary>
+    public void Unregister(string path)
+    {
+        lock (gate) registered.Remove(Normalise(path));
+    }
+
+    /// <summary>
     /// The resource at <paramref name="path"/> (relative to the Resources folder, without extension,
     /// letter case ignored) as a <see cref="Sprite"/>, <see cref="AudioClip"/>, or a registered asset
     /// of type <typeparamref name="T"/> such as an <see cref="AnimatorController"/>; null if there is none.

@@ -7,7 +7,8 @@ public sealed partial class Scene
     /// <summary>
     /// One frame, in this order:
     /// 1. pointer input of this frame is dispatched (interface, then colliders, then the background)
-    ///    and the key presses of this frame become <see cref="KeyboardInput.Presses"/>;
+    ///    and the key presses, typed text and dropped files of this frame become
+    ///    <see cref="KeyboardInput.Presses"/>, <see cref="KeyboardInput.Typed"/> and <see cref="FileDrops.Dropped"/>;
     /// 2. the physics steps that are due run; after each, trigger contacts are reported and routines
     ///    waiting for a physics step resume;
     /// 3. components that have not had their first frame get it;
@@ -23,6 +24,7 @@ public sealed partial class Scene
 
         Input.DispatchPending();
         Keyboard.BeginFrame();
+        FileDrops.BeginFrame();
 
         physicsAccumulator = Math.Min(physicsAccumulator + deltaTime, GameTime.MaxCatchUp);
         while (physicsAccumulator >= GameTime.FixedStep - 1e-6f)

@@ -38,6 +38,7 @@ public sealed partial class Scene
     public PhysicsWorld Physics { get; }
     public PointerInput Input { get; }
     public KeyboardInput Keyboard { get; }
+    public FileDrops FileDrops { get; } = new();
     public Ui Ui { get; }
     public AudioMix Audio { get; } = new();
     public SortingLayers SortingLayers { get; } = new();

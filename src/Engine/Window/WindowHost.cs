@@ -146,7 +146,22 @@ public sealed class WindowHost
         pointerEvents.Clear();
         input.Drain(pointerEvents, scene.Keyboard);
         gamepad.Poll(scene.Keyboard);
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) scene.Keyboard.CharTyped(c);
+        if (Raylib.IsFileDropped()) scene.FileDrops.Drop(DroppedFiles());
         pointer.Update(scene.Input, box, pointerEvents, Raylib.GetMouseWheelMove());
+    }
+
+    static unsafe List<string> DroppedFiles()
+    {
+        var list = Raylib.LoadDroppedFiles();
+        try
+        {
+            var paths = new List<string>();
+            for (int i = 0; i < list.Count; i++)
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) is { } path) paths.Add(path);
+            return paths;
+        }
+        finally { Raylib.UnloadDroppedFiles(list); }
     }
 
     static void SaveScreenshot(Scene scene, string path)

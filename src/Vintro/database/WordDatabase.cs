@@ -27,6 +27,15 @@ public sealed partial class WordDatabase : IDisposable
         dbcon = Open(CopyPath);
     }
 
+    /// <summary>A word database of the shipped schema that is read where it lies (the grown-ups' own words); nothing is copied.</summary>
+    public WordDatabase(Platform platform, string path)
+    {
+        this.platform = platform;
+        gameLanguageCode = "sv";
+        CopyPath = path;
+        dbcon = Open(path);
+    }
+
     /// <summary>The copy in the app data folder that the connection reads.</summary>
     public string CopyPath { get; }
 

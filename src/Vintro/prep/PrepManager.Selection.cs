@@ -12,11 +12,11 @@ public sealed partial class PrepManager
     public void ChristmasGameSetUp()
     {
         currentCategory = GameWords.ChristmasCategory;
-        wordConcepts = wordDatabase.getCodeNamesCAT(currentCategory, true);
+        wordConcepts = RoundWords(currentCategory);
         selectedWordConcepts = Selection(RandomPermutation(wordConcepts), numberOfCorrectExhibitsInPlay, IsPlayableWord);
 
         currentCategory = GameWords.DecoyCategory;
-        wordConcepts = wordDatabase.getCodeNamesCAT(currentCategory, true);
+        wordConcepts = RoundWords(currentCategory);
         // Decoys that will not be placed need not have their pictures made.
         wordConceptsForObstacles = Selection(RandomPermutation(wordConcepts), numberOfExhibitObstaclesInPlay,
             exhibitObstaclesSetting == 1 ? IsPlayableDecoy : null);

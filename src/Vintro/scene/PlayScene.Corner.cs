@@ -9,6 +9,7 @@ public sealed partial class PlayScene
 
     public RoundRecorder Recorder { get; private set; } = null!;
     public OwnVoices Voices { get; private set; } = null!;
+    public OwnWords OwnWords { get; private set; } = null!;
     public CornerManager Corner { get; private set; } = null!;
 
     const int CornerCanvasOrder = 25;
@@ -24,7 +25,8 @@ public sealed partial class PlayScene
     {
         var managers = Scene.Roots.First(o => o.Name == "Managers");
         Voices = new OwnVoices(Scene.Platform);
-        if (Prep is not null) Prep.voices = Voices;
+        OwnWords = new OwnWords(Scene.Platform);
+        if (Prep is not null) (Prep.voices, Prep.ownWords) = (Voices, OwnWords);
 
         Recorder = Scene.CreateObject("RoundRecorder", managers).AddComponent<RoundRecorder>();
         var path = learningRecordPath ?? LearningRecord.PathIn(Scene.Platform.AppDataFolder);

@@ -1,0 +1,87 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Engine;
+
+/// <summary>
+/// A picture a user brings (PNG, JPEG or SVG) made into a square PNG like the shipped word
+/// pictures: the picture fitted inside with a margin, on a transparent ground. What cannot be a
+/// picture is refused with <see cref="InvalidDataException"/> saying why.
+/// </summary>
+public static class PictureFile
+{
+    public const long LargestFileBytes = 20 * 1024 * 1024;
+    public const int LargestSide = 8000;
+    static readonly string[] Extensions = [".png", ".jpg", ".jpeg", ".svg"];
+
+    public static bool HasPictureExtension(string path) =>
+        Extensions.Contains(Path.GetExtension(path), StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>The picture as a PNG of <paramref name="side"/>×<paramref name="side"/> pixels, its long side <paramref name="side"/> minus two margins.</summary>
+    public static byte[] ToSquarePng(string path, int side, int margin)
+    {
+        if (!HasPictureExtension(path)) throw new InvalidDataException("it is not a PNG, JPEG or SVG file");
+        var info = new FileInfo(path);
+        if (!info.Exists) throw new InvalidDataException("the file is not there");
+        if (info.Length > LargestFileBytes) throw new PictureTooLargeException($"the file is larger than {LargestFileBytes / 1024 / 1024} MB");
+        if (info.Length == 0) throw new InvalidDataException("the file is empty");
+        var bytes = File.ReadAllBytes(path);
+        using var surface = SKSurface.Create(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidDataException("no drawing surface");
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        if (string.Equals(Path.GetExtension(path), ".svg", StringComparison.OrdinalIgnoreCase)) DrawSvg(canvas, bytes, side, margin);
+        else DrawBitmap(canvas, bytes, side, margin);
+        canvas.Flush();
+        using var image = surface.Snapshot();
+        using var png = image.Encode(SKEncodedImageFormat.Png, 100) ?? throw new InvalidDataException("the picture could not be written as PNG");
+        return png.ToArray();
+    }
+
+    static void DrawBitmap(SKCanvas canvas, byte[] bytes, int side, int margin)
+    {
+        using var codec = SKCodec.Create(new MemoryStream(bytes)) ?? throw new InvalidDataException("the picture cannot be read");
+        var (w, h) = (codec.Info.Width, codec.Info.Height);
+        if (w <= 0 || h <= 0) throw new InvalidDataException("the picture has no pixels");
+        if (w > LargestSide || h > LargestSide) throw new PictureTooLargeException($"the picture is {w}×{h} pixels; at most {LargestSide} a side");
+        using var bitmap = SKBitmap.Decode(codec) ?? throw new InvalidDataException("the picture cannot be decoded");
+        var target = Fit(w, h, side, margin);
+        using var paint = new SKPaint();
+        using var source = SKImage.FromBitmap(bitmap);
+        canvas.DrawImage(source, target, new SKSamplingOptions(SKCubicResampler.Mitchell), paint);
+    }
+
+    static void DrawSvg(SKCanvas canvas, byte[] bytes, int side, int margin)
+    {
+        var text = new StreamReader(new MemoryStream(bytes)).ReadToEnd();
+        SKSvg svg;
+        try { svg = SKSvg.CreateFromSvg(text); }
+        catch (Exception e) when (e is not OutOfMemoryException) { throw new InvalidDataException($"the SVG cannot be read ({e.Message})"); }
+        using (svg)
+        {
+            var picture = svg.Picture ?? throw new InvalidDataException("the SVG cannot be read");
+            var cull = picture.CullRect;
+            if (cull.Width <= 0 || cull.Height <= 0) throw new InvalidDataException("the SVG draws nothing");
+            if (cull.Width > SpriteImporter.MaxCanvasSide || cull.Height > SpriteImporter.MaxCanvasSide)
+                throw new InvalidDataException("the SVG's canvas is absurdly large");
+            var target = Fit(cull.Width, cull.Height, side, margin);
+            canvas.Save();
+            canvas.Translate(target.Left, target.Top);
+            canvas.Scale(target.Width / cull.Width, target.Height / cull.Height);
+            canvas.Translate(-cull.Left, -cull.Top);
+            canvas.DrawPicture(picture);
+            canvas.Restore();
+        }
+    }
+
+    static SKRect Fit(float w, float h, int side, int margin)
+    {
+        float room = side - 2 * margin;
+        float scale = room / Math.Max(w, h);
+        float fw = w * scale, fh = h * scale;
+        return SKRect.Create((side - fw) / 2, (side - fh) / 2, fw, fh);
+    }
+}
+
+/// <summary>The picture is larger than a word picture may be (file size or pixels).</summary>
+public sealed class PictureTooLargeException(string message) : IOException(message);

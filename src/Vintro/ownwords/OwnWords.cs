@@ -1,0 +1,244 @@
+using System.Text;
+using DataBank;
+using Engine;
+using Microsoft.Data.Sqlite;
+
+namespace Vintro;
+
+/// <summary>
+/// The grown-ups' own words: a word database of the shipped schema in the user's data folder (the
+/// shipped database is never touched), and a square PNG per word beside it. A word is stored whole
+/// or not at all; each refusal is one Swedish sentence for the adult.
+/// </summary>
+public sealed class OwnWords
+{
+    public const string DatabaseFileName = "mywords.sqlite";
+    public const string PictureFolderName = "mywords";
+    public const string OnlyOwnWordsKey = "OnlyOwnWordsKey";
+    public const int PictureSide = 256, PictureMargin = 12, LongestWord = 30;
+    const string Language = "sv";
+
+    public const string EmptyWord = "Skriv ordet först.";
+    public const string TooLong = "Ordet är för långt: högst 30 tecken.";
+    public const string NoPicture = "Välj en bild: släpp en bild på fönstret eller välj en i mappen Bilder.";
+    public const string NoCategory = "Välj vilken sorts sak det är.";
+    public const string PictureTooLarge = "Bilden är för stor: högst 20 MB och 8000 punkter på en sida.";
+    public const string PictureUnreadable = "Bilden kunde inte läsas. Välj en PNG-, JPEG- eller SVG-bild.";
+    public const string DatabaseRefused = "Ordet kunde inte sparas i ordlistan: ";
+
+    readonly Platform platform;
+
+    public OwnWords(Platform platform)
+    {
+        this.platform = platform;
+        DatabasePath = Path.Combine(platform.AppDataFolder, DatabaseFileName);
+        PictureFolder = Path.Combine(platform.AppDataFolder, PictureFolderName);
+    }
+
+    public string DatabasePath { get; }
+    public string PictureFolder { get; }
+
+    public sealed record OwnWord(string CodeName, string Word, bool IsChristmas, string? Category);
+
+    public bool Exists => File.Exists(DatabasePath);
+
+    public string PicturePath(string codeName) => Path.Combine(PictureFolder, codeName + ".png");
+
+    /// <summary>The own words, by word; none when there is no own database yet or it cannot be read.</summary>
+    public List<OwnWord> List()
+    {
+        if (!Exists) return new();
+        try
+        {
+            using var c = Connect();
+            using var command = c.CreateCommand();
+            command.CommandText = """
+                SELECT w.codeName, t.translation,
+                       EXISTS(SELECT 1 FROM CategoryProp p WHERE p.codeName = w.codeName AND p.category = @christmas),
+                       (SELECT p.category FROM CategoryProp p WHERE p.codeName = w.codeName AND p.category NOT IN (@christmas, @decoy))
+                FROM WordConcept w JOIN WordTranslation t ON t.codeName = w.codeName AND t.language = @language
+                ORDER BY t.translation
+                """;
+            command.Parameters.AddWithValue("@christmas", GameWords.ChristmasCategory);
+            command.Parameters.AddWithValue("@decoy", GameWords.DecoyCategory);
+            command.Parameters.AddWithValue("@language", Language);
+            using var r = command.ExecuteReader();
+            var words = new List<OwnWord>();
+            while (r.Read()) words.Add(new OwnWord(r.GetString(0), r.GetString(1), r.GetBoolean(2), r.IsDBNull(3) ? null : r.GetString(3)));
+            return words;
+        }
+        catch (Exception e) when (e is SqliteException or IOException)
+        {
+            platform.Log.Write($"The own words in '{DatabasePath}' cannot be read: {e.Message}");
+            return new();
+        }
+    }
+
+    /// <summary>The own database for the game's word queries; null when there is none yet.</summary>
+    public WordDatabase? OpenForRounds() => Exists ? new WordDatabase(platform, DatabasePath) : null;
+
+    /// <summary>
+    /// Adds a word, or with <paramref name="replacing"/> changes that word (a picture of null keeps its
+    /// picture). Returns the refusal, or null when the word is stored; nothing is stored on a refusal.
+    /// </summary>
+    public string? Save(string word, string? picture, bool isChristmas, string? category,
+        IReadOnlyCollection<(string codeName, string word)> shippedWords, out string codeName, string? replacing = null)
+    {
+        codeName = replacing ?? "";
+        word = word.Trim();
+        if (word.Length == 0) return EmptyWord;
+        if (word.Length > LongestWord) return TooLong;
+        var own = List();
+        var taken = shippedWords.Select(w => w.word).Concat(own.Where(o => o.CodeName != replacing).Select(o => o.Word));
+        if (taken.Any(t => string.Equals(t.Trim(), word, StringComparison.OrdinalIgnoreCase))) return $"Ordet ”{word}” finns redan.";
+        if (picture is null && replacing is null) return NoPicture;
+        if (!isChristmas && !GameWords.DecoyCategories.Any(c => c.name == category)) return NoCategory;
+
+        byte[]? png = null;
+        if (picture is not null)
+        {
+            try { png = PictureFile.ToSquarePng(picture, PictureSide, PictureMargin); }
+            catch (PictureTooLargeException) { return PictureTooLarge; }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                platform.Log.Write($"The picture '{picture}' was refused: {e.Message}");
+                return PictureUnreadable;
+            }
+        }
+
+        codeName = replacing ?? FreeCodeName(word, shippedWords.Select(w => w.codeName).Concat(own.Select(o => o.CodeName)));
+        string? temporary = null;
+        try
+        {
+            if (png is not null)
+            {
+                Directory.CreateDirectory(PictureFolder);
+                temporary = $"{PicturePath(codeName)}.{Guid.NewGuid():N}.tmp";
+                File.WriteAllBytes(temporary, png);
+            }
+            EnsureDatabase();
+            using (var c = Connect())
+            using (var transaction = c.BeginTransaction())
+            {
+                if (replacing is not null) Delete(c, transaction, replacing);
+                Insert(c, transaction, codeName, word, isChristmas, category);
+                transaction.Commit();
+            }
+            if (temporary is not null) File.Move(temporary, PicturePath(codeName), overwrite: true);
+            temporary = null;
+            return null;
+        }
+        catch (SqliteException e)
+        {
+            platform.Log.Write($"The own word '{word}' was refused by '{DatabasePath}': {e.Message}");
+            return DatabaseRefused + e.Message.Replace("SQLite Error ", "");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            platform.Log.Write($"The own word '{word}' could not be stored in '{PictureFolder}': {e.Message}");
+            return DatabaseRefused + e.Message;
+        }
+        finally
+        {
+            if (temporary is not null) try { File.Delete(temporary); } catch (IOException) { }
+        }
+    }
+
+    public void Remove(string codeName)
+    {
+        if (!Exists) return;
+        using (var c = Connect())
+        using (var transaction = c.BeginTransaction())
+        {
+            Delete(c, transaction, codeName);
+            transaction.Commit();
+        }
+        if (File.Exists(PicturePath(codeName))) File.Delete(PicturePath(codeName));
+    }
+
+    static void Insert(SqliteConnection c, SqliteTransaction t, string codeName, string word, bool isChristmas, string? category)
+    {
+        Run(c, t, "INSERT INTO WordConcept(codeName, imageExists) VALUES(@c, 1)", ("@c", codeName));
+        Run(c, t, "INSERT INTO WordTranslation(codeName, language, translation, soundExists) VALUES(@c, @l, @w, 1)",
+            ("@c", codeName), ("@l", Language), ("@w", word));
+        Run(c, t, "INSERT INTO CategoryProp(codeName, category, selectionPyttolo) VALUES(@c, @k, 1)",
+            ("@c", codeName), ("@k", isChristmas ? GameWords.ChristmasCategory : GameWords.DecoyCategory));
+        if (!isChristmas)
+            Run(c, t, "INSERT INTO CategoryProp(codeName, category, selectionPyttolo) VALUES(@c, @k, 1)", ("@c", codeName), ("@k", category!));
+    }
+
+    static void Delete(SqliteConnection c, SqliteTransaction t, string codeName)
+    {
+        foreach (var table in new[] { "CategoryProp", "PhonemeProp", "WordTranslation", "WordConcept" })
+            Run(c, t, $"DELETE FROM {table} WHERE codeName = @c", ("@c", codeName));
+    }
+
+    static void Run(SqliteConnection c, SqliteTransaction? t, string sql, params (string name, object value)[] parameters)
+    {
+        using var command = c.CreateCommand();
+        command.Transaction = t;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        command.ExecuteNonQuery();
+    }
+
+    /// <summary>A code name as the schema wants it (ASCII letters, capitalised) that no word has yet.</summary>
+    internal static string FreeCodeName(string word, IEnumerable<string> taken)
+    {
+        var letters = new StringBuilder();
+        foreach (var ch in word.Normalize(NormalizationForm.FormD))
+            if (ch is >= 'a' and <= 'z' or >= 'A' and <= 'Z') letters.Append(letters.Length == 0 ? char.ToUpperInvariant(ch) : char.ToLowerInvariant(ch));
+        var stem = letters.ToString();
+        var used = new HashSet<string>(taken, StringComparer.OrdinalIgnoreCase);
+        if (stem.Length > 0 && !used.Contains(stem)) return stem;
+        // A word of no Latin letters keeps an empty stem, which the schema refuses: that refusal is the adult's message.
+        if (stem.Length == 0) return stem;
+        for (char extra = 'A'; ; extra = extra == 'Z' ? 'A' : (char)(extra + 1))
+        {
+            stem += extra;
+            if (!used.Contains(stem)) return stem;
+        }
+    }
+
+    /// <summary>Creates the own database with the shipped schema and no words; written beside and renamed into place.</summary>
+    void EnsureDatabase()
+    {
+        if (Exists) return;
+        Directory.CreateDirectory(platform.AppDataFolder);
+        var temporary = $"{DatabasePath}.{Guid.NewGuid():N}.tmp";
+        var shipped = Path.Combine(platform.PackagedFilesFolder, WordDatabase.PackagedPath);
+        try
+        {
+            var schema = new List<string>();
+            using (var source = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = shipped, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString()))
+            {
+                source.Open();
+                using var read = source.CreateCommand();
+                // Tables first, then what refers to them.
+                read.CommandText = "SELECT sql FROM sqlite_master WHERE sql IS NOT NULL AND name NOT LIKE 'sqlite_%' ORDER BY CASE type WHEN 'table' THEN 0 WHEN 'index' THEN 1 ELSE 2 END, rowid";
+                using var r = read.ExecuteReader();
+                while (r.Read()) schema.Add(r.GetString(0));
+            }
+            using (var target = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = temporary, Pooling = false }.ToString()))
+            {
+                target.Open();
+                using var transaction = target.BeginTransaction();
+                foreach (var sql in schema) Run(target, transaction, sql);
+                transaction.Commit();
+            }
+            File.Move(temporary, DatabasePath, overwrite: false);
+        }
+        finally
+        {
+            if (File.Exists(temporary)) File.Delete(temporary);
+        }
+    }
+
+    SqliteConnection Connect()
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
+        c.Open();
+        Run(c, null, "PRAGMA foreign_keys = ON");
+        return c;
+    }
+}

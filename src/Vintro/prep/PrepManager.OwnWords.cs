@@ -1,0 +1,47 @@
+using DataBank;
+
+namespace Vintro;
+
+// The grown-ups' own words in the round: drawn with the shipped ones, or alone when asked.
+public sealed partial class PrepManager
+{
+    /// <summary>The scene hands in the store it shares with the grown-ups' corner.</summary>
+    public OwnWords? ownWords;
+    OwnWords OwnWordStore => ownWords ??= new OwnWords(Platform);
+
+    /// <summary>The viable words of a category for a round: shipped and own, or own only with "bara mina ord" when there are own words to find.</summary>
+    List<MasterViewForApp> RoundWords(string category)
+    {
+        var own = OwnRoundWords(category);
+        bool onlyOwn = Platform.Settings.GetInt(OwnWords.OnlyOwnWordsKey, 0) == 1;
+        if (onlyOwn && OwnRoundWords(GameWords.ChristmasCategory).Count > 0) return own;
+        var words = wordDatabase.getCodeNamesCAT(category, true);
+        words.AddRange(own);
+        return words;
+    }
+
+    List<MasterViewForApp> OwnRoundWords(string category)
+    {
+        var store = OwnWordStore;
+        if (!store.Exists) return new();
+        try
+        {
+            using var database = store.OpenForRounds()!;
+            var words = database.getCodeNamesCAT(category, true);
+            foreach (var w in words)
+            {
+                // Each round sees the picture and voice as they are now: the adult may have changed them.
+                Platform.Resources.RegisterPngFile(PictureFolder + "/" + w.codeName, store.PicturePath(w.codeName));
+                Platform.Resources.RegisterPngFile(SolutionPictureFolder + "/" + w.codeName, store.PicturePath(w.codeName));
+                playable.Remove((w.codeName, true));
+                playable.Remove((w.codeName, false));
+            }
+            return words;
+        }
+        catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or InvalidDataException)
+        {
+            Platform.Log.Write($"The own words in '{store.DatabasePath}' are left out of the round: {e.Message}");
+            return new();
+        }
+    }
+}
