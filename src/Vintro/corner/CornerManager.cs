@@ -16,8 +16,10 @@ public sealed partial class CornerManager : Component
     public Button learningTab = null!;
     public OwnVoices voices = null!;
     public RoundRecorder recorder = null!;
-    /// <summary>The words of the corner's list, code name and written word; empty without a word database.</summary>
-    public List<(string codeName, string word)> words = new();
+    /// <summary>The shipped words, code name and written word; empty without a word database.</summary>
+    public List<(string codeName, string word)> shippedWords = new();
+    /// <summary>The words of the corner's list: the shipped ones, then the own ones.</summary>
+    List<(string codeName, string word)> words = new();
 
     public bool IsOpen => cornerCanvas.ActiveSelf;
 
@@ -26,6 +28,7 @@ public sealed partial class CornerManager : Component
     public void Open()
     {
         cornerCanvas.SetActive(true);
+        RefreshWords();
         ShowVoices();
     }
 
@@ -33,6 +36,7 @@ public sealed partial class CornerManager : Component
     {
         StopPlayback();
         ThrowAwayTake();
+        wordForm.SetActive(false);
         cornerCanvas.SetActive(false);
     }
 
@@ -40,8 +44,10 @@ public sealed partial class CornerManager : Component
     {
         voicesView.SetActive(true);
         learningView.SetActive(false);
+        ownWordsView.SetActive(false);
         MarkTab(voicesTab, true);
         MarkTab(learningTab, false);
+        MarkTab(ownWordsTab, false);
         FillWordList();
         Select(selected ?? words.FirstOrDefault().codeName);
     }
@@ -51,9 +57,25 @@ public sealed partial class CornerManager : Component
         StopPlayback();
         voicesView.SetActive(false);
         learningView.SetActive(true);
+        ownWordsView.SetActive(false);
         MarkTab(voicesTab, false);
         MarkTab(learningTab, true);
+        MarkTab(ownWordsTab, false);
         FillLearning();
+    }
+
+    /// <summary>The shipped words and the own ones, own pictures made ready; the voices list is made again when it changed.</summary>
+    void RefreshWords()
+    {
+        var own = ownWords.List();
+        foreach (var w in own)
+            Platform.Resources.RegisterPngFile(PrepManager.SolutionPictureFolder + "/" + w.CodeName, ownWords.PicturePath(w.CodeName));
+        var now = shippedWords.Concat(own.Select(o => (o.CodeName, o.Word))).ToList();
+        if (now.SequenceEqual(words)) return;
+        words = now;
+        foreach (var row in rows.Values) row.Destroy();
+        rows.Clear();
+        if (selected is not null && !words.Any(w => w.codeName == selected)) selected = null;
     }
 
     static void MarkTab(Button tab, bool current)

@@ -44,8 +44,9 @@ public sealed partial class PlayScene
         Image(panel, "UI/panel").PreserveAspect = false;
         Image(UiObject(panel, "CornerIcon", new Vector2(64, 40), new Vector2(80)), "UI/button_corner").RaycastTarget = false;
         Label(panel, "Title", new Vector2(156, 52), new Vector2(300, 56), CornerTitle, 38);
-        var voicesTab = PlateButton(panel, "VoicesTab", new Vector2(470, 44), new Vector2(220, 76), "Röster", 30);
-        var learningTab = PlateButton(panel, "LearningTab", new Vector2(706, 44), new Vector2(330, 76), "Vad barnet lärt sig", 30);
+        var voicesTab = PlateButton(panel, "VoicesTab", new Vector2(400, 44), new Vector2(180, 76), "Röster", 28);
+        var ownWordsTab = PlateButton(panel, "OwnWordsTab", new Vector2(592, 44), new Vector2(180, 76), "Mina ord", 28);
+        var learningTab = PlateButton(panel, "LearningTab", new Vector2(784, 44), new Vector2(280, 76), "Vad barnet lärt sig", 26);
         var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize);
 
         var corner = Scene.CreateObject("CornerManager", managers).AddComponent<CornerManager>();
@@ -56,13 +57,15 @@ public sealed partial class PlayScene
         corner.recorder = Recorder;
         corner.voicesTab = voicesTab;
         corner.learningTab = learningTab;
+        corner.ownWordsTab = ownWordsTab;
         if (Prep is not null)
         {
-            try { corner.words = GameWords.All(Prep.wordDatabase); }
+            try { corner.shippedWords = GameWords.All(Prep.wordDatabase); }
             catch (Exception e) { Scene.Platform.Log.Write($"The corner has no word list: {DiagnosticLog.Describe(e)}"); }
         }
         ComposeCornerVoices(panel, corner);
         ComposeCornerLearning(panel, corner);
+        ComposeCornerOwnWords(panel, corner);
 
         voicesTab.Clicked += corner.ShowVoices;
         learningTab.Clicked += corner.ShowLearning;

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+public sealed partial class CornerManager
+{
+    public const string NoOwnWords = "Inga egna ord ännu. Tryck på ”Nytt ord”.";
+    public const string DropHint = "Släpp en bild på fönstret, eller välj en i Bilder.";
+    public const string SavedAskForVoice = "Sparat. Spela in ordet här, så kommer det med i spelet.";
+    public const string NoPicturesFolder = "Mappen Bilder finns inte eller har inga bilder.";
+    public const string DroppedNotPicture = "Det som släpptes är ingen PNG-, JPEG- eller SVG-bild.";
+
+    public ObjectTemplate ownWordRowTemplate = null!;
+    public ObjectTemplate pictureFileRowTemplate = null!;
+    public SceneObject ownWordsView = null!;
+    public Button ownWordsTab = null!;
+    public SceneObject ownWordList = null!;
+    public SceneObject ownWordListContent = null!;
+    public UiText ownWordsStatus = null!;
+    public Toggle onlyOwnWordsToggle = null!;
+    public Button newWordButton = null!;
+    public SceneObject wordForm = null!;
+    public UiText wordField = null!;
+    public UiImage formPicture = null!;
+    public UiText formPictureHint = null!;
+    public Button choosePictureButton = null!;
+    public Button christmasKindButton = null!;
+    public Button decoyKindButton = null!;
+    public List<(string name, Button button)> categoryButtons = new();
+    public UiText formMessage = null!;
+    public Button saveWordButton = null!;
+    public Button cancelWordButton = null!;
+    public SceneObject picturesChooser = null!;
+    public SceneObject picturesChooserContent = null!;
+    public Button closeChooserButton = null!;
+    public OwnWords ownWords = null!;
+    /// <summary>Where the user's pictures are; null when the machine names none.</summary>
+    public string? picturesFolder;
+    public float ownWordRowHeight;
+
+    string typed = "";
+    string? formPicturePath;
+    bool formIsChristmas = true;
+    string? formCategory;
+    string? editing;
+    readonly List<SceneObject> ownRows = new();
+
+    public bool FormOpen => wordForm.ActiveInHierarchy;
+    public string TypedWord => typed;
+
+    public void WireOwnWordControls(IEnumerable<(string label, Button key)> keys, Button backspace)
+    {
+        ownWordsTab.Clicked += ShowOwnWords;
+        onlyOwnWordsToggle.ValueChanged += on => Platform.Settings.SetInt(OwnWords.OnlyOwnWordsKey, on ? 1 : 0);
+        newWordButton.Clicked += () => OpenForm(null);
+        foreach (var (label, key) in keys) key.Clicked += () => Type(label);
+        backspace.Clicked += () => { if (typed.Length > 0) SetTyped(typed[..^1]); };
+        choosePictureButton.Clicked += OpenPicturesChooser;
+        closeChooserButton.Clicked += () => picturesChooser.SetActive(false);
+        christmasKindButton.Clicked += () => SetKind(true, null);
+        decoyKindButton.Clicked += () => SetKind(false, formCategory);
+        foreach (var (name, button) in categoryButtons) button.Clicked += () => SetKind(false, name);
+        saveWordButton.Clicked += SaveWord;
+        cancelWordButton.Clicked += () => CloseForm(null);
+    }
+
+    public void ShowOwnWords()
+    {
+        StopPlayback();
+        voicesView.SetActive(false);
+        learningView.SetActive(false);
+        ownWordsView.SetActive(true);
+        MarkTab(voicesTab, false);
+        MarkTab(learningTab, false);
+        MarkTab(ownWordsTab, true);
+        onlyOwnWordsToggle.SetIsOnWithoutNotify(Platform.Settings.GetInt(OwnWords.OnlyOwnWordsKey, 0) == 1);
+        CloseForm(null);
+    }
+
+    void FillOwnWordList()
+    {
+        foreach (var row in ownRows) row.Destroy();
+        ownRows.Clear();
+        var own = ownWords.List();
+        ownWordsStatus.Text = own.Count == 0 ? NoOwnWords : " ";
+        var rect = ownWordListContent.GetComponent<UiRect>()!;
+        rect.Size = rect.Size with { Y = Math.Max(1, own.Count) * ownWordRowHeight };
+        for (int i = 0; i < own.Count; i++)
+        {
+            var word = own[i];
+            var row = ownWordRowTemplate.Instantiate(Scene, default, ownWordListContent);
+            row.GetComponent<UiRect>()!.Offset = new Vector2(0, i * ownWordRowHeight);
+            row.Find("Picture")!.GetComponent<UiImage>()!.Sprite = OwnPicture(word.CodeName);
+            TextOf(row.Find("Word")!).Text = word.Word;
+            TextOf(row.Find("Kind")!).Text = word.IsChristmas ? "julord" : "inte julord: " + CategoryLabel(word.Category);
+            row.GetComponent<Button>()!.Clicked += () => OpenForm(word);
+            row.Find("Remove")!.GetComponent<Button>()!.Clicked += () => RemoveWord(word.CodeName);
+            ownRows.Add(row);
+        }
+    }
+
+    static string CategoryLabel(string? name) => GameWords.DecoyCategories.FirstOrDefault(c => c.name == name).label ?? "";
+
+    Sprite? OwnPicture(string codeName) => PictureOf(codeName);
+
+    void OpenForm(OwnWords.OwnWord? word)
+    {
+        editing = word?.CodeName;
+        SetTyped(word?.Word ?? "");
+        formPicturePath = null;
+        formPicture.Sprite = word is null ? null : OwnPicture(word.CodeName);
+        formPictureHint.Text = DropHint;
+        formMessage.Text = " ";
+        SetKind(word?.IsChristmas ?? true, word?.Category);
+        picturesChooser.SetActive(false);
+        wordForm.SetActive(true);
+        ownWordList.SetActive(false);
+    }
+
+    void CloseForm(string? message)
+    {
+        wordForm.SetActive(false);
+        picturesChooser.SetActive(false);
+        ownWordList.SetActive(true);
+        FillOwnWordList();
+        if (message is not null) ownWordsStatus.Text = message;
+    }
+
+    void Type(string text) => SetTyped(typed + text);
+
+    void SetTyped(string text)
+    {
+        typed = text.Length > OwnWords.LongestWord ? text[..OwnWords.LongestWord] : text;
+        wordField.Text = typed + "|";
+    }
+
+    void SetKind(bool christmas, string? category)
+    {
+        formIsChristmas = christmas;
+        formCategory = christmas ? null : category;
+        MarkTab(christmasKindButton, christmas);
+        MarkTab(decoyKindButton, !christmas);
+        foreach (var (name, button) in categoryButtons)
+        {
+            button.SceneObject.SetActive(!christmas);
+            MarkTab(button, name == formCategory);
+        }
+    }
+
+    /// <summary>A picture for the form, dropped on the window or chosen in the Pictures folder.</summary>
+    void TakePicture(string path)
+    {
+        if (!PictureFile.HasPictureExtension(path))
+        {
+            formMessage.Text = DroppedNotPicture;
+            return;
+        }
+        formPicturePath = path;
+        picturesChooser.SetActive(false);
+        try
+        {
+            // A preview only; the word's picture is made when it is saved.
+            var preview = Path.Combine(Path.GetTempPath(), $"vintro-preview-{Environment.ProcessId}.png");
+            File.WriteAllBytes(preview, PictureFile.ToSquarePng(path, OwnWords.PictureSide, OwnWords.PictureMargin));
+            const string previewPath = "Corner/preview";
+            Platform.Resources.RegisterPngFile(previewPath, preview);
+            formPicture.Sprite = Platform.Resources.Load<Sprite>(previewPath);
+            formPictureHint.Text = Path.GetFileName(path);
+            formMessage.Text = " ";
+        }
+        catch (PictureTooLargeException) { formMessage.Text = OwnWords.PictureTooLarge; }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { formMessage.Text = OwnWords.PictureUnreadable; }
+    }
+
+    void OpenPicturesChooser()
+    {
+        foreach (var child in picturesChooserContent.Children) child.Destroy();
+        var files = picturesFolder is not null && Directory.Exists(picturesFolder)
+            ? Directory.EnumerateFiles(picturesFolder).Where(PictureFile.HasPictureExtension).Order(StringComparer.Ordinal).Take(200).ToList()
+            : new List<string>();
+        if (files.Count == 0)
+        {
+            formMessage.Text = NoPicturesFolder;
+            return;
+        }
+        var rect = picturesChooserContent.GetComponent<UiRect>()!;
+        const float rowHeight = 64;
+        rect.Size = rect.Size with { Y = files.Count * rowHeight };
+        for (int i = 0; i < files.Count; i++)
+        {
+            var file = files[i];
+            var row = pictureFileRowTemplate.Instantiate(Scene, default, picturesChooserContent);
+            row.GetComponent<UiRect>()!.Offset = new Vector2(0, i * rowHeight);
+            TextOf(row).Text = Path.GetFileName(file);
+            row.GetComponent<Button>()!.Clicked += () => TakePicture(file);
+        }
+        picturesChooser.SetActive(true);
+    }
+
+    void SaveWord()
+    {
+        var refusal = ownWords.Save(typed, formPicturePath, formIsChristmas, formCategory, shippedWords, out var codeName, editing);
+        if (refusal is not null)
+        {
+            formMessage.Text = refusal;
+            return;
+        }
+        CloseForm(null);
+        RefreshWords();
+        // The new word is said by no one yet: straight to its recording.
+        ShowVoices();
+        Select(codeName);
+        Say(SavedAskForVoice);
+    }
+
+    void RemoveWord(string codeName)
+    {
+        try
+        {
+            ownWords.Remove(codeName);
+            voices.UseShipped(codeName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            Platform.Log.Write($"The own word '{codeName}' could not be removed: {e.Message}");
+        }
+        RefreshWords();
+        FillOwnWordList();
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (!IsOpen) return;
+        if (FormOpen)
+        {
+            if (Scene.FileDrops.Dropped.Count > 0) TakePicture(Scene.FileDrops.Dropped[^1]);
+            if (Scene.Keyboard.Typed.Length > 0) Type(Scene.Keyboard.Typed);
+            if (Scene.Keyboard.Presses.Any(k => k.Key == Key.Backspace) && typed.Length > 0) SetTyped(typed[..^1]);
+        }
+    }
+}
