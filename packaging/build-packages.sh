@@ -1,0 +1,189 @@
+#!/usr/bin/env bash
+# Builds what a parent or a school installs, from a clean clone, into artifacts/packages/:
+#   vintro_<version>_amd64.deb            Debian package (self-contained build under /usr/lib/vintro)
+#   vintro-<version>-linux-x64.tar.gz     the same build for other Linux systems, with its own README
+#   vintro-<version>-win-x64.zip          a self-contained Windows build, cross-built here
+#   screenshots/                          the screenshots the AppStream metainfo names, from the real window
+# and checks them with desktop-file-validate, appstreamcli and lintian. Needs the .NET SDK and the
+# Debian packages named in `tools` below; exits non-zero with one line naming what failed.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+repo=$PWD
+here=$repo/packaging
+out=$repo/artifacts/packages
+app_id=se.pyttolo.Vintro
+icon_source=$repo/assets/Resources/Scavenger/santa_down_0.svg
+icon_sizes=(48 128 256 512)
+# Libraries raylib opens at run time (GLFW for the window, miniaudio for sound), which ldd cannot see.
+dlopened=(libX11.so.6 libXrandr.so.2 libXi.so.6 libXcursor.so.1 libXinerama.so.1 libGL.so.1 libasound.so.2)
+maintainer="Pyttolo <vintro@pyttolo.se>"
+
+fail() { echo "build-packages: $*" >&2; exit 1; }
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+export LP_NUM_THREADS=${LP_NUM_THREADS:-2}
+
+# command:Debian package that provides it
+tools=(dotnet:dotnet-sdk dpkg-deb:dpkg dpkg-shlibdeps:dpkg-dev fakeroot:fakeroot rsvg-convert:librsvg2-bin
+  convert:imagemagick zip:zip xvfb-run:xvfb desktop-file-validate:desktop-file-utils appstreamcli:appstream
+  lintian:lintian strip:binutils)
+for t in "${tools[@]}"; do
+  command -v "${t%%:*}" >/dev/null || fail "${t%%:*} is missing (Debian package ${t##*:})"
+done
+
+version=$(dotnet msbuild src/Vintro -getProperty:Version)
+[[ $version =~ ^[0-9]+(\.[0-9]+)*$ ]] || fail "the project's version is '$version', not a number like 1.2.3"
+# Dates and times inside the packages come from the commit, so a rebuild gives the same files.
+export SOURCE_DATE_EPOCH=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || date +%s)}
+release_date=$(date -u -d "@$SOURCE_DATE_EPOCH" +%Y-%m-%d)
+echo "Vintro $version ($release_date) into $out"
+
+rm -rf "$out"
+mkdir -p "$out"
+stage=$out/stage
+mkdir -p "$stage"
+
+publish() { # runtime, folder
+  dotnet publish src/Vintro -c Release -r "$1" --self-contained true -p:PublishReadyToRun=true \
+    -p:DebugType=none -p:DebugSymbols=false ${3:+"$3"} -o "$2" -v quiet -nologo >"$stage/publish-$1.log" 2>&1 \
+    || { tail -20 "$stage/publish-$1.log" >&2; fail "dotnet publish for $1 failed (log: $stage/publish-$1.log)"; }
+}
+
+need_files() { # folder, files...
+  local folder=$1; shift
+  for f in "$@"; do [ -e "$folder/$f" ] || fail "$f is missing from $folder"; done
+}
+
+# --- Icons: the bear of the game, as drawn for it -------------------------------------------------
+icons=$stage/icons
+mkdir -p "$icons"
+cp "$icon_source" "$icons/$app_id.svg"
+for s in "${icon_sizes[@]}"; do
+  rsvg-convert -w "$s" -h "$s" -a "$icon_source" -o "$icons/$app_id-$s.png"
+done
+convert "$icons/$app_id-256.png" -define icon:auto-resize=256,128,64,48,32,16 "$icons/vintro.ico"
+
+# --- Linux build --------------------------------------------------------------------------------
+linux=$stage/linux/vintro-$version
+publish linux-x64 "$linux"
+# The tracing provider needs LTTng, which a home computer does not have; the runtime runs without it.
+rm -f "$linux/libcoreclrtraceptprovider.so"
+# The prebuilt native libraries carry their symbol tables; a player has no use for them.
+find "$linux" -maxdepth 1 -name '*.so' -exec strip --strip-unneeded --remove-section=.comment {} +
+need_files "$linux" Vintro libraylib.so libe_sqlite3.so libSkiaSharp.so libHarfBuzzSharp.so \
+  assets/Resources assets/Database/phonemeWordlist.sqlite assets/Fonts
+find "$linux" -type d -exec chmod 755 {} +
+find "$linux" -type f -exec chmod 644 {} +
+chmod 755 "$linux/Vintro" "$linux/createdump"
+
+# --- Screenshots from the real window -----------------------------------------------------------
+shots=$out/screenshots
+mkdir -p "$shots"
+screenshot() { # name, settings lines...
+  local name=$1; shift
+  local home; home=$(mktemp -d)
+  mkdir -p "$home/config"
+  { echo "vintro-settings 1"; printf '%s\n' "$@"; } >"$home/config/settings.txt"
+  HOME=$home VINTRO_CONFIG_HOME=$home/config VINTRO_DATA_HOME=$home/data \
+    xvfb-run -a -s "-screen 0 1280x720x24" "$linux/Vintro" --frames 150 --screenshot "$shots/$name.png" \
+    >"$stage/screenshot-$name.log" 2>&1 || fail "the game did not run for the screenshot $name (log: $stage/screenshot-$name.log)"
+  rm -rf "$home"
+}
+screenshot round "i DemoViewedKey=1" "i TextOnExhibitKey=1"
+screenshot demonstration
+for shot in $(grep -oE 'screenshots/[a-z]+\.png' "$here/$app_id.metainfo.xml"); do
+  [ -s "$out/$shot" ] || fail "the metainfo names $shot, which was not made"
+done
+
+# --- Texts filled with the version --------------------------------------------------------------
+fill() {
+  sed -e "s/@VERSION@/$version/g" -e "s/@DATE@/$release_date/g" \
+    -e "s/@CHANGELOG_DATE@/$(date -u -R -d "@$SOURCE_DATE_EPOCH")/g" "$1"
+}
+
+# --- Debian package -----------------------------------------------------------------------------
+root=$stage/deb
+mkdir -p "$root/DEBIAN" "$root/usr/lib" "$root/usr/bin" "$root/usr/share/applications" \
+  "$root/usr/share/metainfo" "$root/usr/share/doc/vintro" "$root/usr/share/man/man6" \
+  "$root/usr/share/icons/hicolor/scalable/apps"
+cp -a "$linux" "$root/usr/lib/vintro"
+# A link, not a copy: the program finds its assets next to where it really lies.
+ln -s ../lib/vintro/Vintro "$root/usr/bin/vintro"
+install -m 644 "$here/$app_id.desktop" "$root/usr/share/applications/"
+fill "$here/$app_id.metainfo.xml" >"$root/usr/share/metainfo/$app_id.metainfo.xml"
+install -m 644 "$icons/$app_id.svg" "$root/usr/share/icons/hicolor/scalable/apps/"
+for s in "${icon_sizes[@]}"; do
+  install -D -m 644 "$icons/$app_id-$s.png" "$root/usr/share/icons/hicolor/${s}x$s/apps/$app_id.png"
+done
+install -m 644 "$here/copyright" "$root/usr/share/doc/vintro/copyright"
+fill "$here/changelog" | gzip -9n >"$root/usr/share/doc/vintro/changelog.gz"
+fill "$here/vintro.6" | gzip -9n >"$root/usr/share/man/man6/vintro.6.gz"
+
+# Dependencies: what the native libraries link to (dpkg-shlibdeps reads ldd's answer from the
+# packages' symbol files), and the packages that hold the libraries raylib opens itself.
+shlib_work=$stage/shlibdeps
+mkdir -p "$shlib_work/debian"
+printf 'Source: vintro\n\nPackage: vintro\nArchitecture: amd64\n' >"$shlib_work/debian/control"
+mapfile -t natives < <(find "$root/usr/lib/vintro" -maxdepth 1 -type f \( -name '*.so' -o -name Vintro -o -name createdump \))
+linked=$(cd "$shlib_work" && dpkg-shlibdeps -O -l"$root/usr/lib/vintro" --ignore-missing-info "${natives[@]}" 2>"$stage/shlibdeps.log" \
+  | sed -n 's/^shlibs:Depends=//p') || { cat "$stage/shlibdeps.log" >&2; fail "dpkg-shlibdeps failed"; }
+opened=()
+for lib in "${dlopened[@]}"; do
+  owner=$(dpkg -S "*/$lib" 2>/dev/null | head -1 | cut -d: -f1) || true
+  [ -n "$owner" ] || fail "$lib is not installed here, so its package is unknown (install it to build the package)"
+  opened+=("$owner")
+done
+depends="$linked, $(printf '%s\n' "${opened[@]}" | sort -u | paste -sd, | sed 's/,/, /g')"
+installed_size=$(du -sk --apparent-size "$root/usr" | cut -f1)
+cat >"$root/DEBIAN/control" <<EOF
+Package: vintro
+Version: $version
+Architecture: amd64
+Maintainer: $maintainer
+Installed-Size: $installed_size
+Depends: $depends
+Section: education
+Priority: optional
+Homepage: https://pyttolo.se
+Description: Christmas word game in Swedish for young children
+ A teddy bear dressed as Santa walks to wherever the child taps and says the
+ Swedish name of each picture it reaches. Six Christmas things are to be
+ found; a second tap picks one up, and a small celebration plays when all
+ six are found. Every word is spoken, so the child needs no reading; there
+ are no scores and no timers. Settings for adults open only when held.
+ .
+ The package holds its own .NET runtime; nothing else needs installing.
+EOF
+(cd "$root" && find usr -type f -print0 | sort -z | xargs -0 md5sum) >"$root/DEBIAN/md5sums"
+chmod 644 "$root/DEBIAN/control" "$root/DEBIAN/md5sums"
+deb=$out/vintro_${version}_amd64.deb
+dpkg-deb --root-owner-group -Zxz --build "$root" "$deb" >/dev/null
+
+# --- tar.gz for other Linux systems ---------------------------------------------------------------
+cp "$icons/$app_id.svg" "$linux/vintro.svg"
+fill "$here/README.linux.txt" >"$linux/README.txt"
+install -m 644 "$here/$app_id.desktop" "$linux/$app_id.desktop"
+chmod 644 "$linux/README.txt" "$linux/vintro.svg"
+tar --sort=name --mtime="@$SOURCE_DATE_EPOCH" --owner=0 --group=0 --numeric-owner \
+  -C "$stage/linux" -cf - "vintro-$version" | gzip -9n >"$out/vintro-$version-linux-x64.tar.gz"
+
+# --- Windows .zip ---------------------------------------------------------------------------------
+windows=$stage/windows/vintro-$version
+publish win-x64 "$windows" "-p:ApplicationIcon=$icons/vintro.ico"
+need_files "$windows" Vintro.exe raylib.dll e_sqlite3.dll libSkiaSharp.dll libHarfBuzzSharp.dll \
+  assets/Resources assets/Database/phonemeWordlist.sqlite assets/Fonts
+fill "$here/README.windows.txt" | sed 's/$/\r/' >"$windows/README.txt"
+(cd "$stage/windows" && find "vintro-$version" -exec touch -d "@$SOURCE_DATE_EPOCH" {} + \
+  && find "vintro-$version" -print | sort | zip -q -X -9 "$out/vintro-$version-win-x64.zip" -@)
+
+# --- Checks -------------------------------------------------------------------------------------
+desktop-file-validate "$root/usr/share/applications/$app_id.desktop" || fail "desktop-file-validate found faults"
+appstreamcli validate --no-net --explain "$root/usr/share/metainfo/$app_id.metainfo.xml" \
+  || fail "appstreamcli validate found faults"
+# Tags that follow from shipping a prebuilt, self-contained .NET program are listed with their reasons.
+mapfile -t allowed < <(grep -vE '^\s*(#|$)' "$here/lintian-allowed-tags" | awk '{print $1}')
+lintian --fail-on error,warning --suppress-tags "$(IFS=,; echo "${allowed[*]}")" "$deb" \
+  || fail "lintian found faults in $deb"
+
+rm -rf "$stage"
+echo "Built:"
+(cd "$out" && ls -l *.deb *.tar.gz *.zip screenshots/*.png | awk '{printf "  %-40s %6.1f MB\n", $NF, $5/1048576}')
