@@ -15,7 +15,7 @@ public sealed partial class PlayScene
     static readonly Vector2 HelpScrollPosition = new(56, 116);
     static readonly Vector2 HelpScrollSize = new(848, 470);
     const float HelpTextWidth = 808, HelpMargin = 20, HelpGap = 18;
-    const float HelpTextSize = 24, HelpHeaderSize = 32;
+    const float HelpTextSize = 24, HelpHeaderSize = 32, VersionTextSize = 20;
     const float HelpPictureSize = 160;
     static readonly Color LinkGreen = Color.FromHex("#2f9e5b");
     static readonly Vector2 WebLinkSize = new(560, 96);
@@ -113,7 +113,10 @@ public sealed partial class PlayScene
         linkText.Alignment = TextAlignment.Center;
         linkText.VerticalAlignment = VerticalAlignment.Middle;
         help.webLinkText = linkText;
-        y += WebLinkSize.Y + HelpMargin;
+        y += WebLinkSize.Y + HelpGap;
+        var version = Label(content, "Version", new Vector2(HelpMargin, y), new Vector2(HelpTextWidth, VersionTextSize * 1.5f), $"Version {AppVersion.Text}", VersionTextSize);
+        version.Alignment = TextAlignment.Center;
+        y += VersionTextSize * 1.5f + HelpMargin;
         content.GetComponent<UiRect>()!.Size = new Vector2(HelpScrollSize.X, y);
 
         close.GetComponent<Button>()!.Clicked += help.HelpCanvasToggle;

@@ -93,6 +93,20 @@ public class HelpPanelTests
         Assert.Equal(HelpManager.WebLinkText, s.Help.webLinkText.Text);
     }
 
+    [Fact]
+    public void Scrolled_to_the_end_the_small_print_under_the_link_names_the_version()
+    {
+        using var s = new GameScreen(demoViewed: 1);
+        var link = OpenAtLink(s).GetComponent<UiRect>()!.ScreenRect;
+
+        var version = Assert.Single(s.Help.scrollView.Content!.GetComponentsInChildren<UiText>(), t => t.Text.StartsWith("Version "));
+        Assert.Equal($"Version {AppVersion.Text}", version.Text);
+        var shown = s.Help.scrollView.GetComponent<UiRect>()!.ScreenRect;
+        var at = version.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(at.Y >= link.Y + link.Height, "below the link");
+        Assert.True(at.Y + at.Height <= shown.Y + shown.Height, "inside the scrolled view");
+    }
+
     static SceneObject OpenAtLink(GameScreen s)
     {
         s.Help.HelpCanvasToggle();
