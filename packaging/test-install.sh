@@ -99,7 +99,7 @@ left=$(while read -r f; do [ -f "$f" ] || [ -L "$f" ] && echo "$f"; done <"$work
 # the caches the desktop's triggers rebuild and the links of update-alternatives are the system's own.
 owned() { dpkg -S "$1" >/dev/null 2>&1 || dpkg -S "${1#/usr}" >/dev/null 2>&1 || [[ $(readlink "$1") == /etc/alternatives/* ]]; }
 orphans=$(comm -13 "$work/usr-before" <(files_under_usr) \
-  | grep -vE '/(icon-theme\.cache|mimeinfo\.cache|__pycache__/.*)$' \
+  | { grep -vE '/(icon-theme\.cache|mimeinfo\.cache|__pycache__/.*)$' || true; } \
   | while read -r f; do owned "$f" || echo "$f"; done)
 [ -z "$orphans" ] || fail "files under /usr that no package owns: $orphans"
 [ -s "$home/.config/vintro/settings.txt" ] || fail "removing the package lost the player's settings"
