@@ -17,6 +17,7 @@ public sealed partial class CornerManager
     public Button recentButton = null!;
     public Button allTimeButton = null!;
     public Button forgetButton = null!;
+    public Toggle hardWordsToggle = null!;
     public SceneObject forgetConfirmation = null!;
     public Button forgetYesButton = null!;
     public Button forgetNoButton = null!;
@@ -36,11 +37,13 @@ public sealed partial class CornerManager
         forgetButton.Clicked += () => forgetConfirmation.SetActive(true);
         forgetNoButton.Clicked += () => forgetConfirmation.SetActive(false);
         forgetYesButton.Clicked += ForgetEverything;
+        hardWordsToggle.ValueChanged += on => Platform.Settings.SetInt(HardWords.Key, on ? 1 : 0);
     }
 
     void FillLearning()
     {
         forgetConfirmation.SetActive(false);
+        hardWordsToggle.SetIsOnWithoutNotify(Platform.Settings.GetInt(HardWords.Key, 0) == 1);
         MarkTab(recentButton, recentOnly);
         MarkTab(allTimeButton, !recentOnly);
         foreach (var row in learningRows) row.Destroy();

@@ -13,7 +13,7 @@ public sealed partial class PrepManager
     {
         currentCategory = GameWords.ChristmasCategory;
         wordConcepts = RoundWords(currentCategory);
-        selectedWordConcepts = Selection(RandomPermutation(wordConcepts), numberOfCorrectExhibitsInPlay, IsPlayableWord);
+        selectedWordConcepts = Selection(HardFirstOrRandom(wordConcepts), numberOfCorrectExhibitsInPlay, IsPlayableWord);
 
         currentCategory = GameWords.DecoyCategory;
         wordConcepts = RoundWords(currentCategory);

@@ -138,12 +138,16 @@ public sealed partial class PlayScene
         corner.allTimeButton = PlateButton(view, "AllTime", new Vector2(276, 0), new Vector2(160, 76), "Allt", 24);
         corner.forgetButton = PlateButton(view, "Forget", new Vector2(CornerViewSize.X - 240, 0), new Vector2(240, 76), "      Glöm allt", 26);
         Image(UiObject(corner.forgetButton.SceneObject, "Icon", new Vector2(10, 6), new Vector2(64)), "UI/button_forget").RaycastTarget = false;
-        Label(view, "BarCaption", new Vector2(460, 8), new Vector2(330, 64), "Stapeln: sekunder tills ordet hittades (mittvärdet)", 20);
+        var hard = UiObject(view, "HardWords", new Vector2(452, 0), new Vector2(150, 76));
+        corner.hardWordsToggle = hard.AddComponent<Toggle>();
+        Label(view, "HardWordsLabel", new Vector2(612, 0), new Vector2(170, 76), "Öva mer på svåra ord", 22).VerticalAlignment = VerticalAlignment.Middle;
+        Label(view, "BarCaption", new Vector2(0, CornerViewSize.Y - 30), new Vector2(CornerViewSize.X, 30),
+            "Stapeln visar hur många sekunder det brukar ta att hitta ordet (mittvärdet).", 20);
         corner.learningStatus = Label(view, "Status", new Vector2(0, 100), new Vector2(CornerViewSize.X, 40), " ", 24);
 
-        var list = UiObject(view, "List", new Vector2(0, 96), new Vector2(CornerViewSize.X, CornerViewSize.Y - 96));
+        var list = UiObject(view, "List", new Vector2(0, 96), new Vector2(CornerViewSize.X, CornerViewSize.Y - 130));
         var scroll = list.AddComponent<ScrollView>();
-        var content = UiObject(list, "Content", Vector2.Zero, new Vector2(CornerViewSize.X, CornerViewSize.Y - 96));
+        var content = UiObject(list, "Content", Vector2.Zero, new Vector2(CornerViewSize.X, CornerViewSize.Y - 130));
         scroll.Content = content;
         corner.learningContent = content;
         corner.learningRowHeight = LearningRowHeight;
