@@ -11,3 +11,13 @@ public sealed class WindowFactAttribute : FactAttribute
         if (Engine.WindowHost.DisplayProblem() is { } reason) Skip = "no display: " + reason;
     }
 }
+
+/// <summary>A fact that drives the window with xdotool: it also needs that program.</summary>
+public sealed class DrivenWindowFactAttribute : FactAttribute
+{
+    public DrivenWindowFactAttribute()
+    {
+        if (Engine.WindowHost.DisplayProblem() is { } reason) Skip = "no display: " + reason;
+        else if (!XServer.HasXdotool()) Skip = "xdotool is not installed (Debian package xdotool)";
+    }
+}

@@ -1,0 +1,168 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Window.Tests;
+
+/// <summary>
+/// A scene in the real window, run on a thread of its own, driven as a user would: xdotool moves the
+/// pointer and clicks (press and release with nothing between) or types keys through the X server,
+/// and closing sends the window manager's close request, as the window's close button does. The
+/// test reads the scene only on the window's thread, between frames (<see cref="Ask"/>).
+/// </summary>
+sealed class RealWindow : IDisposable
+{
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    readonly FrameProbe probe;
+    readonly Thread thread;
+    Exception? failure;
+
+    public RealWindow(Scene scene, int width = 1280, int height = 720)
+    {
+        Scene = scene;
+        Box = Letterbox.For(width, height);
+        probe = FrameProbe.AddTo(scene);
+        Host = new WindowHost(scene, new WindowOptions { Width = width, Height = height, Audio = false });
+        thread = new Thread(() =>
+        {
+            try { Host.Run(); }
+            catch (Exception e) { failure = e; }
+        }) { IsBackground = true, Name = "window" };
+        thread.Start();
+        Id = FindWindow();
+        Ask(_ => 0);
+    }
+
+    public Scene Scene { get; }
+    public WindowHost Host { get; }
+    /// <summary>The X window's id, as xdotool names it.</summary>
+    public string Id { get; }
+    /// <summary>How the virtual screen sits in the window as it was opened.</summary>
+    public Letterbox Box { get; }
+
+    /// <summary>Runs the question on the window's thread during the next frame and returns its answer.</summary>
+    public T Ask<T>(Func<Scene, T> question)
+    {
+        var answer = probe.Ask(question);
+        if (!answer.Wait(Patience)) throw new TimeoutException($"The window answered nothing for {Patience.TotalSeconds} s{Failure()}.");
+        return answer.Result;
+    }
+
+    /// <summary>Polls the scene until the condition holds; false when it did not within the time.</summary>
+    public bool WaitFor(Func<Scene, bool> condition, double seconds) => Poll(() => Ask(condition), seconds);
+
+    /// <summary>Polls until the condition holds; false when it did not within the time.</summary>
+    public static bool Poll(Func<bool> condition, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        do
+        {
+            if (condition()) return true;
+            Thread.Sleep(50);
+        } while (clock.Elapsed.TotalSeconds < seconds);
+        return false;
+    }
+
+    /// <summary>Zero-length clicks at a point of the virtual screen; several come 1 ms apart, within one frame.</summary>
+    public void Click(Vector2 virtualPoint, int times = 1)
+    {
+        var at = Box.ToWindow(virtualPoint);
+        Xdotool("mousemove", "--window", Id, Whole(at.X), Whole(at.Y), "click", "--repeat", times.ToString(CultureInfo.InvariantCulture), "--delay", "1", "1");
+    }
+
+    /// <summary>A press held a little, sliding from one point to another before the release.</summary>
+    public void SlideTap(Vector2 from, Vector2 to)
+    {
+        var a = Box.ToWindow(from);
+        var b = Box.ToWindow(to);
+        Xdotool("mousemove", "--window", Id, Whole(a.X), Whole(a.Y), "mousedown", "1", "sleep", "0.05",
+            "mousemove", "--window", Id, Whole(b.X), Whole(b.Y), "sleep", "0.05", "mouseup", "1");
+    }
+
+    /// <summary>Keys pressed and released at once, as xdotool types them (e.g. "ctrl+alt+f").</summary>
+    public void Keys(string combination)
+    {
+        var centre = Box.ToWindow(Box.VirtualSize / 2);
+        Xdotool("mousemove", "--window", Id, Whole(centre.X), Whole(centre.Y), "key", combination);
+    }
+
+    /// <summary>The window's size as the X server has it now.</summary>
+    public (int Width, int Height) Size()
+    {
+        var lines = Xdotool("getwindowgeometry", "--shell", Id).Split('\n');
+        int Value(string name) => int.Parse(lines.First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], CultureInfo.InvariantCulture);
+        return (Value("WIDTH"), Value("HEIGHT"));
+    }
+
+    public void Dispose()
+    {
+        if (thread.IsAlive && ulong.TryParse(Id, CultureInfo.InvariantCulture, out var window)) XServer.RequestClose(window);
+        bool ended = thread.Join(Patience);
+        Assert.True(ended, "The window did not close when asked.");
+        if (failure is not null) throw new InvalidOperationException("The window host failed.", failure);
+    }
+
+    string FindWindow()
+    {
+        var pid = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Patience)
+        {
+            if (failure is not null) throw new InvalidOperationException("The window host failed.", failure);
+            var found = Xdotool(allowFailure: true, "search", "--onlyvisible", "--pid", pid, "--name", "^" + WindowHost.Title + "$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0) return found[^1].Trim();
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"No window of this process appeared within {Patience.TotalSeconds} s{Failure()}.");
+    }
+
+    string Failure() => failure is null ? "" : $" (the host failed: {failure.Message})";
+
+    static string Whole(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
+
+    static string Xdotool(params string[] args) => Xdotool(allowFailure: false, args);
+
+    static string Xdotool(bool allowFailure, params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience)) { process.Kill(); throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not finish."); }
+        if (process.ExitCode != 0 && !allowFailure) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+        return output.Result;
+    }
+
+    /// <summary>Answers the test's questions on the window's thread, in its frame tick.</summary>
+    sealed class FrameProbe : Component
+    {
+        readonly ConcurrentQueue<Action> questions = new();
+
+        public static FrameProbe AddTo(Scene scene)
+        {
+            FrameProbe probe = null!;
+            scene.Build(() => probe = scene.CreateObject("window test probe").AddComponent<FrameProbe>());
+            return probe;
+        }
+
+        public Task<T> Ask<T>(Func<Scene, T> question)
+        {
+            var answer = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+            questions.Enqueue(() =>
+            {
+                try { answer.SetResult(question(Scene)); }
+                catch (Exception e) { answer.SetException(e); }
+            });
+            return answer.Task;
+        }
+
+        protected override void OnFrameTick()
+        {
+            while (questions.TryDequeue(out var ask)) ask();
+        }
+    }
+}

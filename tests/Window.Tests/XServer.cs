@@ -1,0 +1,46 @@
+using System.Runtime.InteropServices;
+
+namespace Window.Tests;
+
+/// <summary>What the window tests ask of the X server beyond xdotool.</summary>
+static class XServer
+{
+    public static bool HasXdotool() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, "xdotool")));
+
+    /// <summary>Asks a window to close as its close button does: the WM_DELETE_WINDOW message.</summary>
+    public static void RequestClose(ulong window)
+    {
+        var display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (display == IntPtr.Zero) return;
+        try
+        {
+            // An XClientMessageEvent inside the 192-byte XEvent union, as laid out on 64-bit Linux.
+            const int ClientMessage = 33;
+            var e = new byte[192];
+            BitConverter.GetBytes(ClientMessage).CopyTo(e, 0);
+            BitConverter.GetBytes(window).CopyTo(e, 32);
+            BitConverter.GetBytes((ulong)XInternAtom(display, "WM_PROTOCOLS", false)).CopyTo(e, 40);
+            BitConverter.GetBytes(32).CopyTo(e, 48);
+            BitConverter.GetBytes((ulong)XInternAtom(display, "WM_DELETE_WINDOW", false)).CopyTo(e, 56);
+            XSendEvent(display, window, false, 0, e);
+            XFlush(display);
+        }
+        finally { XCloseDisplay(display); }
+    }
+
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XOpenDisplay(string? name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+
+    [DllImport("libX11.so.6")]
+    static extern int XSendEvent(IntPtr display, ulong window, bool propagate, long eventMask, byte[] xEvent);
+
+    [DllImport("libX11.so.6")]
+    static extern int XFlush(IntPtr display);
+}
