@@ -112,7 +112,7 @@ sealed class RealWindow : IDisposable
         while (clock.Elapsed < Patience)
         {
             if (failure is not null) throw new InvalidOperationException("The window host failed.", failure);
-            var found = Xdotool(allowFailure: true, "search", "--onlyvisible", "--pid", pid, "--name", "^" + WindowHost.Title + "$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var found = Xdotool(allowFailure: true, "search", "--onlyvisible", "--pid", pid, "--name", "^" + Scene.Platform.App.Name + "$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0) return found[^1].Trim();
             Thread.Sleep(50);
         }
