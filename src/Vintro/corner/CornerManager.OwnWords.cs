@@ -206,8 +206,8 @@ public sealed partial class CornerManager
             formMessage.Text = refusal;
             return;
         }
-        CloseForm(null);
         RefreshWords();
+        CloseForm(null);
         // The new word is said by no one yet: straight to its recording.
         ShowVoices();
         Select(codeName);
@@ -221,7 +221,7 @@ public sealed partial class CornerManager
             ownWords.Remove(codeName);
             voices.UseShipped(codeName);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or Microsoft.Data.Sqlite.SqliteException)
         {
             Platform.Log.Write($"The own word '{codeName}' could not be removed: {e.Message}");
         }

@@ -138,7 +138,7 @@ public sealed partial class CornerManager
             voices.Keep(selected, take);
             Say(Kept);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Platform.Log.Write($"The recording of '{selected}' could not be stored in '{voices.Folder}': {e.Message}");
             Say(KeepFailed);
@@ -156,7 +156,7 @@ public sealed partial class CornerManager
             voices.UseShipped(selected);
             Say(ShippedAgain);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Platform.Log.Write($"The own voice of '{selected}' could not be removed: {e.Message}");
             Say(KeepFailed);

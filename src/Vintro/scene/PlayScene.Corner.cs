@@ -75,10 +75,8 @@ public sealed partial class PlayScene
 
         // The way in: a button on the settings panel, which is itself behind the two-second hold.
         var settingsPanel = Scene.Roots.First(o => o.Name == "SettingsCanvas").Find("SettingsPanel")!;
-        var entry = PlateButton(settingsPanel, "CornerButton", new Vector2(300, 40), new Vector2(236, 84), "   " + CornerTitle, 26);
-        Image(UiObject(entry.SceneObject, "Icon", new Vector2(8, 6), new Vector2(72)), "UI/button_corner").RaycastTarget = false;
-        TextOf(entry).Alignment = TextAlignment.Right;
-        entry.Clicked += corner.Open;
+        // Beside the settings panel's other round buttons in its header (keys, sound, close).
+        RoundButton(settingsPanel, "CornerButton", "UI/button_corner", new Vector2(384, 84), PanelButtonSize).GetComponent<Button>()!.Clicked += corner.Open;
     }
 
     void ComposeCornerVoices(SceneObject panel, CornerManager corner)
@@ -214,5 +212,4 @@ public sealed partial class PlayScene
         return o;
     }
 
-    static UiText TextOf(Button b) => b.SceneObject.Find("Label")!.GetComponent<UiText>()!;
 }

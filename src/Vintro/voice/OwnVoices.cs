@@ -33,7 +33,7 @@ public sealed class OwnVoices
     public string PathOf(string codeName)
     {
         // Code names come from the word databases; one that is no plain file name never reaches the disk.
-        if (codeName.Length == 0 || codeName.Any(c => !char.IsLetterOrDigit(c) && c != '_' && c != '-'))
+        if (codeName.Trim().Length == 0 || codeName != codeName.Trim() || codeName.Any(c => !char.IsLetterOrDigit(c) && c is not ('_' or '-' or ' ')))
             throw new ArgumentException($"'{codeName}' cannot name a voice file.", nameof(codeName));
         return Path.Combine(Folder, codeName.ToLowerInvariant() + ".wav");
     }

@@ -65,7 +65,7 @@ public static class VoiceImport
             voices.Keep(codeName, shaped);
             return new(file, codeName, null, shaped.Seconds);
         }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             return new(file, codeName, "cannot be read: " + e.Message);
         }

@@ -27,6 +27,7 @@ public static class VoicesCommand
         {
             using var database = new WordDatabase(platform);
             words = GameWords.All(database);
+            words.AddRange(new OwnWords(platform).List().Select(o => (o.CodeName, o.Word)));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
         {
