@@ -35,10 +35,14 @@ public sealed class TapArea : Collider
     public IReadOnlyList<Vector2> Outline()
     {
         var s = SceneObject.LossyScale;
-        return Outline(Picture(), new Vector2(s.X, s.Y));
+        return OutlineFor(Picture(), new Vector2(s.X, s.Y), margin, minSize, Offset);
     }
 
-    IReadOnlyList<Vector2> Outline(Sprite? sprite, Vector2 scale)
+    /// <summary>
+    /// The outline, in the sprite's local units, of the tap area of a sprite drawn at <paramref name="scale"/>
+    /// (margin and least size in world units); empty when the scale is nothing.
+    /// </summary>
+    public static IReadOnlyList<Vector2> OutlineFor(Sprite? sprite, Vector2 scale, float margin, float minSize, Vector2 offset = default)
     {
         float sx = MathF.Abs(scale.X), sy = MathF.Abs(scale.Y);
         if (sx <= ShapeMath.MinSize || sy <= ShapeMath.MinSize) return Array.Empty<Vector2>();
@@ -50,8 +54,8 @@ public sealed class TapArea : Collider
         var least = new Vector2(minSize / sx, minSize / sy);
         var centre = (min + max) / 2;
         var half = Vector2.Max((max - min) / 2, least / 2);
-        min = centre - half + Offset;
-        max = centre + half + Offset;
+        min = centre - half + offset;
+        max = centre + half + offset;
 
         // The corners are cut where a circle of the margin's radius round the painted box's corner would be.
         var cut = grow * (2 - MathF.Sqrt(2));
@@ -68,7 +72,7 @@ public sealed class TapArea : Collider
     internal override IEnumerable<Shape> CreateShapes(Vector2 scale)
     {
         builtFor = Picture();
-        var outline = Outline(builtFor, scale);
+        var outline = OutlineFor(builtFor, scale, margin, minSize, Offset);
         if (outline.Count < 3) yield break;
         var shape = ShapeMath.Polygon(outline, scale);
         if (shape is not null) yield return shape;

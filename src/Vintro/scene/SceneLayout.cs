@@ -12,14 +12,16 @@ static class SceneLayout
     public const float CameraViewHeight = 16f;
     public static readonly Vector2 FieldCentre = new(-0.475f, -1.25f);
     public static readonly Vector2 FieldSize = new(24.6f, 11.6f);
-    public static readonly Vector2 ScreenSize = new(1280f / 45f, 16f);
+    /// <summary>Virtual pixels (1280x720) a world unit.</summary>
+    public const float ScreenPixelsPerUnit = 45f;
+    public static readonly Vector2 ScreenSize = new(1280f / ScreenPixelsPerUnit, 16f);
 
     /// <summary>Word pictures on the field, in world units.</summary>
     public const float ExhibitWorldSize = 2.2f;
     /// <summary>A picture's tap area reaches this far past its painted pixels (world units).</summary>
     public const float ExhibitTapMargin = 0.2f;
     /// <summary>A child's target: 20 mm, about 75 px at 1280x720 on a laptop screen, in world units.</summary>
-    public const float MinTapSize = 75f / 45f;
+    public const float MinTapSize = 75f / ScreenPixelsPerUnit;
     /// <summary>
     /// The exhibit's root is scaled so the picture is <see cref="ExhibitWorldSize"/> wide while its own
     /// local unit is larger: the word text then sits just outside the picture at a local offset of 0.5.

@@ -7,7 +7,8 @@ namespace Vintro;
 
 /// <summary>
 /// <c>contact-sheet [assets folder] [output png]</c>: every word picture with its Swedish word under it,
-/// then the scene art, on one sheet (docs/pictures.png by default), so the art can be judged at a glance.
+/// then the scene art, on one sheet (docs/pictures.png by default), so the art can be judged at a glance;
+/// beside it tap-areas.png, every word picture with the area a tap picks it up in.
 /// </summary>
 static class ContactSheetCommand
 {
@@ -104,6 +105,11 @@ static class ContactSheetCommand
 
         ToolPictures.WriteIfChanged(output, ToolPictures.EncodePng(sheet));
         Console.WriteLine($"contact-sheet: {sections.Sum(s => s.Items.Count)} pictures ({failed} failed) in {output}");
+
+        var tapAreas = Path.Combine(Path.GetDirectoryName(output)!, TapAreaSheet.FileName);
+        int areasFailed = TapAreaSheet.Write(tapAreas, sections[0].Items.Select(w => (w.Path, w.Label)).ToList(), sections[0].Library, typeface);
+        Console.WriteLine($"contact-sheet: tap areas of {sections[0].Items.Count} word pictures ({areasFailed} failed) in {tapAreas}");
+        failed += areasFailed;
         return failed == 0 ? 0 : 1;
     }
 
