@@ -58,13 +58,16 @@ public sealed partial class PlayScene
             obstacleLayer, victoryLayer, victoryAnim1, scavenger);
     }
 
-    /// <summary>Solid walls just outside the snow: whatever steers the bear, it stays on the field.</summary>
+    /// <summary>Solid walls round the walkable field: whatever steers the bear, it stays on the snow.</summary>
     void AddFieldWalls(SceneObject field)
     {
         var walls = Child(field, "FieldWalls");
+        var walkable = SceneLayout.WalkableField;
+        var inner = walkable.Max - walkable.Min + new Vector2(2 * SceneLayout.WallGap);
+        var centre = (walkable.Min + walkable.Max) / 2 - SceneLayout.FieldCentre;
         float t = SceneLayout.FieldWallThickness;
-        var half = SceneLayout.FieldSize / 2 + new Vector2(t / 2);
-        var along = SceneLayout.FieldSize + new Vector2(2 * t);
+        var half = inner / 2 + new Vector2(t / 2);
+        var along = inner + new Vector2(2 * t);
         foreach (var (offset, size) in new[]
         {
             (new Vector2(-half.X, 0), new Vector2(t, along.Y)), (new Vector2(half.X, 0), new Vector2(t, along.Y)),
@@ -72,7 +75,7 @@ public sealed partial class PlayScene
         })
         {
             var wall = walls.AddComponent<BoxCollider>();
-            wall.Offset = offset;
+            wall.Offset = centre + offset;
             wall.Size = size;
             wall.IgnoresQueries = true;
         }

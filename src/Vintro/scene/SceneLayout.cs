@@ -36,12 +36,13 @@ static class SceneLayout
     public const float ScavengerBodyRadius = 0.42f;
 
     static readonly Vector2 SnowMin = FieldCentre - FieldSize / 2, SnowMax = FieldCentre + FieldSize / 2;
-    // A hair inside the walls, so a walk to the edge arrives rather than sticks.
-    const float WallClearance = 0.05f;
-    /// <summary>Where the bear's centre may go: its body stays on the snow.</summary>
-    public static readonly FieldRect WalkableField = new(
-        SnowMin + new Vector2(ScavengerBodyRadius + WallClearance), SnowMax - new Vector2(ScavengerBodyRadius + WallClearance));
-    /// <summary>Where a picture's centre may lie: the whole picture on the snow.</summary>
+    // How far the bear's picture reaches from its centre, left and right, down to its feet and up:
+    // its feet stay on the snow, its head may rise a little above the far edge.
+    static readonly Vector2 BearReachLow = new(0.6f, 0.95f), BearReachHigh = new(0.6f, 0.5f);
+    /// <summary>Where the bear's centre may go: all of the bear stands on the snow.</summary>
+    public static readonly FieldRect WalkableField = new(SnowMin + BearReachLow, SnowMax - BearReachHigh);
+    /// <summary>The walls stand this far outside the walkable field, a hair more than the bear's body, so walks to the edge arrive.</summary>
+    public const float WallGap = ScavengerBodyRadius + 0.05f;
     public static readonly FieldRect PictureField = new(SnowMin + new Vector2(ExhibitWorldSize / 2), SnowMax - new Vector2(ExhibitWorldSize / 2));
     /// <summary>Thickness of the walls round the snow that keep the bear on it.</summary>
     public const float FieldWallThickness = 2f;
