@@ -95,7 +95,6 @@ public sealed class WindowHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
-            Raylib.SetTargetFPS(Options.TargetFps);
             if (Options.Fullscreen) Raylib.ToggleBorderlessWindowed();
             (var scene, fonts) = preparing.GetAwaiter().GetResult();
             Scene = scene;
@@ -123,6 +122,9 @@ public sealed class WindowHost
                 if (FramesPresented == 1)
                 {
                     FirstFrameMilliseconds = MillisecondsSinceProcessStart();
+                    // Set only now: the cap holds a frame until a whole frame's time has passed since the
+                    // last, and for the first that counts from the window opening.
+                    Raylib.SetTargetFPS(Options.TargetFps);
                     if (Options.Timing) Console.WriteLine($"first frame presented after {FirstFrameMilliseconds:F0} ms, peak memory {PeakMegabytes()} MB");
                     // Opening the audio device waits on the sound system; the first picture need not.
                     if (Options.Audio) audio = new RaylibAudio(scene);
