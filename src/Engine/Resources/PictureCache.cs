@@ -1,7 +1,5 @@
 using System.Buffers.Binary;
 using System.IO.Hashing;
-using StbImageSharp;
-using StbImageWriteSharp;
 
 namespace Engine;
 
@@ -71,8 +69,8 @@ public sealed class PictureCache
         try
         {
             if (!ChunksIntact(bytes)) return null;
-            var image = ImageResult.FromMemory(bytes, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
-            return image.Width == width && image.Height == height && image.Data.Length == width * height * 4 ? image.Data : null;
+            var pixels = PngCodec.DecodeRgba(bytes, out int w, out int h);
+            return w == width && h == height && pixels.Length == width * height * 4 ? pixels : null;
         }
         catch (Exception)
         {
@@ -107,8 +105,7 @@ public sealed class PictureCache
         try
         {
             Directory.CreateDirectory(Folder);
-            using (var stream = File.Create(temporary))
-                new ImageWriter().WritePng(rgba, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+            File.WriteAllBytes(temporary, PngCodec.Encode(rgba, width, height));
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

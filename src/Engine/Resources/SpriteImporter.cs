@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using StbImageSharp;
 
 namespace Engine;
 
@@ -49,11 +48,12 @@ static class SpriteImporter
 
     static byte[] DecodePng(byte[] bytes, int width, int height)
     {
-        ImageResult image;
-        try { image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
+        byte[] pixels;
+        int w, h;
+        try { pixels = PngCodec.DecodeRgba(bytes, out w, out h); }
         catch (Exception e) when (e is not OutOfMemoryException) { throw new InvalidDataException($"the PNG could not be decoded ({e.Message})"); }
-        if (image.Width != width || image.Height != height) throw new InvalidDataException("the PNG's pixels do not match its header");
-        return image.Data;
+        if (w != width || h != height || pixels.Length != w * h * 4) throw new InvalidDataException("the PNG's pixels do not match its header");
+        return pixels;
     }
 
     static byte[]? Guarded(string file, DiagnosticLog log, Func<byte[]> make)

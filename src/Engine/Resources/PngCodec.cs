@@ -1,0 +1,145 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.IO.Hashing;
+using System.Numerics;
+using StbImageSharp;
+
+namespace Engine;
+
+/// <summary>
+/// PNG of 8-bit straight-alpha RGBA, not interlaced: what the picture cache writes and the pictures
+/// that ship are. The runtime's zlib inflates several times faster than a decoder in managed code,
+/// and a start-up reads a dozen such pictures before its first frame. Other PNGs are left to
+/// StbImageSharp.
+/// </summary>
+static class PngCodec
+{
+    /// <summary>Any PNG's pixels as straight-alpha RGBA; throws when it is damaged.</summary>
+    public static byte[] DecodeRgba(byte[] png, out int width, out int height)
+    {
+        if (Decode(png, out width, out height) is { } pixels) return pixels;
+        var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+        (width, height) = (image.Width, image.Height);
+        return image.Data;
+    }
+
+    static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+    const int BytesPerPixel = 4;
+
+    /// <summary>The pixels of an 8-bit RGBA PNG; null when it is of another kind; throws when it is damaged.</summary>
+    public static byte[]? Decode(ReadOnlySpan<byte> png, out int width, out int height)
+    {
+        (width, height) = SpriteImporter.PngSize(png);
+        // Bit depth 8, colour type 6 (RGBA), no interlace.
+        if (png[24] != 8 || png[25] != 6 || png[28] != 0) return null;
+        long rowBytes = 1 + (long)width * BytesPerPixel;
+        if (rowBytes * height > Array.MaxLength) throw new InvalidDataException("the PNG is too large");
+
+        using var compressed = new MemoryStream();
+        for (int at = 8; ;)
+        {
+            int length = (int)BinaryPrimitives.ReadUInt32BigEndian(png.Slice(at, 4));
+            var type = png.Slice(at + 4, 4);
+            if (type.SequenceEqual("IDAT"u8)) compressed.Write(png.Slice(at + 8, length));
+            if (type.SequenceEqual("IEND"u8)) break;
+            at += 12 + length;
+        }
+        compressed.Position = 0;
+
+        var filtered = new byte[rowBytes * height];
+        using (var inflate = new ZLibStream(compressed, CompressionMode.Decompress))
+            inflate.ReadExactly(filtered);
+        return Unfilter(filtered, width, height);
+    }
+
+    static byte[] Unfilter(byte[] filtered, int width, int height)
+    {
+        int stride = width * BytesPerPixel;
+        var pixels = new byte[stride * height];
+        for (int y = 0; y < height; y++)
+        {
+            var line = filtered.AsSpan(y * (stride + 1) + 1, stride);
+            var row = pixels.AsSpan(y * stride, stride);
+            var above = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
+            byte filter = filtered[y * (stride + 1)];
+            switch (filter)
+            {
+                case 0: line.CopyTo(row); break;
+                case 1:
+                    for (int i = 0; i < stride; i++) row[i] = (byte)(line[i] + (i >= BytesPerPixel ? row[i - BytesPerPixel] : 0));
+                    break;
+                case 2 when y == 0: line.CopyTo(row); break;
+                case 2:
+                {
+                    int i = 0;
+                    for (; i + Vector<byte>.Count <= stride; i += Vector<byte>.Count)
+                        (new Vector<byte>(line[i..]) + new Vector<byte>(above[i..])).CopyTo(row[i..]);
+                    for (; i < stride; i++) row[i] = (byte)(line[i] + above[i]);
+                    break;
+                }
+                case 3:
+                    for (int i = 0; i < stride; i++)
+                        row[i] = (byte)(line[i] + (((i >= BytesPerPixel ? row[i - BytesPerPixel] : 0) + (y > 0 ? above[i] : 0)) >> 1));
+                    break;
+                case 4:
+                    for (int i = 0; i < stride; i++)
+                    {
+                        int a = i >= BytesPerPixel ? row[i - BytesPerPixel] : 0, b = y > 0 ? above[i] : 0;
+                        int c = i >= BytesPerPixel && y > 0 ? above[i - BytesPerPixel] : 0;
+                        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+                        row[i] = (byte)(line[i] + (pa <= pb && pa <= pc ? a : pb <= pc ? b : c));
+                    }
+                    break;
+                default: throw new InvalidDataException($"the PNG has an unknown row filter {filter}");
+            }
+        }
+        return pixels;
+    }
+
+    /// <summary>An 8-bit RGBA PNG of the pixels, each row filtered by the row above (cheap to undo, and small).</summary>
+    public static byte[] Encode(byte[] rgba, int width, int height)
+    {
+        int stride = width * BytesPerPixel;
+        var filtered = new byte[(long)(stride + 1) * height];
+        for (int y = 0; y < height; y++)
+        {
+            int to = y * (stride + 1);
+            filtered[to] = (byte)(y == 0 ? 0 : 2);
+            var row = rgba.AsSpan(y * stride, stride);
+            var line = filtered.AsSpan(to + 1, stride);
+            if (y == 0) row.CopyTo(line);
+            else
+            {
+                var above = rgba.AsSpan((y - 1) * stride, stride);
+                for (int i = 0; i < stride; i++) line[i] = (byte)(row[i] - above[i]);
+            }
+        }
+        using var idat = new MemoryStream();
+        using (var deflate = new ZLibStream(idat, CompressionLevel.Optimal, leaveOpen: true)) deflate.Write(filtered);
+
+        using var png = new MemoryStream();
+        png.Write(Signature);
+        Span<byte> header = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
+        header[8] = 8; header[9] = 6; header[10] = 0; header[11] = 0; header[12] = 0;
+        Chunk(png, "IHDR"u8, header);
+        Chunk(png, "IDAT"u8, idat.GetBuffer().AsSpan(0, (int)idat.Length));
+        Chunk(png, "IEND"u8, []);
+        return png.ToArray();
+    }
+
+    static void Chunk(Stream to, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        to.Write(word);
+        var crc = new Crc32();
+        crc.Append(type);
+        crc.Append(data);
+        to.Write(type);
+        to.Write(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc.GetCurrentHashAsUInt32());
+        to.Write(word);
+    }
+}
