@@ -11,14 +11,18 @@ fail() { echo "test-install: FAILED: $*" >&2; exit 1; }
 step() { echo "test-install: $*"; }
 
 [ "$(id -u)" -eq 0 ] || fail "run as root: it installs and removes a package"
+# One run at a time on a machine: two would install and remove the same package under each other.
+exec 9>/var/lock/vintro-test-install.lock
+flock -w 900 9 || fail "another test-install has held the machine for 15 minutes"
+apt_get() { apt-get -o DPkg::Lock::Timeout=300 "$@"; }
 needed=(dpkg-dev fakeroot binutils librsvg2-bin imagemagick zip xvfb xauth desktop-file-utils appstream lintian)
 missing=()
 for p in "${needed[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
 if [ ${#missing[@]} -gt 0 ]; then
   step "installing ${missing[*]}"
   export DEBIAN_FRONTEND=noninteractive
-  apt-get update -qq >/dev/null 2>&1 || true
-  apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null 2>&1 || fail "could not install ${missing[*]}"
+  apt_get update -qq >/dev/null 2>&1 || true
+  apt_get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null 2>&1 || fail "could not install ${missing[*]}"
 fi
 dpkg -s vintro >/dev/null 2>&1 && fail "vintro is already installed here; remove it first (apt-get remove vintro)"
 
@@ -29,14 +33,14 @@ deb=$repo/artifacts/packages/vintro_${version}_amd64.deb
 
 work=$(mktemp -d)
 # A failed run leaves no package behind to trip the next one.
-remove_if_left() { dpkg -s vintro >/dev/null 2>&1 && apt-get remove -y -qq vintro >/dev/null 2>&1; true; }
+remove_if_left() { dpkg -s vintro >/dev/null 2>&1 && apt_get remove -y -qq vintro >/dev/null 2>&1; true; }
 trap 'remove_if_left; rm -rf "$work"' EXIT
 files_under_usr() { find /usr -xdev \( -type f -o -type l \) | sort; }
 files_under_usr >"$work/usr-before"
 
 step "apt-get install $deb"
 export DEBIAN_FRONTEND=noninteractive
-apt-get install -y -qq "$deb" >"$work/apt-install.log" 2>&1 || { cat "$work/apt-install.log"; fail "apt-get install"; }
+apt_get install -y -qq "$deb" >"$work/apt-install.log" 2>&1 || { cat "$work/apt-install.log"; fail "apt-get install"; }
 for f in /usr/bin/vintro /usr/lib/vintro/Vintro /usr/lib/vintro/assets/Database/phonemeWordlist.sqlite \
   /usr/share/applications/se.pyttolo.Vintro.desktop /usr/share/metainfo/se.pyttolo.Vintro.metainfo.xml \
   /usr/share/icons/hicolor/scalable/apps/se.pyttolo.Vintro.svg /usr/share/icons/hicolor/512x512/apps/se.pyttolo.Vintro.png; do
@@ -91,7 +95,7 @@ said=$(player /usr/bin/vintro --version 2>&1) || fail "vintro --version did not 
 
 step "apt-get remove vintro"
 dpkg -L vintro >"$work/package-files"
-apt-get remove -y -qq vintro >"$work/apt-remove.log" 2>&1 || { cat "$work/apt-remove.log"; fail "apt-get remove"; }
+apt_get remove -y -qq vintro >"$work/apt-remove.log" 2>&1 || { cat "$work/apt-remove.log"; fail "apt-get remove"; }
 left=$(while read -r f; do [ -f "$f" ] || [ -L "$f" ] && echo "$f"; done <"$work/package-files"; find /usr -xdev -iname '*vintro*')
 [ -z "$left" ] || fail "left behind: $left"
 # Whatever else is new under /usr must belong to a package (the dependencies apt-get pulled in);
