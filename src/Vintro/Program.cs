@@ -16,6 +16,7 @@ public static class Program
         ContactSheetCommand.Definition(),
         ReportCommand.Definition(),
         VoicesCommand.Definition(),
+        ChildrenCommand.Definition(),
     ];
 
     public static int Main(string[] args)

@@ -30,19 +30,51 @@ public sealed class StoredSettings
 
     public bool HasKey(string key)
     {
-        lock (gate) return Values.ContainsKey(key);
+        lock (gate) return Values.ContainsKey(Resolve(key));
     }
+
+    string? profile;
+    HashSet<string> profileKeys = new();
+
+    /// <summary>
+    /// From now on the given keys are read and written as the profile's own (one player among
+    /// several): stored under the profile's name, a key the profile has not set yet reads as missing.
+    /// A null profile goes back to the shared keys.
+    /// </summary>
+    public void UseProfile(string? name, IEnumerable<string> keys)
+    {
+        lock (gate)
+        {
+            profile = name;
+            profileKeys = new HashSet<string>(keys, StringComparer.Ordinal);
+        }
+    }
+
+    /// <summary>Forgets every key the profile has set.</summary>
+    public void DeleteProfile(string name)
+    {
+        lock (gate)
+            if (Values.Keys.Where(k => k.StartsWith(name + ProfileSeparator, StringComparison.Ordinal)).ToList() is { Count: > 0 } owned)
+            {
+                foreach (var k in owned) Values.Remove(k);
+                Save();
+            }
+    }
+
+    const char ProfileSeparator = '.';
+
+    string Resolve(string key) => profile is not null && profileKeys.Contains(key) ? profile + ProfileSeparator + key : key;
 
     /// <summary>The integer under the key; the default when the key is missing or holds a string.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
-        lock (gate) return Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+        lock (gate) return Values.TryGetValue(Resolve(key), out var v) && v is int i ? i : defaultValue;
     }
 
     /// <summary>The string under the key; the default when the key is missing or holds an integer.</summary>
     public string GetString(string key, string defaultValue = "")
     {
-        lock (gate) return Values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+        lock (gate) return Values.TryGetValue(Resolve(key), out var v) && v is string s ? s : defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, value);
@@ -52,7 +84,7 @@ public sealed class StoredSettings
     public void DeleteKey(string key)
     {
         lock (gate)
-            if (Values.Remove(key)) Save();
+            if (Values.Remove(Resolve(key))) Save();
     }
 
     void Set(string key, object value)
@@ -60,7 +92,7 @@ public sealed class StoredSettings
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            Values[key] = value;
+            Values[Resolve(key)] = value;
             Save();
         }
     }

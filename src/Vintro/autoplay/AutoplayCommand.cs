@@ -60,6 +60,8 @@ public static class AutoplayCommand
             Override(platform, options.Bushes, PrepManager.SimpleObstacleKey);
             Override(platform, options.Decoys, PrepManager.ExhibitObstacleKey);
             Override(platform, options.Text, PrepManager.TextOnExhibitKey);
+            // Played by nobody in particular: no child's picture to tap first.
+            platform.Settings.SetInt(WhoIsPlaying.SeveralChildrenKey, 0);
 
             // Only asked for does a demonstration go into the child's own record.
             var play = PlayScene.Build(platform, options.Record ? LearningRecord.PathIn(user.AppDataFolder) : null, headless: true);

@@ -8,10 +8,10 @@ namespace Vintro;
 /// leaves the machine. A file that cannot be opened or is damaged is never replaced or deleted: the
 /// record says so and stays closed.
 /// </summary>
-public sealed class LearningRecord : IDisposable
+public sealed partial class LearningRecord : IDisposable
 {
     public const string FileName = "learning.sqlite";
-    const int SchemaVersion = 1;
+    const int SchemaVersion = 2;
 
     readonly SqliteConnection connection;
 
@@ -46,7 +46,8 @@ public sealed class LearningRecord : IDisposable
             var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
             if (version > SchemaVersion)
                 throw new LearningRecordException($"the learning record '{path}' was written by a newer Vintro (version {version})");
-            if (version < SchemaVersion) CreateSchema(connection);
+            if (version < 1) CreateSchema(connection);
+            if (version < 2) AddChildren(connection);
             return new LearningRecord(path, connection);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -89,7 +90,7 @@ public sealed class LearningRecord : IDisposable
                 taps INTEGER NOT NULL,
                 PRIMARY KEY(roundId, codeName, decoy));
             """, transaction);
-        Execute(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
+        Execute(connection, "PRAGMA user_version = 1", transaction);
         transaction.Commit();
     }
 
@@ -99,12 +100,13 @@ public sealed class LearningRecord : IDisposable
         using var transaction = connection.BeginTransaction();
         if (round.Id is null)
         {
-            using var insert = Command("INSERT INTO Round(startedAt, bushes, decoys, text, victory) VALUES(@at, @b, @d, @t, @v) RETURNING id", transaction);
+            using var insert = Command("INSERT INTO Round(startedAt, bushes, decoys, text, victory, childId) VALUES(@at, @b, @d, @t, @v, @child) RETURNING id", transaction);
             insert.Parameters.AddWithValue("@at", round.StartedAt.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture));
             insert.Parameters.AddWithValue("@b", round.Bushes);
             insert.Parameters.AddWithValue("@d", round.Decoys);
             insert.Parameters.AddWithValue("@t", round.Text);
             insert.Parameters.AddWithValue("@v", round.Victory);
+            insert.Parameters.AddWithValue("@child", round.ChildId is long child ? child : DBNull.Value);
             round.Id = (long)insert.ExecuteScalar()!;
         }
         else
@@ -142,7 +144,7 @@ public sealed class LearningRecord : IDisposable
         transaction.Commit();
     }
 
-    /// <summary>Every word of every round started at or after <paramref name="since"/>, oldest round first.</summary>
+    /// <summary>Every word of every round started at or after <paramref name="since"/>, of every child, oldest round first.</summary>
     public List<WordOutcome> Outcomes(DateTime? since = null)
     {
         var decoys = new Dictionary<(long, string), List<(string, string, int)>>();
@@ -157,7 +159,7 @@ public sealed class LearningRecord : IDisposable
 
         var result = new List<WordOutcome>();
         using var command = Command("""
-            SELECT r.id, r.startedAt, w.codeName, w.word, w.found, w.tapsUntilFound, w.secondsToFind, w.timesHeard
+            SELECT r.id, r.startedAt, w.codeName, w.word, w.found, w.tapsUntilFound, w.secondsToFind, w.timesHeard, r.childId
             FROM RoundWord w JOIN Round r ON r.id = w.roundId
             WHERE r.startedAt >= @since ORDER BY r.startedAt, r.id, w.codeName
             """);
@@ -173,7 +175,8 @@ public sealed class LearningRecord : IDisposable
                 rows.IsDBNull(5) ? null : rows.GetInt32(5),
                 rows.IsDBNull(6) ? null : rows.GetDouble(6),
                 rows.GetInt32(7),
-                decoys.TryGetValue((round, code), out var tapped) ? tapped : new()));
+                decoys.TryGetValue((round, code), out var tapped) ? tapped : new())
+            { ChildId = rows.IsDBNull(8) ? null : rows.GetInt64(8) });
         }
         return result;
     }
@@ -218,4 +221,8 @@ public sealed class LearningRecordException(string message) : Exception(message)
 
 /// <summary>One word of one recorded round, as read back.</summary>
 public sealed record WordOutcome(long RoundId, DateTime StartedAt, string CodeName, string Word, bool Found,
-    int? TapsUntilFound, double? SecondsToFind, int TimesHeard, List<(string Decoy, string DecoyWord, int Taps)> DecoysTapped);
+    int? TapsUntilFound, double? SecondsToFind, int TimesHeard, List<(string Decoy, string DecoyWord, int Taps)> DecoysTapped)
+{
+    /// <summary>The child who played the round; none when the game was not told who plays.</summary>
+    public long? ChildId { get; init; }
+}

@@ -31,22 +31,23 @@ public sealed record WordSummary(string CodeName, string Word, int Rounds, int F
     }
 }
 
-/// <summary>The summaries as CSV for a teacher's spreadsheet: one header line, one line per word.</summary>
+/// <summary>The summaries as CSV for a teacher's spreadsheet: one header line, one line per child and word.</summary>
 public static class LearningCsv
 {
-    public const string Header = "word,rounds,found,median_seconds,median_taps,times_heard,confused_with,last_seen";
+    public const string Header = "word,rounds,found,median_seconds,median_taps,times_heard,confused_with,last_seen,child";
 
-    public static string Write(IEnumerable<WordSummary> summaries)
+    /// <param name="byChild">The summaries of each child by the child's name; empty for rounds played without a child chosen.</param>
+    public static string Write(IEnumerable<(string Child, List<WordSummary> Words)> byChild)
     {
         var csv = new StringBuilder(Header).Append('\n');
-        foreach (var s in summaries)
-            csv.AppendJoin(',', Field(s.Word), s.Rounds.ToString(CultureInfo.InvariantCulture), s.Found.ToString(CultureInfo.InvariantCulture),
-                Number(s.MedianSeconds), Number(s.MedianTaps), s.TimesHeard.ToString(CultureInfo.InvariantCulture),
-                Field(string.Join("; ", s.ConfusedWith.Select(c => $"{c.Word} ({c.Taps})"))),
-                s.LastSeen.ToUniversalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)).Append('\n');
+        foreach (var (child, summaries) in byChild)
+            foreach (var s in summaries)
+                csv.AppendJoin(',', Field(s.Word), s.Rounds.ToString(CultureInfo.InvariantCulture), s.Found.ToString(CultureInfo.InvariantCulture),
+                    Number(s.MedianSeconds), Number(s.MedianTaps), s.TimesHeard.ToString(CultureInfo.InvariantCulture),
+                    Field(string.Join("; ", s.ConfusedWith.Select(c => $"{c.Word} ({c.Taps})"))),
+                    s.LastSeen.ToUniversalTime().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), Field(child)).Append('\n');
         return csv.ToString();
     }
-
     static string Number(double? v) => v?.ToString("0.##", CultureInfo.InvariantCulture) ?? "";
 
     // A teacher's own word may hold a comma or a quote; a leading sign would be read as a formula.

@@ -13,7 +13,7 @@ public static class ReportCommand
     {
         var csv = new Option<bool>("--csv") { Description = "Print comma-separated values, one line per word" };
         var days = CommandLineValues.WholeNumber("--days", "N", "Keep only the rounds of the last N days", min: 1);
-        var command = new Command("report", "What the child learnt, per word, from the learning record") { csv, days };
+        var command = new Command("report", "What the children learnt, per child and word, from the learning record") { csv, days };
         command.SetAction(parsed => Run(Platform.ForUser(VintroApp.Description, logToStandardError: false).AppDataFolder,
             parsed.GetValue(csv), parsed.GetValue(days), Console.Out, Console.Error));
         return command;
@@ -22,14 +22,16 @@ public static class ReportCommand
     public static int Run(string dataFolder, bool csv, int? days, TextWriter output, TextWriter errors)
     {
         var path = LearningRecord.PathIn(dataFolder);
-        List<WordSummary> summaries;
-        if (!File.Exists(path)) summaries = new();
-        else
+        List<(string Child, List<WordSummary> Words)> byChild = new();
+        if (File.Exists(path))
         {
             try
             {
                 using var record = LearningRecord.Open(path, create: false);
-                summaries = WordSummary.Of(record.Outcomes(days is int d ? DateTime.UtcNow.AddDays(-d) : null));
+                var outcomes = record.Outcomes(days is int d ? DateTime.UtcNow.AddDays(-d) : null);
+                var names = record.Children().ToDictionary(c => c.Id, c => c.Name);
+                byChild = outcomes.GroupBy(o => o.ChildId).OrderBy(g => g.Key ?? 0)
+                    .Select(g => (g.Key is long id ? names.GetValueOrDefault(id, "") : "", WordSummary.Of(g))).ToList();
             }
             catch (LearningRecordException e)
             {
@@ -37,11 +39,15 @@ public static class ReportCommand
                 return 1;
             }
         }
-        if (csv) output.Write(LearningCsv.Write(summaries));
-        else if (summaries.Count == 0) output.WriteLine($"No rounds recorded yet in '{path}'.");
+        if (csv) output.Write(LearningCsv.Write(byChild));
+        else if (byChild.Count == 0) output.WriteLine($"No rounds recorded yet in '{path}'.");
         else
-            foreach (var s in summaries)
-                output.WriteLine($"{s.Word,-14} rounds {s.Rounds,3}  found {s.Found,3}  median {s.MedianSeconds?.ToString("0.0") ?? "-",6} s  {string.Join(", ", s.ConfusedWith.Select(c => c.Word))}");
+            foreach (var (child, summaries) in byChild)
+            {
+                if (byChild.Count > 1 || child.Length > 0) output.WriteLine(child.Length > 0 ? $"{child}:" : "Without a child chosen:");
+                foreach (var s in summaries)
+                    output.WriteLine($"{s.Word,-14} rounds {s.Rounds,3}  found {s.Found,3}  median {s.MedianSeconds?.ToString("0.0") ?? "-",6} s  {string.Join(", ", s.ConfusedWith.Select(c => c.Word))}");
+            }
         return 0;
     }
 }

@@ -8,6 +8,7 @@ public sealed class RoundRecord
     public int Bushes { get; init; }
     public int Decoys { get; init; }
     public int Text { get; init; }
+    public long? ChildId { get; init; }
     public bool Victory { get; set; }
     public List<WordRecord> Words { get; } = new();
 

@@ -15,6 +15,9 @@ public sealed class RoundRecorder : Component
     /// <summary>Where the rounds go; none means they are not kept.</summary>
     public LearningRecord? record;
 
+    /// <summary>Who plays the rounds that start from now; none when the game is not told.</summary>
+    public long? childId;
+
     RoundRecord? round;
     int tapsSinceFind;
     double lastFindAt;
@@ -28,7 +31,7 @@ public sealed class RoundRecorder : Component
     public void RoundStarted(IEnumerable<(string codeName, string word)> words, int bushes, int decoys, int text)
     {
         Close();
-        round = new RoundRecord { StartedAt = DateTime.UtcNow, Bushes = bushes, Decoys = decoys, Text = text };
+        round = new RoundRecord { StartedAt = DateTime.UtcNow, Bushes = bushes, Decoys = decoys, Text = text, ChildId = childId };
         foreach (var (codeName, word) in words) round.Words.Add(new WordRecord(codeName, word));
         tapsSinceFind = 0;
         lastFindAt = Time.Now;

@@ -27,7 +27,7 @@ public sealed partial class PlayScene
         play.roundPlayButton = hud.RoundPlayButton;
         play.victoryLayer = world.VictoryLayer;
         play.highlight = highlight.GetComponent<UiRect>()!;
-        play.adultPanels = Scene.FindComponents<Canvas>().Where(c => c.SortOrder >= SettingsCanvasOrder).ToArray();
+        play.adultPanels = Scene.FindComponents<Canvas>().Where(c => c.SortOrder >= ChooserCanvasOrder).ToArray();
 
         hud.SettingsButton.GetComponent<HoldGate>()!.keyWithControlAlt = SettingsGateKey;
         hud.HelpButton.GetComponent<HoldGate>()!.keyWithControlAlt = HelpGateKey;

@@ -55,6 +55,7 @@ public sealed partial class PlayScene
         ComposeSettings(world, hud);
         ComposeHelp(hud);
         ComposeCorner();
+        ComposeChildren();
         ComposeKeys(world, hud);
     }
 

@@ -7,12 +7,30 @@ public sealed partial class HeadmasterManager
 {
     protected override void OnFirstFrame()
     {
-        demoViewed = Platform.Settings.GetInt(DemoViewedKey, 0);
-        if (demoViewed == 1) GameStart();
-        else DemoStart();
+        if (WhoIsPlaying.me is { AsksFirst: true } who) who.OpenChooser();
+        else StartPlaying();
 
         appName.GetComponent<UiText>()!.Text = AppTitle;
         appBgVintro.SetActive(true);
+    }
+
+    /// <summary>The demonstration if it has not been seen, else a game round.</summary>
+    void StartPlaying()
+    {
+        demoViewed = Platform.Settings.GetInt(DemoViewedKey, 0);
+        if (demoViewed == 1) GameStart();
+        else DemoStart();
+    }
+
+    /// <summary>Another child plays from now: whatever ran is ended, and that child starts as it would at start-up.</summary>
+    public void StartForNewPlayer()
+    {
+        playButton.SetActive(false);
+        StopAllRoutines();
+        GameManager.me!.scavengerWalker.Reset();
+        victoryLayer.SetActive(false);
+        GameManager.me.RemoveRoundPlayButton();
+        StartPlaying();
     }
 
     /// <summary>Leaves the demonstration (if it runs) and lays out a game round from the stored settings.</summary>

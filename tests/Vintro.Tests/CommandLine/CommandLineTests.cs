@@ -44,7 +44,7 @@ public sealed class CommandLineTests : IDisposable
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         foreach (var named in new[] { "--frames", "--screenshot", "--timing", "--fullscreen", "--headless", "--autoplay", "--seed",
                      "--bushes", "--decoys", "--text", "--first-start", "--verbose", "--version",
-                     "build-database", "render-pngs", "prepare-assets", "contact-sheet", "report", "voices" })
+                     "build-database", "render-pngs", "prepare-assets", "contact-sheet", "report", "voices", "children" })
             Assert.Contains(named, outcome.Output);
         Assert.Empty(program.FilesLeft());
     }

@@ -33,7 +33,7 @@ public class LearningRecordTests
             Assert.InRange(round.Sum(o => o.SecondsToFind!.Value), 0, report.gameSeconds + 0.01);
         Assert.Equal(rounds.Sum(r => r.clicks), outcomes.Sum(o => o.TapsUntilFound!.Value));
 
-        var csv = LearningCsv.Write(summaries).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var csv = LearningCsv.Write([("", summaries)]).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.StartsWith("word,rounds,found,median_seconds", csv[0]);
         Assert.Equal(summaries.Count + 1, csv.Length);
     }

@@ -1,0 +1,133 @@
+using Engine;
+using Microsoft.Data.Sqlite;
+
+namespace Vintro;
+
+/// <summary>
+/// Adds, renames, re-pictures and removes the children of the learning record. Every change is
+/// checked first: a refusal stores nothing and says why, in Swedish for the adult's screen and in
+/// English for the command line.
+/// </summary>
+public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string codeName, string word)> pictures)
+{
+    public const int MostChildren = 40;
+    public const int LongestName = 30;
+
+    /// <summary>The shipped words whose pictures a child may have, code name and word.</summary>
+    public IReadOnlyList<(string codeName, string word)> Pictures { get; } = pictures;
+
+    public List<Child> Children() => record.Children();
+
+    public int RoundsOf(Child child) => record.RoundsOf(child.Id);
+
+    public Child? Find(string name) =>
+        Children().FirstOrDefault(c => string.Equals(c.Name, name.Trim(), StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Adds a child with the picture named, or the first picture no child has yet.</summary>
+    public ChildRefusal? Add(string name, string? picture, out Child? added)
+    {
+        added = null;
+        var children = Children();
+        name = name.Trim();
+        if (CheckName(name, children, null) is { } bad) return bad;
+        if (children.Count >= MostChildren) return ChildRefusal.Full;
+        string code;
+        if (picture is null)
+        {
+            var free = Pictures.Select(p => p.codeName).FirstOrDefault(p => children.All(c => !Same(c.Picture, p)));
+            if (free is null) return ChildRefusal.NoFreePicture;
+            code = free;
+        }
+        else if (CheckPicture(picture, children, null, out code) is { } badPicture) return badPicture;
+        Child? stored = null;
+        var refusal = Store(() => stored = new Child(record.InsertChild(name, code), name, code, null, false));
+        added = stored;
+        return refusal;
+    }
+
+    public ChildRefusal? Rename(Child child, string name)
+    {
+        name = name.Trim();
+        return CheckName(name, Children(), child.Id) ?? Store(() => record.UpdateChild(child with { Name = name }));
+    }
+
+    public ChildRefusal? ChangePicture(Child child, string picture) =>
+        CheckPicture(picture, Children(), child.Id, out var code) ?? Store(() => record.UpdateChild(child with { Picture = code }));
+
+    /// <summary>Sets the child's home language, or with an empty name and code takes it away.</summary>
+    public ChildRefusal? SetLanguage(Child child, string name, string code)
+    {
+        name = name.Trim();
+        if (name.Length == 0 && code.Trim().Length == 0)
+            return Store(() => record.UpdateChild(child with { Language = null, SayHomeLanguage = false }));
+        if (name.Length == 0 || name.Length > LongestName || name.Any(char.IsControl)) return ChildRefusal.BadLanguageName;
+        if (Languages.Known(code) is not { } known) return ChildRefusal.UnknownLanguage(code);
+        return Store(() => record.UpdateChild(child with { Language = new HomeLanguage(name, known) }));
+    }
+
+    public ChildRefusal? SaySetHomeLanguage(Child child, bool say) =>
+        say && child.Language is null ? ChildRefusal.NoLanguage : Store(() => record.UpdateChild(child with { SayHomeLanguage = say }));
+
+    /// <summary>Removes the child, every round the child played, and the child's own settings.</summary>
+    public void Remove(Child child, StoredSettings settings)
+    {
+        record.DeleteChild(child.Id);
+        settings.DeleteProfile(WhoIsPlaying.ProfileOf(child.Id));
+    }
+
+    ChildRefusal? CheckName(string name, List<Child> children, long? self)
+    {
+        if (name.Length == 0) return ChildRefusal.EmptyName;
+        if (name.Length > LongestName || name.Any(char.IsControl)) return ChildRefusal.BadName;
+        if (children.Any(c => c.Id != self && Same(c.Name, name))) return ChildRefusal.Duplicate(name);
+        return null;
+    }
+
+    ChildRefusal? CheckPicture(string picture, List<Child> children, long? self, out string code)
+    {
+        var found = Pictures.Select(p => p.codeName).FirstOrDefault(p => Same(p, picture.Trim())) ?? "";
+        code = found;
+        if (found.Length == 0) return ChildRefusal.UnknownPicture(picture);
+        var holder = children.FirstOrDefault(c => c.Id != self && Same(c.Picture, found));
+        return holder is null ? null : ChildRefusal.PictureTaken(code, holder.Name);
+    }
+
+    static ChildRefusal? Store(Action change)
+    {
+        try
+        {
+            change();
+            return null;
+        }
+        catch (SqliteException e)
+        {
+            return ChildRefusal.NotStored(e.Message);
+        }
+    }
+
+    static bool Same(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
+}
+
+/// <summary>Why a change to the children was refused; <see cref="IsUsage"/> when the input itself was wrong rather than in conflict with what is stored.</summary>
+public sealed record ChildRefusal(string Swedish, string English, bool IsUsage)
+{
+    public static readonly ChildRefusal EmptyName = new("Skriv barnets namn först.", "the name is empty", true);
+    public static readonly ChildRefusal BadName = new($"Namnet får vara högst {ChildRoster.LongestName} tecken, utan radbrytningar.",
+        $"a name has at most {ChildRoster.LongestName} characters and no control characters", true);
+    public static readonly ChildRefusal Full = new($"Det får finnas högst {ChildRoster.MostChildren} barn. Ta bort ett barn först.",
+        $"there are {ChildRoster.MostChildren} children already, the most there may be", false);
+    public static readonly ChildRefusal NoFreePicture = new("Alla bilder är redan tagna av andra barn.", "every picture is taken by another child", false);
+    public static readonly ChildRefusal BadLanguageName = new($"Skriv språkets namn, högst {ChildRoster.LongestName} tecken.",
+        $"a language name has 1 to {ChildRoster.LongestName} characters", true);
+    public static readonly ChildRefusal NoLanguage = new("Välj barnets hemspråk först.", "the child has no home language", false);
+
+    public static ChildRefusal Duplicate(string name) => new($"Det finns redan ett barn som heter {name}.", $"there is a child named '{name}' already", false);
+    public static ChildRefusal UnknownPicture(string picture) =>
+        new($"Det finns ingen bild som heter ”{picture}”.", $"there is no picture with the code name '{picture}' (see 'children pictures')", true);
+    public static ChildRefusal PictureTaken(string picture, string holder) =>
+        new($"Bilden {picture} är redan {holder}s.", $"the picture '{picture}' is {holder}'s already", false);
+    public static ChildRefusal UnknownLanguage(string code) =>
+        new($"”{code}” är ingen språkkod. Skriv två bokstäver enligt ISO 639-1, till exempel ar för arabiska.",
+            $"'{code}' is no ISO 639-1 language code (two letters, such as 'ar' for Arabic)", true);
+    public static ChildRefusal NotStored(string why) => new("Ändringen kunde inte sparas: " + why, "the change could not be stored: " + why, false);
+}

@@ -1,0 +1,102 @@
+using System.CommandLine;
+using DataBank;
+using Engine;
+
+namespace Vintro;
+
+/// <summary>`children add|list|remove|pictures|on|off`: a teacher sets up the children of a class from the command line.</summary>
+public static class ChildrenCommand
+{
+    public static Command Definition()
+    {
+        var name = new Argument<string>("name") { Description = "The child's name, as the adult reads it (it stays on this machine)" };
+        var picture = new Option<string>("--picture") { Description = "The code name of the child's picture (see 'children pictures'); else the first one no child has", HelpName = "CODENAME" };
+        var add = new Command("add", "Add a child") { name, picture };
+        add.SetAction(parsed => WithRoster("children add", (roster, _, output) => Add(roster, parsed.GetValue(name)!, parsed.GetValue(picture), output)));
+
+        var list = new Command("list", "The children, one a line: name, picture, home language");
+        list.SetAction(_ => WithRoster("children list", (roster, _, output) => List(roster, output)));
+
+        var removeName = new Argument<string>("name") { Description = "The child to remove, with every round the child played" };
+        var remove = new Command("remove", "Remove a child and that child's learning record") { removeName };
+        remove.SetAction(parsed => WithRoster("children remove", (roster, settings, output) => Remove(roster, settings, parsed.GetValue(removeName)!, output)));
+
+        var pictures = new Command("pictures", "The code names of the pictures a child may have, one a line, with the word");
+        pictures.SetAction(_ => WithRoster("children pictures", (roster, _, output) =>
+        {
+            foreach (var (code, word) in roster.Pictures) output.WriteLine($"{code}\t{word}");
+            return 0;
+        }));
+
+        var on = new Command("on", "Turn \"flera barn\" on: the game opens on the children's pictures");
+        on.SetAction(_ => Several(true));
+        var off = new Command("off", "Turn \"flera barn\" off: the game starts straight into play");
+        off.SetAction(_ => Several(false));
+
+        return new Command("children", "Several children on one computer, each with their own record") { add, list, remove, pictures, on, off };
+    }
+
+    static Platform UserPlatform() => Platform.ForUser(VintroApp.Description, logToStandardError: false);
+
+    static int Several(bool on)
+    {
+        UserPlatform().Settings.SetInt(WhoIsPlaying.SeveralChildrenKey, on ? 1 : 0);
+        Console.Out.WriteLine(on ? "\"Flera barn\" is on: the game opens on the children's pictures." : "\"Flera barn\" is off.");
+        return 0;
+    }
+
+    static int WithRoster(string command, Func<ChildRoster, StoredSettings, TextWriter, int> act)
+    {
+        var platform = UserPlatform();
+        try
+        {
+            List<(string, string)> pictures;
+            using (var database = new WordDatabase(platform)) pictures = GameWords.All(database);
+            using var record = LearningRecord.Open(LearningRecord.PathIn(platform.AppDataFolder));
+            return act(new ChildRoster(record, pictures), platform.Settings, Console.Out);
+        }
+        catch (LearningRecordException e)
+        {
+            Console.Error.WriteLine($"{command}: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"{command}: the word database cannot be read: {e.Message}");
+            return 1;
+        }
+    }
+
+    public static int Add(ChildRoster roster, string name, string? picture, TextWriter output)
+    {
+        if (roster.Add(name, picture, out var child) is { } refusal) return Refused("children add", refusal);
+        output.WriteLine($"Added {child!.Name} with the picture {child.Picture}.");
+        return 0;
+    }
+
+    public static int List(ChildRoster roster, TextWriter output)
+    {
+        foreach (var c in roster.Children())
+            output.WriteLine(c.Language is { } l ? $"{c.Name}\t{c.Picture}\t{l.Name} ({l.Code})" : $"{c.Name}\t{c.Picture}");
+        return 0;
+    }
+
+    public static int Remove(ChildRoster roster, StoredSettings settings, string name, TextWriter output)
+    {
+        if (roster.Find(name) is not { } child)
+        {
+            Console.Error.WriteLine($"children remove: there is no child named '{name}'.");
+            return 1;
+        }
+        int rounds = roster.RoundsOf(child);
+        roster.Remove(child, settings);
+        output.WriteLine($"Removed {child.Name} and the {rounds} round(s) {child.Name} played.");
+        return 0;
+    }
+
+    static int Refused(string command, ChildRefusal refusal)
+    {
+        Console.Error.WriteLine($"{command}: {refusal.English}; nothing was stored.");
+        return refusal.IsUsage ? VintroCommandLine.UsageError : 1;
+    }
+}

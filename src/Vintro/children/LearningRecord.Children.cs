@@ -1,0 +1,82 @@
+using Microsoft.Data.Sqlite;
+
+namespace Vintro;
+
+/// <summary>The children who play on this machine; their names stay in this file of the user's data folder.</summary>
+public sealed partial class LearningRecord
+{
+    static void AddChildren(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, """
+            CREATE TABLE IF NOT EXISTS Child(
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                name TEXT NOT NULL UNIQUE COLLATE NOCASE CHECK (length(trim(name)) > 0),
+                picture TEXT NOT NULL,
+                languageName TEXT,
+                languageCode TEXT,
+                sayHomeLanguage INTEGER NOT NULL DEFAULT 0);
+            ALTER TABLE Round ADD COLUMN childId INTEGER REFERENCES Child(id) ON DELETE CASCADE;
+            CREATE INDEX IF NOT EXISTS RoundOfChild ON Round(childId);
+            """, transaction);
+        Execute(connection, "PRAGMA user_version = 2", transaction);
+        transaction.Commit();
+    }
+
+    /// <summary>The children in the order they were added.</summary>
+    public List<Child> Children()
+    {
+        using var command = Command("SELECT id, name, picture, languageName, languageCode, sayHomeLanguage FROM Child ORDER BY id");
+        using var r = command.ExecuteReader();
+        var children = new List<Child>();
+        while (r.Read())
+            children.Add(new Child(r.GetInt64(0), r.GetString(1), r.GetString(2),
+                r.IsDBNull(3) || r.IsDBNull(4) ? null : new HomeLanguage(r.GetString(3), r.GetString(4)), r.GetBoolean(5)));
+        return children;
+    }
+
+    internal long InsertChild(string name, string picture)
+    {
+        using var insert = Command("INSERT INTO Child(name, picture) VALUES(@n, @p) RETURNING id");
+        insert.Parameters.AddWithValue("@n", name);
+        insert.Parameters.AddWithValue("@p", picture);
+        return (long)insert.ExecuteScalar()!;
+    }
+
+    internal void UpdateChild(Child child)
+    {
+        using var update = Command("""
+            UPDATE Child SET name = @n, picture = @p, languageName = @ln, languageCode = @lc, sayHomeLanguage = @say WHERE id = @id
+            """);
+        update.Parameters.AddWithValue("@id", child.Id);
+        update.Parameters.AddWithValue("@n", child.Name);
+        update.Parameters.AddWithValue("@p", child.Picture);
+        update.Parameters.AddWithValue("@ln", (object?)child.Language?.Name ?? DBNull.Value);
+        update.Parameters.AddWithValue("@lc", (object?)child.Language?.Code ?? DBNull.Value);
+        update.Parameters.AddWithValue("@say", child.SayHomeLanguage);
+        update.ExecuteNonQuery();
+    }
+
+    public int RoundsOf(long childId)
+    {
+        using var count = Command("SELECT count(*) FROM Round WHERE childId = @id");
+        count.Parameters.AddWithValue("@id", childId);
+        return Convert.ToInt32(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Removes the child and every round the child played; the other children's rounds stay.</summary>
+    internal void DeleteChild(long id)
+    {
+        using var transaction = connection.BeginTransaction();
+        using var delete = Command("DELETE FROM Child WHERE id = @id", transaction);
+        delete.Parameters.AddWithValue("@id", id);
+        delete.ExecuteNonQuery();
+        transaction.Commit();
+    }
+}
+
+/// <summary>A child who plays: the name the adult reads, the picture the child knows as their own.</summary>
+public sealed record Child(long Id, string Name, string Picture, HomeLanguage? Language, bool SayHomeLanguage);
+
+/// <summary>The language a child speaks at home, as the adult names it and by its ISO 639-1 code.</summary>
+public sealed record HomeLanguage(string Name, string Code);

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// With "flera barn" on, the game opens on the children's own pictures; the child taps theirs and
+/// plays with their own record, demonstration and choices. Changing child is behind the two-second
+/// hold of the child's picture at the top of the screen.
+/// </summary>
+public sealed class WhoIsPlaying : Component
+{
+    public const string SeveralChildrenKey = "SeveralChildrenKey";
+    /// <summary>What each child has for their own; every other setting is shared.</summary>
+    public static readonly string[] OwnKeys =
+    [
+        HeadmasterManager.DemoViewedKey, PrepManager.SimpleObstacleKey, PrepManager.ExhibitObstacleKey, PrepManager.TextOnExhibitKey,
+    ];
+    const float TileGap = 24, LargestTile = 230;
+    static readonly Vector2 TileArea = new(1200, 640), TileAreaTopLeft = new(40, 50);
+
+    static readonly SceneLocal<WhoIsPlaying?> meOfScene = new(null);
+    public static WhoIsPlaying? me { get => meOfScene.Value; set => meOfScene.Value = value; }
+
+    /// <summary>None when the learning record cannot be opened: then nobody is asked.</summary>
+    public ChildRoster? roster;
+    public RoundRecorder recorder = null!;
+    public SceneObject chooserCanvas = null!;
+    public SceneObject tiles = null!;
+    public SceneObject switchButton = null!;
+    public UiImage switchPicture = null!;
+    /// <summary>Makes a child's tile: parent, top left, side, child.</summary>
+    public Func<SceneObject, Vector2, float, Child, Button> makeTile = null!;
+
+    readonly List<SceneObject> shownTiles = new();
+
+    public Child? Current { get; private set; }
+
+    public static string ProfileOf(long childId) => "child" + childId;
+
+    public static bool SeveralChildren(StoredSettings settings) => settings.GetInt(SeveralChildrenKey, 0) == 1;
+
+    /// <summary>"Flera barn" is on and there is a child to choose.</summary>
+    public bool AsksFirst => SeveralChildren(Platform.Settings) && Children().Count > 0;
+
+    public bool ChooserOpen => chooserCanvas.ActiveSelf;
+
+    protected override void OnWakeUp() => me = this;
+
+    protected override void OnFirstFrame() => ShowSwitchButton();
+
+    public List<Child> Children()
+    {
+        if (roster is null) return new();
+        try { return roster.Children(); }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            Platform.Log.Write($"The children cannot be read from the learning record: {e.Message}");
+            return new();
+        }
+    }
+
+    public void OpenChooser()
+    {
+        var children = Children();
+        if (children.Count == 0) return;
+        foreach (var t in shownTiles) t.Destroy();
+        shownTiles.Clear();
+        int columns = (int)Math.Ceiling(Math.Sqrt(children.Count * TileArea.X / TileArea.Y));
+        int rows = (children.Count + columns - 1) / columns;
+        float side = Math.Min(LargestTile, Math.Min(TileArea.X / columns, TileArea.Y / rows) - TileGap);
+        var used = new Vector2(columns * (side + TileGap), rows * (side + TileGap));
+        var origin = TileAreaTopLeft + (TileArea - used) / 2 + new Vector2(TileGap / 2);
+        for (int i = 0; i < children.Count; i++)
+        {
+            // The last row is centred, so a few children never sit off to one side.
+            int row = i / columns, inRow = Math.Min(columns, children.Count - row * columns);
+            float rowShift = (columns - inRow) * (side + TileGap) / 2;
+            var at = origin + new Vector2(rowShift + i % columns * (side + TileGap), row * (side + TileGap));
+            var child = children[i];
+            var tile = makeTile(tiles, at, side, child);
+            tile.Clicked += () => Choose(child);
+            shownTiles.Add(tile.SceneObject);
+        }
+        chooserCanvas.SetActive(true);
+    }
+
+    /// <summary>The child plays from now on: their round, their demonstration if not yet seen, their choices.</summary>
+    public void Choose(Child child)
+    {
+        chooserCanvas.SetActive(false);
+        // The child who played taps their own picture again: their round goes on.
+        if (Current?.Id == child.Id) return;
+        recorder.Close();
+        Current = child;
+        Platform.Settings.UseProfile(ProfileOf(child.Id), OwnKeys);
+        recorder.childId = child.Id;
+        ShowSwitchButton();
+        HeadmasterManager.me?.StartForNewPlayer();
+    }
+
+    /// <summary>The record of the child who plays changed (renamed, another picture, removed) or "flera barn" was turned off.</summary>
+    public void Refresh()
+    {
+        var children = Children();
+        if (!SeveralChildren(Platform.Settings) || Current is not null && children.All(c => c.Id != Current.Id))
+        {
+            Current = null;
+            Platform.Settings.UseProfile(null, []);
+            recorder.childId = null;
+        }
+        else if (Current is not null) Current = children.First(c => c.Id == Current.Id);
+        ShowSwitchButton();
+    }
+
+    void ShowSwitchButton()
+    {
+        switchButton.SetActive(Current is not null);
+        if (Current is not null) switchPicture.Sprite = Platform.Resources.LoadOrStandIn(PrepManager.SolutionPictureFolder + "/" + Current.Picture);
+    }
+}

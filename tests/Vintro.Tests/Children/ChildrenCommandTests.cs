@@ -1,0 +1,47 @@
+using Vintro.Tests.CommandLine;
+
+namespace Vintro.Tests.Children;
+
+public class ChildrenCommandTests : IDisposable
+{
+    readonly InstalledProgram program = new();
+
+    public void Dispose() => program.Dispose();
+
+    [Fact]
+    public void ATeacherSetsUpAClassAndEveryBadLineIsRefusedWithNothingStored()
+    {
+        Assert.Equal(0, program.Run("children", "add", "Alva", "--picture", "tomte").ExitCode);
+        Assert.Equal(0, program.Run("children", "add", "Bo Ek").ExitCode);
+        Assert.Equal(0, program.Run("children", "add", "Åsa").ExitCode);
+        var listed = program.Run("children", "list");
+        Assert.Equal(0, listed.ExitCode);
+        var lines = listed.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["Alva\tTomte", "Bo Ek", "Åsa"], lines.Select(l => l.StartsWith("Alva") ? l : l.Split('\t')[0]));
+
+        foreach (var (line, exit, says) in new[]
+                 {
+                     (new[] { "children", "add", "" }, 2, "the name is empty"),
+                     (new[] { "children", "add", "alva" }, 1, "there is a child named 'alva' already"),
+                     (new[] { "children", "add", "Cilla", "--picture", "Dinosaurie" }, 2, "no picture with the code name 'Dinosaurie'"),
+                     (new[] { "children", "add", "Cilla", "--picture", "Tomte" }, 1, "is Alva's already"),
+                     (new[] { "children", "remove", "Nobody" }, 1, "there is no child named 'Nobody'"),
+                     (new[] { "children", "add" }, 2, "Required argument 'name' missing"),
+                 })
+        {
+            var outcome = program.Run(line);
+            Assert.True(outcome.ExitCode == exit, outcome.ToString());
+            Assert.Contains(says, outcome.Error);
+            Assert.DoesNotContain("   at ", outcome.Error);
+        }
+        Assert.Equal(listed.Output, program.Run("children", "list").Output);
+
+        var csv = program.Run("report", "--csv");
+        Assert.Equal(LearningCsv.Header, csv.Output.Split('\n')[0]);
+        Assert.EndsWith(",child", LearningCsv.Header);
+
+        var removed = program.Run("children", "remove", "bo ek");
+        Assert.True(removed.ExitCode == 0, removed.ToString());
+        Assert.Equal(["Alva", "Åsa"], program.Run("children", "list").Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('\t')[0]));
+    }
+}

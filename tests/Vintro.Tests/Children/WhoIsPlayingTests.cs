@@ -1,0 +1,102 @@
+using Engine;
+
+namespace Vintro.Tests.Children;
+
+public class WhoIsPlayingTests
+{
+    static List<Child> AddChildren(GameScreen screen, params string[] names)
+    {
+        using var record = LearningRecord.Open(LearningRecord.PathIn(screen.Platform.AppDataFolder));
+        var roster = new ChildRoster(record, screen.Play.Corner.shippedWords);
+        foreach (var name in names) Assert.Null(roster.Add(name, null, out _));
+        return roster.Children();
+    }
+
+    static List<WordOutcome> Outcomes(GameScreen screen)
+    {
+        using var record = LearningRecord.Open(LearningRecord.PathIn(screen.Platform.AppDataFolder), create: false);
+        return record.Outcomes();
+    }
+
+    [Theory]
+    [InlineData(false, true, null)]
+    [InlineData(false, true, 1)]
+    [InlineData(true, false, null)]
+    [InlineData(true, false, 1)]
+    public void WithoutFleraBarnOrWithoutChildrenTheGameStartsAsItAlwaysHas(bool severalChildren, bool childrenStored, int? demoViewed)
+    {
+        using var first = new GameScreen(demoViewed: demoViewed, stored: s => s.SetInt(WhoIsPlaying.SeveralChildrenKey, severalChildren ? 1 : 0));
+        if (childrenStored) AddChildren(first, "Alva", "Bo");
+        // The first start saw the demonstration; the second is to start as the stored flag said.
+        if (demoViewed is null) first.Stored.DeleteKey(HeadmasterManager.DemoViewedKey);
+        using var s = first.Restart();
+
+        Assert.Equal(demoViewed != 1, s.Headmaster.demoOnAir);
+        Assert.Equal(demoViewed == 1 ? 6 : 1, s.LiveCorrectExhibits.Count);
+        Assert.False(s.Play.Players.chooserCanvas.ActiveSelf);
+        Assert.False(s.Play.Players.switchButton.ActiveSelf);
+        new AutoPlayer(s.Play, s.Host, seed: 3).PassStartUp();
+        new AutoPlayer(s.Play, s.Host, seed: 3).PlayRound(1);
+        Assert.All(Outcomes(s), o => Assert.Null(o.ChildId));
+    }
+
+    [Fact]
+    public void EachChildTapsTheirPictureAndHasTheirOwnDemonstrationRecordAndChoices()
+    {
+        using var first = new GameScreen(demoViewed: 1, stored: s => s.SetInt(WhoIsPlaying.SeveralChildrenKey, 1));
+        var children = AddChildren(first, "Alva", "Bo");
+        var (alva, bo) = (children[0], children[1]);
+        Assert.NotEqual(alva.Picture, bo.Picture);
+
+        using var s = first.Restart();
+        var who = s.Play.Players;
+        Assert.True(who.chooserCanvas.ActiveSelf);
+        Assert.Empty(s.LiveCorrectExhibits);
+        Assert.False(s.Headmaster.demoOnAir);
+        var tiles = who.tiles.Children.Where(t => t.Exists()).ToList();
+        Assert.Equal(2, tiles.Count);
+        Assert.All(tiles, t => Assert.True(t.GetComponent<UiRect>()!.ScreenRect.Width >= 75, "a child's target"));
+
+        // Alva has not seen the demonstration, though the shared flag says it was seen.
+        s.Tap(tiles[0]);
+        Assert.False(who.chooserCanvas.ActiveSelf);
+        Assert.Equal(alva.Id, who.Current!.Id);
+        Assert.True(s.Headmaster.demoOnAir);
+        Assert.True(who.switchButton.ActiveSelf);
+        var player = new AutoPlayer(s.Play, s.Host, seed: 7);
+        player.PassStartUp();
+        s.Stored.SetInt(PrepManager.SimpleObstacleKey, 1);
+        player.PlayRound(1);
+
+        // A short tap on Alva's picture only pulses it; held for two seconds it brings the chooser.
+        s.Tap(who.switchButton);
+        s.Host.RunFrames(2);
+        Assert.False(who.chooserCanvas.ActiveSelf);
+        s.Hold(who.switchButton, 1.2);
+        Assert.False(who.chooserCanvas.ActiveSelf);
+        s.Hold(who.switchButton, HoldGate.HoldSeconds + 0.1);
+        Assert.True(who.chooserCanvas.ActiveSelf);
+
+        s.Tap(who.tiles.Children.Where(t => t.Exists()).ElementAt(1));
+        Assert.Equal(bo.Id, who.Current!.Id);
+        Assert.True(s.Headmaster.demoOnAir, "Bo has his own demonstration");
+        player.PassStartUp();
+        Assert.False(s.Prep.simpleObstacleLayer.ActiveSelf, "Alva's bushes are hers");
+        player.PlayRound(2);
+
+        var byChild = Outcomes(s).GroupBy(o => o.ChildId).ToDictionary(g => g.Key!.Value, g => g.Count());
+        Assert.Equal(2, byChild.Count);
+        Assert.True(byChild[alva.Id] >= 6 && byChild[bo.Id] >= 6);
+        var stored = File.ReadAllLines(s.Stored.FilePath);
+        Assert.Contains($"i {WhoIsPlaying.ProfileOf(alva.Id)}.{HeadmasterManager.DemoViewedKey}=1", stored);
+        Assert.Contains($"i {WhoIsPlaying.ProfileOf(bo.Id)}.{HeadmasterManager.DemoViewedKey}=1", stored);
+        Assert.Contains($"i {HeadmasterManager.DemoViewedKey}=1", stored);
+
+        // Next start: Alva has seen it and plays straight away, with her bushes.
+        using var again = s.Restart();
+        again.Tap(again.Play.Players.tiles.Children.First(t => t.Exists()));
+        Assert.False(again.Headmaster.demoOnAir);
+        Assert.Equal(6, again.LiveCorrectExhibits.Count);
+        Assert.True(again.Prep.simpleObstacleLayer.ActiveSelf);
+    }
+}
