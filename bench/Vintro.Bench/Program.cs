@@ -1,7 +1,8 @@
 using Vintro.Bench;
 
-// dotnet run -c Release --project bench/Vintro.Bench [database|play|taps [count]]
+// dotnet run -c Release --project bench/Vintro.Bench [database|play|record|taps [count]]
 var only = args.FirstOrDefault();
 if (only is null or "database") DatabaseBench.Run();
 if (only is null or "play") PlayBench.Run();
+if (only is null or "record") RecordBench.Run();
 if (only is "taps") TapsBench.Run(args.Length > 1 && int.TryParse(args[1], out var n) && n > 0 ? n : TapsBench.DefaultTaps);

@@ -41,6 +41,10 @@ public sealed partial class LearningRecord : IDisposable
             }.ToString());
             connection.Open();
             Execute(connection, "PRAGMA foreign_keys = ON");
+            // A find is saved while the child plays: a write-ahead log commits without waiting on the
+            // disk, and a crash of the game still loses nothing that was committed.
+            Execute(connection, "PRAGMA journal_mode = WAL");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
             if (Scalar(connection, "PRAGMA quick_check") as string != "ok")
                 throw new LearningRecordException($"the learning record '{path}' is damaged");
             var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
