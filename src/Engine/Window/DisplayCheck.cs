@@ -11,6 +11,7 @@ static partial class DisplayCheck
 {
     const int Attempts = 3, RetryPauseMilliseconds = 50;
     static readonly object gate = new();
+    static readonly Dictionary<string, IntPtr> answered = new();
 
     /// <summary>Why no window can be opened, or null when the display answers.</summary>
     public static string? Problem()
@@ -42,16 +43,17 @@ static partial class DisplayCheck
         // Xlib is not safe to call from two threads at once unless told so.
         lock (gate)
         {
+            if (answered.ContainsKey(display)) return true;
             var connection = XOpenDisplay(display);
             if (connection == IntPtr.Zero) return false;
-            XCloseDisplay(connection);
+            // Closed, the connection's memory goes to the window's own connection opened next, and the GL
+            // driver, which remembers displays by that address, then fails to load GL inside InitWindow
+            // (a crash now and then under load). So the answering connection stays open with the process.
+            answered[display] = connection;
             return true;
         }
     }
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }
