@@ -10,6 +10,7 @@ public sealed partial class CornerManager
     public const string SavedAskForVoice = "Sparat. Spela in ordet här, så kommer det med i spelet.";
     public const string NoPicturesFolder = "Mappen Bilder finns inte eller har inga bilder.";
     public const string DroppedNotPicture = "Det som släpptes är ingen PNG-, JPEG- eller SVG-bild.";
+    public const string NoOwnChristmasWord = "Det finns inget eget julord ännu, så omgångarna tar alla ord tills du lägger till ett.";
 
     public ObjectTemplate ownWordRowTemplate = null!;
     public ObjectTemplate pictureFileRowTemplate = null!;
@@ -52,7 +53,11 @@ public sealed partial class CornerManager
     public void WireOwnWordControls(IEnumerable<(string label, Button key)> keys, Button backspace)
     {
         ownWordsTab.Clicked += ShowOwnWords;
-        onlyOwnWordsToggle.ValueChanged += on => Platform.Settings.SetInt(OwnWords.OnlyOwnWordsKey, on ? 1 : 0);
+        onlyOwnWordsToggle.ValueChanged += on =>
+        {
+            Platform.Settings.SetInt(OwnWords.OnlyOwnWordsKey, on ? 1 : 0);
+            FillOwnWordList();
+        };
         newWordButton.Clicked += () => OpenForm(null);
         foreach (var (label, key) in keys) key.Clicked += () => Type(label);
         backspace.Clicked += () => { if (typed.Length > 0) SetTyped(typed[..^1]); };
@@ -84,6 +89,7 @@ public sealed partial class CornerManager
         ownRows.Clear();
         var own = ownWords.List();
         ownWordsStatus.Text = own.Count == 0 ? NoOwnWords : " ";
+        if (onlyOwnWordsToggle.IsOn && !own.Any(w => w.IsChristmas)) ownWordsStatus.Text = NoOwnChristmasWord;
         var rect = ownWordListContent.GetComponent<UiRect>()!;
         rect.Size = rect.Size with { Y = Math.Max(1, own.Count) * ownWordRowHeight };
         for (int i = 0; i < own.Count; i++)
@@ -232,11 +238,17 @@ public sealed partial class CornerManager
     protected override void OnFrameTick()
     {
         if (!IsOpen) return;
+        // A picture dropped on the list starts a new word with it.
+        if (Scene.FileDrops.Dropped.Count > 0 && ownWordsView.ActiveInHierarchy && !FormOpen) OpenForm(null);
         if (FormOpen)
         {
             if (Scene.FileDrops.Dropped.Count > 0) TakePicture(Scene.FileDrops.Dropped[^1]);
             if (Scene.Keyboard.Typed.Length > 0) Type(Scene.Keyboard.Typed);
-            if (Scene.Keyboard.Presses.Any(k => k.Key == Key.Backspace) && typed.Length > 0) SetTyped(typed[..^1]);
+            foreach (var press in Scene.Keyboard.Presses)
+            {
+                if (press.Key == Key.Backspace && typed.Length > 0) SetTyped(typed[..^1]);
+                if (press.Key == Key.Enter) SaveWord();
+            }
         }
     }
 }

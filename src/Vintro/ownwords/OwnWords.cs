@@ -182,12 +182,22 @@ public sealed class OwnWords
         command.ExecuteNonQuery();
     }
 
+    static readonly Dictionary<char, char> Latin = new()
+    {
+        ['å'] = 'a', ['ä'] = 'a', ['à'] = 'a', ['á'] = 'a', ['â'] = 'a', ['æ'] = 'a', ['ö'] = 'o', ['ø'] = 'o', ['ó'] = 'o', ['ò'] = 'o', ['ô'] = 'o',
+        ['é'] = 'e', ['è'] = 'e', ['ê'] = 'e', ['ë'] = 'e', ['ü'] = 'u', ['ú'] = 'u', ['í'] = 'i', ['ï'] = 'i', ['ç'] = 'c', ['ñ'] = 'n',
+    };
+
     /// <summary>A code name as the schema wants it (ASCII letters, capitalised) that no word has yet.</summary>
     internal static string FreeCodeName(string word, IEnumerable<string> taken)
     {
         var letters = new StringBuilder();
-        foreach (var ch in word.Normalize(NormalizationForm.FormD))
+        foreach (var c in word)
+        {
+            // The process runs without culture data, so the Nordic and common accented letters are spelt out here.
+            var ch = Latin.TryGetValue(char.ToLowerInvariant(c), out var plain) ? plain : c;
             if (ch is >= 'a' and <= 'z' or >= 'A' and <= 'Z') letters.Append(letters.Length == 0 ? char.ToUpperInvariant(ch) : char.ToLowerInvariant(ch));
+        }
         var stem = letters.ToString();
         var used = new HashSet<string>(taken, StringComparer.OrdinalIgnoreCase);
         if (stem.Length > 0 && !used.Contains(stem)) return stem;

@@ -74,12 +74,46 @@ public class OwnWordTests
         Directory.Delete(folder, recursive: true);
     }
 
+    [Fact]
+    public void APictureDroppedOnTheListStartsAWordTypedOnTheKeyboardAndEnterSavesIt()
+    {
+        using var f = new GameScreen(demoViewed: 1);
+        var folder = Directory.CreateTempSubdirectory("vintro-typed-").FullName;
+        f.Hold(Element(f, "Canvas", "SettingsButton"), HoldGate.HoldSeconds + 0.1);
+        f.Tap(Element(f, "SettingsCanvas", "SettingsPanel", "CornerButton"));
+        var corner = f.Play.Corner;
+        f.Tap(corner.ownWordsTab.SceneObject);
+
+        f.Scene.FileDrops.Drop([Path.Combine(folder, "readme.txt")]);
+        f.Host.RunFrames(2);
+        Assert.True(corner.FormOpen);
+        Assert.Equal(CornerManager.DroppedNotPicture, corner.formMessage.Text);
+        f.Scene.FileDrops.Drop([Picture(folder)]);
+        foreach (var c in "Snöboll") f.Scene.Keyboard.CharTyped(c);
+        f.Scene.Keyboard.KeyPressed(Key.Backspace, KeyModifiers.None);
+        f.Host.RunFrames(2);
+        Assert.Equal("Snöbol", corner.TypedWord);
+        f.Tap(corner.decoyKindButton.SceneObject);
+        f.Scene.Keyboard.KeyPressed(Key.Enter, KeyModifiers.None);
+        f.Host.RunFrames(2);
+        Assert.Equal(Vintro.OwnWords.NoCategory, corner.formMessage.Text);
+        f.Tap(corner.categoryButtons.First(c => c.name == "toy").button.SceneObject);
+        f.Scene.Keyboard.KeyPressed(Key.Enter, KeyModifiers.None);
+        f.Host.RunFrames(2);
+
+        Assert.False(corner.FormOpen, corner.formMessage.Text);
+        Assert.Equal(new Vintro.OwnWords.OwnWord("Snobol", "Snöbol", false, "toy"), Assert.Single(f.Play.OwnWords.List()));
+        Assert.Equal(CornerManager.SavedAskForVoice, corner.status.Text);
+        Directory.Delete(folder, recursive: true);
+    }
+
     public static TheoryData<string, string, string> BadWords => new()
     {
         { "", "badanka.svg", Vintro.OwnWords.EmptyWord },
         { "   ", "badanka.svg", Vintro.OwnWords.EmptyWord },
         { "Tomte", "badanka.svg", "finns redan" },
         { "snögubbe ", "badanka.svg", "finns redan" },
+        { "SNÖGUBBE", "badanka.svg", "finns redan" },
         { "badanka", "", Vintro.OwnWords.NoPicture },
         { "badanka", "notes.png", Vintro.OwnWords.PictureUnreadable },
         { "badanka", "huge.png", Vintro.OwnWords.PictureTooLarge },
