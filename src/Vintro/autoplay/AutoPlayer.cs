@@ -105,7 +105,7 @@ public sealed class AutoPlayer
         {
             // Held up by a bush or a decoy: step aside, as a child taps elsewhere when the bear stops.
             var sideways = new Vector3((float)(whims.NextDouble() * 6 - 3), (float)(whims.NextDouble() * 6 - 3), 0);
-            TapWorld(Clamp(play.Scavenger.Position + sideways));
+            TapWorld(OnTheSnow(play.Scavenger.Position + sideways));
             host.RunUntil(() => !walker.IsWalking(), WalkBoundSeconds);
         }
     }
@@ -142,7 +142,7 @@ public sealed class AutoPlayer
         return centre;
     }
 
-    static Vector3 Clamp(Vector3 p) => new(Math.Clamp(p.X, -11.5f, 10.5f), Math.Clamp(p.Y, -6f, 3.5f), 0);
+    Vector3 OnTheSnow(Vector3 p) => new(play.Game.walkableField.Nearest(new Vector2(p.X, p.Y)), 0);
 
     void TapWorld(Vector3 world)
     {
