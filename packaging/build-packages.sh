@@ -42,9 +42,9 @@ mkdir -p "$out"
 stage=$out/stage
 mkdir -p "$stage"
 
-publish() { # runtime, folder
+publish() { # runtime, folder, extra properties...
   dotnet publish src/Vintro -c Release -r "$1" --self-contained true -p:PublishReadyToRun=true --artifacts-path "$stage/build" \
-    -p:DebugType=none -p:DebugSymbols=false ${3:+"$3"} -o "$2" -v quiet -nologo >"$stage/publish-$1.log" 2>&1 \
+    -p:DebugType=none -p:DebugSymbols=false "${@:3}" -o "$2" -v quiet -nologo >"$stage/publish-$1.log" 2>&1 \
     || { tail -20 "$stage/publish-$1.log" >&2; fail "dotnet publish for $1 failed (log: $stage/publish-$1.log)"; }
 }
 
@@ -184,6 +184,7 @@ mapfile -t allowed < <(grep -vE '^\s*(#|$)' "$here/lintian-allowed-tags" | awk '
 lintian --fail-on error,warning --suppress-tags "$(IFS=,; echo "${allowed[*]}")" "$deb" \
   || fail "lintian found faults in $deb"
 
+file "$windows/Vintro.exe" | grep -q "(GUI)" || fail "Vintro.exe is not a window program"
 rm -rf "$stage"
 echo "Built:"
 (cd "$out" && ls -l *.deb *.tar.gz *.zip screenshots/*.png | awk '{printf "  %-40s %6.1f MB\n", $NF, $5/1048576}')
