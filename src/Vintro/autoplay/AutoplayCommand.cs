@@ -57,11 +57,11 @@ public static class AutoplayCommand
                 Console.Error.WriteLine($"Vintro cannot play: the word database could not be opened. {problem}");
                 return 1;
             }
-            Override(platform, options.Bushes, PrepManager.SimpleObstacleKey);
-            Override(platform, options.Decoys, PrepManager.ExhibitObstacleKey);
-            Override(platform, options.Text, PrepManager.TextOnExhibitKey);
+            Override(platform, options.Bushes, GameSettings.SimpleObstacle);
+            Override(platform, options.Decoys, GameSettings.ExhibitObstacle);
+            Override(platform, options.Text, GameSettings.TextOnExhibit);
             // Played by nobody in particular: no child's picture to tap first.
-            platform.Settings.SetInt(WhoIsPlaying.SeveralChildrenKey, 0);
+            GameSettings.SeveralChildren.Write(platform.Settings, 0);
 
             // Only asked for does a demonstration go into the child's own record.
             var play = PlayScene.Build(platform, options.Record ? LearningRecord.PathIn(user.AppDataFolder) : null, headless: true);
@@ -109,8 +109,8 @@ public static class AutoplayCommand
         }
     }
 
-    static void Override(Platform platform, int? value, string key)
+    static void Override(Platform platform, int? value, NumberSetting setting)
     {
-        if (value is int v) platform.Settings.SetInt(key, v);
+        if (value is int v) setting.Write(platform.Settings, v);
     }
 }

@@ -10,7 +10,7 @@ namespace Vintro;
 /// </summary>
 public sealed class WhoIsPlaying : Component
 {
-    public const string SeveralChildrenKey = "SeveralChildrenKey";
+    public static string SeveralChildrenKey => GameSettings.SeveralChildren.Key;
     /// <summary>What each child has for their own; every other setting is shared.</summary>
     public static readonly string[] OwnKeys =
     [
@@ -38,7 +38,7 @@ public sealed class WhoIsPlaying : Component
 
     public static string ProfileOf(long childId) => "child" + childId;
 
-    public static bool SeveralChildren(StoredSettings settings) => settings.GetInt(SeveralChildrenKey, 0) == 1;
+    public static bool SeveralChildren(StoredSettings settings) => GameSettings.SeveralChildren.IsOn(settings);
 
     /// <summary>"Flera barn" is on and there is a child to choose.</summary>
     public bool AsksFirst => SeveralChildren(Platform.Settings) && Children().Count > 0;

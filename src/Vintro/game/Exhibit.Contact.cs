@@ -7,7 +7,7 @@ public sealed partial class Exhibit
 {
     public const string ExhibitTag = "Exhibit";
     public const string ExhibitTextTag = "ExhibitText";
-    public const string TextOnExhibitKey = "TextOnExhibitKey";
+    public static string TextOnExhibitKey => GameSettings.TextOnExhibit.Key;
     public const string TextChildName = "Text";
     public const string TextFadeOutState = "TextFadeOut";
 
@@ -66,8 +66,7 @@ public sealed partial class Exhibit
 
     public void ShowText()
     {
-        var settings = Platform.Settings;
-        if (!settings.HasKey(TextOnExhibitKey) || settings.GetInt(TextOnExhibitKey) != 1) return;
+        if (!GameSettings.TextOnExhibit.IsOn(Platform.Settings)) return;
 
         var text = GetComponentInChildren<TextMesh>();
         if (text is null) return;

@@ -12,10 +12,10 @@ namespace Vintro;
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
-    public const string SwitchPlayKey = "SwitchPlayKey";
-    /// <summary>Tenths of a second the highlight rests on each picture in one-switch play.</summary>
-    public const string SwitchStepKey = "SwitchStepKey";
-    public const int DefaultStepTenths = 15, MinStepTenths = 10, MaxStepTenths = 40;
+    public static string SwitchPlayKey => GameSettings.SwitchPlay.Key;
+    public static string SwitchStepKey => GameSettings.SwitchStep.Key;
+    public static int MinStepTenths => GameSettings.SwitchStep.Min;
+    public static int MaxStepTenths => GameSettings.SwitchStep.Max;
     const float HighlightMargin = 18;
     const float PulseGrowth = 0.06f;
     // Of the pictures in the pressed direction, one straight ahead beats a nearer one off to the side.
@@ -37,10 +37,10 @@ public sealed class KeyboardPlay : Component
     /// <summary>What the highlight is on, if anything.</summary>
     public SceneObject? Selected => selected;
 
-    public static bool SwitchPlay(StoredSettings settings) => settings.HasKey(SwitchPlayKey) && settings.GetInt(SwitchPlayKey) == 1;
+    public static bool SwitchPlay(StoredSettings settings) => GameSettings.SwitchPlay.IsOn(settings);
 
     public static int StepTenths(StoredSettings settings) =>
-        settings.HasKey(SwitchStepKey) ? Math.Clamp(settings.GetInt(SwitchStepKey), MinStepTenths, MaxStepTenths) : DefaultStepTenths;
+        GameSettings.SwitchStep.Read(settings);
 
     protected override void OnFrameTick()
     {

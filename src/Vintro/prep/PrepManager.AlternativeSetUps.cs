@@ -7,7 +7,7 @@ public sealed partial class PrepManager
 {
     public void PhonemeExhibitPrepSetUp()
     {
-        currentPhoneme = Platform.Settings.HasKey("PhonemeKey") ? Platform.Settings.GetString("PhonemeKey") : "S";
+        currentPhoneme = GameSettings.Phoneme.Read(Platform.Settings) ?? "S";
         wordConcepts = wordDatabase.getCodeNames(WordType.WORD_TYPE_Sxxxx, DifficultyType.DIFFICULTY_HARD, currentPhoneme, true);
         selectedWordConcepts = Selection(RandomPermutation(wordConcepts), numberOfCorrectExhibitsInPlay);
         phonemesInGameList = new List<string>(phonemesInGameArray);
@@ -16,7 +16,7 @@ public sealed partial class PrepManager
 
     public void CategoryExhibitPrepSetUp()
     {
-        currentCategory = Platform.Settings.HasKey("CategoryKey") ? Platform.Settings.GetString("CategoryKey") : "clothes";
+        currentCategory = GameSettings.Category.Read(Platform.Settings)!;
         wordConcepts = wordDatabase.getCodeNamesCAT(currentCategory, true);
         selectedWordConcepts = Selection(RandomPermutation(wordConcepts), numberOfCorrectExhibitsInPlay);
         categoriesInGameList = new List<string>();

@@ -6,9 +6,9 @@ namespace Vintro;
 
 public sealed partial class PrepManager
 {
-    public const string SimpleObstacleKey = "SimpleObstacleKey";
-    public const string ExhibitObstacleKey = "ExhibitObstacleKey";
-    public const string TextOnExhibitKey = "TextOnExhibitKey";
+    public static string SimpleObstacleKey => GameSettings.SimpleObstacle.Key;
+    public static string ExhibitObstacleKey => GameSettings.ExhibitObstacle.Key;
+    public static string TextOnExhibitKey => GameSettings.TextOnExhibit.Key;
 
     /// <summary>Where every word's voice comes from; the scene hands in the one it shares with the grown-ups' corner.</summary>
     public OwnVoices? voices;
@@ -23,9 +23,9 @@ public sealed partial class PrepManager
     public void GameSetUp()
     {
         var settings = Platform.Settings;
-        simpleObstaclesSetting = settings.GetInt(SimpleObstacleKey, 0);
-        exhibitObstaclesSetting = settings.GetInt(ExhibitObstacleKey, 0);
-        textOnExhibitSetting = settings.GetInt(TextOnExhibitKey, 0);
+        simpleObstaclesSetting = GameSettings.SimpleObstacle.Read(settings);
+        exhibitObstaclesSetting = GameSettings.ExhibitObstacle.Read(settings);
+        textOnExhibitSetting = GameSettings.TextOnExhibit.Read(settings);
         GameManager.me?.EndPickUps();
         ChristmasGameSetUp();
         ReportShortage(decoysWanted: exhibitObstaclesSetting == 1);

@@ -17,7 +17,7 @@ public sealed partial class HeadmasterManager
     /// <summary>The demonstration if it has not been seen, else a game round.</summary>
     void StartPlaying()
     {
-        demoViewed = Platform.Settings.GetInt(DemoViewedKey, 0);
+        demoViewed = GameSettings.DemoViewed.Read(Platform.Settings);
         if (demoViewed == 1) GameStart();
         else DemoStart();
     }
@@ -48,7 +48,7 @@ public sealed partial class HeadmasterManager
     public void DemoStart()
     {
         demoViewed = 1;
-        Platform.Settings.SetInt(DemoViewedKey, 1);
+        GameSettings.DemoViewed.Write(Platform.Settings, 1);
 
         demoCanvas.SetActive(true);
         demoSign.SetActive(true);
@@ -69,7 +69,7 @@ public sealed partial class HeadmasterManager
     public void PlayGameCloseDemo()
     {
         demoViewed = 1;
-        Platform.Settings.SetInt(DemoViewedKey, 1);
+        GameSettings.DemoViewed.Write(Platform.Settings, 1);
         StopAllRoutines();
         GameManager.me!.scavengerWalker.Reset();
         GameStart();
@@ -79,7 +79,7 @@ public sealed partial class HeadmasterManager
     public void RestartDemo()
     {
         demoViewed = 0;
-        Platform.Settings.SetInt(DemoViewedKey, 0);
+        GameSettings.DemoViewed.Write(Platform.Settings, 0);
         playButton.SetActive(false);
         StopAllRoutines();
         GameManager.me!.scavengerWalker.Reset();

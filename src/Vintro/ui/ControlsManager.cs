@@ -20,13 +20,13 @@ public sealed class ControlsManager : Component
 
     public void Close() => controlsCanvas.SetActive(false);
 
-    public void SetSwitchPlay(bool on) => Platform.Settings.SetInt(KeyboardPlay.SwitchPlayKey, on ? 1 : 0);
+    public void SetSwitchPlay(bool on) => GameSettings.SwitchPlay.Write(Platform.Settings, on ? 1 : 0);
 
     /// <summary>Half a second longer (+1) or shorter (−1).</summary>
     public void Step(int direction)
     {
         int tenths = Math.Clamp(KeyboardPlay.StepTenths(Platform.Settings) + direction * 5, KeyboardPlay.MinStepTenths, KeyboardPlay.MaxStepTenths);
-        Platform.Settings.SetInt(KeyboardPlay.SwitchStepKey, tenths);
+        GameSettings.SwitchStep.Write(Platform.Settings, tenths);
         ShowStep();
     }
 

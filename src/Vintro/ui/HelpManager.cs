@@ -5,8 +5,8 @@ namespace Vintro;
 /// <summary>The adults' help panel: this edition's texts and pictures in a scroll view, and the maker's web page.</summary>
 public sealed partial class HelpManager : Component
 {
-    public const string WebPageUrlKey = "WebPageUrlKey";
-    public const string DefaultWebPageUrl = "https://pyttolo.se";
+    public static string WebPageUrlKey => GameSettings.WebPageUrl.Key;
+    public static string DefaultWebPageUrl => GameSettings.WebPageUrl.Default!;
 
     public SceneObject helpCanvas = null!;
     public bool helpOpen = false;
@@ -85,7 +85,7 @@ public sealed partial class HelpManager : Component
     public void OpenWebLink()
     {
         if (opening is not null) return;
-        var stored = Platform.Settings.GetString(WebPageUrlKey, DefaultWebPageUrl);
+        var stored = GameSettings.WebPageUrl.Read(Platform.Settings)!;
         var url = IsWebAddress(stored) ? stored : DefaultWebPageUrl;
         if (url != stored) Platform.Log.Write($"The stored web page '{stored}' is no http or https address; opening {DefaultWebPageUrl} instead.");
         openingUrl = url;

@@ -33,9 +33,9 @@ public sealed partial class SettingsManager
 
         // A choice that is not stored as 1 keeps the toggle as it is: opening never switches one off.
         var settings = Platform.Settings;
-        if (settings.HasKey(PrepManager.SimpleObstacleKey) && settings.GetInt(PrepManager.SimpleObstacleKey) == 1) ToggleOf(simpleObstaclesToggle).IsOn = true;
-        if (settings.HasKey(PrepManager.ExhibitObstacleKey) && settings.GetInt(PrepManager.ExhibitObstacleKey) == 1) ToggleOf(exhibitObstaclesToggle).IsOn = true;
-        if (settings.HasKey(PrepManager.TextOnExhibitKey) && settings.GetInt(PrepManager.TextOnExhibitKey) == 1) ToggleOf(textOnExhibitToggle).IsOn = true;
+        if (GameSettings.SimpleObstacle.IsOn(settings)) ToggleOf(simpleObstaclesToggle).IsOn = true;
+        if (GameSettings.ExhibitObstacle.IsOn(settings)) ToggleOf(exhibitObstaclesToggle).IsOn = true;
+        if (GameSettings.TextOnExhibit.IsOn(settings)) ToggleOf(textOnExhibitToggle).IsOn = true;
 
         ShowStoredPhoneme();
     }
@@ -63,19 +63,19 @@ public sealed partial class SettingsManager
     public void SetSimpleObstacles()
     {
         simpleObstaclesInPlay = ToggleOf(simpleObstaclesToggle).IsOn ? 1 : 0;
-        Platform.Settings.SetInt(PrepManager.SimpleObstacleKey, simpleObstaclesInPlay);
+        GameSettings.SimpleObstacle.Write(Platform.Settings, simpleObstaclesInPlay);
     }
 
     public void SetExhibitObstacles()
     {
         exhibitObstaclesInPlay = ToggleOf(exhibitObstaclesToggle).IsOn ? 1 : 0;
-        Platform.Settings.SetInt(PrepManager.ExhibitObstacleKey, exhibitObstaclesInPlay);
+        GameSettings.ExhibitObstacle.Write(Platform.Settings, exhibitObstaclesInPlay);
     }
 
     public void SetTextVisible()
     {
         textOnExhibitInPlay = ToggleOf(textOnExhibitToggle).IsOn ? 1 : 0;
-        Platform.Settings.SetInt(PrepManager.TextOnExhibitKey, textOnExhibitInPlay);
+        GameSettings.TextOnExhibit.Write(Platform.Settings, textOnExhibitInPlay);
     }
 
     static Toggle ToggleOf(SceneObject o) => o.GetComponent<Toggle>()!;

@@ -12,12 +12,11 @@ public sealed partial class SettingsManager
 
     void ShowStoredPhoneme()
     {
-        if (!Platform.Settings.HasKey(PhonemeKey))
+        if (GameSettings.Phoneme.Read(Platform.Settings) is not { } stored)
         {
             ToggleOf(defaultPhonemeToggle).IsOn = true;
             return;
         }
-        var stored = Platform.Settings.GetString(PhonemeKey);
         foreach (var (letter, toggle) in Phonemes)
         {
             if (stored != letter) continue;
@@ -28,7 +27,7 @@ public sealed partial class SettingsManager
 
     void StorePhoneme(bool isOn, string letter)
     {
-        if (isOn) Platform.Settings.SetString(PhonemeKey, letter);
+        if (isOn) GameSettings.Phoneme.Write(Platform.Settings, letter);
     }
 
     public void SetPhonemeB(bool isOn) => StorePhoneme(isOn, "B");

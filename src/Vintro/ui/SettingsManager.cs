@@ -9,8 +9,8 @@ namespace Vintro;
 /// </summary>
 public sealed partial class SettingsManager : Component
 {
-    public const string PhonemeKey = "PhonemeKey";
-    public const string CategoryKey = "CategoryKey";
+    public static string PhonemeKey => GameSettings.Phoneme.Key;
+    public static string CategoryKey => GameSettings.Category.Key;
 
     public SceneObject settingsCanvas = null!;
     public SceneObject solutionGrid = null!;

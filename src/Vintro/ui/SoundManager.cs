@@ -35,14 +35,14 @@ public sealed class SoundManager : Component
     {
         var channel = SoundSettings.Channels[channelIndex];
         int percent = Math.Clamp(SoundSettings.Percent(Platform.Settings, channel) + direction * SoundSettings.StepPercent, 0, 100);
-        Platform.Settings.SetInt(channel.Key, percent);
+        channel.Setting.Write(Platform.Settings, percent);
         SoundSettings.Apply(Platform.Settings, Scene.Audio);
         Show();
     }
 
     public void SetMuteAll(bool muted)
     {
-        Platform.Settings.SetInt(SoundSettings.MuteAllKey, muted ? 1 : 0);
+        GameSettings.MuteAll.Write(Platform.Settings, muted ? 1 : 0);
         SoundSettings.Apply(Platform.Settings, Scene.Audio);
     }
 

@@ -37,14 +37,14 @@ public class HelpPanelTests
     }
 
     [Theory]
-    [InlineData(null, HelpManager.DefaultWebPageUrl)]
+    [InlineData(null, null)] // null: the default address
     [InlineData("https://example.org/vintro?lang=sv", "https://example.org/vintro?lang=sv")]
     [InlineData("http://example.org/", "http://example.org/")]
-    [InlineData("file:///etc/passwd", HelpManager.DefaultWebPageUrl)]
-    [InlineData("javascript:alert(1)", HelpManager.DefaultWebPageUrl)]
-    [InlineData("https://example.org/ --new-window", HelpManager.DefaultWebPageUrl)]
-    [InlineData("", HelpManager.DefaultWebPageUrl)]
-    public void The_held_link_hands_the_configured_web_address_to_the_browser_as_it_stands(string? stored, string opened)
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("https://example.org/ --new-window", null)]
+    [InlineData("", null)]
+    public void The_held_link_hands_the_configured_web_address_to_the_browser_as_it_stands(string? stored, string? opened)
     {
         using var s = new GameScreen(demoViewed: 1, stored: st => { if (stored is not null) st.SetString(HelpManager.WebPageUrlKey, stored); });
         var link = OpenAtLink(s);
@@ -52,7 +52,7 @@ public class HelpPanelTests
         s.Hold(link, HoldGate.HoldSeconds + 0.1);
 
         var opener = Assert.IsType<RecordingUrlOpener>(s.Platform.UrlOpener);
-        Assert.Equal(new[] { opened }, opener.Opened);
+        Assert.Equal(new[] { opened ?? HelpManager.DefaultWebPageUrl }, opener.Opened);
         Assert.Equal(HelpManager.WebLinkText, s.Help.webLinkText.Text);
     }
 
