@@ -45,6 +45,8 @@ public static class GameSettings
     public static readonly TextSetting Phoneme = new("PhonemeKey", null);
     public static readonly TextSetting Category = new("CategoryKey", "clothes");
     public static readonly TextSetting WebPageUrl = new("WebPageUrlKey", "https://pyttolo.se");
+    public static readonly NumberSetting OnlyOwnWords = new("OnlyOwnWordsKey", 0);
+    public static readonly NumberSetting HardWords = new("HardWordsKey", 0);
     public static readonly NumberSetting SeveralChildren = new("SeveralChildrenKey", 0);
     public static readonly NumberSetting VoiceVolume = new("VoiceVolumeKey", 100, 0, 100);
     public static readonly NumberSetting MusicVolume = new("MusicVolumeKey", 100, 0, 100);

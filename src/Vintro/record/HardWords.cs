@@ -9,7 +9,7 @@ namespace Vintro;
 /// </summary>
 public static class HardWords
 {
-    public const string Key = "HardWordsKey";
+    public static string Key => GameSettings.HardWords.Key;
     public const int RecentDays = 30;
     const double MostExtraForSlowness = 3, MostExtraForMisses = 2;
     // Weights are drawn as whole tenths, so the shared generator's integers suffice.

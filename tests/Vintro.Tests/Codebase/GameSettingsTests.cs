@@ -24,7 +24,7 @@ public class GameSettingsTests : IDisposable
         Assert.Equal(table, documented);
     }
 
-    /// <summary>A file as the game has written it since its first version, with every setting in it.</summary>
+    /// <summary>A file as the game writes it, with every setting it had when the file format last changed.</summary>
     const string WrittenByToday = """
         vintro-settings 1
         s CategoryKey=toy
@@ -53,20 +53,23 @@ public class GameSettingsTests : IDisposable
         // The lines are in the order the game writes them: by key, ordinally.
         File.WriteAllText(file, text);
 
-        var read = GameSettings.All.ToDictionary(s => s.Key, s => s switch
+        object? Read(Setting s) => s switch
         {
-            NumberSetting n => (object?)n.Read(platform.Settings),
+            NumberSetting n => n.Read(platform.Settings),
             TextSetting t => t.Read(platform.Settings),
             _ => throw new InvalidOperationException(s.Key),
-        });
-
-        Assert.Equal(new Dictionary<string, object?>
+        };
+        var expected = new Dictionary<string, object?>
         {
             ["DemoViewedKey"] = 1, ["SimpleObstacleKey"] = 1, ["ExhibitObstacleKey"] = 1, ["TextOnExhibitKey"] = 1,
             ["PhonemeKey"] = "SJ", ["CategoryKey"] = "toy", ["WebPageUrlKey"] = "https://example.org/?a=b",
             ["VoiceVolumeKey"] = 70, ["MusicVolumeKey"] = 0, ["EffectsVolumeKey"] = 40, ["MuteAllKey"] = 1,
             ["SwitchPlayKey"] = 1, ["SwitchStepKey"] = 25,
-        }, read);
+        };
+
+        Assert.Equal(expected, GameSettings.All.Where(s => expected.ContainsKey(s.Key)).ToDictionary(s => s.Key, Read));
+        // Settings added since then read as their defaults.
+        Assert.All(GameSettings.All.Where(s => !expected.ContainsKey(s.Key)), s => Assert.Equal(s.DefaultText, Read(s)?.ToString() ?? "none"));
         Assert.Empty(platform.Log.Lines);
 
         GameSettings.DemoViewed.Write(platform.Settings, 1);
