@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Vintro;
 
-namespace Vintro;
+namespace TestSupport;
 
 /// <summary>
 /// Taps anywhere on the screen, on and off the field, while the bear walks, picks up and celebrates,

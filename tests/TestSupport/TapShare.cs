@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Vintro;
 
-namespace Vintro;
+namespace TestSupport;
 
 /// <summary>What a child can hit: the share of a picture's painted box where a tap lands on that picture.</summary>
 public static class TapShare
