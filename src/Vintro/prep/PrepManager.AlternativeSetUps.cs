@@ -35,7 +35,7 @@ public sealed partial class PrepManager
 
     public void DemoExhibitPrepSetUp()
     {
-        currentCategory = "demo";
+        currentCategory = GameWords.DemoCategory;
         Platform.Log.Write(currentCategory);
         wordConcepts = wordDatabase.getCodeNamesCAT(currentCategory, true);
         selectedWordConcepts = Selection(RandomPermutation(wordConcepts), numberOfCorrectExhibitsInPlay);

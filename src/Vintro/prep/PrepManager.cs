@@ -53,8 +53,8 @@ public sealed partial class PrepManager : Component
     public static int simpleObstaclesSetting { get => simpleObstaclesSettingOfScene.Value; set => simpleObstaclesSettingOfScene.Value = value; }
     public static int exhibitObstaclesSetting { get => exhibitObstaclesSettingOfScene.Value; set => exhibitObstaclesSettingOfScene.Value = value; }
     public static int textOnExhibitSetting { get => textOnExhibitSettingOfScene.Value; set => textOnExhibitSettingOfScene.Value = value; }
-    public static readonly string[] phonemesInGameArray = { "B", "D", "F", "G", "J", "K", "L", "N", "P", "R", "S", "T", "V", "SJ", "TJ" };
-    static readonly SceneLocal<string[]> categoriesInGameArrayOfScene = new(["animal", "clothes", "fantasy", "food", "fruit", "furniture", "kitchen", "nature", "toy", "vehicle"]);
+    public static readonly string[] phonemesInGameArray = GameWords.Phonemes;
+    static readonly SceneLocal<string[]> categoriesInGameArrayOfScene = new(GameWords.DecoyCategoryNames);
     public static string[] categoriesInGameArray { get => categoriesInGameArrayOfScene.Value; set => categoriesInGameArrayOfScene.Value = value; }
     public static readonly string[] categoriesGroupAInGameArray = { "animal", "clothes", "food", "furniture", "vehicle" };
     public static readonly string[] categoriesGroupBInGameArray = { "clothes", "fantasy", "kitchen", "nature", "vehicle" };

@@ -17,13 +17,9 @@ public sealed partial class PlayScene
     const float ChoiceRowHeight = 105;
     const float PanelButtonSize = 96;
 
-    static readonly string[] PhonemeLetters = { "B", "D", "F", "G", "J", "K", "L", "N", "P", "R", "S", "T", "V", "SJ", "TJ" };
+    /// <summary>The panel's categories: those in play, and two this edition has no words for.</summary>
     static readonly (string name, string label)[] Categories =
-    {
-        ("animal", "djur"), ("clothes", "kläder"), ("colour", "färger"), ("fantasy", "fantasi"), ("food", "mat"),
-        ("fruit", "frukt"), ("furniture", "möbler"), ("kitchen", "kök"), ("nature", "natur"), ("number", "siffror"),
-        ("toy", "leksaker"), ("vehicle", "fordon"),
-    };
+        [.. GameWords.DecoyCategories.Concat<(string name, string label)>([("colour", "färger"), ("number", "siffror")]).OrderBy(c => c.name, StringComparer.Ordinal)];
 
     /// <summary>The adults' settings panel, its manager, and the buttons that reach it.</summary>
     void ComposeSettings(World world, Hud hud)
@@ -141,7 +137,7 @@ public sealed partial class PlayScene
     (SceneObject group, SceneObject defaultToggle, SceneObject[] toggles) PhonemeGroup(SceneObject panel)
     {
         var group = UiObject(panel, "PhonemeButtons", new Vector2(60, ChoiceRowTop), new Vector2(680, 3 * ChoiceRowHeight));
-        var all = ToggleGrid(group, new[] { "–" }.Concat(PhonemeLetters).ToArray());
+        var all = ToggleGrid(group, new[] { "–" }.Concat(GameWords.Phonemes).ToArray());
         OneAtATime(all);
         group.SetActive(false);
         return (group, all[0], all[1..]);

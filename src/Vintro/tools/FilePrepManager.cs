@@ -10,8 +10,7 @@ namespace Vintro;
 /// </summary>
 public sealed partial class FilePrepManager : Component
 {
-    public static readonly string[] categoriesInGameArray =
-        ["animal", "clothes", "fantasy", "food", "fruit", "furniture", "kitchen", "nature", "toy", "vehicle"];
+    public static readonly string[] categoriesInGameArray = GameWords.DecoyCategoryNames;
 
     public List<string> wordConceptsForFileCopy = new();
     public static readonly string[]? wordConceptsForFileCopyArray;

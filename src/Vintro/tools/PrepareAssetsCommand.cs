@@ -12,7 +12,7 @@ namespace Vintro;
 static class PrepareAssetsCommand
 {
     /// <summary>The Christmas words, the decoys, the demo words and the decoy categories.</summary>
-    public static IEnumerable<string> Categories => ["winter", "notWinter", "demo", .. FilePrepManager.categoriesInGameArray];
+    public static IEnumerable<string> Categories => [GameWords.ChristmasCategory, GameWords.DecoyCategory, GameWords.DemoCategory, .. FilePrepManager.categoriesInGameArray];
 
     public static Command Definition()
     {

@@ -1,14 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Vintro;
 
 public sealed partial class SettingsManager
 {
     /// <summary>The phonemes in the panel's order, each with its toggle.</summary>
-    (string letter, Engine.SceneObject toggle)[] Phonemes =>
-    [
-        ("B", bToggle), ("D", dToggle), ("F", fToggle), ("G", gToggle), ("J", jToggle), ("K", kToggle),
-        ("L", lToggle), ("N", nToggle), ("P", pToggle), ("R", rToggle), ("S", sToggle), ("T", tToggle),
-        ("V", vToggle), ("SJ", sjToggle), ("TJ", tjToggle),
-    ];
+    IEnumerable<(string letter, Engine.SceneObject toggle)> Phonemes => GameWords.Phonemes.Zip(
+        [bToggle, dToggle, fToggle, gToggle, jToggle, kToggle, lToggle, nToggle, pToggle, rToggle, sToggle, tToggle, vToggle, sjToggle, tjToggle]);
 
     void ShowStoredPhoneme()
     {
@@ -25,24 +23,27 @@ public sealed partial class SettingsManager
         }
     }
 
-    void StorePhoneme(bool isOn, string letter)
+    /// <summary>What every SetPhonemeX does: store X, the phoneme its name ends in, when its toggle goes on.</summary>
+    void StorePhoneme(bool isOn, [CallerMemberName] string door = "")
     {
+        var letter = door[nameof(SetPhonemeB)[..^1].Length..];
+        if (!GameWords.Phonemes.Contains(letter)) throw new InvalidOperationException($"{door} names no phoneme.");
         if (isOn) GameSettings.Phoneme.Write(Platform.Settings, letter);
     }
 
-    public void SetPhonemeB(bool isOn) => StorePhoneme(isOn, "B");
-    public void SetPhonemeD(bool isOn) => StorePhoneme(isOn, "D");
-    public void SetPhonemeF(bool isOn) => StorePhoneme(isOn, "F");
-    public void SetPhonemeG(bool isOn) => StorePhoneme(isOn, "G");
-    public void SetPhonemeJ(bool isOn) => StorePhoneme(isOn, "J");
-    public void SetPhonemeK(bool isOn) => StorePhoneme(isOn, "K");
-    public void SetPhonemeL(bool isOn) => StorePhoneme(isOn, "L");
-    public void SetPhonemeN(bool isOn) => StorePhoneme(isOn, "N");
-    public void SetPhonemeP(bool isOn) => StorePhoneme(isOn, "P");
-    public void SetPhonemeR(bool isOn) => StorePhoneme(isOn, "R");
-    public void SetPhonemeS(bool isOn) => StorePhoneme(isOn, "S");
-    public void SetPhonemeT(bool isOn) => StorePhoneme(isOn, "T");
-    public void SetPhonemeV(bool isOn) => StorePhoneme(isOn, "V");
-    public void SetPhonemeSJ(bool isOn) => StorePhoneme(isOn, "SJ");
-    public void SetPhonemeTJ(bool isOn) => StorePhoneme(isOn, "TJ");
+    public void SetPhonemeB(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeD(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeF(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeG(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeJ(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeK(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeL(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeN(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeP(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeR(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeS(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeT(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeV(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeSJ(bool isOn) => StorePhoneme(isOn);
+    public void SetPhonemeTJ(bool isOn) => StorePhoneme(isOn);
 }

@@ -70,6 +70,22 @@ public class SettingsPanelTests
     }
 
     [Fact]
+    public void Every_phoneme_of_the_list_has_its_door_and_its_toggle_stores_it()
+    {
+        var doors = typeof(SettingsManager).GetMethods().Where(d => d.Name.StartsWith("SetPhoneme", StringComparison.Ordinal));
+        Assert.Equal(GameWords.Phonemes.Order(StringComparer.Ordinal), doors.Select(d => d.Name["SetPhoneme".Length..]).Order(StringComparer.Ordinal));
+
+        using var s = new GameScreen(demoViewed: 1);
+        s.Settings.SettingsCanvasToggle();
+        foreach (var letter in GameWords.Phonemes)
+        {
+            var toggle = (SceneObject)typeof(SettingsManager).GetField(letter.ToLowerInvariant() + "Toggle")!.GetValue(s.Settings)!;
+            ToggleOf(toggle).IsOn = true;
+            Assert.Equal(letter, s.Stored.GetString(SettingsManager.PhonemeKey));
+        }
+    }
+
+    [Fact]
     public void A_phoneme_switched_on_is_stored_and_one_switched_off_stores_nothing()
     {
         using var s = new GameScreen(demoViewed: 1);
