@@ -13,6 +13,11 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
     public const int MostChildren = 40;
     public const int LongestName = 30;
 
+    /// <summary>The pictures a child may have: the things and animals first, then the Christmas words a round is about.</summary>
+    public static List<(string codeName, string word)> PicturesIn(DataBank.WordDatabase database) =>
+        database.getCodeNamesCAT(GameWords.DecoyCategory, true).Concat(database.getCodeNamesCAT(GameWords.ChristmasCategory, true))
+            .Select(w => (w.codeName, w.translation)).ToList();
+
     /// <summary>The shipped words whose pictures a child may have, code name and word.</summary>
     public IReadOnlyList<(string codeName, string word)> Pictures { get; } = pictures;
 

@@ -51,7 +51,7 @@ public static class ChildrenCommand
         try
         {
             List<(string, string)> pictures;
-            using (var database = new WordDatabase(platform)) pictures = GameWords.All(database);
+            using (var database = new WordDatabase(platform)) pictures = ChildRoster.PicturesIn(database);
             using var record = LearningRecord.Open(LearningRecord.PathIn(platform.AppDataFolder));
             return act(new ChildRoster(record, pictures), platform.Settings, Console.Out);
         }

@@ -105,12 +105,16 @@ public sealed class WhoIsPlaying : Component
         var children = Children();
         if (!SeveralChildren(Platform.Settings) || Current is not null && children.All(c => c.Id != Current.Id))
         {
+            if (Current is not null && children.All(c => c.Id != Current.Id)) recorder.Abandon();
             Current = null;
             Platform.Settings.UseProfile(null, []);
             recorder.childId = null;
         }
         else if (Current is not null) Current = children.First(c => c.Id == Current.Id);
         ShowSwitchButton();
+        // Turned on, or the child who played removed: the next child taps their picture once the adult's panels close.
+        if (Current is null && AsksFirst) OpenChooser();
+        else if (!AsksFirst) chooserCanvas.SetActive(false);
     }
 
     void ShowSwitchButton()

@@ -55,7 +55,7 @@ public sealed partial class CornerManager
             learningStatus.Text = RecordUnavailable;
             return;
         }
-        Shown = WordSummary.Of(record.Outcomes(recentOnly ? DateTime.UtcNow.AddDays(-RecentDays) : null));
+        Shown = WordSummary.Of(OutcomesShown(record, recentOnly ? DateTime.UtcNow.AddDays(-RecentDays) : null));
         learningStatus.Text = Shown.Count == 0 ? NothingYet : " ";
         double slowest = Shown.Max(s => s.MedianSeconds) ?? 1;
         var rect = learningContent.GetComponent<UiRect>()!;

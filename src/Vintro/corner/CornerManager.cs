@@ -27,6 +27,7 @@ public sealed partial class CornerManager : Component
 
     public void Open()
     {
+        learningChild = null;
         cornerCanvas.SetActive(true);
         RefreshWords();
         ShowVoices();

@@ -80,6 +80,9 @@ public sealed class RoundRecorder : Component
         round = null;
     }
 
+    /// <summary>Ends the round under way without writing it: the child who played it is gone from the record.</summary>
+    public void Abandon() => round = null;
+
     /// <summary>Forgets every recorded round, the one under way included.</summary>
     public void ForgetEverything()
     {

@@ -17,7 +17,11 @@ public sealed partial class PlayScene
         var who = Scene.CreateObject("WhoIsPlaying", Scene.Roots.First(o => o.Name == "Managers")).AddComponent<WhoIsPlaying>();
         Players = who;
         who.recorder = Recorder;
-        if (Recorder.record is { } record) who.roster = new ChildRoster(record, Corner.shippedWords);
+        if (Recorder.record is { } record && Prep is not null)
+        {
+            try { who.roster = new ChildRoster(record, ChildRoster.PicturesIn(Prep.wordDatabase)); }
+            catch (Exception e) { Scene.Platform.Log.Write($"No child can be chosen: the word pictures cannot be listed: {DiagnosticLog.Describe(e)}"); }
+        }
 
         var canvas = Scene.CreateObject("ChooserCanvas");
         canvas.AddComponent<Canvas>().SortOrder = ChooserCanvasOrder;
@@ -29,12 +33,14 @@ public sealed partial class PlayScene
         who.makeTile = ChildTile;
 
         var button = GatedButton(Canvas, "ChildButton", "UI/plate", ChildButtonCentre, SceneLayout.ButtonSize);
+        button.GetComponent<UiImage>()!.PreserveAspect = false;
         var picture = UiObject(button, "Picture", new Vector2(8), new Vector2(SceneLayout.ButtonSize - 16));
         who.switchPicture = picture.AddComponent<UiImage>();
         who.switchPicture.RaycastTarget = false;
         who.switchButton = button;
         button.GetComponent<HoldGate>()!.Passed += who.OpenChooser;
         button.SetActive(false);
+        ComposeChildrenOverview();
     }
 
     /// <summary>A child's own picture on a plate, with the name under it for the adult.</summary>

@@ -7,7 +7,7 @@ public class WhoIsPlayingTests
     static List<Child> AddChildren(GameScreen screen, params string[] names)
     {
         using var record = LearningRecord.Open(LearningRecord.PathIn(screen.Platform.AppDataFolder));
-        var roster = new ChildRoster(record, screen.Play.Corner.shippedWords);
+        var roster = new ChildRoster(record, ChildRoster.PicturesIn(screen.Prep.wordDatabase));
         foreach (var name in names) Assert.Null(roster.Add(name, null, out _));
         return roster.Children();
     }

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+public sealed partial class ChildrenOverview
+{
+    public const string FirstQuestion = "Ta bort {0}? Allt som har sparats om vad {0} har gjort tas bort.";
+    public const string SecondQuestion = "Är du säker? {0} och allt {0} har gjort tas bort. Det går inte att ångra.";
+
+    public SceneObject nameForm = null!;
+    public UiText nameFormTitle = null!;
+    public UiText nameField = null!;
+    public UiText nameMessage = null!;
+    public Button saveNameButton = null!;
+    public Button cancelNameButton = null!;
+
+    public SceneObject pictureForm = null!;
+    public SceneObject pictureGrid = null!;
+    public Button closePictureButton = null!;
+    /// <summary>Makes a picture to choose: parent, top left, code name, whether another child has it.</summary>
+    public Func<SceneObject, Vector2, string, bool, Button> makePictureChoice = null!;
+    public float pictureCell;
+    public int pictureColumns;
+
+    public SceneObject removeConfirmation = null!;
+    public UiText removeQuestion = null!;
+    public Button removeYesButton = null!;
+    public Button removeNoButton = null!;
+
+    string typed = "";
+    Child? renaming;
+    Child? removing;
+    bool removeAskedOnce;
+    readonly List<SceneObject> pictureChoices = new();
+
+    public bool NameFormOpen => nameForm.ActiveSelf;
+    public bool RemoveAsked => removeConfirmation.ActiveSelf;
+
+    void WireForms()
+    {
+        saveNameButton.Clicked += SaveName;
+        cancelNameButton.Clicked += () => nameForm.SetActive(false);
+        closePictureButton.Clicked += () => pictureForm.SetActive(false);
+        removeYesButton.Clicked += ConfirmRemove;
+        removeNoButton.Clicked += () => removeConfirmation.SetActive(false);
+    }
+
+    void CloseForms()
+    {
+        nameForm.SetActive(false);
+        pictureForm.SetActive(false);
+        removeConfirmation.SetActive(false);
+    }
+
+    /// <summary>A new child with <paramref name="child"/> null, else that child's new name.</summary>
+    void OpenNameForm(Child? child)
+    {
+        renaming = child;
+        nameFormTitle.Text = child is null ? "Nytt barn" : $"Nytt namn för {child.Name}";
+        SetTyped(child?.Name ?? "");
+        nameMessage.Text = TypeName;
+        nameForm.SetActive(true);
+    }
+
+    protected override void OnFrameTick()
+    {
+        if (!NameFormOpen) return;
+        var keyboard = Scene.Keyboard;
+        if (keyboard.Typed.Length > 0) SetTyped(typed + keyboard.Typed);
+        if (keyboard.Presses.Any(k => k.Key == Key.Backspace) && typed.Length > 0) SetTyped(typed[..^1]);
+        if (keyboard.Presses.Any(k => k.Key == Key.Enter)) SaveName();
+    }
+
+    /// <summary>Types as the keyboard would; for the panel's own use and for tests of the form.</summary>
+    internal void SetTyped(string text)
+    {
+        typed = new string(text.Where(c => !char.IsControl(c)).ToArray());
+        nameField.Text = typed + "|";
+    }
+
+    void SaveName()
+    {
+        if (who.roster is not { } roster) return;
+        var refusal = renaming is null ? roster.Add(typed, null, out _) : roster.Rename(renaming, typed);
+        if (refusal is not null)
+        {
+            nameMessage.Text = refusal.Swedish;
+            return;
+        }
+        nameForm.SetActive(false);
+        Fill(renaming is null ? $"{typed.Trim()} är med. Tryck på ”Ny bild” för att välja en annan bild." : null);
+        who.Refresh();
+    }
+
+    void OpenPictureForm(Child child)
+    {
+        if (who.roster is not { } roster) return;
+        foreach (var c in pictureChoices) c.Destroy();
+        pictureChoices.Clear();
+        var children = roster.Children();
+        for (int i = 0; i < roster.Pictures.Count; i++)
+        {
+            var code = roster.Pictures[i].codeName;
+            var holder = children.FirstOrDefault(c => c.Id != child.Id && string.Equals(c.Picture, code, StringComparison.OrdinalIgnoreCase));
+            var at = new Vector2(i % pictureColumns * pictureCell, i / pictureColumns * pictureCell);
+            var choice = makePictureChoice(pictureGrid, at, code, holder is not null);
+            choice.Clicked += () => ChoosePicture(child, code);
+            pictureChoices.Add(choice.SceneObject);
+        }
+        pictureForm.SetActive(true);
+    }
+
+    void ChoosePicture(Child child, string code)
+    {
+        var refusal = who.roster!.ChangePicture(child, code);
+        if (refusal is not null) return;
+        pictureForm.SetActive(false);
+        Fill();
+        who.Refresh();
+    }
+
+    void AskRemove(Child child)
+    {
+        removing = child;
+        removeAskedOnce = false;
+        removeQuestion.Text = string.Format(FirstQuestion, child.Name);
+        removeConfirmation.SetActive(true);
+    }
+
+    void ConfirmRemove()
+    {
+        if (removing is not { } child) return;
+        if (!removeAskedOnce)
+        {
+            removeAskedOnce = true;
+            removeQuestion.Text = string.Format(SecondQuestion, child.Name);
+            return;
+        }
+        removeConfirmation.SetActive(false);
+        removing = null;
+        try
+        {
+            who.roster!.Remove(child, Platform.Settings);
+            Fill($"{child.Name} är borttagen.");
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            Platform.Log.Write($"The child '{child.Name}' could not be removed from the learning record: {e.Message}");
+            Fill("Barnet kunde inte tas bort: " + e.Message);
+        }
+        who.Refresh();
+    }
+}

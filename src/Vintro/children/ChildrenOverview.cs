@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// The adult's page of the children, opened from the grown-ups' corner: "flera barn" on or off, the
+/// children side by side (rounds, words found, words still hard), one child's detail, and adding,
+/// renaming, a new picture and removing (asked twice). Names are typed on the keyboard.
+/// </summary>
+public sealed partial class ChildrenOverview : Component
+{
+    public const string NoChildren = "Inga barn ännu. Tryck på ”Lägg till barn”.";
+    public const string NoRecord = "Barnen kan inte visas: filen med omgångarna kunde inte öppnas.";
+    public const string TypeName = "Skriv barnets namn på tangentbordet.";
+    public const int HardWordsShown = 3;
+
+    public WhoIsPlaying who = null!;
+    public CornerManager corner = null!;
+    public SceneObject canvas = null!;
+    public SceneObject listContent = null!;
+    public float rowHeight;
+    public UiText status = null!;
+    public Button severalButton = null!;
+    public Button addButton = null!;
+    public Button closeButton = null!;
+    /// <summary>Makes a child's row: parent, top, child, the child's summaries.</summary>
+    public Func<SceneObject, float, Child, ChildFacts, ChildRow> makeRow = null!;
+
+    readonly List<SceneObject> rows = new();
+
+    public bool IsOpen => canvas.ActiveSelf;
+
+    /// <summary>What the overview shows of a child, in the adult's words.</summary>
+    public sealed record ChildFacts(int Rounds, int WordsFound, IReadOnlyList<string> HardWords);
+
+    public void Wire()
+    {
+        severalButton.Clicked += ToggleSeveral;
+        addButton.Clicked += () => OpenNameForm(null);
+        closeButton.Clicked += Close;
+        WireForms();
+    }
+
+    public void Open()
+    {
+        canvas.SetActive(true);
+        Fill();
+    }
+
+    public void Close()
+    {
+        CloseForms();
+        canvas.SetActive(false);
+        who.Refresh();
+    }
+
+    void ToggleSeveral()
+    {
+        Platform.Settings.SetInt(WhoIsPlaying.SeveralChildrenKey, WhoIsPlaying.SeveralChildren(Platform.Settings) ? 0 : 1);
+        Fill();
+    }
+
+    void Fill(string? message = null)
+    {
+        TextOf(severalButton).Text = WhoIsPlaying.SeveralChildren(Platform.Settings) ? "Flera barn: på" : "Flera barn: av";
+        foreach (var row in rows) row.Destroy();
+        rows.Clear();
+        if (who.roster is null || corner.recorder.record is not { } record)
+        {
+            status.Text = NoRecord;
+            return;
+        }
+        var children = who.Children();
+        var outcomes = record.Outcomes();
+        status.Text = message ?? (children.Count == 0 ? NoChildren : " ");
+        var rect = listContent.GetComponent<UiRect>()!;
+        rect.Size = rect.Size with { Y = Math.Max(1, children.Count) * rowHeight };
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var row = makeRow(listContent, i * rowHeight, child, FactsOf(outcomes.Where(o => o.ChildId == child.Id)));
+            row.Detail.Clicked += () => ShowDetail(child);
+            row.Rename.Clicked += () => OpenNameForm(child);
+            row.Picture.Clicked += () => OpenPictureForm(child);
+            row.Remove.Clicked += () => AskRemove(child);
+            rows.Add(row.Root);
+        }
+    }
+
+    /// <summary>Rounds, words found, and the words still hard: never found first, then those found slowest.</summary>
+    public static ChildFacts FactsOf(IEnumerable<WordOutcome> outcomes)
+    {
+        var list = outcomes.ToList();
+        var summaries = WordSummary.Of(list);
+        var seconds = list.Where(o => o.SecondsToFind is not null).Select(o => o.SecondsToFind!.Value).Order().ToList();
+        double typical = seconds.Count == 0 ? 0 : seconds[seconds.Count / 2];
+        var hard = summaries.Where(s => s.Found < s.Rounds)
+            .OrderBy(s => (double)s.Found / s.Rounds).ThenByDescending(s => s.Rounds)
+            .Concat(summaries.Where(s => s.Found == s.Rounds && s.MedianSeconds > typical).OrderByDescending(s => s.MedianSeconds))
+            .Take(HardWordsShown).Select(s => s.Word).ToList();
+        return new ChildFacts(list.Select(o => o.RoundId).Distinct().Count(), list.Count(o => o.Found), hard);
+    }
+
+    void ShowDetail(Child child)
+    {
+        Close();
+        corner.ShowLearningOf(child);
+    }
+
+    static UiText TextOf(Button b) => b.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!;
+}
+
+/// <summary>The parts of one child's row that answer taps.</summary>
+public sealed record ChildRow(SceneObject Root, Button Detail, Button Rename, Button Picture, Button Remove);

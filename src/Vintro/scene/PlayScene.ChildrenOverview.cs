@@ -1,0 +1,126 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+public sealed partial class PlayScene
+{
+    const int ChildrenCanvasOrder = CornerCanvasOrder + 1;
+    const float ChildRowHeight = 104, ChildRowButtonWidth = 124, PictureCell = 92;
+    const int PictureColumns = 11;
+
+    public ChildrenOverview Overview { get; private set; } = null!;
+
+    void ComposeChildrenOverview()
+    {
+        var overview = Scene.CreateObject("ChildrenOverview", Scene.Roots.First(o => o.Name == "Managers")).AddComponent<ChildrenOverview>();
+        Overview = overview;
+        overview.who = Players;
+        overview.corner = Corner;
+
+        var canvas = Scene.CreateObject("ChildrenCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = ChildrenCanvasOrder;
+        Backdrop(canvas);
+        var panel = UiObject(canvas, "ChildrenPanel", CornerPanelPosition, CornerPanelSize);
+        Image(panel, "UI/panel").PreserveAspect = false;
+        Image(UiObject(panel, "Icon", new Vector2(64, 40), new Vector2(80)), "UI/button_children").RaycastTarget = false;
+        Label(panel, "Title", new Vector2(156, 52), new Vector2(220, 56), "Barnen", 38);
+        overview.severalButton = PlateButton(panel, "SeveralChildren", new Vector2(380, 44), new Vector2(280, 76), " ", 26);
+        overview.addButton = PlateButton(panel, "AddChild", new Vector2(676, 44), new Vector2(280, 76), "Lägg till barn", 26);
+        overview.closeButton = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
+        var view = UiObject(panel, "View", CornerViewPosition - CornerPanelPosition, CornerViewSize);
+        overview.status = Label(view, "Status", new Vector2(0, -14), new Vector2(CornerViewSize.X, 36), " ", 22);
+
+        var list = UiObject(view, "List", new Vector2(0, 26), new Vector2(CornerViewSize.X, CornerViewSize.Y - 26));
+        var content = UiObject(list, "Content", Vector2.Zero, new Vector2(CornerViewSize.X, CornerViewSize.Y - 26));
+        list.AddComponent<ScrollView>().Content = content;
+        overview.listContent = content;
+        overview.rowHeight = ChildRowHeight;
+        overview.makeRow = ChildOverviewRow;
+        overview.canvas = canvas;
+        ComposeChildForms(panel, overview);
+        canvas.SetActive(false);
+
+        // The way in, from every page of the corner.
+        var cornerPanel = Scene.Roots.First(o => o.Name == "CornerCanvas").Find("CornerPanel")!;
+        LabelledButton(cornerPanel, "ChildrenButton", "UI/button_children", new Vector2(CornerPanelSize.X - 70, 270), SceneLayout.ButtonSize, "Barnen")
+            .Clicked += overview.Open;
+        overview.Wire();
+    }
+
+    ChildRow ChildOverviewRow(SceneObject parent, float top, Child child, ChildrenOverview.ChildFacts facts)
+    {
+        var row = UiObject(parent, "Child_" + child.Id, new Vector2(0, top), new Vector2(CornerViewSize.X - 10, ChildRowHeight - 8));
+        var plate = Image(row, "UI/plate_wide");
+        plate.PreserveAspect = false;
+        plate.RaycastTarget = false;
+        Image(UiObject(row, "Picture", new Vector2(12, 8), new Vector2(80)), PrepManager.SolutionPictureFolder + "/" + child.Picture, standInWhenMissing: true)
+            .RaycastTarget = false;
+        var name = Label(row, "Name", new Vector2(104, 6), new Vector2(300, 40), child.Name, 28);
+        name.Wrap = false;
+        Label(row, "Facts", new Vector2(104, 46), new Vector2(300, 24),
+            $"{facts.Rounds} {(facts.Rounds == 1 ? "omgång" : "omgångar")}, {facts.WordsFound} ord hittade", 20);
+        Label(row, "Hard", new Vector2(104, 70), new Vector2(410, 24),
+            facts.HardWords.Count == 0 ? " " : "svårt än: " + string.Join(", ", facts.HardWords), 20).Wrap = false;
+        float firstButton = CornerViewSize.X - 10 - 4 * (ChildRowButtonWidth + 8);
+        int placed = 0;
+        Button RowButton(string key, string text) => PlateButton(row, key, new Vector2(firstButton + placed++ * (ChildRowButtonWidth + 8), 6),
+            new Vector2(ChildRowButtonWidth, ChildRowHeight - 20), text, 22);
+        var detail = RowButton("Detail", "Visa");
+        var rename = RowButton("Rename", "Byt namn");
+        var picture = RowButton("NewPicture", "Ny bild");
+        var remove = RowButton("Remove", "Ta bort");
+        return new ChildRow(row, detail, rename, picture, remove);
+    }
+
+    void ComposeChildForms(SceneObject panel, ChildrenOverview overview)
+    {
+        // Each form lies over the whole panel, so nothing but its own buttons takes a tap while it shows.
+        var nameForm = UiObject(panel, "NameForm", Vector2.Zero, CornerPanelSize);
+        Fill(nameForm, Dim);
+        var box = UiObject(nameForm, "Box", new Vector2(260, 150), new Vector2(700, 400));
+        Image(box, "UI/panel").PreserveAspect = false;
+        overview.nameFormTitle = Label(box, "Title", new Vector2(70, 50), new Vector2(560, 50), " ", 32);
+        var field = UiObject(box, "Field", new Vector2(70, 110), new Vector2(560, 76));
+        Image(field, "UI/plate").PreserveAspect = false;
+        overview.nameField = Label(field, "Text", new Vector2(20, 0), new Vector2(520, 76), " ", 32);
+        overview.nameField.VerticalAlignment = VerticalAlignment.Middle;
+        overview.nameMessage = Label(box, "Message", new Vector2(70, 196), new Vector2(560, 60), " ", 22);
+        overview.saveNameButton = LabelledButton(box, "Save", "UI/button_keep", new Vector2(230, 300), CornerButtonSize, "Spara");
+        overview.cancelNameButton = LabelledButton(box, "Cancel", "UI/button_close", new Vector2(470, 300), CornerButtonSize, "Avbryt");
+        nameForm.SetActive(false);
+        overview.nameForm = nameForm;
+
+        var pictureForm = UiObject(panel, "PictureForm", Vector2.Zero, CornerPanelSize);
+        Fill(pictureForm, Color.FromHex("#fff4dc"));
+        Label(pictureForm, "Title", new Vector2(70, 52), new Vector2(700, 56), "Välj barnets bild", 34);
+        overview.closePictureButton = RoundButton(pictureForm, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
+        overview.pictureGrid = UiObject(pictureForm, "Grid", new Vector2(100, 140), new Vector2(PictureColumns * PictureCell, 5 * PictureCell));
+        overview.pictureCell = PictureCell;
+        overview.pictureColumns = PictureColumns;
+        overview.makePictureChoice = (parent, at, code, taken) =>
+        {
+            var choice = UiObject(parent, "Picture_" + code, at, new Vector2(PictureCell - 8));
+            Image(choice, "UI/plate").PreserveAspect = false;
+            var image = Image(UiObject(choice, "Picture", new Vector2(8), new Vector2(PictureCell - 24)), PrepManager.SolutionPictureFolder + "/" + code, standInWhenMissing: true);
+            image.RaycastTarget = false;
+            // Another child's picture stays visible, faint, and cannot be taken.
+            if (taken) image.Color = new Color(1, 1, 1, 0.25f);
+            var button = choice.AddComponent<Button>();
+            button.Interactable = !taken;
+            return button;
+        };
+        pictureForm.SetActive(false);
+        overview.pictureForm = pictureForm;
+
+        var confirm = UiObject(panel, "RemoveConfirmation", Vector2.Zero, CornerPanelSize);
+        Fill(confirm, Dim);
+        var question = UiObject(confirm, "Question", new Vector2(260, 160), new Vector2(700, 380));
+        Image(question, "UI/panel").PreserveAspect = false;
+        overview.removeQuestion = Label(question, "Text", new Vector2(70, 60), new Vector2(560, 150), " ", 28);
+        overview.removeYesButton = LabelledButton(question, "Yes", "UI/button_forget", new Vector2(200, 270), CornerButtonSize, "Ja, ta bort");
+        overview.removeNoButton = LabelledButton(question, "No", "UI/button_close", new Vector2(500, 270), CornerButtonSize, "Nej");
+        confirm.SetActive(false);
+        overview.removeConfirmation = confirm;
+    }
+}

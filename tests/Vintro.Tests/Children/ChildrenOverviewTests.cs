@@ -1,0 +1,133 @@
+using Engine;
+
+namespace Vintro.Tests.Children;
+
+public class ChildrenOverviewTests
+{
+    static SceneObject Element(GameScreen f, params string[] path)
+    {
+        var o = f.Scene.Roots.First(r => r.Name == path[0]);
+        foreach (var name in path[1..]) o = o.Find(name) ?? throw new InvalidOperationException($"no '{name}' under '{o.Path}'");
+        return o;
+    }
+
+    static ChildrenOverview OpenOverview(GameScreen f)
+    {
+        f.Hold(Element(f, "Canvas", "SettingsButton"), HoldGate.HoldSeconds + 0.1);
+        f.Tap(Element(f, "SettingsCanvas", "SettingsPanel", "CornerButton"));
+        f.Tap(Element(f, "CornerCanvas", "CornerPanel", "ChildrenButton"));
+        Assert.True(f.Play.Overview.IsOpen);
+        return f.Play.Overview;
+    }
+
+    static void Type(GameScreen f, string text)
+    {
+        foreach (var c in text) f.Scene.Keyboard.CharTyped(c);
+        f.Host.RunFrames(1);
+    }
+
+    static SceneObject Row(ChildrenOverview o, string name) =>
+        o.listContent.Children.Single(r => r.Exists() && r.Find("Name")!.GetComponent<UiText>()!.Text == name);
+
+    [Fact]
+    public void TheAdultAddsRenamesAndRemovesChildrenAndSeesThemSideBySide()
+    {
+        using var f = new GameScreen(demoViewed: 1);
+        var overview = OpenOverview(f);
+        Assert.Equal(ChildrenOverview.NoChildren, overview.status.Text);
+
+        // "Flera barn" is off as on a fresh installation; one tap turns it on.
+        Assert.Contains("av", overview.severalButton.SceneObject.GetComponentInChildren<UiText>()!.Text);
+        f.Tap(overview.severalButton.SceneObject);
+        Assert.True(WhoIsPlaying.SeveralChildren(f.Stored));
+
+        foreach (var name in new[] { "Alva", "Bo" })
+        {
+            f.Tap(overview.addButton.SceneObject);
+            Type(f, name);
+            f.Scene.Keyboard.KeyPressed(Key.Enter, KeyModifiers.None);
+            f.Host.RunFrames(1);
+            Assert.False(overview.NameFormOpen);
+        }
+        // A second Alva is refused where the adult types; nothing is stored.
+        f.Tap(overview.addButton.SceneObject);
+        Type(f, "alva");
+        f.Tap(overview.saveNameButton.SceneObject);
+        Assert.True(overview.NameFormOpen);
+        Assert.Equal(ChildRefusal.Duplicate("alva").Swedish, overview.nameMessage.Text);
+        f.Tap(overview.cancelNameButton.SceneObject);
+        Assert.Equal(["Alva", "Bo"], f.Play.Players.Children().Select(c => c.Name));
+
+        f.Tap(Row(overview, "Bo").Find("Rename")!);
+        overview.SetTyped("Bosse");
+        f.Tap(overview.saveNameButton.SceneObject);
+        Assert.Equal(["Alva", "Bosse"], f.Play.Players.Children().Select(c => c.Name));
+
+        // A new picture: the other child's is faint and cannot be taken.
+        var alva = f.Play.Players.Children()[0];
+        f.Tap(Row(overview, "Alva").Find("NewPicture")!);
+        var bosse = f.Play.Players.Children()[1];
+        Assert.False(overview.pictureGrid.Find("Picture_" + bosse.Picture)!.GetComponent<Button>()!.Interactable);
+        f.Tap(overview.pictureGrid.Find("Picture_Katt")!);
+        Assert.False(overview.pictureForm.ActiveSelf);
+        Assert.Equal("Katt", f.Play.Players.Children()[0].Picture);
+
+        // Alva plays one round; the overview counts it beside Bosse's none.
+        overview.Close();
+        f.Play.Corner.Close();
+        f.Play.Settings.CloseSettings();
+        Assert.True(f.Play.Players.ChooserOpen);
+        f.Tap(f.Play.Players.tiles.Children.First(t => t.Exists()));
+        var player = new AutoPlayer(f.Play, f.Host, seed: 2);
+        player.PassStartUp();
+        player.PlayRound(1);
+        overview = OpenOverview(f);
+        Assert.StartsWith("1 omgång, 6 ord hittade", Row(overview, "Alva").Find("Facts")!.GetComponent<UiText>()!.Text);
+        Assert.StartsWith("0 omgångar, 0 ord", Row(overview, "Bosse").Find("Facts")!.GetComponent<UiText>()!.Text);
+
+        // Her detail is the learning page with her words.
+        f.Tap(Row(overview, "Alva").Find("Detail")!);
+        Assert.False(overview.IsOpen);
+        Assert.Equal(6, f.Play.Corner.Shown.Count);
+
+        // Removing asks twice; "no" keeps her.
+        overview = OpenOverview(f);
+        f.Tap(Row(overview, "Alva").Find("Remove")!);
+        f.Tap(overview.removeNoButton.SceneObject);
+        Assert.Equal(2, f.Play.Players.Children().Count);
+        f.Tap(Row(overview, "Alva").Find("Remove")!);
+        f.Tap(overview.removeYesButton.SceneObject);
+        Assert.True(overview.RemoveAsked);
+        Assert.Equal(2, f.Play.Players.Children().Count);
+        f.Tap(overview.removeYesButton.SceneObject);
+        Assert.Equal(["Bosse"], f.Play.Players.Children().Select(c => c.Name));
+        Assert.Null(f.Play.Players.Current);
+        Assert.False(f.Play.Players.switchButton.ActiveSelf);
+
+        // With "flera barn" off the next round is nobody's, and it is recorded as such.
+        f.Tap(overview.severalButton.SceneObject);
+        overview.Close();
+        f.Play.Corner.Close();
+        f.Play.Settings.CloseSettings();
+        f.Play.Settings.Restart();
+        Assert.False(f.Play.Players.ChooserOpen);
+        var report = player.PlayRound(2);
+        using var record = LearningRecord.Open(LearningRecord.PathIn(f.Platform.AppDataFolder), create: false);
+        Assert.DoesNotContain(record.Outcomes(), o => o.ChildId == alva.Id);
+        Assert.True(report.victory);
+        Assert.Contains(record.Outcomes(), o => o.ChildId is null);
+    }
+
+    [Fact]
+    public void HardWordsAreTheNeverFoundThenTheSlowest()
+    {
+        static WordOutcome O(long round, string word, bool found, double? seconds) =>
+            new(round, DateTime.UtcNow, word, word, found, found ? 1 : null, seconds, 1, new());
+        var facts = ChildrenOverview.FactsOf([
+            O(1, "tomte", true, 2), O(1, "ljus", false, null), O(1, "ren", true, 20), O(1, "kula", true, 3),
+            O(2, "tomte", true, 2), O(2, "ljus", true, 4), O(2, "ren", true, 15), O(2, "kula", true, 3),
+        ]);
+        Assert.Equal((2, 7), (facts.Rounds, facts.WordsFound));
+        Assert.Equal(["ljus", "ren"], facts.HardWords);
+    }
+}
