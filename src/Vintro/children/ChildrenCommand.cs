@@ -40,7 +40,7 @@ public static class ChildrenCommand
 
     static int Several(bool on)
     {
-        UserPlatform().Settings.SetInt(WhoIsPlaying.SeveralChildrenKey, on ? 1 : 0);
+        GameSettings.SeveralChildren.Write(UserPlatform().Settings, on ? 1 : 0);
         Console.Out.WriteLine(on ? "\"Flera barn\" is on: the game opens on the children's pictures." : "\"Flera barn\" is off.");
         return 0;
     }

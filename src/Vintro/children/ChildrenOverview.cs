@@ -57,7 +57,7 @@ public sealed partial class ChildrenOverview : Component
 
     void ToggleSeveral()
     {
-        Platform.Settings.SetInt(WhoIsPlaying.SeveralChildrenKey, WhoIsPlaying.SeveralChildren(Platform.Settings) ? 0 : 1);
+        GameSettings.SeveralChildren.Write(Platform.Settings, WhoIsPlaying.SeveralChildren(Platform.Settings) ? 0 : 1);
         Fill();
     }
 

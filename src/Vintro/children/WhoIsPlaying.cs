@@ -10,11 +10,10 @@ namespace Vintro;
 /// </summary>
 public sealed class WhoIsPlaying : Component
 {
-    public static string SeveralChildrenKey => GameSettings.SeveralChildren.Key;
     /// <summary>What each child has for their own; every other setting is shared.</summary>
     public static readonly string[] OwnKeys =
     [
-        HeadmasterManager.DemoViewedKey, PrepManager.SimpleObstacleKey, PrepManager.ExhibitObstacleKey, PrepManager.TextOnExhibitKey,
+        GameSettings.DemoViewed.Key, GameSettings.SimpleObstacle.Key, GameSettings.ExhibitObstacle.Key, GameSettings.TextOnExhibit.Key,
     ];
     const float TileGap = 24, LargestTile = 230;
     static readonly Vector2 TileArea = new(1200, 640), TileAreaTopLeft = new(40, 50);

@@ -25,7 +25,7 @@ public class WhoIsPlayingTests
     [InlineData(true, false, 1)]
     public void WithoutFleraBarnOrWithoutChildrenTheGameStartsAsItAlwaysHas(bool severalChildren, bool childrenStored, int? demoViewed)
     {
-        using var first = new GameScreen(demoViewed: demoViewed, stored: s => s.SetInt(WhoIsPlaying.SeveralChildrenKey, severalChildren ? 1 : 0));
+        using var first = new GameScreen(demoViewed: demoViewed, stored: s => GameSettings.SeveralChildren.Write(s, severalChildren ? 1 : 0));
         if (childrenStored) AddChildren(first, "Alva", "Bo");
         // The first start saw the demonstration; the second is to start as the stored flag said.
         if (demoViewed is null) first.Stored.DeleteKey(HeadmasterManager.DemoViewedKey);
@@ -43,7 +43,7 @@ public class WhoIsPlayingTests
     [Fact]
     public void EachChildTapsTheirPictureAndHasTheirOwnDemonstrationRecordAndChoices()
     {
-        using var first = new GameScreen(demoViewed: 1, stored: s => s.SetInt(WhoIsPlaying.SeveralChildrenKey, 1));
+        using var first = new GameScreen(demoViewed: 1, stored: s => GameSettings.SeveralChildren.Write(s, 1));
         var children = AddChildren(first, "Alva", "Bo");
         var (alva, bo) = (children[0], children[1]);
         Assert.NotEqual(alva.Picture, bo.Picture);
