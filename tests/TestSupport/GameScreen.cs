@@ -78,7 +78,7 @@ public sealed class GameScreen : IDisposable
     public IReadOnlyList<string> Log => Platform.Log.Lines;
 
     public Animator BearAnimator => Bear.GetComponent<Animator>()!;
-    public bool PickUpFlag => BearAnimator.GetBool("PickUp");
+    public bool PickUpFlag => BearAnimator.GetBool(AnimatorParameters.PickUp);
     public float BearRadius => Bear.GetComponent<CircleCollider>()!.Radius;
     public AudioSource GameAudio => Game.GetComponent<AudioSource>()!;
 
@@ -164,7 +164,7 @@ public sealed class GameScreen : IDisposable
             if (!obstacle) attributes.exhibitID = codeName;
             o.AddComponent<SpriteRenderer>();
             o.AddComponent<AudioSource>().Clip = word ?? Clip(codeName ?? "decoy", 0.6f);
-            o.AddComponent<Animator>().Controller = new AnimatorController("wiggle").AddBool("Animating");
+            o.AddComponent<Animator>().Controller = new AnimatorController("wiggle").AddBool(AnimatorParameters.Animating);
 
             var text = Scene.CreateObject(Exhibit.TextChildName, o);
             text.Tag = Exhibit.ExhibitTextTag;

@@ -9,7 +9,7 @@ public sealed partial class Exhibit
     public const string ExhibitTextTag = "ExhibitText";
     public static string TextOnExhibitKey => GameSettings.TextOnExhibit.Key;
     public const string TextChildName = "Text";
-    public const string TextFadeOutState = "TextFadeOut";
+    public const string TextFadeOutState = AnimatorParameters.TextFadeOutState;
 
     static readonly Vector2 TextAbove = new(0, 0.5f);
     static readonly Vector2 TextBelow = new(0, -0.5f);

@@ -30,14 +30,14 @@ public sealed partial class GameManager
         }
         wiggleLock = true;
         var wiggleAnimator = exhibit.GetComponent<Animator>();
-        wiggleAnimator?.SetBool("Animating", true);
+        wiggleAnimator?.SetBool(AnimatorParameters.Animating, true);
         var audio = GetComponent<AudioSource>()!;
         audio.Clip = Platform.Resources.Load<AudioClip>(MissSoundResource);
         audio.Channel = AudioChannel.Effects;
         audio.Play();
         yield return new WaitSeconds(audio.Clip?.LengthSeconds ?? NO_CLIP_WIGGLE_TIME);
 
-        if (wiggleAnimator.Exists()) wiggleAnimator.SetBool("Animating", false);
+        if (wiggleAnimator.Exists()) wiggleAnimator.SetBool(AnimatorParameters.Animating, false);
         yield return new WaitSeconds(WIGGLE_COOL_DOWN);
 
         wiggleLock = false;

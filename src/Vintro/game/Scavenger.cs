@@ -18,6 +18,6 @@ public sealed partial class Scavenger : Component
         if (animator is not null && santa is not null) animator.ReplaceController(santa);
     }
 
-    public void PickUp() => animator?.SetBool("PickUp", true);
-    public void ResetPickUp() => animator?.SetBool("PickUp", false);
+    public void PickUp() => animator?.SetBool(AnimatorParameters.PickUp, true);
+    public void ResetPickUp() => animator?.SetBool(AnimatorParameters.PickUp, false);
 }

@@ -20,9 +20,9 @@ public sealed partial class ScavengerWalker
         var direction = ChooseWalkingDirection(prevWalkingDirection, theta);
         prevWalkingDirection = direction;
         var input = AnimationInputFromWalkingDirection(direction);
-        animator.SetFloat("Move X", input.X);
-        animator.SetFloat("Move Y", input.Y);
-        animator.SetFloat("Speed", 1f);
+        animator.SetFloat(AnimatorParameters.MoveX, input.X);
+        animator.SetFloat(AnimatorParameters.MoveY, input.Y);
+        animator.SetFloat(AnimatorParameters.Speed, 1f);
     }
 
     internal static WalkingDirection ChooseWalkingDirection(WalkingDirection previous, float theta) =>

@@ -170,9 +170,9 @@ public sealed partial class ScavengerWalker
 
     void StopScavenger()
     {
-        animator.SetFloat("Move X", lookDirection.X);
-        animator.SetFloat("Move Y", lookDirection.Y);
-        animator.SetFloat("Speed", 0f);
+        animator.SetFloat(AnimatorParameters.MoveX, lookDirection.X);
+        animator.SetFloat(AnimatorParameters.MoveY, lookDirection.Y);
+        animator.SetFloat(AnimatorParameters.Speed, 0f);
         var record = scavenger.GetComponent<Scavenger>();
         var last = record?.lastContactedExhibit;
         if (record is not null && last.Exists()

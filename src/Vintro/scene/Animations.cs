@@ -11,7 +11,7 @@ static class Animations
     /// <summary>The bear's own controller, before the edition dresses it: it only stands.</summary>
     public static AnimatorController TeddyPlain()
     {
-        var c = new AnimatorController("TeddyAnimContr").AddFloat("Move X").AddFloat("Move Y").AddFloat("Speed").AddBool("PickUp");
+        var c = new AnimatorController("TeddyAnimContr").AddFloat(AnimatorParameters.MoveX).AddFloat(AnimatorParameters.MoveY).AddFloat(AnimatorParameters.Speed).AddBool(AnimatorParameters.PickUp);
         c.AddLayer().AddState("Idle", AnimationClip.Empty("Idle"));
         return c;
     }
@@ -24,18 +24,18 @@ static class Animations
         AnimationClip Rest(string dir) => new AnimationClip("Idle " + dir, loop: true).Sprites("", 1f, Frame(dir + "_0"));
 
         var c = new AnimatorController(Scavenger.AnimatorControllerResource)
-            .AddFloat("Move X").AddFloat("Move Y").AddFloat("Speed").AddBool("PickUp");
+            .AddFloat(AnimatorParameters.MoveX).AddFloat(AnimatorParameters.MoveY).AddFloat(AnimatorParameters.Speed).AddBool(AnimatorParameters.PickUp);
         var layer = c.AddLayer();
-        layer.AddFourWayWalk("Move X", "Move Y", "Speed",
+        layer.AddFourWayWalk(AnimatorParameters.MoveX, AnimatorParameters.MoveY, AnimatorParameters.Speed,
             new DirectionalClips(Walk("right"), Walk("left"), Walk("up"), Walk("down")),
             new DirectionalClips(Rest("right"), Rest("left"), Rest("up"), Rest("down")),
-            AnimatorCondition.IsFalse("PickUp"));
+            AnimatorCondition.IsFalse(AnimatorParameters.PickUp));
         var pickUp = new AnimationClip("PickUp", loop: true)
             .Sprites("", 1f, Frame("pickup"))
             .Scale("", (0f, Vector3.One), (0.25f, new Vector3(1.06f, 0.92f, 1)), (0.5f, Vector3.One));
         layer.AddState("PickUp", pickUp);
-        layer.AddAnyStateTransition("PickUp", AnimatorCondition.IsTrue("PickUp"));
-        layer.AddTransition("PickUp", "Idle Down", AnimatorCondition.IsFalse("PickUp"));
+        layer.AddAnyStateTransition("PickUp", AnimatorCondition.IsTrue(AnimatorParameters.PickUp));
+        layer.AddTransition("PickUp", "Idle Down", AnimatorCondition.IsFalse(AnimatorParameters.PickUp));
         layer.DefaultState = layer.State("Idle Down");
         return c;
     }
@@ -43,8 +43,8 @@ static class Animations
     /// <summary>A decoy rocks while "Animating" holds.</summary>
     public static AnimatorController Wiggle()
     {
-        var c = new AnimatorController("ExhibitWiggle").AddBool("Animating");
-        c.AddLayer().AddWhileTrue("Animating", "Still", "Wiggle", AnimationClip.Wiggle("Wiggle", 12f, 0.36f));
+        var c = new AnimatorController("ExhibitWiggle").AddBool(AnimatorParameters.Animating);
+        c.AddLayer().AddWhileTrue(AnimatorParameters.Animating, "Still", "Wiggle", AnimationClip.Wiggle("Wiggle", 12f, 0.36f));
         return c;
     }
 
@@ -54,7 +54,7 @@ static class Animations
         var c = new AnimatorController("ExhibitText");
         var layer = c.AddLayer();
         layer.AddState("Idle", AnimationClip.Empty("Idle"));
-        layer.AddState("TextFadeOut", new AnimationClip("TextFadeOut").Alpha("", (0f, 1f), (2.5f, 1f), (3.5f, 0f)));
+        layer.AddState(AnimatorParameters.TextFadeOutState, new AnimationClip(AnimatorParameters.TextFadeOutState).Alpha("", (0f, 1f), (2.5f, 1f), (3.5f, 0f)));
         return c;
     }
 
@@ -70,12 +70,12 @@ static class Animations
     /// <summary>The demonstration's hand: resting, or poking while "Poke" holds. <paramref name="picture"/> is the path of the object drawing it.</summary>
     public static AnimatorController Poke(ResourceLibrary resources, string picture = "")
     {
-        var c = new AnimatorController("PokeHand").AddBool("Poke");
+        var c = new AnimatorController("PokeHand").AddBool(AnimatorParameters.Poke);
         var layer = c.AddLayer();
         layer.AddState("Rest", new AnimationClip("Rest", loop: true).Sprites(picture, 1f, resources.LoadOrStandIn("Demo/hand")));
         layer.AddState("Poke", new AnimationClip("Poke", loop: true).Sprites(picture, 1f, resources.LoadOrStandIn("Demo/hand_poke")));
-        layer.AddTransition("Rest", "Poke", AnimatorCondition.IsTrue("Poke"));
-        layer.AddTransition("Poke", "Rest", AnimatorCondition.IsFalse("Poke"));
+        layer.AddTransition("Rest", "Poke", AnimatorCondition.IsTrue(AnimatorParameters.Poke));
+        layer.AddTransition("Poke", "Rest", AnimatorCondition.IsFalse(AnimatorParameters.Poke));
         return c;
     }
 }

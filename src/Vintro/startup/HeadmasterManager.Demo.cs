@@ -7,7 +7,7 @@ namespace Vintro;
 /// <summary>The demonstration without words: the hand pokes, the bear walks, finds a picture and picks it up.</summary>
 public sealed partial class HeadmasterManager
 {
-    public const string PokeParameter = "Poke";
+    public const string PokeParameter = AnimatorParameters.Poke;
     public static readonly Vector2 HandRestPosition = new(-2.8f, 0.4f);
     public static readonly Vector2 HandAtExhibitPosition = new(1f, 0.4f);
     public static readonly Vector2 DemoFirstTap = new(-2f, 0f);

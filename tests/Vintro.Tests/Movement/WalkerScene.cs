@@ -48,7 +48,7 @@ sealed class WalkerScene : IDisposable
         Bear.AddComponent<CircleCollider>().Radius = 0.25f;
         Animator = Bear.AddComponent<Animator>();
         Animator.Controller = new AnimatorController("walk parameters")
-            .AddFloat("Move X").AddFloat("Move Y").AddFloat("Speed").AddBool("PickUp");
+            .AddFloat(AnimatorParameters.MoveX).AddFloat(AnimatorParameters.MoveY).AddFloat(AnimatorParameters.Speed).AddBool(AnimatorParameters.PickUp);
         Record = Bear.AddComponent<Scavenger>();
         Driver = Scene.CreateObject("Driver").AddComponent<WalkerDriver>();
 
