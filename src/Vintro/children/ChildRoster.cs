@@ -70,8 +70,20 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
         return Store(() => record.UpdateChild(child with { Language = new HomeLanguage(name, known) }));
     }
 
-    public ChildRefusal? SaySetHomeLanguage(Child child, bool say) =>
+    public ChildRefusal? SetSayHomeLanguage(Child child, bool say) =>
         say && child.Language is null ? ChildRefusal.NoLanguage : Store(() => record.UpdateChild(child with { SayHomeLanguage = say }));
+
+    /// <summary>Writes a word in a home language (an empty word takes it away).</summary>
+    public ChildRefusal? SetTranslation(string codeName, string code, string word)
+    {
+        var known = Pictures.Select(p => p.codeName).FirstOrDefault(p => Same(p, codeName.Trim()));
+        if (known is null) return ChildRefusal.UnknownWord(codeName);
+        if (Languages.Known(code) is not { } language) return ChildRefusal.UnknownLanguage(code);
+        if (word.Trim().Length > LongestName || word.Any(char.IsControl)) return ChildRefusal.BadWord;
+        return Store(() => record.SetTranslation(known, language, word));
+    }
+
+    public Dictionary<string, string> Translations(string code) => record.Translations(code);
 
     /// <summary>Removes the child, every round the child played, and the child's own settings.</summary>
     public void Remove(Child child, StoredSettings settings)
@@ -126,6 +138,10 @@ public sealed record ChildRefusal(string Swedish, string English, bool IsUsage)
         $"a language name has 1 to {ChildRoster.LongestName} characters", true);
     public static readonly ChildRefusal NoLanguage = new("Välj barnets hemspråk först.", "the child has no home language", false);
 
+    public static readonly ChildRefusal BadWord = new($"Ordet får vara högst {ChildRoster.LongestName} tecken, utan radbrytningar.",
+        $"a word has at most {ChildRoster.LongestName} characters and no control characters", true);
+
+    public static ChildRefusal UnknownWord(string codeName) => new($"Det finns inget ord som heter ”{codeName}”.", $"there is no word with the code name '{codeName}'", true);
     public static ChildRefusal Duplicate(string name) => new($"Det finns redan ett barn som heter {name}.", $"there is a child named '{name}' already", false);
     public static ChildRefusal UnknownPicture(string picture) =>
         new($"Det finns ingen bild som heter ”{picture}”.", $"there is no picture with the code name '{picture}' (see 'children pictures')", true);

@@ -28,12 +28,32 @@ public static class ChildrenCommand
             return 0;
         }));
 
+        var languageChild = new Argument<string>("name") { Description = "The child" };
+        var code = new Argument<string>("code") { Description = "The ISO 639-1 code of the language, such as 'ar'" };
+        var languageName = new Argument<string>("language") { Description = "The language's name as the adult writes it, such as 'arabiska'" };
+        var say = new Option<bool>("--say") { Description = "Say each word in the home language after the Swedish one" };
+        var language = new Command("language", "Set a child's home language") { languageChild, code, languageName, say };
+        language.SetAction(parsed => WithRoster("children language", (roster, _, output) =>
+            SetLanguage(roster, parsed.GetValue(languageChild)!, parsed.GetValue(code)!, parsed.GetValue(languageName)!, parsed.GetValue(say), output)));
+
+        var wordCode = new Argument<string>("code") { Description = "The ISO 639-1 code of the language" };
+        var wordName = new Argument<string>("codename") { Description = "The word's code name (see 'children pictures')" };
+        var written = new Argument<string>("word") { Description = "The word written in that language; empty to take it away" };
+        var word = new Command("word", "Write a word in a home language") { wordCode, wordName, written };
+        word.SetAction(parsed => WithRoster("children word", (roster, _, output) =>
+        {
+            if (roster.SetTranslation(parsed.GetValue(wordName)!, parsed.GetValue(wordCode)!, parsed.GetValue(written)!) is { } refusal)
+                return Refused("children word", refusal);
+            output.WriteLine($"Stored '{parsed.GetValue(written)}' as the {parsed.GetValue(wordCode)} word for {parsed.GetValue(wordName)}.");
+            return 0;
+        }));
+
         var on = new Command("on", "Turn \"flera barn\" on: the game opens on the children's pictures");
         on.SetAction(_ => Several(true));
         var off = new Command("off", "Turn \"flera barn\" off: the game starts straight into play");
         off.SetAction(_ => Several(false));
 
-        return new Command("children", "Several children on one computer, each with their own record") { add, list, remove, pictures, on, off };
+        return new Command("children", "Several children on one computer, each with their own record") { add, list, remove, pictures, language, word, on, off };
     }
 
     static Platform UserPlatform() => Platform.ForUser(VintroApp.Description, logToStandardError: false);
@@ -78,6 +98,20 @@ public static class ChildrenCommand
     {
         foreach (var c in roster.Children())
             output.WriteLine(c.Language is { } l ? $"{c.Name}\t{c.Picture}\t{l.Name} ({l.Code})" : $"{c.Name}\t{c.Picture}");
+        return 0;
+    }
+
+    static int SetLanguage(ChildRoster roster, string name, string code, string languageName, bool say, TextWriter output)
+    {
+        if (roster.Find(name) is not { } child)
+        {
+            Console.Error.WriteLine($"children language: there is no child named '{name}'.");
+            return 1;
+        }
+        if (roster.SetLanguage(child, languageName, code) is { } refused) return Refused("children language", refused);
+        if (roster.SetSayHomeLanguage(roster.Find(name)!, say) is { } notSaid) return Refused("children language", notSaid);
+        var l = roster.Find(name)!.Language!;
+        output.WriteLine($"{child.Name} speaks {l.Name} ({l.Code}) at home{(say ? "; each word is said in it after the Swedish one" : "")}.");
         return 0;
     }
 

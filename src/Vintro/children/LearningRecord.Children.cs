@@ -23,6 +23,44 @@ public sealed partial class LearningRecord
         transaction.Commit();
     }
 
+    /// <summary>The words in the children's home languages, as the adult wrote them; the shipped word database is never changed.</summary>
+    static void AddTranslations(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        Execute(connection, """
+            CREATE TABLE IF NOT EXISTS Translation(
+                codeName TEXT NOT NULL,
+                language TEXT NOT NULL,
+                word TEXT NOT NULL CHECK (length(trim(word)) > 0),
+                PRIMARY KEY(codeName, language));
+            """, transaction);
+        Execute(connection, "PRAGMA user_version = 3", transaction);
+        transaction.Commit();
+    }
+
+    /// <summary>The words written in the language, by code name.</summary>
+    public Dictionary<string, string> Translations(string language)
+    {
+        using var command = Command("SELECT codeName, word FROM Translation WHERE language = @l");
+        command.Parameters.AddWithValue("@l", language);
+        using var r = command.ExecuteReader();
+        var words = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        while (r.Read()) words[r.GetString(0)] = r.GetString(1);
+        return words;
+    }
+
+    /// <summary>Writes the word in the language; an empty word takes it away.</summary>
+    internal void SetTranslation(string codeName, string language, string word)
+    {
+        using var command = Command(word.Trim().Length == 0
+            ? "DELETE FROM Translation WHERE codeName = @c AND language = @l"
+            : "INSERT INTO Translation VALUES(@c, @l, @w) ON CONFLICT(codeName, language) DO UPDATE SET word = excluded.word");
+        command.Parameters.AddWithValue("@c", codeName);
+        command.Parameters.AddWithValue("@l", language);
+        command.Parameters.AddWithValue("@w", word.Trim());
+        command.ExecuteNonQuery();
+    }
+
     /// <summary>The children in the order they were added.</summary>
     public List<Child> Children()
     {

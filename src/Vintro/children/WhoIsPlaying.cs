@@ -24,6 +24,8 @@ public sealed class WhoIsPlaying : Component
     /// <summary>None when the learning record cannot be opened: then nobody is asked.</summary>
     public ChildRoster? roster;
     public RoundRecorder recorder = null!;
+    /// <summary>Where every word's voice comes from; the child's home-language word is added to it.</summary>
+    public OwnVoices voices = null!;
     public SceneObject chooserCanvas = null!;
     public SceneObject tiles = null!;
     public SceneObject switchButton = null!;
@@ -94,6 +96,7 @@ public sealed class WhoIsPlaying : Component
         Current = child;
         Platform.Settings.UseProfile(ProfileOf(child.Id), OwnKeys);
         recorder.childId = child.Id;
+        SayHomeLanguage();
         ShowSwitchButton();
         HeadmasterManager.me?.StartForNewPlayer();
     }
@@ -110,11 +113,18 @@ public sealed class WhoIsPlaying : Component
             recorder.childId = null;
         }
         else if (Current is not null) Current = children.First(c => c.Id == Current.Id);
+        SayHomeLanguage();
         ShowSwitchButton();
         // Turned on, or the child who played removed: the next child taps their picture once the adult's panels close.
         if (Current is null && AsksFirst) OpenChooser();
         else if (!AsksFirst) chooserCanvas.SetActive(false);
     }
+
+    /// <summary>From the next round on, the child who plays hears their home-language word after each Swedish one, if so set.</summary>
+    void SayHomeLanguage() =>
+        voices.sayAfter = Current is { SayHomeLanguage: true, Language: { } home }
+            ? new HomeLanguageVoice(new OwnVoices(Platform, home.Code), Platform.Log).After
+            : null;
 
     void ShowSwitchButton()
     {

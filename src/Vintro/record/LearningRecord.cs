@@ -11,7 +11,7 @@ namespace Vintro;
 public sealed partial class LearningRecord : IDisposable
 {
     public const string FileName = "learning.sqlite";
-    const int SchemaVersion = 2;
+    const int SchemaVersion = 3;
 
     readonly SqliteConnection connection;
 
@@ -52,6 +52,7 @@ public sealed partial class LearningRecord : IDisposable
                 throw new LearningRecordException($"the learning record '{path}' was written by a newer Vintro (version {version})");
             if (version < 1) CreateSchema(connection);
             if (version < 2) AddChildren(connection);
+            if (version < 3) AddTranslations(connection);
             return new LearningRecord(path, connection);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)

@@ -17,6 +17,7 @@ public sealed partial class PlayScene
         var who = Scene.CreateObject("WhoIsPlaying", Scene.Roots.First(o => o.Name == "Managers")).AddComponent<WhoIsPlaying>();
         Players = who;
         who.recorder = Recorder;
+        who.voices = Voices;
         if (Recorder.record is { } record && Prep is not null)
         {
             try { who.roster = new ChildRoster(record, ChildRoster.PicturesIn(Prep.wordDatabase)); }

@@ -15,16 +15,29 @@ public sealed class OwnVoices
     readonly Platform platform;
     readonly Dictionary<string, AudioClip?> own = new(StringComparer.OrdinalIgnoreCase);
 
-    public OwnVoices(Platform platform)
+    /// <param name="language">The recordings of a home language (a folder of their own, with no shipped voice behind them); none for Swedish.</param>
+    public OwnVoices(Platform platform, string? language = null)
     {
         this.platform = platform;
-        Folder = Path.Combine(platform.AppDataFolder, FolderName);
+        if (language is not null && (language.Length == 0 || language.Any(c => c is < 'a' or > 'z')))
+            throw new ArgumentException($"'{language}' cannot name a folder of voices.", nameof(language));
+        Language = language;
+        Folder = language is null ? Path.Combine(platform.AppDataFolder, FolderName) : Path.Combine(platform.AppDataFolder, FolderName, language);
     }
 
     public string Folder { get; }
+    public string? Language { get; }
+
+    /// <summary>What the child who plays hears after the Swedish word, made from it; none for the Swedish word alone.</summary>
+    public Func<string, AudioClip, AudioClip>? sayAfter;
 
     /// <summary>The clip to say the word with.</summary>
-    public AudioClip? ClipFor(string codeName) => OwnClip(codeName) ?? ShippedClip(codeName);
+    public AudioClip? ClipFor(string codeName)
+    {
+        if (Language is not null) return OwnClip(codeName);
+        var swedish = OwnClip(codeName) ?? ShippedClip(codeName);
+        return swedish is not null && sayAfter is not null ? sayAfter(codeName, swedish) : swedish;
+    }
 
     public AudioClip? ShippedClip(string codeName) => platform.Resources.Load<AudioClip>(ShippedFolder + "/" + codeName);
 

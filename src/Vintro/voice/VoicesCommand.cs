@@ -10,13 +10,20 @@ public static class VoicesCommand
     public static Command Definition()
     {
         var folder = new Argument<string>("folder") { Description = "A folder of WAV, OGG or MP3 files named after the words" };
-        var import = new Command("import", "Make recordings named after the words their voices") { folder };
-        import.SetAction(parsed => Import(Platform.ForUser(VintroApp.Description, logToStandardError: false), parsed.GetValue(folder)!, Console.Out, Console.Error));
+        var language = new Option<string>("--language") { Description = "The recordings are of a home language, by its ISO 639-1 code (such as 'ar')", HelpName = "CODE" };
+        var import = new Command("import", "Make recordings named after the words their voices") { folder, language };
+        import.SetAction(parsed => Import(Platform.ForUser(VintroApp.Description, logToStandardError: false), parsed.GetValue(folder)!, Console.Out, Console.Error,
+            parsed.GetValue(language)));
         return new Command("voices", "The grown-ups' own voices for the words") { import };
     }
 
-    public static int Import(Platform platform, string folder, TextWriter output, TextWriter errors)
+    public static int Import(Platform platform, string folder, TextWriter output, TextWriter errors, string? language = null)
     {
+        if (language is not null && Languages.Known(language) is null)
+        {
+            errors.WriteLine($"voices import: '{language}' is no ISO 639-1 language code (two letters, such as 'ar' for Arabic).");
+            return 2;
+        }
         if (!Directory.Exists(folder))
         {
             errors.WriteLine($"voices import: the folder '{folder}' does not exist.");
@@ -34,7 +41,7 @@ public static class VoicesCommand
             errors.WriteLine($"voices import: the word database cannot be read: {e.Message}");
             return 1;
         }
-        var outcomes = VoiceImport.Run(folder, words, new OwnVoices(platform));
+        var outcomes = VoiceImport.Run(folder, words, new OwnVoices(platform, language is null ? null : Languages.Known(language)));
         foreach (var o in outcomes)
             output.WriteLine(o.Taken
                 ? $"took     {o.File} as the voice of '{o.CodeName}' ({o.Seconds:0.00} s)"

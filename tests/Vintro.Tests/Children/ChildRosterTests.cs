@@ -44,7 +44,7 @@ public class ChildRosterTests : IDisposable
             (() => roster.ChangePicture(bo, "bild3"), ChildRefusal.PictureTaken("Bild3", "Alva")),
             (() => roster.SetLanguage(bo, "arabiska", "xx"), ChildRefusal.UnknownLanguage("xx")),
             (() => roster.SetLanguage(bo, "", "ar"), ChildRefusal.BadLanguageName),
-            (() => roster.SaySetHomeLanguage(bo, true), ChildRefusal.NoLanguage),
+            (() => roster.SetSayHomeLanguage(bo, true), ChildRefusal.NoLanguage),
         };
         var before = roster.Children();
         foreach (var (change, expected) in refused)
