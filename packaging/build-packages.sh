@@ -23,9 +23,9 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 export LP_NUM_THREADS=${LP_NUM_THREADS:-2}
 
 # command:Debian package that provides it
-tools=(dotnet:dotnet-sdk dpkg-deb:dpkg dpkg-shlibdeps:dpkg-dev fakeroot:fakeroot rsvg-convert:librsvg2-bin
+tools=(dotnet:dotnet-sdk dpkg-deb:dpkg dpkg-shlibdeps:dpkg-dev rsvg-convert:librsvg2-bin
   convert:imagemagick zip:zip xvfb-run:xvfb desktop-file-validate:desktop-file-utils appstreamcli:appstream
-  lintian:lintian strip:binutils)
+  lintian:lintian strip:binutils file:file)
 for t in "${tools[@]}"; do
   command -v "${t%%:*}" >/dev/null || fail "${t%%:*} is missing (Debian package ${t##*:})"
 done
