@@ -31,8 +31,8 @@ public sealed partial class PrepManager
             foreach (var w in words)
             {
                 // Each round sees the picture and voice as they are now: the adult may have changed them.
-                Platform.Resources.RegisterPngFile(PictureFolder + "/" + w.codeName, store.PicturePath(w.codeName));
-                Platform.Resources.RegisterPngFile(SolutionPictureFolder + "/" + w.codeName, store.PicturePath(w.codeName));
+                Platform.Resources.RegisterPngFile(ResourceFolders.WordPictures.Path(w.codeName), store.PicturePath(w.codeName));
+                Platform.Resources.RegisterPngFile(ResourceFolders.GridPictures.Path(w.codeName), store.PicturePath(w.codeName));
                 playable.Remove((w.codeName, true));
                 playable.Remove((w.codeName, false));
             }

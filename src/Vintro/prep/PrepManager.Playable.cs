@@ -6,8 +6,8 @@ namespace Vintro;
 // Which words a round can use, and what the adult is told when there are too few of them.
 public sealed partial class PrepManager
 {
-    public const string PictureFolder = "Pictures_svg";
-    public const string SolutionPictureFolder = "Pictures_png";
+    public static string PictureFolder => ResourceFolders.WordPictures.Name;
+    public static string SolutionPictureFolder => ResourceFolders.GridPictures.Name;
 
     public const string NoWordsNotice =
         "Det finns inga julord att leta efter: ordlistan saknar dem, eller så saknas deras bilder och ljud. Installera om spelet.";
@@ -24,8 +24,8 @@ public sealed partial class PrepManager
     /// <summary>Why the last round is not the one asked for, as one log line; null when it is.</summary>
     public string? RoundShortage { get; private set; }
 
-    public static string PicturePath(MasterViewForApp word) => PictureFolder + "/" + word.codeName;
-    public static string SolutionPicturePath(MasterViewForApp word) => SolutionPictureFolder + "/" + word.codeName;
+    public static string PicturePath(MasterViewForApp word) => ResourceFolders.WordPictures.Path(word.codeName);
+    public static string SolutionPicturePath(MasterViewForApp word) => ResourceFolders.GridPictures.Path(word.codeName);
 
     /// <summary>A word to find needs its picture on the field and in the solution grid, and its voice.</summary>
     bool IsPlayableWord(MasterViewForApp word) => IsPlayable(word, inGrid: true);

@@ -5,15 +5,14 @@ namespace Vintro;
 
 public sealed partial class PlayScene
 {
-    const string WordPicturesFolder = PrepManager.PictureFolder;
-
     /// <summary>What the first frame draws whatever the round: worth making while the scene is built.</summary>
     static readonly string[] FirstFramePictures =
-    {
-        "Backgrounds/app_bg_vintro", "Backgrounds/snow", "Scavenger/santa_down_0", "Scavenger/santa_right_0",
-        "Bushes/bush_1", "Bushes/bush_2", "Bushes/bush_1_christmas", "Bushes/bush_2_christmas",
-        "UI/title_banner", "UI/button_help", "UI/button_settings",
-    };
+    [
+        ResourceFolders.Backgrounds.Path("app_bg_vintro"), ResourceFolders.Backgrounds.Path("snow"),
+        ResourceFolders.Scavenger.Path("santa_down_0"), ResourceFolders.Scavenger.Path("santa_right_0"),
+        .. new[] { "bush_1", "bush_2", "bush_1_christmas", "bush_2_christmas" }.Select(ResourceFolders.Bushes.Path),
+        .. new[] { "title_banner", "button_help", "button_settings" }.Select(ResourceFolders.Ui.Path),
+    ];
 
     /// <summary>
     /// Starts, beside the scene being built, the slow parts of its first frame that do not depend on
@@ -39,10 +38,10 @@ public sealed partial class PlayScene
     {
         try
         {
-            var folder = Path.Combine(platform.Resources.Root, WordPicturesFolder);
+            var folder = Path.Combine(platform.Resources.Root, ResourceFolders.WordPictures.Name);
             var words = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.svg") : [];
             Parallel.ForEach(words, new ParallelOptions { MaxDegreeOfParallelism = PictureMakers },
-                f => _ = platform.Resources.Load<Sprite>(WordPicturesFolder + "/" + Path.GetFileNameWithoutExtension(f))?.Pixels);
+                f => _ = platform.Resources.Load<Sprite>(ResourceFolders.WordPictures.Path(Path.GetFileNameWithoutExtension(f)))?.Pixels);
         }
         catch (Exception e)
         {
@@ -51,16 +50,7 @@ public sealed partial class PlayScene
     });
 
     /// <summary>How big each folder's pictures are in the world.</summary>
-    internal static void ConfigureResources(ResourceLibrary resources)
-    {
-        // Word pictures: the picture's local size keeps the word text (at a local offset of 0.5) clear of it.
-        resources.SetSpriteImport(WordPicturesFolder, new SpriteImport(256f * SceneLayout.ExhibitRootScale / SceneLayout.ExhibitWorldSize));
-        resources.SetSpriteImport("Backgrounds", new SpriteImport(45f, 1280));
-        resources.SetSpriteImport("Victory", new SpriteImport(45f, 1024));
-        resources.SetSpriteImport("Scavenger", new SpriteImport(256f / SceneLayout.ScavengerHeight));
-        resources.SetSpriteImport("Bushes", new SpriteImport(256f / SceneLayout.BushWorldSize));
-        resources.SetSpriteImport("Demo", new SpriteImport(256f / 2.6f));
-    }
+    internal static void ConfigureResources(ResourceLibrary resources) => ResourceFolders.Configure(resources);
 
     /// <summary>The animator controllers that objects load by name.</summary>
     static void RegisterControllers(ResourceLibrary resources)

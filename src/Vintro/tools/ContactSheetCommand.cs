@@ -18,7 +18,7 @@ static class ContactSheetCommand
     const int Margin = 24;
     const int LabelHeight = 44;
     const int HeadingHeight = 48;
-    static readonly string[] SceneArtFolders = ["Scavenger", "Bushes", "Demo", "UI", "Victory"];
+    static readonly string[] SceneArtFolders = [.. new[] { ResourceFolders.Scavenger, ResourceFolders.Bushes, ResourceFolders.Demo, ResourceFolders.Ui, ResourceFolders.Victory }.Select(f => f.Name)];
     // Properties, not fields: naming the command (every start does) must not load Skia.
     static SKColor Ink => new(0x2d, 0x24, 0x38);
     static SKColor Faint => new(0x8a, 0x84, 0x90);
@@ -38,7 +38,7 @@ static class ContactSheetCommand
 
     public static int Run(string assets, string output)
     {
-        var masters = Path.Combine(assets, "MasterResources", "Pictures_svg");
+        var masters = Path.Combine(assets, FilePrepManager.MastersFolderName, ResourceFolders.WordPictures.Name);
         if (!Directory.Exists(masters))
         {
             Console.Error.WriteLine($"contact-sheet: there are no master pictures at '{masters}'; give the project's assets folder.");
@@ -51,13 +51,13 @@ static class ContactSheetCommand
         var swedish = SwedishWords(assets, log);
         var sections = new List<(string Heading, ResourceLibrary Library, List<(string Path, string Label, string Note)> Items)>
         {
-            ($"Word pictures ({words.Count})", ToolPictures.Library(Path.Combine(assets, "MasterResources"), Picture, log),
-                words.Select(w => ("Pictures_svg/" + w, swedish.GetValueOrDefault(w!, "?"), w!)).ToList()),
+            ($"Word pictures ({words.Count})", ToolPictures.Library(Path.Combine(assets, FilePrepManager.MastersFolderName), Picture, log),
+                words.Select(w => (ResourceFolders.WordPictures.Path(w!), swedish.GetValueOrDefault(w!, "?"), w!)).ToList()),
         };
-        var resources = ToolPictures.Library(Path.Combine(assets, "Resources"), 2 * Picture, log);
+        var resources = ToolPictures.Library(Path.Combine(assets, Platform.ResourcesFolderName), 2 * Picture, log);
         foreach (var folder in SceneArtFolders)
         {
-            var path = Path.Combine(assets, "Resources", folder);
+            var path = Path.Combine(assets, Platform.ResourcesFolderName, folder);
             if (!Directory.Exists(path)) continue;
             var art = Directory.GetFiles(path).Where(f => f.EndsWith(".svg") || f.EndsWith(".png"))
                 .Select(f => Path.GetFileNameWithoutExtension(f)).Order(StringComparer.Ordinal)

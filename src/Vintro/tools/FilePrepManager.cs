@@ -12,6 +12,9 @@ public sealed partial class FilePrepManager : Component
 {
     public static readonly string[] categoriesInGameArray = GameWords.DecoyCategoryNames;
 
+    /// <summary>The folder of the project assets that holds the masters the resources are copied from.</summary>
+    public const string MastersFolderName = "MasterResources";
+
     public List<string> wordConceptsForFileCopy = new();
     public static readonly string[]? wordConceptsForFileCopyArray;
 
@@ -25,7 +28,7 @@ public sealed partial class FilePrepManager : Component
     ];
 
     /// <summary>The resource folders this tool fills, relative to the project asset folder.</summary>
-    public static IReadOnlyList<string> ResourceFolders { get; } = kinds.Select(k => "Resources/" + k.Folder).ToArray();
+    public static IReadOnlyList<string> ResourceFolders { get; } = kinds.Select(k => Platform.ResourcesFolderName + "/" + k.Folder).ToArray();
 
     /// <summary>With the packaged assets folder as the project asset folder, logging to standard error.</summary>
     public static void ClearFolderCopyFiles(string[] currentExhibits) =>
@@ -38,7 +41,7 @@ public sealed partial class FilePrepManager : Component
     /// </summary>
     public static void ClearFolderCopyFiles(string[] currentExhibits, string projectAssetFolder, DiagnosticLog log)
     {
-        var resources = Path.Combine(projectAssetFolder, "Resources");
+        var resources = Path.Combine(projectAssetFolder, Platform.ResourcesFolderName);
         var plan = Plan(currentExhibits, projectAssetFolder, resources);
         var staged = new List<(string Staging, string Destination)>();
         try
@@ -72,7 +75,7 @@ public sealed partial class FilePrepManager : Component
         foreach (var kind in kinds)
         {
             RefuseUnsafeFolder(Path.Combine(resources, kind.Folder), problems);
-            var source = Path.Combine(projectAssetFolder, "MasterResources", kind.Folder);
+            var source = Path.Combine(projectAssetFolder, MastersFolderName, kind.Folder);
             if (!Directory.Exists(source))
             {
                 problems.Add($"{kind.MissingSourceMessage} ('{source}')");

@@ -26,7 +26,7 @@ static class RenderCacheCommand
         var scratch = Directory.CreateTempSubdirectory("vintro-render-cache-");
         try
         {
-            var resources = new ResourceLibrary(Path.Combine(assets, "Resources"), log, new PictureCache(scratch.FullName, log));
+            var resources = new ResourceLibrary(Path.Combine(assets, Platform.ResourcesFolderName), log, new PictureCache(scratch.FullName, log));
             PlayScene.ConfigureResources(resources);
             int failed = resources.SpritePaths().Count(p => resources.Load<Sprite>(p)?.Pixels is null);
 

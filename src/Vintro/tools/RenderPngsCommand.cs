@@ -23,15 +23,15 @@ static class RenderPngsCommand
     {
         var log = new DiagnosticLog(filePath: null, toStandardError: true);
         var (written, unchanged, failed) = Render(assets, log);
-        Console.WriteLine($"render-pngs: {written} written, {unchanged} unchanged, {failed} failed, in {Path.Combine(assets, "MasterResources", "Pictures_png")}");
+        Console.WriteLine($"render-pngs: {written} written, {unchanged} unchanged, {failed} failed, in {Path.Combine(assets, FilePrepManager.MastersFolderName, ResourceFolders.GridPictures.Name)}");
         return failed == 0 ? 0 : 1;
     }
 
     public static (int Written, int Unchanged, int Failed) Render(string assets, DiagnosticLog log)
     {
-        var masters = Path.Combine(assets, "MasterResources");
-        var svgFolder = Path.Combine(masters, "Pictures_svg");
-        var pngFolder = Path.Combine(masters, "Pictures_png");
+        var masters = Path.Combine(assets, FilePrepManager.MastersFolderName);
+        var svgFolder = Path.Combine(masters, ResourceFolders.WordPictures.Name);
+        var pngFolder = Path.Combine(masters, ResourceFolders.GridPictures.Name);
         if (!Directory.Exists(svgFolder))
         {
             log.Write($"No SVG master folder at '{svgFolder}'.");
@@ -44,7 +44,7 @@ static class RenderPngsCommand
         int written = 0, unchanged = 0, failed = 0;
         foreach (var name in names)
         {
-            using var picture = ToolPictures.Bitmap(library, "Pictures_svg/" + name);
+            using var picture = ToolPictures.Bitmap(library, ResourceFolders.WordPictures.Path(name!));
             if (picture is null || Math.Max(picture.Width, picture.Height) < Size)
             {
                 log.Write(picture is null ? $"{name}.svg could not be rasterised."

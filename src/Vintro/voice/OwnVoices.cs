@@ -10,7 +10,7 @@ namespace Vintro;
 public sealed class OwnVoices
 {
     public const string FolderName = "voices";
-    public const string ShippedFolder = "Sounds_sv";
+    public static string ShippedFolder => ResourceFolders.Voices.Name;
 
     readonly Platform platform;
     readonly Dictionary<string, AudioClip?> own = new(StringComparer.OrdinalIgnoreCase);

@@ -7,7 +7,7 @@ namespace Vintro.Tests.PlayScreen;
 /// <summary>An installation with too few words, or with words whose pictures or voices are damaged, still gives a playable screen.</summary>
 public class MissingWordsTests
 {
-    const string Svg = PrepManager.PictureFolder, Png = PrepManager.SolutionPictureFolder, Mp3 = OwnVoices.ShippedFolder;
+    static readonly string Svg = PrepManager.PictureFolder, Png = PrepManager.SolutionPictureFolder, Mp3 = OwnVoices.ShippedFolder;
 
     sealed record Started(PlayScene Play, HeadlessHost Host, Platform Platform)
     {

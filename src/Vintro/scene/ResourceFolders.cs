@@ -1,0 +1,45 @@
+using System.Reflection;
+using Engine;
+
+namespace Vintro;
+
+/// <summary>A folder of assets/Resources, and how big its pictures are in the world (none: they keep their pixel size).</summary>
+public sealed record ResourceFolder(string Name, SpriteImport? PictureSize = null)
+{
+    /// <summary>The resource path of one file of the folder, without its extension.</summary>
+    public string Path(string name) => Name + "/" + name;
+}
+
+/// <summary>The folders of the game's resources: adding a folder is one line here.</summary>
+public static class ResourceFolders
+{
+    // Word pictures: the picture's local size keeps the word text (at a local offset of 0.5) clear of it.
+    public static readonly ResourceFolder WordPictures = new("Pictures_svg", new SpriteImport(256f * SceneLayout.ExhibitRootScale / SceneLayout.ExhibitWorldSize));
+    /// <summary>The solution grid's pictures of the words.</summary>
+    public static readonly ResourceFolder GridPictures = new("Pictures_png");
+    /// <summary>Every word's shipped voice.</summary>
+    public static readonly ResourceFolder Voices = new("Sounds_sv");
+    public static readonly ResourceFolder SoundEffects = new("SoundEffects");
+    public static readonly ResourceFolder Backgrounds = new("Backgrounds", new SpriteImport(45f, 1280));
+    public static readonly ResourceFolder Victory = new("Victory", new SpriteImport(45f, 1024));
+    public static readonly ResourceFolder Scavenger = new("Scavenger", new SpriteImport(256f / SceneLayout.ScavengerHeight));
+    public static readonly ResourceFolder Bushes = new("Bushes", new SpriteImport(256f / SceneLayout.BushWorldSize));
+    public static readonly ResourceFolder Demo = new("Demo", new SpriteImport(256f / 2.6f));
+    /// <summary>The interface's pictures, drawn at their size in screen pixels.</summary>
+    public static readonly ResourceFolder Ui = new("UI");
+
+    /// <summary>All of the above, in the order written.</summary>
+    public static readonly IReadOnlyList<ResourceFolder> All = typeof(ResourceFolders)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.FieldType == typeof(ResourceFolder))
+        .OrderBy(f => f.MetadataToken)
+        .Select(f => (ResourceFolder)f.GetValue(null)!)
+        .ToArray();
+
+    /// <summary>Tells the library how big each folder's pictures are in the world.</summary>
+    public static void Configure(ResourceLibrary resources)
+    {
+        foreach (var folder in All)
+            if (folder.PictureSize is { } size) resources.SetSpriteImport(folder.Name, size);
+    }
+}
