@@ -65,11 +65,17 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void FlagsWorkInAnyOrderAndAHeadlessRunLeavesTheSettingsAlone()
     {
+        // Not yet shown the demonstration, and one line typed by hand that cannot be read.
+        const string stored = "vintro-settings 1\ni DemoViewedKey=0\ni TextOnExhibitKey=yes\n";
+        Directory.CreateDirectory(program.ConfigFolder);
+        File.WriteAllText(program.SettingsFile, stored);
+
         var outcome = program.Run("--autoplay", "1", "--text", "1", "--headless", "--seed", "3");
 
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         Assert.Single(outcome.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("\"victory\":true"));
-        Assert.False(File.Exists(program.SettingsFile));
+        Assert.Equal(stored, File.ReadAllText(program.SettingsFile));
+        Assert.Equal(["settings.txt"], Directory.GetFiles(program.ConfigFolder).Select(Path.GetFileName));
         Assert.Empty(outcome.Error);
     }
 }
