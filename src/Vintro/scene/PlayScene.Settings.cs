@@ -85,8 +85,9 @@ public sealed partial class PlayScene
         (settings.animalToggle, settings.clothesToggle, settings.colourToggle, settings.fantasyToggle, settings.foodToggle,
             settings.fruitToggle, settings.furnitureToggle, settings.kitchenToggle, settings.natureToggle, settings.numberToggle,
             settings.toyToggle, settings.vehicleToggle) =
-            (categories[0], categories[1], categories[2], categories[3], categories[4], categories[5], categories[6],
-             categories[7], categories[8], categories[9], categories[10], categories[11]);
+            (Category("animal"), Category("clothes"), Category("colour"), Category("fantasy"), Category("food"), Category("fruit"),
+             Category("furniture"), Category("kitchen"), Category("nature"), Category("number"), Category("toy"), Category("vehicle"));
+        SceneObject Category(string name) => categories[Array.FindIndex(Categories, c => c.name == name)];
 
         bushes.toggle.GetComponent<Toggle>()!.ValueChanged += _ => settings.SetSimpleObstacles();
         decoys.toggle.GetComponent<Toggle>()!.ValueChanged += _ => settings.SetExhibitObstacles();
