@@ -27,6 +27,13 @@ public sealed record AppDescription
     /// <summary>The letters beyond printable ASCII that the font is rasterised with; any other is drawn as '?'.</summary>
     public required string FontLetters { get; init; }
 
+    /// <summary>Every letter the text font is rasterised with: printable ASCII, then <see cref="FontLetters"/>.</summary>
+    public IEnumerable<int> FontCodepoints() =>
+        Enumerable.Range(32, 127 - 32).Concat(FontLetters.EnumerateRunes().Select(r => r.Value)).Distinct();
+
+    /// <summary>The text can be drawn with no letter shown as '?'.</summary>
+    public bool FontCanShow(string text) => text.EnumerateRunes().All(r => FontCodepoints().Contains(r.Value));
+
     public const string SettingsFileName = "settings.txt";
 
     /// <summary>Names the app data folder in place of the one under the XDG data folder.</summary>

@@ -34,20 +34,10 @@ sealed unsafe class RaylibFonts : IDisposable
     public RaylibFonts(Platform platform)
     {
         log = platform.Log;
-        Codepoints = MakeCodepoints(platform.App.FontLetters);
+        Codepoints = platform.App.FontCodepoints().ToArray();
         var file = Path.Combine(platform.PackagedFilesFolder, FontsFolderName, platform.App.FontFile);
         path = File.Exists(file) ? file : null;
         if (path is null) log.Write($"Font '{file}' not found; text falls back to raylib's own font.");
-    }
-
-    /// <summary>Printable ASCII and the app's own letters; a letter without a glyph would be drawn as '?'.</summary>
-    static int[] MakeCodepoints(string letters)
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        foreach (var rune in letters.EnumerateRunes())
-            if (!list.Contains(rune.Value)) list.Add(rune.Value);
-        return list.ToArray();
     }
 
     static int SizeIndex(float pixelSize)

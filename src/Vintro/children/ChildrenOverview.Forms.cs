@@ -29,7 +29,6 @@ public sealed partial class ChildrenOverview
     public Button removeNoButton = null!;
 
     string typed = "";
-    Child? renaming;
     Child? removing;
     bool removeAskedOnce;
     readonly List<SceneObject> pictureChoices = new();
@@ -50,18 +49,31 @@ public sealed partial class ChildrenOverview
     {
         nameForm.SetActive(false);
         pictureForm.SetActive(false);
+        languageForm.SetActive(false);
         removeConfirmation.SetActive(false);
     }
 
     /// <summary>A new child with <paramref name="child"/> null, else that child's new name.</summary>
-    void OpenNameForm(Child? child)
+    void OpenNameForm(Child? child) =>
+        OpenTextForm(child is null ? "Nytt barn" : $"Nytt namn för {child.Name}", child?.Name ?? "", TypeName, typed =>
+        {
+            if (who.roster is not { } roster) return ChildRefusal.NotStored(NoRecord);
+            var refusal = child is null ? roster.Add(typed, null, out _) : roster.Rename(child, typed);
+            if (refusal is null) Fill(child is null ? $"{typed.Trim()} är med. Tryck på ”Ny bild” för att välja en annan bild." : null);
+            return refusal;
+        });
+
+    /// <summary>A line typed on the keyboard; <paramref name="save"/> stores it, or says why not and the form stays.</summary>
+    void OpenTextForm(string title, string initial, string hint, Func<string, ChildRefusal?> save)
     {
-        renaming = child;
-        nameFormTitle.Text = child is null ? "Nytt barn" : $"Nytt namn för {child.Name}";
-        SetTyped(child?.Name ?? "");
-        nameMessage.Text = TypeName;
+        nameFormTitle.Text = title;
+        SetTyped(initial);
+        nameMessage.Text = hint;
+        saveTyped = save;
         nameForm.SetActive(true);
     }
+
+    Func<string, ChildRefusal?> saveTyped = _ => null;
 
     protected override void OnFrameTick()
     {
@@ -81,15 +93,12 @@ public sealed partial class ChildrenOverview
 
     void SaveName()
     {
-        if (who.roster is not { } roster) return;
-        var refusal = renaming is null ? roster.Add(typed, null, out _) : roster.Rename(renaming, typed);
-        if (refusal is not null)
+        if (saveTyped(typed) is { } refusal)
         {
             nameMessage.Text = refusal.Swedish;
             return;
         }
         nameForm.SetActive(false);
-        Fill(renaming is null ? $"{typed.Trim()} är med. Tryck på ”Ny bild” för att välja en annan bild." : null);
         who.Refresh();
     }
 

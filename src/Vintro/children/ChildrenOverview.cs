@@ -40,6 +40,7 @@ public sealed partial class ChildrenOverview : Component
         addButton.Clicked += () => OpenNameForm(null);
         closeButton.Clicked += Close;
         WireForms();
+        WireLanguage();
     }
 
     public void Open()
@@ -84,6 +85,7 @@ public sealed partial class ChildrenOverview : Component
             row.Rename.Clicked += () => OpenNameForm(child);
             row.Picture.Clicked += () => OpenPictureForm(child);
             row.Remove.Clicked += () => AskRemove(child);
+            row.Language.Clicked += () => OpenLanguage(child);
             rows.Add(row.Root);
         }
     }
@@ -112,4 +114,4 @@ public sealed partial class ChildrenOverview : Component
 }
 
 /// <summary>The parts of one child's row that answer taps.</summary>
-public sealed record ChildRow(SceneObject Root, Button Detail, Button Rename, Button Picture, Button Remove);
+public sealed record ChildRow(SceneObject Root, Button Detail, Button Rename, Button Picture, Button Language, Button Remove);

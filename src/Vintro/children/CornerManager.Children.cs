@@ -5,6 +5,28 @@ public sealed partial class CornerManager
     /// <summary>The child whose rounds "Vad barnet lärt sig" shows: the one chosen in the children's page, else the one who plays.</summary>
     Child? learningChild;
 
+    /// <summary>The Swedish voices while the voices page records a home language.</summary>
+    OwnVoices? swedishVoices;
+
+    /// <summary>The voices page for a home language: the same recording, stored in that language's own folder.</summary>
+    public void ShowVoicesIn(HomeLanguage home)
+    {
+        swedishVoices ??= voices;
+        voices = new OwnVoices(Platform, home.Code);
+        TextOf(voicesTab.SceneObject).Text = home.Name;
+        ShowVoices();
+    }
+
+    void BackToSwedishVoices()
+    {
+        if (swedishVoices is null) return;
+        voices = swedishVoices;
+        swedishVoices = null;
+        TextOf(voicesTab.SceneObject).Text = VoicesTabText;
+    }
+
+    public const string VoicesTabText = "Röster";
+
     public void ShowLearningOf(Child child)
     {
         learningChild = child;

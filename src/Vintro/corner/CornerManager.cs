@@ -35,6 +35,7 @@ public sealed partial class CornerManager : Component
 
     public void Close()
     {
+        BackToSwedishVoices();
         StopPlayback();
         ThrowAwayTake();
         wordForm.SetActive(false);

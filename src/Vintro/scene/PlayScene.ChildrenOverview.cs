@@ -6,7 +6,7 @@ namespace Vintro;
 public sealed partial class PlayScene
 {
     const int ChildrenCanvasOrder = CornerCanvasOrder + 1;
-    const float ChildRowHeight = 104, ChildRowButtonWidth = 124, PictureCell = 92;
+    const float ChildRowHeight = 104, ChildRowButtonWidth = 106, PictureCell = 92, HomeWordRowHeight = 96;
     const int PictureColumns = 11;
 
     public ChildrenOverview Overview { get; private set; } = null!;
@@ -56,40 +56,28 @@ public sealed partial class PlayScene
         plate.RaycastTarget = false;
         Image(UiObject(row, "Picture", new Vector2(12, 8), new Vector2(80)), PrepManager.SolutionPictureFolder + "/" + child.Picture, standInWhenMissing: true)
             .RaycastTarget = false;
-        var name = Label(row, "Name", new Vector2(104, 6), new Vector2(300, 40), child.Name, 28);
+        var name = Label(row, "Name", new Vector2(104, 6), new Vector2(380, 40), child.Name, 28);
+        if (child.Language is { } home)
+            Label(row, "Language", new Vector2(104 + 14 * child.Name.Length + 30, 14), new Vector2(200, 30), home.Name + (child.SayHomeLanguage ? ", sägs" : ""), 20).Wrap = false;
         name.Wrap = false;
         Label(row, "Facts", new Vector2(104, 46), new Vector2(300, 24),
             $"{facts.Rounds} {(facts.Rounds == 1 ? "omgång" : "omgångar")}, {facts.WordsFound} ord hittade", 20);
-        Label(row, "Hard", new Vector2(104, 70), new Vector2(410, 24),
+        Label(row, "Hard", new Vector2(104, 70), new Vector2(330, 24),
             facts.HardWords.Count == 0 ? " " : "svårt än: " + string.Join(", ", facts.HardWords), 20).Wrap = false;
-        float firstButton = CornerViewSize.X - 10 - 4 * (ChildRowButtonWidth + 8);
+        float firstButton = CornerViewSize.X - 10 - 5 * (ChildRowButtonWidth + 8);
         int placed = 0;
         Button RowButton(string key, string text) => PlateButton(row, key, new Vector2(firstButton + placed++ * (ChildRowButtonWidth + 8), 6),
             new Vector2(ChildRowButtonWidth, ChildRowHeight - 20), text, 22);
         var detail = RowButton("Detail", "Visa");
         var rename = RowButton("Rename", "Byt namn");
         var picture = RowButton("NewPicture", "Ny bild");
+        var language = RowButton("HomeLanguage", "Hemspråk");
         var remove = RowButton("Remove", "Ta bort");
-        return new ChildRow(row, detail, rename, picture, remove);
+        return new ChildRow(row, detail, rename, picture, language, remove);
     }
 
     void ComposeChildForms(SceneObject panel, ChildrenOverview overview)
     {
-        // Each form lies over the whole panel, so nothing but its own buttons takes a tap while it shows.
-        var nameForm = UiObject(panel, "NameForm", Vector2.Zero, CornerPanelSize);
-        Fill(nameForm, Dim);
-        var box = UiObject(nameForm, "Box", new Vector2(260, 150), new Vector2(700, 400));
-        Image(box, "UI/panel").PreserveAspect = false;
-        overview.nameFormTitle = Label(box, "Title", new Vector2(70, 50), new Vector2(560, 50), " ", 32);
-        var field = UiObject(box, "Field", new Vector2(70, 110), new Vector2(560, 76));
-        Image(field, "UI/plate").PreserveAspect = false;
-        overview.nameField = Label(field, "Text", new Vector2(20, 0), new Vector2(520, 76), " ", 32);
-        overview.nameField.VerticalAlignment = VerticalAlignment.Middle;
-        overview.nameMessage = Label(box, "Message", new Vector2(70, 196), new Vector2(560, 60), " ", 22);
-        overview.saveNameButton = LabelledButton(box, "Save", "UI/button_keep", new Vector2(230, 300), CornerButtonSize, "Spara");
-        overview.cancelNameButton = LabelledButton(box, "Cancel", "UI/button_close", new Vector2(470, 300), CornerButtonSize, "Avbryt");
-        nameForm.SetActive(false);
-        overview.nameForm = nameForm;
 
         var pictureForm = UiObject(panel, "PictureForm", Vector2.Zero, CornerPanelSize);
         Fill(pictureForm, Color.FromHex("#fff4dc"));
@@ -113,6 +101,8 @@ public sealed partial class PlayScene
         pictureForm.SetActive(false);
         overview.pictureForm = pictureForm;
 
+        ComposeLanguageForm(panel, overview);
+
         var confirm = UiObject(panel, "RemoveConfirmation", Vector2.Zero, CornerPanelSize);
         Fill(confirm, Dim);
         var question = UiObject(confirm, "Question", new Vector2(260, 160), new Vector2(700, 380));
@@ -122,5 +112,54 @@ public sealed partial class PlayScene
         overview.removeNoButton = LabelledButton(question, "No", "UI/button_close", new Vector2(500, 270), CornerButtonSize, "Nej");
         confirm.SetActive(false);
         overview.removeConfirmation = confirm;
+
+        // Each form lies over the whole panel, so nothing but its own buttons takes a tap while it shows;
+        // the typing form last, as the language page opens it over itself.
+        var nameForm = UiObject(panel, "NameForm", Vector2.Zero, CornerPanelSize);
+        Fill(nameForm, Dim);
+        var box = UiObject(nameForm, "Box", new Vector2(260, 150), new Vector2(700, 400));
+        Image(box, "UI/panel").PreserveAspect = false;
+        overview.nameFormTitle = Label(box, "Title", new Vector2(70, 50), new Vector2(560, 50), " ", 32);
+        var field = UiObject(box, "Field", new Vector2(70, 110), new Vector2(560, 76));
+        Image(field, "UI/plate").PreserveAspect = false;
+        overview.nameField = Label(field, "Text", new Vector2(20, 0), new Vector2(520, 76), " ", 32);
+        overview.nameField.VerticalAlignment = VerticalAlignment.Middle;
+        overview.nameMessage = Label(box, "Message", new Vector2(70, 196), new Vector2(560, 60), " ", 22);
+        overview.saveNameButton = LabelledButton(box, "Save", "UI/button_keep", new Vector2(230, 300), CornerButtonSize, "Spara");
+        overview.cancelNameButton = LabelledButton(box, "Cancel", "UI/button_close", new Vector2(470, 300), CornerButtonSize, "Avbryt");
+        nameForm.SetActive(false);
+        overview.nameForm = nameForm;
+    }
+
+    void ComposeLanguageForm(SceneObject panel, ChildrenOverview overview)
+    {
+        var form = UiObject(panel, "LanguageForm", Vector2.Zero, CornerPanelSize);
+        Fill(form, Color.FromHex("#fff4dc"));
+        overview.languageTitle = Label(form, "Title", new Vector2(70, 40), new Vector2(500, 40), " ", 30);
+        overview.languageTitle.Wrap = false;
+        overview.chooseLanguageButton = PlateButton(form, "ChooseLanguage", new Vector2(70, 86), new Vector2(220, 76), "Välj språk", 24);
+        overview.sayButton = PlateButton(form, "Say", new Vector2(306, 86), new Vector2(380, 76), " ", 22);
+        overview.recordLanguageButton = PlateButton(form, "Record", new Vector2(702, 86), new Vector2(340, 76), "Spela in orden", 24);
+        overview.closeLanguageButton = RoundButton(form, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
+
+        var list = UiObject(form, "Words", new Vector2(70, 176), new Vector2(CornerViewSize.X + 30, CornerPanelSize.Y - 176 - 30));
+        var content = UiObject(list, "Content", Vector2.Zero, new Vector2(CornerViewSize.X + 30, CornerPanelSize.Y - 176 - 30));
+        list.AddComponent<ScrollView>().Content = content;
+        overview.wordListContent = content;
+        overview.wordRowHeight = HomeWordRowHeight;
+        overview.makeWordRow = (parent, top, code, swedish, written, recorded) =>
+        {
+            var row = UiObject(parent, "Word_" + code, new Vector2(0, top), new Vector2(CornerViewSize.X + 20, HomeWordRowHeight - 8));
+            var plate = Image(row, "UI/plate_wide");
+            plate.PreserveAspect = false;
+            plate.RaycastTarget = false;
+            Image(UiObject(row, "Picture", new Vector2(12, 6), new Vector2(76)), PrepManager.SolutionPictureFolder + "/" + code, standInWhenMissing: true).RaycastTarget = false;
+            Label(row, "Swedish", new Vector2(104, 22), new Vector2(220, 40), swedish, 26);
+            Label(row, "Written", new Vector2(340, 22), new Vector2(300, 40), written, 26).Wrap = false;
+            Label(row, "Recorded", new Vector2(650, 28), new Vector2(180, 30), recorded ? "inspelat" : "inte inspelat", 20);
+            return PlateButton(row, "Write", new Vector2(CornerViewSize.X + 20 - 200, 6), new Vector2(180, HomeWordRowHeight - 20), "Skriv ordet", 22);
+        };
+        form.SetActive(false);
+        overview.languageForm = form;
     }
 }

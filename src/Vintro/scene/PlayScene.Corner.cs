@@ -44,7 +44,7 @@ public sealed partial class PlayScene
         Image(panel, "UI/panel").PreserveAspect = false;
         Image(UiObject(panel, "CornerIcon", new Vector2(64, 40), new Vector2(80)), "UI/button_corner").RaycastTarget = false;
         Label(panel, "Title", new Vector2(156, 52), new Vector2(300, 56), CornerTitle, 38);
-        var voicesTab = PlateButton(panel, "VoicesTab", new Vector2(400, 44), new Vector2(180, 76), "Röster", 28);
+        var voicesTab = PlateButton(panel, "VoicesTab", new Vector2(400, 44), new Vector2(180, 76), CornerManager.VoicesTabText, 28);
         var ownWordsTab = PlateButton(panel, "OwnWordsTab", new Vector2(592, 44), new Vector2(180, 76), "Mina ord", 28);
         var learningTab = PlateButton(panel, "LearningTab", new Vector2(784, 44), new Vector2(280, 76), "Vad barnet lärt sig", 26);
         var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize);

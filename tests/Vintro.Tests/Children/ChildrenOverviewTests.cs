@@ -119,6 +119,48 @@ public class ChildrenOverviewTests
     }
 
     [Fact]
+    public void TheAdultSetsAHomeLanguageWritesItsWordsAndRecordsThemInItsOwnFolder()
+    {
+        using var f = new GameScreen(demoViewed: 1);
+        var overview = OpenOverview(f);
+        f.Tap(overview.addButton.SceneObject);
+        Type(f, "Amal");
+        f.Tap(overview.saveNameButton.SceneObject);
+        f.Tap(Row(overview, "Amal").Find("HomeLanguage")!);
+        Assert.True(overview.LanguageOpen);
+
+        // Saying the word needs a language first; an unknown code is refused where it is typed.
+        f.Tap(overview.sayButton.SceneObject);
+        Assert.Equal(ChildRefusal.NoLanguage.Swedish, overview.languageTitle.Text);
+        f.Tap(overview.chooseLanguageButton.SceneObject);
+        Type(f, "arabiska qq");
+        f.Tap(overview.saveNameButton.SceneObject);
+        Assert.Equal(ChildRefusal.UnknownLanguage("qq").Swedish, overview.nameMessage.Text);
+        Assert.Null(f.Play.Players.Children()[0].Language);
+        overview.SetTyped("arabiska AR");
+        f.Tap(overview.saveNameButton.SceneObject);
+        Assert.False(overview.NameFormOpen);
+        Assert.Equal(new HomeLanguage("arabiska", "ar"), f.Play.Players.Children()[0].Language);
+        f.Tap(overview.sayButton.SceneObject);
+        Assert.True(f.Play.Players.Children()[0].SayHomeLanguage);
+
+        // A word in letters the adult's font lacks is listed by its language's code.
+        var apple = overview.wordListContent.Find("Word_Apple")!;
+        f.Tap(apple.Find("Write")!);
+        overview.SetTyped("تفاحة");
+        f.Tap(overview.saveNameButton.SceneObject);
+        Assert.Equal("(ar)", overview.wordListContent.Children.Last(c => c.Exists() && c.Name == "Word_Apple").Find("Written")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("تفاحة", f.Play.Players.roster!.Translations("ar")["Apple"]);
+
+        // The voices page records into the language's folder, and back in Swedish once the corner closes.
+        f.Tap(overview.recordLanguageButton.SceneObject);
+        Assert.False(overview.IsOpen);
+        Assert.Equal(Path.Combine(f.Platform.AppDataFolder, OwnVoices.FolderName, "ar"), f.Play.Corner.voices.Folder);
+        f.Play.Corner.Close();
+        Assert.Same(f.Play.Voices, f.Play.Corner.voices);
+    }
+
+    [Fact]
     public void HardWordsAreTheNeverFoundThenTheSlowest()
     {
         static WordOutcome O(long round, string word, bool found, double? seconds) =>

@@ -1,0 +1,102 @@
+using Engine;
+
+namespace Vintro;
+
+public sealed partial class ChildrenOverview
+{
+    public const string TypeLanguage = "Skriv språkets namn och dess kod med två bokstäver, till exempel: arabiska ar. Tomt: inget hemspråk.";
+
+    public SceneObject languageForm = null!;
+    public UiText languageTitle = null!;
+    public Button chooseLanguageButton = null!;
+    public Button sayButton = null!;
+    public Button recordLanguageButton = null!;
+    public Button closeLanguageButton = null!;
+    public SceneObject wordListContent = null!;
+    public float wordRowHeight;
+    /// <summary>Makes a word's row: parent, top, code name, Swedish word, the home-language word as the adult's font can show it, recorded or not.</summary>
+    public Func<SceneObject, float, string, string, string, bool, Button> makeWordRow = null!;
+
+    long? languageOf;
+    readonly List<SceneObject> wordRows = new();
+
+    public bool LanguageOpen => languageForm.ActiveSelf;
+
+    void WireLanguage()
+    {
+        chooseLanguageButton.Clicked += () => { if (LanguageChild() is { } c) OpenLanguageNameForm(c); };
+        sayButton.Clicked += () =>
+        {
+            if (LanguageChild() is not { } c) return;
+            var refusal = who.roster!.SetSayHomeLanguage(c, !c.SayHomeLanguage);
+            FillLanguage(refusal?.Swedish);
+        };
+        recordLanguageButton.Clicked += () =>
+        {
+            if (LanguageChild() is not { Language: { } home }) return;
+            Close();
+            corner.ShowVoicesIn(home);
+        };
+        closeLanguageButton.Clicked += () => { languageForm.SetActive(false); Fill(); };
+    }
+
+    Child? LanguageChild() => who.Children().FirstOrDefault(c => c.Id == languageOf);
+
+    void OpenLanguage(Child child)
+    {
+        languageOf = child.Id;
+        languageForm.SetActive(true);
+        FillLanguage();
+    }
+
+    void OpenLanguageNameForm(Child child) =>
+        OpenTextForm($"Hemspråk för {child.Name}", child.Language is { } l ? $"{l.Name} {l.Code}" : "", TypeLanguage, typed =>
+        {
+            var words = typed.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var refusal = words.Length switch
+            {
+                0 => who.roster!.SetLanguage(child, "", ""),
+                1 => ChildRefusal.UnknownLanguage(""),
+                _ => who.roster!.SetLanguage(child, string.Join(' ', words[..^1]), words[^1]),
+            };
+            if (refusal is null) FillLanguage();
+            return refusal;
+        });
+
+    void OpenWordForm(Child child, HomeLanguage home, string codeName, string swedish, string? written) =>
+        OpenTextForm($"”{swedish}” på {home.Name}", written ?? "", TypeWord, typed =>
+        {
+            var refusal = who.roster!.SetTranslation(codeName, home.Code, typed);
+            if (refusal is null) FillLanguage();
+            return refusal;
+        });
+
+    public const string TypeWord = "Skriv ordet på tangentbordet. Det visas bara här, aldrig för barnet.";
+
+    void FillLanguage(string? message = null)
+    {
+        foreach (var row in wordRows) row.Destroy();
+        wordRows.Clear();
+        if (LanguageChild() is not { } child || who.roster is not { } roster) return;
+        TextOf(sayButton).Text = child.SayHomeLanguage ? "Säg ordet efter svenskan: på" : "Säg ordet efter svenskan: av";
+        if (child.Language is not { } home)
+        {
+            languageTitle.Text = message ?? $"{child.Name} har inget hemspråk valt.";
+            return;
+        }
+        languageTitle.Text = message ?? $"{child.Name}: {home.Name} ({home.Code})";
+        var written = roster.Translations(home.Code);
+        var recorded = new OwnVoices(Platform, home.Code);
+        var rect = wordListContent.GetComponent<UiRect>()!;
+        rect.Size = rect.Size with { Y = roster.Pictures.Count * wordRowHeight };
+        for (int i = 0; i < roster.Pictures.Count; i++)
+        {
+            var (code, swedish) = roster.Pictures[i];
+            var word = written.GetValueOrDefault(code);
+            var shown = word is null ? "–" : Platform.App.FontCanShow(word) ? word : $"({home.Code})";
+            var write = makeWordRow(wordListContent, i * wordRowHeight, code, swedish, shown, recorded.HasOwn(code));
+            write.Clicked += () => OpenWordForm(child, home, code, swedish, word);
+            wordRows.Add(write.SceneObject.Parent!);
+        }
+    }
+}
