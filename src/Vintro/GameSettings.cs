@@ -4,20 +4,11 @@ using Engine;
 namespace Vintro;
 
 /// <summary>A setting in the stored settings file: its key, and its value while the file holds none.</summary>
-public abstract record Setting(string Key)
-{
-    /// <summary>"integer" or "text", as the settings file's lines say 'i' or 's'.</summary>
-    public abstract string Kind { get; }
-    /// <summary>The default as the README's settings table writes it.</summary>
-    public abstract string DefaultText { get; }
-}
+public abstract record Setting(string Key);
 
 /// <summary>A whole number, kept within its bounds whatever the file holds.</summary>
 public sealed record NumberSetting(string Key, int Default, int Min = int.MinValue, int Max = int.MaxValue) : Setting(Key)
 {
-    public override string Kind => "integer";
-    public override string DefaultText => Default.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
     /// <summary>The stored number within bounds; the default when none (or a text) is stored.</summary>
     public int Read(StoredSettings settings) => Math.Clamp(settings.GetInt(Key, Default), Min, Max);
     /// <summary>A switch is on when it holds 1, and only then.</summary>
@@ -28,9 +19,6 @@ public sealed record NumberSetting(string Key, int Default, int Min = int.MinVal
 /// <summary>A text; a null default means the setting is absent until something is chosen.</summary>
 public sealed record TextSetting(string Key, string? Default) : Setting(Key)
 {
-    public override string Kind => "text";
-    public override string DefaultText => Default ?? "none";
-
     public string? Read(StoredSettings settings) => settings.HasKey(Key) ? settings.GetString(Key, Default ?? "") : Default;
     public void Write(StoredSettings settings, string value) => settings.SetString(Key, value);
 }

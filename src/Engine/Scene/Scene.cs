@@ -30,7 +30,7 @@ public sealed partial class Scene
     [ThreadStatic] static Scene? current;
 
     /// <summary>The scene this thread last created, built or ticked; what <see cref="SceneLocal{T}"/> values belong to.</summary>
-    public static Scene? Current { get => current; private set => current = value; }
+    internal static Scene? Current { get => current; private set => current = value; }
 
     public Platform Platform { get; }
     public GameTime Time { get; }

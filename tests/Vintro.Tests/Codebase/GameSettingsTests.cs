@@ -9,6 +9,10 @@ public class GameSettingsTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
+    /// <summary>As the README writes them: the kind and the default of a setting.</summary>
+    static string Kind(Setting s) => s is NumberSetting ? "integer" : "text";
+    static string DefaultText(Setting s) => s switch { NumberSetting n => n.Default.ToString(System.Globalization.CultureInfo.InvariantCulture), TextSetting t => t.Default ?? "none", _ => "?" };
+
     static string RepositoryFile(string name) =>
         Path.Combine(Path.GetDirectoryName(Platform.FindPackagedFiles(VintroApp.Description))!, name);
 
@@ -20,7 +24,7 @@ public class GameSettingsTests : IDisposable
         var documented = row.Matches(File.ReadAllText(RepositoryFile("README.md")))
             .SelectMany(m => Regex.Matches(m.Groups[1].Value, @"`(\w+)`").Select(k => $"{k.Groups[1].Value} {m.Groups[2].Value} {m.Groups[3].Value}"))
             .Order().ToList();
-        var table = GameSettings.All.Select(s => $"{s.Key} {s.Kind} {s.DefaultText}").Order().ToList();
+        var table = GameSettings.All.Select(s => $"{s.Key} {Kind(s)} {DefaultText(s)}").Order().ToList();
         Assert.Equal(table, documented);
     }
 
@@ -69,7 +73,7 @@ public class GameSettingsTests : IDisposable
 
         Assert.Equal(expected, GameSettings.All.Where(s => expected.ContainsKey(s.Key)).ToDictionary(s => s.Key, Read));
         // Settings added since then read as their defaults.
-        Assert.All(GameSettings.All.Where(s => !expected.ContainsKey(s.Key)), s => Assert.Equal(s.DefaultText, Read(s)?.ToString() ?? "none"));
+        Assert.All(GameSettings.All.Where(s => !expected.ContainsKey(s.Key)), s => Assert.Equal(DefaultText(s), Read(s)?.ToString() ?? "none"));
         Assert.Empty(platform.Log.Lines);
 
         GameSettings.DemoViewed.Write(platform.Settings, 1);
