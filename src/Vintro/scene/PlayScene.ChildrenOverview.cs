@@ -80,7 +80,7 @@ public sealed partial class PlayScene
     {
 
         var pictureForm = UiObject(panel, "PictureForm", Vector2.Zero, CornerPanelSize);
-        Fill(pictureForm, Color.FromHex("#fff4dc"));
+        Image(pictureForm, "UI/panel").PreserveAspect = false;
         Label(pictureForm, "Title", new Vector2(70, 52), new Vector2(700, 56), "Välj barnets bild", 34);
         overview.closePictureButton = RoundButton(pictureForm, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
         overview.pictureGrid = UiObject(pictureForm, "Grid", new Vector2(100, 140), new Vector2(PictureColumns * PictureCell, 5 * PictureCell));
@@ -134,16 +134,16 @@ public sealed partial class PlayScene
     void ComposeLanguageForm(SceneObject panel, ChildrenOverview overview)
     {
         var form = UiObject(panel, "LanguageForm", Vector2.Zero, CornerPanelSize);
-        Fill(form, Color.FromHex("#fff4dc"));
-        overview.languageTitle = Label(form, "Title", new Vector2(70, 40), new Vector2(500, 40), " ", 30);
+        Image(form, "UI/panel").PreserveAspect = false;
+        overview.languageTitle = Label(form, "Title", new Vector2(156, 36), new Vector2(900, 44), " ", 30);
         overview.languageTitle.Wrap = false;
         overview.chooseLanguageButton = PlateButton(form, "ChooseLanguage", new Vector2(70, 86), new Vector2(220, 76), "Välj språk", 24);
         overview.sayButton = PlateButton(form, "Say", new Vector2(306, 86), new Vector2(380, 76), " ", 22);
         overview.recordLanguageButton = PlateButton(form, "Record", new Vector2(702, 86), new Vector2(340, 76), "Spela in orden", 24);
         overview.closeLanguageButton = RoundButton(form, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
 
-        var list = UiObject(form, "Words", new Vector2(70, 176), new Vector2(CornerViewSize.X + 30, CornerPanelSize.Y - 176 - 30));
-        var content = UiObject(list, "Content", Vector2.Zero, new Vector2(CornerViewSize.X + 30, CornerPanelSize.Y - 176 - 30));
+        var list = UiObject(form, "Words", new Vector2(70, 176), new Vector2(CornerViewSize.X + 30, CornerPanelSize.Y - 176 - 56));
+        var content = UiObject(list, "Content", Vector2.Zero, new Vector2(CornerViewSize.X + 30, CornerPanelSize.Y - 176 - 56));
         list.AddComponent<ScrollView>().Content = content;
         overview.wordListContent = content;
         overview.wordRowHeight = HomeWordRowHeight;
