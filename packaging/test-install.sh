@@ -84,6 +84,8 @@ player /usr/bin/vintro --frames 30 --screenshot "$shot" >"$work/run.log" 2>&1 \
 colours=$(identify -format '%k' "$shot")
 [ "$colours" -gt 1000 ] || fail "the screenshot has only $colours colours: the game showed no picture ($shot)"
 cp "$shot" "$repo/artifacts/packages/installed-first-frames.png"
+! grep -q "Input is read once a frame" "$work/run.log" "$home/.local/share/vintro/vintro.log" \
+  || fail "the installed game cannot hear quick taps: $(grep -h "Input is read once a frame" "$work/run.log" | head -1)"
 [ -s "$home/.local/share/vintro/vintro.log" ] || fail "the game kept no log in the player's data folder"
 [ -s "$home/.config/vintro/settings.txt" ] || fail "the game kept no settings in the player's config folder"
 written=$(find /usr -xdev -newer "$work/marker" \( -type f -o -type l \) | head -5)
