@@ -34,7 +34,6 @@ public sealed partial class ChildrenOverview
     readonly List<SceneObject> pictureChoices = new();
 
     public bool NameFormOpen => nameForm.ActiveSelf;
-    public bool RemoveAsked => removeConfirmation.ActiveSelf;
 
     void WireForms()
     {
@@ -84,7 +83,7 @@ public sealed partial class ChildrenOverview
         if (keyboard.Presses.Any(k => k.Key == Key.Enter)) SaveName();
     }
 
-    /// <summary>Types as the keyboard would; for the panel's own use and for tests of the form.</summary>
+    /// <summary>The form's line as typed so far, control characters left out.</summary>
     internal void SetTyped(string text)
     {
         typed = new string(text.Where(c => !char.IsControl(c)).ToArray());

@@ -20,8 +20,6 @@ public sealed partial class ChildrenOverview
     long? languageOf;
     readonly List<SceneObject> wordRows = new();
 
-    public bool LanguageOpen => languageForm.ActiveSelf;
-
     void WireLanguage()
     {
         chooseLanguageButton.Clicked += () => { if (LanguageChild() is { } c) OpenLanguageNameForm(c); };

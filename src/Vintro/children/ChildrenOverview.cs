@@ -29,8 +29,6 @@ public sealed partial class ChildrenOverview : Component
 
     readonly List<SceneObject> rows = new();
 
-    public bool IsOpen => canvas.ActiveSelf;
-
     /// <summary>What the overview shows of a child, in the adult's words.</summary>
     public sealed record ChildFacts(int Rounds, int WordsFound, IReadOnlyList<string> HardWords);
 

@@ -44,8 +44,6 @@ public sealed class WhoIsPlaying : Component
     /// <summary>"Flera barn" is on and there is a child to choose.</summary>
     public bool AsksFirst => SeveralChildren(Platform.Settings) && Children().Count > 0;
 
-    public bool ChooserOpen => chooserCanvas.ActiveSelf;
-
     protected override void OnWakeUp() => me = this;
 
     protected override void OnFirstFrame() => ShowSwitchButton();

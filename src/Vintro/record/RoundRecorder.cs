@@ -96,10 +96,19 @@ public sealed class RoundRecorder : Component
         record?.Dispose();
     }
 
+    const int ConstraintFailed = 19;
+
     void Save()
     {
         if (record is null || round is null) return;
         try { record.Save(round); }
+        catch (Microsoft.Data.Sqlite.SqliteException e) when (e.SqliteErrorCode == ConstraintFailed && round.ChildId is not null)
+        {
+            // The child was removed while playing (from the command line): the rounds from now on are nobody's.
+            Platform.Log.Write($"A round is not recorded: its child is no longer in the learning record '{record.FilePath}'.");
+            round = null;
+            childId = null;
+        }
         catch (Exception e)
         {
             // The child plays on; only the record of this round is lost.

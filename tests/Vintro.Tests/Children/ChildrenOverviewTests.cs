@@ -16,7 +16,7 @@ public class ChildrenOverviewTests
         f.Hold(Element(f, "Canvas", "SettingsButton"), HoldGate.HoldSeconds + 0.1);
         f.Tap(Element(f, "SettingsCanvas", "SettingsPanel", "CornerButton"));
         f.Tap(Element(f, "CornerCanvas", "CornerPanel", "ChildrenButton"));
-        Assert.True(f.Play.Overview.IsOpen);
+        Assert.True(f.Play.Overview.canvas.ActiveSelf);
         return f.Play.Overview;
     }
 
@@ -76,7 +76,7 @@ public class ChildrenOverviewTests
         overview.Close();
         f.Play.Corner.Close();
         f.Play.Settings.CloseSettings();
-        Assert.True(f.Play.Players.ChooserOpen);
+        Assert.True(f.Play.Players.chooserCanvas.ActiveSelf);
         f.Tap(f.Play.Players.tiles.Children.First(t => t.Exists()));
         var player = new AutoPlayer(f.Play, f.Host, seed: 2);
         player.PassStartUp();
@@ -87,7 +87,7 @@ public class ChildrenOverviewTests
 
         // Her detail is the learning page with her words.
         f.Tap(Row(overview, "Alva").Find("Detail")!);
-        Assert.False(overview.IsOpen);
+        Assert.False(overview.canvas.ActiveSelf);
         Assert.Equal(6, f.Play.Corner.Shown.Count);
 
         // Removing asks twice; "no" keeps her.
@@ -97,7 +97,7 @@ public class ChildrenOverviewTests
         Assert.Equal(2, f.Play.Players.Children().Count);
         f.Tap(Row(overview, "Alva").Find("Remove")!);
         f.Tap(overview.removeYesButton.SceneObject);
-        Assert.True(overview.RemoveAsked);
+        Assert.True(overview.removeConfirmation.ActiveSelf);
         Assert.Equal(2, f.Play.Players.Children().Count);
         f.Tap(overview.removeYesButton.SceneObject);
         Assert.Equal(["Bosse"], f.Play.Players.Children().Select(c => c.Name));
@@ -110,7 +110,7 @@ public class ChildrenOverviewTests
         f.Play.Corner.Close();
         f.Play.Settings.CloseSettings();
         f.Play.Settings.Restart();
-        Assert.False(f.Play.Players.ChooserOpen);
+        Assert.False(f.Play.Players.chooserCanvas.ActiveSelf);
         var report = player.PlayRound(2);
         using var record = LearningRecord.Open(LearningRecord.PathIn(f.Platform.AppDataFolder), create: false);
         Assert.DoesNotContain(record.Outcomes(), o => o.ChildId == alva.Id);
@@ -127,7 +127,7 @@ public class ChildrenOverviewTests
         Type(f, "Amal");
         f.Tap(overview.saveNameButton.SceneObject);
         f.Tap(Row(overview, "Amal").Find("HomeLanguage")!);
-        Assert.True(overview.LanguageOpen);
+        Assert.True(overview.languageForm.ActiveSelf);
 
         // Saying the word needs a language first; an unknown code is refused where it is typed.
         f.Tap(overview.sayButton.SceneObject);
@@ -154,7 +154,7 @@ public class ChildrenOverviewTests
 
         // The voices page records into the language's folder, and back in Swedish once the corner closes.
         f.Tap(overview.recordLanguageButton.SceneObject);
-        Assert.False(overview.IsOpen);
+        Assert.False(overview.canvas.ActiveSelf);
         Assert.Equal(Path.Combine(f.Platform.AppDataFolder, OwnVoices.FolderName, "ar"), f.Play.Corner.voices.Folder);
         f.Play.Corner.Close();
         Assert.Same(f.Play.Voices, f.Play.Corner.voices);

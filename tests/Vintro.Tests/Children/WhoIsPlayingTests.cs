@@ -99,4 +99,27 @@ public class WhoIsPlayingTests
         Assert.Equal(6, again.LiveCorrectExhibits.Count);
         Assert.True(again.Prep.simpleObstacleLayer.ActiveSelf);
     }
+
+    [Fact]
+    public void AChildRemovedWhilePlayingLosesOnlyTheRoundUnderWayAndRecordingGoesOn()
+    {
+        using var first = new GameScreen(demoViewed: 1, stored: s => GameSettings.SeveralChildren.Write(s, 1));
+        AddChildren(first, "Alva");
+        using var s = first.Restart();
+        s.Tap(s.Play.Players.tiles.Children.First(t => t.Exists()));
+        var player = new AutoPlayer(s.Play, s.Host, seed: 4);
+        player.PassStartUp();
+
+        // As `children remove Alva` would, from another process while she plays.
+        using (var record = LearningRecord.Open(LearningRecord.PathIn(s.Platform.AppDataFolder)))
+            new ChildRoster(record, []).Remove(record.Children()[0], s.Stored);
+        Assert.True(player.PlayRound(1).victory);
+        Assert.True(player.PlayRound(2).victory);
+
+        Assert.NotNull(s.Play.Recorder.record);
+        Assert.Contains(s.Log, l => l.StartsWith("A round is not recorded: its child is no longer in the learning record"));
+        var outcomes = Outcomes(s);
+        Assert.NotEmpty(outcomes);
+        Assert.All(outcomes, o => Assert.Null(o.ChildId));
+    }
 }
