@@ -6,25 +6,21 @@ using Xunit.Abstractions;
 
 namespace Window.Tests;
 
-public sealed class PlayRoundTest(ITestOutputHelper output) : IDisposable
+public sealed class PlayRoundTest(ITestOutputHelper output)
 {
     const double RoundBoundSeconds = 150, WalkBoundSeconds = 12, PickUpBoundSeconds = 10;
-
-    readonly string root = Directory.CreateTempSubdirectory("vintro-window-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
-    }
 
     /// <summary>
     /// The real play screen in the real window, played as a child would with instant clicks only: tap a
     /// picture, wait until the bear stands at it, tap it again; until the victory scene shows.
     /// </summary>
     [DrivenWindowFact]
-    public void A_round_is_played_to_victory_with_instant_clicks()
+    public void A_round_is_played_to_victory_with_instant_clicks() => WindowSession.RunApart(nameof(RoundToVictory), output);
+
+    internal static void RoundToVictory(Action<string> say)
     {
-        var platform = TestPlatform.Create(root, random: SharedRandom.Seeded(3));
+        using var root = new TemporaryFolder();
+        var platform = TestPlatform.Create(root.Path, random: SharedRandom.Seeded(3));
         platform.Settings.SetInt(HeadmasterManager.DemoViewedKey, 1);
         var play = PlayScene.Build(platform);
         var game = play.Game;
@@ -47,7 +43,7 @@ public sealed class PlayRoundTest(ITestOutputHelper output) : IDisposable
                 window.WaitFor(_ => !exhibit.Exists() && !game.megaLock, PickUpBoundSeconds);
             }
             var found = window.Ask(_ => play.Prep!.correctExhibits.Count(e => !e.Exists()));
-            output.WriteLine($"{found} words found with {clicks} instant clicks in {clock.Elapsed.TotalSeconds:F0} s");
+            say($"{found} words found with {clicks} instant clicks in {clock.Elapsed.TotalSeconds:F0} s");
             Assert.True(victory, $"no victory after {clock.Elapsed.TotalSeconds:F0} s: {found} words found with {clicks} clicks");
         }
         TestPlatform.AssertNoExceptionLogged(platform);

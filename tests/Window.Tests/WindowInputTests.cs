@@ -5,21 +5,20 @@ using Xunit.Abstractions;
 namespace Window.Tests;
 
 /// <summary>Input as the X server delivers it to the real window: instant clicks, slid taps, instant key combinations.</summary>
-public sealed class WindowInputTests(ITestOutputHelper output) : IDisposable
+public sealed class WindowInputTests(ITestOutputHelper output)
 {
     const int InstantClicks = 16, BurstClicks = 2, SlidTaps = 4, Toggles = 8;
 
-    readonly string root = Directory.CreateTempSubdirectory("vintro-window-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
-    }
+    [DrivenWindowFact]
+    public void Every_instant_click_and_every_slid_tap_presses_the_button() => WindowSession.RunApart(nameof(InstantClicksAndSlidTaps), output);
 
     [DrivenWindowFact]
-    public void Every_instant_click_and_every_slid_tap_presses_the_button()
+    public void An_instant_ctrl_alt_f_toggles_full_screen_every_time() => WindowSession.RunApart(nameof(InstantFullScreenToggles), output);
+
+    internal static void InstantClicksAndSlidTaps(Action<string> say)
     {
-        var card = TestCard.Build(TestPlatform.Create(root));
+        using var root = new TemporaryFolder();
+        var card = TestCard.Build(TestPlatform.Create(root.Path));
         int clicks = 0;
         card.Button.Clicked += () => Interlocked.Increment(ref clicks);
         var centre = card.ButtonArea.Center;
@@ -38,22 +37,24 @@ public sealed class WindowInputTests(ITestOutputHelper output) : IDisposable
                 window.Click(centre, BurstClicks);
                 Thread.Sleep(40);
             }
-            Assert.True(window.WaitFor(_ => Volatile.Read(ref clicks) >= InstantClicks, 5), $"{clicks} of {InstantClicks} instant clicks were seen");
-            output.WriteLine($"instant clicks seen: {clicks} of {InstantClicks}");
+            window.WaitFor(_ => Volatile.Read(ref clicks) >= InstantClicks, 5);
+            say($"instant clicks seen: {clicks} of {InstantClicks}");
+            Assert.Equal(InstantClicks, clicks);
 
             // A child's tap slides; one that starts on the button and slides off its edge still presses it.
             for (int i = 0; i < SlidTaps; i++)
                 window.SlideTap(centre + new Vector2(40, 0), centre + new Vector2(40 + PointerInput.ClickSlop - 7, 0));
-            Assert.True(window.WaitFor(_ => Volatile.Read(ref clicks) >= InstantClicks + SlidTaps, 5), $"{clicks - InstantClicks} of {SlidTaps} slid taps were seen");
+            window.WaitFor(_ => Volatile.Read(ref clicks) >= InstantClicks + SlidTaps, 5);
             Thread.Sleep(200);
+            say($"slid taps seen: {clicks - InstantClicks} of {SlidTaps}");
         }
         Assert.Equal(InstantClicks + SlidTaps, clicks);
     }
 
-    [DrivenWindowFact]
-    public void An_instant_ctrl_alt_f_toggles_full_screen_every_time()
+    internal static void InstantFullScreenToggles(Action<string> say)
     {
-        var card = TestCard.Build(TestPlatform.Create(root));
+        using var root = new TemporaryFolder();
+        var card = TestCard.Build(TestPlatform.Create(root.Path));
         using var window = new RealWindow(card.Scene, 1000, 700);
         var windowed = window.Size();
         Assert.Equal((1000, 700), windowed);
@@ -69,7 +70,18 @@ public sealed class WindowInputTests(ITestOutputHelper output) : IDisposable
                 fullScreen = !fullScreen;
             }
         }
-        output.WriteLine($"instant Ctrl+Alt+F toggled full screen {toggled} of {Toggles} times");
+        say($"instant Ctrl+Alt+F toggled full screen {toggled} of {Toggles} times");
         Assert.Equal(Toggles, toggled);
+    }
+}
+
+/// <summary>A folder of its own for one scenario, gone with it.</summary>
+sealed class TemporaryFolder : IDisposable
+{
+    public string Path { get; } = Directory.CreateTempSubdirectory("vintro-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); } catch (IOException) { }
     }
 }
