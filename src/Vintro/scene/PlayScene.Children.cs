@@ -32,6 +32,7 @@ public sealed partial class PlayScene
         who.chooserCanvas = canvas;
         canvas.SetActive(false);
         who.makeTile = ChildTile;
+        who.SceneObject.AddComponent<ChooserKeys>().who = who;
 
         var button = GatedButton(Canvas, "ChildButton", "UI/plate", ChildButtonCentre, SceneLayout.ButtonSize);
         button.GetComponent<UiImage>()!.PreserveAspect = false;

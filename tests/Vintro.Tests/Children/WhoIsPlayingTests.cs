@@ -122,4 +122,45 @@ public class WhoIsPlayingTests
         Assert.NotEmpty(outcomes);
         Assert.All(outcomes, o => Assert.Null(o.ChildId));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AChildWithoutAMouseChoosesWithKeysOrOneSwitch(bool oneSwitch)
+    {
+        using var first = new GameScreen(demoViewed: 1, stored: s =>
+        {
+            GameSettings.SeveralChildren.Write(s, 1);
+            GameSettings.SwitchPlay.Write(s, oneSwitch ? 1 : 0);
+        });
+        var children = AddChildren(first, "Alva", "Bo", "Cilla", "Dani", "Elsa");
+        using var s = first.Restart();
+        var keyboard = s.Scene.Keyboard;
+        void Press(Key key, KeyModifiers held = KeyModifiers.None)
+        {
+            keyboard.KeyPressed(key, held);
+            s.Host.RunFrames(1);
+        }
+
+        // The adults' keys tap nothing here.
+        Press(Key.S, KeyModifiers.Control | KeyModifiers.Alt);
+        Assert.True(s.Play.Players.chooserCanvas.ActiveSelf);
+        if (oneSwitch)
+        {
+            // The plate steps by itself; any key takes the child it rests on.
+            s.Host.RunSeconds(KeyboardPlay.StepTenths(s.Stored) / 10.0 * 2 + 0.05);
+            Press(Key.Other);
+        }
+        else
+        {
+            Press(Key.Right);
+            Press(Key.Right);
+            Press(Key.Left);
+            Press(Key.Down);
+            Press(Key.Enter);
+        }
+        Assert.False(s.Play.Players.chooserCanvas.ActiveSelf);
+        // Four to a row: Right, Right, Left, Down lands on the fifth; one switch rests on the third after two steps.
+        Assert.Equal(children[oneSwitch ? 2 : 4].Name, s.Play.Players.Current!.Name);
+    }
 }
