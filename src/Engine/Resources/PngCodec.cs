@@ -32,8 +32,7 @@ static class PngCodec
         (width, height) = SpriteImporter.PngSize(png);
         // Bit depth 8, colour type 6 (RGBA), no interlace.
         if (png[24] != 8 || png[25] != 6 || png[28] != 0) return null;
-        long rowBytes = 1 + (long)width * BytesPerPixel;
-        if (rowBytes * height > Array.MaxLength) throw new InvalidDataException("the PNG is too large");
+        if ((long)width * BytesPerPixel * height > Array.MaxLength) throw new InvalidDataException("the PNG is too large");
 
         using var compressed = new MemoryStream();
         for (int at = 8; ;)
@@ -46,54 +45,55 @@ static class PngCodec
         }
         compressed.Position = 0;
 
-        var filtered = new byte[rowBytes * height];
-        using (var inflate = new ZLibStream(compressed, CompressionMode.Decompress))
-            inflate.ReadExactly(filtered);
-        return Unfilter(filtered, width, height);
-    }
-
-    static byte[] Unfilter(byte[] filtered, int width, int height)
-    {
+        // Row by row: a whole filtered copy of the picture would be as large again as its pixels.
         int stride = width * BytesPerPixel;
-        var pixels = new byte[stride * height];
+        var pixels = new byte[(long)stride * height];
+        var line = new byte[stride + 1];
+        using var inflate = new ZLibStream(compressed, CompressionMode.Decompress);
         for (int y = 0; y < height; y++)
         {
-            var line = filtered.AsSpan(y * (stride + 1) + 1, stride);
+            inflate.ReadExactly(line);
             var row = pixels.AsSpan(y * stride, stride);
-            var above = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
-            byte filter = filtered[y * (stride + 1)];
-            switch (filter)
-            {
-                case 0: line.CopyTo(row); break;
-                case 1:
-                    for (int i = 0; i < stride; i++) row[i] = (byte)(line[i] + (i >= BytesPerPixel ? row[i - BytesPerPixel] : 0));
-                    break;
-                case 2 when y == 0: line.CopyTo(row); break;
-                case 2:
-                {
-                    int i = 0;
-                    for (; i + Vector<byte>.Count <= stride; i += Vector<byte>.Count)
-                        (new Vector<byte>(line[i..]) + new Vector<byte>(above[i..])).CopyTo(row[i..]);
-                    for (; i < stride; i++) row[i] = (byte)(line[i] + above[i]);
-                    break;
-                }
-                case 3:
-                    for (int i = 0; i < stride; i++)
-                        row[i] = (byte)(line[i] + (((i >= BytesPerPixel ? row[i - BytesPerPixel] : 0) + (y > 0 ? above[i] : 0)) >> 1));
-                    break;
-                case 4:
-                    for (int i = 0; i < stride; i++)
-                    {
-                        int a = i >= BytesPerPixel ? row[i - BytesPerPixel] : 0, b = y > 0 ? above[i] : 0;
-                        int c = i >= BytesPerPixel && y > 0 ? above[i - BytesPerPixel] : 0;
-                        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-                        row[i] = (byte)(line[i] + (pa <= pb && pa <= pc ? a : pb <= pc ? b : c));
-                    }
-                    break;
-                default: throw new InvalidDataException($"the PNG has an unknown row filter {filter}");
-            }
+            Unfilter(line[0], line.AsSpan(1), row, y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty);
         }
         return pixels;
+    }
+
+    /// <summary>Undoes a row's filter; <paramref name="above"/> is empty for the first row.</summary>
+    static void Unfilter(byte filter, ReadOnlySpan<byte> line, Span<byte> row, ReadOnlySpan<byte> above)
+    {
+        int stride = row.Length;
+        bool first = above.IsEmpty;
+        switch (filter)
+        {
+            case 0: line.CopyTo(row); break;
+            case 1:
+                for (int i = 0; i < stride; i++) row[i] = (byte)(line[i] + (i >= BytesPerPixel ? row[i - BytesPerPixel] : 0));
+                break;
+            case 2 when first: line.CopyTo(row); break;
+            case 2:
+            {
+                int i = 0;
+                for (; i + Vector<byte>.Count <= stride; i += Vector<byte>.Count)
+                    (new Vector<byte>(line[i..]) + new Vector<byte>(above[i..])).CopyTo(row[i..]);
+                for (; i < stride; i++) row[i] = (byte)(line[i] + above[i]);
+                break;
+            }
+            case 3:
+                for (int i = 0; i < stride; i++)
+                    row[i] = (byte)(line[i] + (((i >= BytesPerPixel ? row[i - BytesPerPixel] : 0) + (first ? 0 : above[i])) >> 1));
+                break;
+            case 4:
+                for (int i = 0; i < stride; i++)
+                {
+                    int a = i >= BytesPerPixel ? row[i - BytesPerPixel] : 0, b = first ? 0 : above[i];
+                    int c = i >= BytesPerPixel && !first ? above[i - BytesPerPixel] : 0;
+                    int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+                    row[i] = (byte)(line[i] + (pa <= pb && pa <= pc ? a : pb <= pc ? b : c));
+                }
+                break;
+            default: throw new InvalidDataException($"the PNG has an unknown row filter {filter}");
+        }
     }
 
     /// <summary>An 8-bit RGBA PNG of the pixels, each row filtered by the row above (cheap to undo, and small).</summary>
