@@ -47,6 +47,7 @@ static partial class Modes
             File.WriteAllText(Path.Combine(seen["VINTRO_CONFIG_HOME"], "settings.txt"), "vintro-settings 1\ni DemoViewedKey=1\n");
             Run(Path.Combine(game, "Vintro"), ["--frames", "240", "--timing"], seen);
 
+            var loadBefore = LoadAverage();
             var times = starters.ToDictionary(s => s, _ => new List<double>());
             var memory = starters.ToDictionary(s => s, _ => new List<double>());
             for (int round = 0; round < runs; round++)
@@ -59,6 +60,7 @@ static partial class Modes
                 }
 
             Console.WriteLine($"start to first presented frame, median of {runs} interleaved fresh processes (LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}):");
+            Console.WriteLine($"  {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, .NET {Environment.Version}, load average before {loadBefore}, after {LoadAverage()}");
             foreach (var s in starters)
             {
                 var anchor = s.Program == "dotnet" ? starters[3] : starters[0];
@@ -103,6 +105,13 @@ static partial class Modes
         var errors = p.StandardError.ReadToEndAsync();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"dotnet {arguments} failed:\n{output.Result}{errors.Result}");
+    }
+
+    /// <summary>The machine's one-minute load average: a busy machine slows the game, which has more to do, more than the bare window.</summary>
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (IOException) { return "unknown"; }
     }
 
     static string Repository()
