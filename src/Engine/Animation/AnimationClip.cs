@@ -28,7 +28,8 @@ public sealed class AnimationClip
     /// <summary>Shows the sprites in turn on the target's sprite renderer, each for <paramref name="secondsEach"/>.</summary>
     public AnimationClip Sprites(string target, float secondsEach, params Sprite?[] frames)
     {
-        var keys = frames.Select((s, i) => (i * secondsEach, s)).ToArray();
+        var keys = new (float, Sprite?)[frames.Length];
+        for (int i = 0; i < frames.Length; i++) keys[i] = (i * secondsEach, frames[i]);
         tracks.Add(new KeyframeTrack<Sprite?>(target, AnimatedProperty.Sprite, keys, null, secondsEach * frames.Length));
         return this;
     }
@@ -105,12 +106,29 @@ sealed class KeyframeTrack<T> : AnimationTrack
         : base(target, property)
     {
         if (keys.Length == 0) throw new ArgumentException("A track needs at least one key.", nameof(keys));
-        this.keys = keys.OrderBy(k => k.Item1).ToArray();
+        this.keys = SortedByTime(keys);
         this.lerp = lerp;
         this.duration = duration ?? this.keys[^1].Time;
     }
 
     public override float Duration => duration;
+
+    /// <summary>
+    /// A stable insertion sort, not LINQ: every clip builds its tracks at start-up, and LINQ over a
+    /// tuple of a value type is compiled afresh for each kind of key, which costs the start more.
+    /// </summary>
+    static (float Time, T Value)[] SortedByTime((float, T)[] keys)
+    {
+        var sorted = ((float Time, T Value)[])keys.Clone();
+        for (int i = 1; i < sorted.Length; i++)
+        {
+            var key = sorted[i];
+            int j = i - 1;
+            for (; j >= 0 && sorted[j].Time > key.Time; j--) sorted[j + 1] = sorted[j];
+            sorted[j + 1] = key;
+        }
+        return sorted;
+    }
 
     public T Sample(float time)
     {
