@@ -59,10 +59,10 @@ public sealed class SelectionSetUpTests
         s.Prep.CategoryExhibitPrepSetUp();
         Assert.Equal(groupB, s.Prep.categoriesInGameList);
 
-        s.Fixture.Platform.Log.Clear();
+        int logged = s.Log.Count;
         s.Prep.DemoExhibitPrepSetUp();
         Assert.Equal("demo", PrepManager.currentCategory);
-        Assert.Equal(new[] { "demo" }, s.Log);
+        Assert.Equal(new[] { "demo" }, s.Log.Skip(logged));
         Assert.All(s.Prep.selectedWordConcepts!, w => Assert.Equal("demo", CategoryOf(w)));
         Assert.Equal(groupB, s.Prep.categoriesInGameList);
         Assert.Equal(30, s.Prep.wordConceptsForObstacles!.Count);
