@@ -8,7 +8,7 @@ namespace Vintro;
 /// highlight to the nearest picture in that direction, on the field, in the grid and in the victory;
 /// Enter or Space (or the controller's main button) taps it, so the bear walks there as if it were
 /// tapped. In one-switch play the highlight steps from picture to picture by itself and any key taps.
-/// Keys do nothing while an adult's panel or the demonstration is on the screen.
+/// Keys do nothing while an adult's panel is open or the demonstration's hand is at work.
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
@@ -27,6 +27,9 @@ public sealed class KeyboardPlay : Component
     public SceneObject roundPlayButton = null!;
     public SceneObject victoryLayer = null!;
     public UiRect highlight = null!;
+    /// <summary>Shown while the demonstration's hand is at work; then keys wait, as taps on the field do.</summary>
+    public SceneObject demoSign = null!;
+    public SceneObject demoPlayButton = null!;
     /// <summary>While any of these is shown, keys belong to the adult.</summary>
     public Canvas[] adultPanels = null!;
 
@@ -47,7 +50,7 @@ public sealed class KeyboardPlay : Component
         bool switchPlay = SwitchPlay(Platform.Settings);
         var targets = Targets(includeGrid: !switchPlay);
         if (selected is not null && !targets.Contains(selected)) selected = null;
-        bool blocked = adultPanels.Any(p => p.SceneObject.ActiveInHierarchy) || HeadmasterManager.me is { demoOnAir: true };
+        bool blocked = adultPanels.Any(p => p.SceneObject.ActiveInHierarchy) || demoSign.ActiveInHierarchy;
         if (!blocked)
         {
             foreach (var press in Scene.Keyboard.Presses)
@@ -88,6 +91,7 @@ public sealed class KeyboardPlay : Component
                 targets.AddRange(prep.victoryExhibits.Where(p => p.Exists() && p.ActiveInHierarchy).OrderBy(p => p.Position.X));
         }
         if (roundPlayButton.ActiveInHierarchy) targets.Add(roundPlayButton);
+        if (demoPlayButton.ActiveInHierarchy) targets.Add(demoPlayButton);
         return targets;
     }
 

@@ -19,9 +19,13 @@ public sealed partial class PlayScene
     {
         var canvas = Scene.CreateObject("DemoCanvas");
         canvas.AddComponent<Canvas>().SortOrder = DemoCanvasOrder;
-        // Nothing on the canvas catches taps but the play button: the child may tap along with the hand.
         var sign = UiObject(canvas, "DemoSign", DemoSignPosition, DemoSignSize);
         Image(sign, "Demo/sign").RaycastTarget = false;
+        // While the sign shows, the hand is showing how to play: the child's taps on the field would walk
+        // the bear away from the lesson, so they are held here. The grown-ups' buttons above stay free.
+        var guard = UiObject(sign, "FieldTapGuard", new Vector2(0, SceneLayout.FieldTopOnScreen) - DemoSignPosition,
+            new Vector2(Ui.VirtualWidth, Ui.VirtualHeight - SceneLayout.FieldTopOnScreen));
+        Fill(guard, new Color(0, 0, 0, 0));
         var playButton = RoundButton(canvas, "PlayButton", "UI/button_play", DemoPlayButtonCentre, DemoPlayButtonSize);
         playButton.SetActive(false);
         canvas.SetActive(false);

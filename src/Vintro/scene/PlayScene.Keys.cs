@@ -26,6 +26,8 @@ public sealed partial class PlayScene
         play.game = Game;
         play.roundPlayButton = hud.RoundPlayButton;
         play.victoryLayer = world.VictoryLayer;
+        play.demoSign = Headmaster.demoSign;
+        play.demoPlayButton = Headmaster.playButton;
         play.highlight = highlight.GetComponent<UiRect>()!;
         play.adultPanels = Scene.FindComponents<Canvas>().Where(c => c.SortOrder >= ChooserCanvasOrder).ToArray();
 

@@ -58,6 +58,8 @@ static class SceneLayout
     public static readonly Vector2 SolutionCellSize = new(112, 150);
     public const float SolutionPictureSize = 96;
     public const float SolutionGridSpacing = 12;
+    /// <summary>Below the solution grid the snow begins.</summary>
+    public static readonly float FieldTopOnScreen = SolutionGridCentre.Y + SolutionGridSize.Y / 2;
     public static readonly Vector2 TitlePosition = new(16, 14);
     public static readonly Vector2 TitleSize = new(240, 64);
     // Between the solution grid and the moon of the background; at least a child's 75 px.
