@@ -33,6 +33,18 @@ public sealed partial class CornerManager
         ShowLearning();
     }
 
+    /// <summary>"Glöm allt" on a child's page forgets that child's rounds only; without children, every round.</summary>
+    void ForgetShown()
+    {
+        if ((learningChild ?? WhoIsPlaying.me?.Current) is not { } child)
+        {
+            recorder.ForgetEverything();
+            return;
+        }
+        if (recorder.Current?.ChildId == child.Id) recorder.Abandon();
+        recorder.record?.ForgetRoundsOf(child.Id);
+    }
+
     /// <summary>The rounds of the child the view is about; without children, the rounds played without one.</summary>
     IEnumerable<WordOutcome> OutcomesShown(LearningRecord record, DateTime? since)
     {

@@ -102,6 +102,14 @@ public sealed partial class LearningRecord
         return Convert.ToInt32(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>Forgets every round the child played; the child stays.</summary>
+    public void ForgetRoundsOf(long childId)
+    {
+        using var delete = Command("DELETE FROM Round WHERE childId = @id");
+        delete.Parameters.AddWithValue("@id", childId);
+        delete.ExecuteNonQuery();
+    }
+
     /// <summary>Removes the child and every round the child played; the other children's rounds stay.</summary>
     internal void DeleteChild(long id)
     {

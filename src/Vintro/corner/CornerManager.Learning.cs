@@ -84,7 +84,7 @@ public sealed partial class CornerManager
     {
         try
         {
-            recorder.ForgetEverything();
+            ForgetShown();
             FillLearning();
             learningStatus.Text = Forgotten;
         }

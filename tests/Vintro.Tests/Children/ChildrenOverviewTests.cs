@@ -90,6 +90,16 @@ public class ChildrenOverviewTests
         Assert.False(overview.canvas.ActiveSelf);
         Assert.Equal(6, f.Play.Corner.Shown.Count);
 
+        // Bosse's page is empty; "Glöm allt" there forgets his rounds, not hers.
+        overview = OpenOverview(f);
+        f.Tap(Row(overview, "Bosse").Find("Detail")!);
+        Assert.Empty(f.Play.Corner.Shown);
+        f.Tap(f.Play.Corner.forgetButton.SceneObject);
+        f.Tap(f.Play.Corner.forgetYesButton.SceneObject);
+        f.Tap(f.Scene.Roots.First(r => r.Name == "CornerCanvas").Find("CornerPanel")!.Find("ChildrenButton")!);
+        Assert.StartsWith("1 omgång, 6 ord hittade", Row(f.Play.Overview, "Alva").Find("Facts")!.GetComponent<UiText>()!.Text);
+        f.Play.Overview.Close();
+
         // Removing asks twice; "no" keeps her.
         overview = OpenOverview(f);
         f.Tap(Row(overview, "Alva").Find("Remove")!);
