@@ -22,9 +22,21 @@ public sealed partial class WordDatabase : IDisposable
     {
         this.platform = platform;
         gameLanguageCode = "sv";
-        CopyPath = Path.Combine(platform.AppDataFolder, CopyFileName);
-        WriteCopy(platform.ReadPackagedFile(PackagedPath), CopyPath);
-        dbcon = Open(CopyPath);
+        var bytes = platform.ReadPackagedFile(PackagedPath);
+        var copy = Path.Combine(platform.AppDataFolder, CopyFileName);
+        try
+        {
+            WriteCopy(bytes, copy);
+            CopyPath = copy;
+            dbcon = Open(copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A data folder that cannot be written must not cost the child the game: the shipped file is read where it lies.
+            platform.Log.Write($"The data folder '{platform.AppDataFolder}' cannot be used ({e.Message}); the words are read from the installed game.");
+            CopyPath = Path.Combine(platform.PackagedFilesFolder, PackagedPath);
+            dbcon = Open(CopyPath, SqliteOpenMode.ReadOnly);
+        }
     }
 
     /// <summary>A word database of the shipped schema that is read where it lies (the grown-ups' own words); nothing is copied.</summary>
@@ -36,7 +48,7 @@ public sealed partial class WordDatabase : IDisposable
         dbcon = Open(path);
     }
 
-    /// <summary>The copy in the app data folder that the connection reads.</summary>
+    /// <summary>The file the connection reads: the copy in the app data folder, or the shipped file when no copy can be made there.</summary>
     public string CopyPath { get; }
 
     public void Dispose() => dbcon.Dispose();
@@ -63,12 +75,12 @@ public sealed partial class WordDatabase : IDisposable
         catch (Exception e) when (e is SqliteException or DllNotFoundException or InvalidOperationException or TypeInitializationException) { }
     }
 
-    static SqliteConnection Open(string path)
+    static SqliteConnection Open(string path, SqliteOpenMode mode = SqliteOpenMode.ReadWrite)
     {
         var text = new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWrite,
+            Mode = mode,
             // A pooled handle would outlive the copy it was opened on once the copy is replaced.
             Pooling = false,
         }.ToString();

@@ -30,4 +30,27 @@ public class BrokenInstallationTests
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void ADataFolderThatCannotBeWrittenStillGivesTheChildAFullRoundFromTheInstalledWords()
+    {
+        var root = Directory.CreateTempSubdirectory("vintro-broken-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "data"), "a file where the data folder should be");
+            var platform = TestPlatform.Create(root);
+            platform.Settings.SetInt(HeadmasterManager.DemoViewedKey, 1);
+
+            var play = PlayScene.Build(platform, headless: true);
+            new HeadlessHost(play.Scene).RunFrames(2);
+
+            Assert.Equal(6, play.Prep!.correctExhibits.Count(e => e.Exists()));
+            Assert.Single(platform.Log.Lines, l => l.StartsWith($"The data folder '{Path.Combine(root, "data")}' cannot be used"));
+            TestPlatform.AssertNoExceptionLogged(platform);
+        }
+        finally
+        {
+            try { Directory.Delete(root, recursive: true); } catch (IOException) { }
+        }
+    }
 }
