@@ -170,6 +170,8 @@ tar --sort=name --mtime="@$SOURCE_DATE_EPOCH" --owner=0 --group=0 --numeric-owne
 # --- Windows .zip ---------------------------------------------------------------------------------
 windows=$stage/windows/vintro-$version
 publish win-x64 "$windows" "-p:ApplicationIcon=$icons/vintro.ico"
+# The native packages bring their debug symbols (a hundred megabytes); a player has no use for them.
+find "$windows" -name '*.pdb' -delete
 need_files "$windows" Vintro.exe raylib.dll e_sqlite3.dll libSkiaSharp.dll libHarfBuzzSharp.dll \
   assets/Resources assets/Database/phonemeWordlist.sqlite assets/Fonts
 fill "$here/README.windows.txt" | sed 's/$/\r/' >"$windows/README.txt"
