@@ -37,13 +37,13 @@ public sealed partial class CornerManager
         forgetButton.Clicked += () => forgetConfirmation.SetActive(true);
         forgetNoButton.Clicked += () => forgetConfirmation.SetActive(false);
         forgetYesButton.Clicked += ForgetEverything;
-        hardWordsToggle.ValueChanged += on => Platform.Settings.SetInt(HardWords.Key, on ? 1 : 0);
+        hardWordsToggle.ValueChanged += on => GameSettings.HardWords.Write(Platform.Settings, on ? 1 : 0);
     }
 
     void FillLearning()
     {
         forgetConfirmation.SetActive(false);
-        hardWordsToggle.SetIsOnWithoutNotify(Platform.Settings.GetInt(HardWords.Key, 0) == 1);
+        hardWordsToggle.SetIsOnWithoutNotify(GameSettings.HardWords.IsOn(Platform.Settings));
         MarkTab(recentButton, recentOnly);
         MarkTab(allTimeButton, !recentOnly);
         foreach (var row in learningRows) row.Destroy();

@@ -55,7 +55,7 @@ public sealed partial class CornerManager
         ownWordsTab.Clicked += ShowOwnWords;
         onlyOwnWordsToggle.ValueChanged += on =>
         {
-            Platform.Settings.SetInt(OwnWords.OnlyOwnWordsKey, on ? 1 : 0);
+            GameSettings.OnlyOwnWords.Write(Platform.Settings, on ? 1 : 0);
             FillOwnWordList();
         };
         newWordButton.Clicked += () => OpenForm(null);
@@ -79,7 +79,7 @@ public sealed partial class CornerManager
         MarkTab(voicesTab, false);
         MarkTab(learningTab, false);
         MarkTab(ownWordsTab, true);
-        onlyOwnWordsToggle.SetIsOnWithoutNotify(Platform.Settings.GetInt(OwnWords.OnlyOwnWordsKey, 0) == 1);
+        onlyOwnWordsToggle.SetIsOnWithoutNotify(GameSettings.OnlyOwnWords.IsOn(Platform.Settings));
         CloseForm(null);
     }
 

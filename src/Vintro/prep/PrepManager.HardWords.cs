@@ -8,7 +8,7 @@ public sealed partial class PrepManager
     /// <summary>With "öva mer på svåra ord", the words the child found slowest tend to come first; without, the plain random order.</summary>
     List<MasterViewForApp> HardFirstOrRandom(List<MasterViewForApp> words)
     {
-        if (Platform.Settings.GetInt(HardWords.Key, 0) != 1 || RoundRecorder.me?.record is not { } record) return RandomPermutation(words);
+        if (!GameSettings.HardWords.IsOn(Platform.Settings) || RoundRecorder.me?.record is not { } record) return RandomPermutation(words);
         var weights = HardWords.Weights(WordSummary.Of(record.Outcomes(DateTime.UtcNow.AddDays(-HardWords.RecentDays))));
         var drawn = HardWords.Permutation(words, w => weights.GetValueOrDefault(w.codeName, 1), Platform.Random);
         words.Clear();

@@ -13,7 +13,7 @@ public sealed partial class PrepManager
     List<MasterViewForApp> RoundWords(string category)
     {
         var own = OwnRoundWords(category);
-        bool onlyOwn = Platform.Settings.GetInt(OwnWords.OnlyOwnWordsKey, 0) == 1;
+        bool onlyOwn = GameSettings.OnlyOwnWords.IsOn(Platform.Settings);
         if (onlyOwn && OwnRoundWords(GameWords.ChristmasCategory).Count > 0) return own;
         var words = wordDatabase.getCodeNamesCAT(category, true);
         words.AddRange(own);
