@@ -26,6 +26,10 @@ public sealed partial class PlayScene
     const string SettingsText =
         "Håll fingret på kugghjulet uppe till höger i två sekunder, så öppnas inställningarna. Ett kort tryck öppnar ingenting, så att barnet inte råkar ändra något. Hjälpen, som du läser nu, öppnas på samma sätt med frågetecknet. \r\n \r\n"
         + "Där kan du välja “Bökigare”, “Knepigare” och “Text”. Med “Text” skrivs ordet ut under bilderna högst upp och vid saken när nallen hittar den. Valen gäller från nästa omgång, och en ny omgång börjar när du stänger inställningarna med krysset. Där kan du också visa hur man spelar en gång till.";
+    const string MoreHeaderText = "Mer för vuxna";
+    const string MoreText =
+        "I inställningarna finns också tre runda knappar. Den orangea, “Ljud”, ställer in hur starkt röster, musik och ljudeffekter hörs, eller stänger av allt ljud. Den lila, “Spela utan mus”, är för barn som spelar med tangentbord, handkontroll eller en enda knapp: piltangenterna flyttar en gul ram till en bild och Enter eller mellanslag trycker på den. Inställningarna öppnas då med Ctrl+Alt+S och hjälpen med Ctrl+Alt+H, hållna i två sekunder. \r\n \r\n"
+        + "I “Vuxenhörnan” kan du spela in din egen röst för orden, lägga till egna ord med egna bilder och se vad barnet har lärt sig. Där kan du också slå på “Flera barn”, så att varje barn väljer sin egen bild när spelet startar och får sina egna omgångar. Inget lämnar datorn.";
     const string BushesHeaderText = "Bökigare: buskar står i vägen och nallen får gå runt dem.";
     const string DecoysHeaderText = "Knepigare: saker som inte hör till julen ligger på marken.";
     const string PhonemesText = "Välj ett språkljud, så letar ni efter saker vars namn börjar på det ljudet.";
@@ -102,6 +106,8 @@ public sealed partial class PlayScene
             ChoiceExplained("Categories", "CAT", "UI/icon_decoys", DecoysHeaderText, CategoriesText);
 
         help.paragraph65BHelp = Text("Paragraph65BHelp", HelpManager.PlayingModesText);
+        Text("MoreHeader", MoreHeaderText, HelpHeaderSize);
+        Text("MoreText", MoreText);
 
         // A way out of the game: held like the settings and help buttons, so a child tapping about does not leave.
         var link = UiObject(content, "WebLink", new Vector2(HelpMargin + HelpTextWidth / 2, y + WebLinkSize.Y / 2), WebLinkSize);
