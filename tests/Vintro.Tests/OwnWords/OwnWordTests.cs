@@ -148,6 +148,23 @@ public class OwnWordTests
     }
 
     [Fact]
+    public void ADamagedOwnWordListIsKeptRefusesNewWordsWithAMessageAndTheRoundsGoOnWithTheShippedWords()
+    {
+        using var f = new GameScreen(demoViewed: 1, stored: s => s.SetInt(Vintro.OwnWords.OnlyOwnWordsKey, 1));
+        var store = f.Play.OwnWords;
+        File.WriteAllText(store.DatabasePath, "scribbled over");
+
+        Assert.Empty(store.List());
+        var refusal = store.Save("badanka", Picture(Path.GetDirectoryName(store.DatabasePath)!), true, null, [], out _);
+        Assert.StartsWith(Vintro.OwnWords.DatabaseRefused, refusal);
+        f.Play.Settings.Restart();
+        f.Host.RunFrames(2);
+        Assert.Equal(6, f.LiveCorrectExhibits.Count);
+        Assert.Equal("scribbled over", File.ReadAllText(store.DatabasePath));
+        Assert.Contains(f.Log, l => l.Contains(store.DatabasePath));
+    }
+
+    [Fact]
     public void AnOwnWordIsChangedAndRemovedAndTheShippedDatabaseIsNeverTouched()
     {
         var root = Directory.CreateTempSubdirectory("vintro-editword-").FullName;
