@@ -79,7 +79,9 @@ public sealed partial class ChildrenOverview
         if (!NameFormOpen) return;
         var keyboard = Scene.Keyboard;
         if (keyboard.Typed.Length > 0) SetTyped(typed + keyboard.Typed);
-        if (keyboard.Presses.Any(k => k.Key == Key.Backspace) && typed.Length > 0) SetTyped(typed[..^1]);
+        // Quick presses of Backspace can come several to a frame; each takes a letter.
+        int erase = Math.Min(keyboard.Presses.Count(k => k.Key == Key.Backspace), typed.Length);
+        if (erase > 0) SetTyped(typed[..^erase]);
         if (keyboard.Presses.Any(k => k.Key == Key.Enter)) SaveName();
     }
 
