@@ -9,12 +9,17 @@ public sealed partial class PrepManager
     public OwnWords? ownWords;
     OwnWords OwnWordStore => ownWords ??= new OwnWords(Platform);
 
+    /// <summary>The last round was drawn from the grown-ups' own words alone.</summary>
+    public bool OwnWordsOnly { get; private set; }
+
     /// <summary>The viable words of a category for a round: shipped and own, or own only with "bara mina ord" when there are own words to find.</summary>
     List<MasterViewForApp> RoundWords(string category)
     {
         var own = OwnRoundWords(category);
         bool onlyOwn = GameSettings.OnlyOwnWords.IsOn(Platform.Settings);
-        if (onlyOwn && OwnRoundWords(GameWords.ChristmasCategory).Count > 0) return own;
+        // An own word without its recorded voice cannot be found by ear: until one can be played, rounds are as usual.
+        OwnWordsOnly = onlyOwn && OwnRoundWords(GameWords.ChristmasCategory).Any(IsPlayableWord);
+        if (OwnWordsOnly) return own;
         var words = wordDatabase.getCodeNamesCAT(category, true);
         words.AddRange(own);
         return words;

@@ -13,6 +13,8 @@ public sealed partial class PrepManager
         "Det finns inga julord att leta efter: ordlistan saknar dem, eller så saknas deras bilder och ljud. Installera om spelet.";
     public const string NoDecoysNotice =
         "“Knepigare” är valt, men det finns inga saker att lägga i vägen. Omgången spelas utan dem.";
+    public static string FewOwnWordsNotice(int found) =>
+        $"Bara mina ord: {found} av de egna julorden kan spelas, så omgången har {found} saker att hitta. Ett eget ord kommer med när det har en bild och en inspelad röst.";
     public static string FewWordsNotice(int found, int wanted) =>
         $"Bara {found} av {wanted} julord gick att läsa in, så omgången har {found} saker att hitta. Installera om spelet för att få alla.";
 
@@ -58,7 +60,7 @@ public sealed partial class PrepManager
         {
             _ when words == 0 => ("No round can be laid out: no Christmas word (category 'winter') has a usable picture and voice.", NoWordsNotice),
             _ when words < wanted => ($"Only {words} of the {wanted} Christmas words (category 'winter') have a usable picture and voice; the round has {words}.",
-                FewWordsNotice(words, wanted)),
+                OwnWordsOnly ? FewOwnWordsNotice(words) : FewWordsNotice(words, wanted)),
             _ when decoysWanted && decoys == 0 => ("No decoy (category 'notWinter') has a usable picture and voice; the round is played without decoys.", NoDecoysNotice),
             // A few decoys fewer changes nothing the adult would notice.
             _ when decoysWanted && decoys < decoysInPlay => ($"Only {decoys} of the {decoysInPlay} decoys (category 'notWinter') have a usable picture and voice; the round has {decoys}.", null),

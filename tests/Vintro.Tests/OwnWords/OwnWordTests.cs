@@ -148,6 +148,26 @@ public class OwnWordTests
     }
 
     [Fact]
+    public void BaraMinaOrdWaitsForAnOwnWordWithAVoiceAndThenSaysHowManyOwnWordsThereAre()
+    {
+        using var f = new GameScreen(demoViewed: 1, stored: s => s.SetInt(Vintro.OwnWords.OnlyOwnWordsKey, 1));
+        var folder = Directory.CreateTempSubdirectory("vintro-onlyown-").FullName;
+        Assert.Null(f.Play.OwnWords.Save("badanka", Picture(folder), true, null, [], out var code));
+
+        f.Play.Settings.Restart();
+        f.Host.RunFrames(2);
+        Assert.Equal(6, f.LiveCorrectExhibits.Count);
+        Assert.DoesNotContain("Installera", f.Prep.roundNotice.Text);
+
+        f.Play.Voices.Keep(code, VoiceShaping.Shape(SpokenWord.Make("badanka", folder))!);
+        f.Play.Settings.Restart();
+        f.Host.RunFrames(2);
+        Assert.Single(f.LiveCorrectExhibits);
+        Assert.Equal(PrepManager.FewOwnWordsNotice(1), f.Prep.roundNotice.Text);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void ADamagedOwnWordListIsKeptRefusesNewWordsWithAMessageAndTheRoundsGoOnWithTheShippedWords()
     {
         using var f = new GameScreen(demoViewed: 1, stored: s => s.SetInt(Vintro.OwnWords.OnlyOwnWordsKey, 1));
