@@ -4,7 +4,10 @@ using Engine;
 
 namespace Vintro;
 
-/// <summary>The demonstration without words: the hand pokes, the bear walks, finds a picture and picks it up.</summary>
+/// <summary>
+/// The demonstration: starting it, its script without words (the hand pokes, the bear walks, finds a
+/// picture and picks it up), leaving it for the game, and playing it again.
+/// </summary>
 public sealed partial class HeadmasterManager
 {
     public const string PokeParameter = AnimatorParameters.Poke;
@@ -14,6 +17,51 @@ public sealed partial class HeadmasterManager
     public static readonly Vector2 DemoExhibitTap = new(1.5f, 0f);
     /// <summary>From the script's start to the play button.</summary>
     public const float DemoLength = 19f;
+
+    /// <summary>Counts the demonstration as seen at once, lays out its round and starts its script.</summary>
+    public void DemoStart()
+    {
+        demoViewed = 1;
+        GameSettings.DemoViewed.Write(Platform.Settings, 1);
+
+        demoCanvas.SetActive(true);
+        demoSign.SetActive(true);
+        demoOnAir = true;
+        simpleObstacleLayer.SetActive(false);
+
+        PrepManager.me?.DemoSetUp();
+
+        demoPokeHand.SetActive(true);
+        demoPokeHand.Position = new Vector3(HandRestPosition, 0);
+        demoPokeAnimator = demoPokeHand.GetComponent<Animator>()!;
+        demoPokeAnimator.SetBool(PokeParameter, false);
+
+        StartRoutine(RunDemo());
+    }
+
+    /// <summary>The play button of the demonstration: into the game.</summary>
+    public void PlayGameCloseDemo()
+    {
+        demoViewed = 1;
+        GameSettings.DemoViewed.Write(Platform.Settings, 1);
+        StopAllRoutines();
+        GameManager.me!.scavengerWalker.Reset();
+        GameStart();
+    }
+
+    /// <summary>Plays the demonstration again from its start, from wherever the game is.</summary>
+    public void RestartDemo()
+    {
+        demoViewed = 0;
+        GameSettings.DemoViewed.Write(Platform.Settings, 0);
+        playButton.SetActive(false);
+        StopAllRoutines();
+        GameManager.me!.scavengerWalker.Reset();
+        victoryLayer.SetActive(false);
+        // Replayed from the victory scene, its new-round button would otherwise stay over the demonstration.
+        GameManager.me.RemoveRoundPlayButton();
+        DemoStart();
+    }
 
     IEnumerator RunDemo()
     {

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Engine;
 
 namespace Vintro;
 
+/// <summary>What the game starts with: the demonstration the first time, else a game round; and the same for a new child.</summary>
 public sealed partial class HeadmasterManager
 {
     protected override void OnFirstFrame()
@@ -42,50 +42,5 @@ public sealed partial class HeadmasterManager
         demoOnAir = false;
         demoPokeHand.SetActive(false);
         PrepManager.me?.GameSetUp();
-    }
-
-    /// <summary>Counts the demonstration as seen at once, lays out its round and starts its script.</summary>
-    public void DemoStart()
-    {
-        demoViewed = 1;
-        GameSettings.DemoViewed.Write(Platform.Settings, 1);
-
-        demoCanvas.SetActive(true);
-        demoSign.SetActive(true);
-        demoOnAir = true;
-        simpleObstacleLayer.SetActive(false);
-
-        PrepManager.me?.DemoSetUp();
-
-        demoPokeHand.SetActive(true);
-        demoPokeHand.Position = new Vector3(HandRestPosition, 0);
-        demoPokeAnimator = demoPokeHand.GetComponent<Animator>()!;
-        demoPokeAnimator.SetBool(PokeParameter, false);
-
-        StartRoutine(RunDemo());
-    }
-
-    /// <summary>The play button of the demonstration: into the game.</summary>
-    public void PlayGameCloseDemo()
-    {
-        demoViewed = 1;
-        GameSettings.DemoViewed.Write(Platform.Settings, 1);
-        StopAllRoutines();
-        GameManager.me!.scavengerWalker.Reset();
-        GameStart();
-    }
-
-    /// <summary>Plays the demonstration again from its start, from wherever the game is.</summary>
-    public void RestartDemo()
-    {
-        demoViewed = 0;
-        GameSettings.DemoViewed.Write(Platform.Settings, 0);
-        playButton.SetActive(false);
-        StopAllRoutines();
-        GameManager.me!.scavengerWalker.Reset();
-        victoryLayer.SetActive(false);
-        // Replayed from the victory scene, its new-round button would otherwise stay over the demonstration.
-        GameManager.me.RemoveRoundPlayButton();
-        DemoStart();
     }
 }
