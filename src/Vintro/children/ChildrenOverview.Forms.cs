@@ -130,21 +130,25 @@ public sealed partial class ChildrenOverview
         who.Refresh();
     }
 
+    double removeAskedAt;
+
     void AskRemove(Child child)
     {
         removing = child;
         removeAskedOnce = false;
         removeQuestion.Text = string.Format(FirstQuestion, child.Name);
         removeConfirmation.SetActive(true);
+        removeAskedAt = Time.Now;
     }
 
     void ConfirmRemove()
     {
-        if (removing is not { } child) return;
+        if (removing is not { } child || !Confirmation.Settled(removeAskedAt, Time.Now)) return;
         if (!removeAskedOnce)
         {
             removeAskedOnce = true;
             removeQuestion.Text = string.Format(SecondQuestion, child.Name);
+            removeAskedAt = Time.Now;
             return;
         }
         removeConfirmation.SetActive(false);

@@ -34,7 +34,11 @@ public sealed partial class CornerManager
     {
         recentButton.Clicked += () => { recentOnly = true; FillLearning(); };
         allTimeButton.Clicked += () => { recentOnly = false; FillLearning(); };
-        forgetButton.Clicked += () => forgetConfirmation.SetActive(true);
+        forgetButton.Clicked += () =>
+        {
+            forgetConfirmation.SetActive(true);
+            forgetAskedAt = Time.Now;
+        };
         forgetNoButton.Clicked += () => forgetConfirmation.SetActive(false);
         forgetYesButton.Clicked += ForgetEverything;
         hardWordsToggle.ValueChanged += on => GameSettings.HardWords.Write(Platform.Settings, on ? 1 : 0);
@@ -80,8 +84,11 @@ public sealed partial class CornerManager
         }
     }
 
+    double forgetAskedAt;
+
     void ForgetEverything()
     {
+        if (!Confirmation.Settled(forgetAskedAt, Time.Now)) return;
         try
         {
             ForgetShown();

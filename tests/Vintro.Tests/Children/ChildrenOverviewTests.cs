@@ -95,6 +95,7 @@ public class ChildrenOverviewTests
         f.Tap(Row(overview, "Bosse").Find("Detail")!);
         Assert.Empty(f.Play.Corner.Shown);
         f.Tap(f.Play.Corner.forgetButton.SceneObject);
+        f.Host.RunSeconds(Confirmation.SettleSeconds);
         f.Tap(f.Play.Corner.forgetYesButton.SceneObject);
         f.Tap(f.Scene.Roots.First(r => r.Name == "CornerCanvas").Find("CornerPanel")!.Find("ChildrenButton")!);
         Assert.StartsWith("1 omgång, 6 ord hittade", Row(f.Play.Overview, "Alva").Find("Facts")!.GetComponent<UiText>()!.Text);
@@ -106,9 +107,15 @@ public class ChildrenOverviewTests
         f.Tap(overview.removeNoButton.SceneObject);
         Assert.Equal(2, f.Play.Players.Children().Count);
         f.Tap(Row(overview, "Alva").Find("Remove")!);
+        // A double tap on the first yes leaves the second question unanswered.
+        f.Tap(overview.removeYesButton.SceneObject);
+        f.Tap(overview.removeYesButton.SceneObject);
+        f.Host.RunSeconds(Confirmation.SettleSeconds);
+        f.Tap(overview.removeYesButton.SceneObject);
         f.Tap(overview.removeYesButton.SceneObject);
         Assert.True(overview.removeConfirmation.ActiveSelf);
         Assert.Equal(2, f.Play.Players.Children().Count);
+        f.Host.RunSeconds(Confirmation.SettleSeconds);
         f.Tap(overview.removeYesButton.SceneObject);
         Assert.Equal(["Bosse"], f.Play.Players.Children().Select(c => c.Name));
         Assert.Null(f.Play.Players.Current);

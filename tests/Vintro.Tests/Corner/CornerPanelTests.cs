@@ -122,7 +122,11 @@ public class CornerPanelTests
         Assert.False(corner.forgetConfirmation.ActiveInHierarchy);
         Assert.NotEmpty(f.Play.Recorder.record!.Outcomes());
 
+        // A double tap on "Glöm allt" does not answer the question it opens.
         f.Tap(corner.forgetButton.SceneObject);
+        f.Tap(corner.forgetYesButton.SceneObject);
+        Assert.NotEmpty(f.Play.Recorder.record!.Outcomes());
+        f.Host.RunSeconds(Confirmation.SettleSeconds);
         f.Tap(corner.forgetYesButton.SceneObject);
         Assert.Empty(f.Play.Recorder.record!.Outcomes());
         Assert.Empty(corner.Shown);
