@@ -23,6 +23,7 @@ sealed class PrepScene : IDisposable
     {
         Prep.wordDatabase.Dispose();
         Fixture.Dispose();
+        TestPlatform.AssertNoExceptionLogged(Fixture.Platform);
     }
 
     public static List<MasterViewForApp> Words(int count) =>

@@ -17,6 +17,7 @@ public sealed class PictureCacheStartTests : IDisposable
     {
         var play = PlayScene.Build(platform);
         new HeadlessHost(play.Scene).RunFrames(1);
+        TestPlatform.AssertNoExceptionLogged(platform);
         return platform.Resources.SpritePaths().ToDictionary(p => p, p => platform.Resources.Load<Sprite>(p)?.Pixels);
     }
 
