@@ -31,6 +31,8 @@ public sealed class Platform
     public const string PackagedFilesFolderName = "assets";
     /// <summary>The folder of the packaged files that resources are looked up in.</summary>
     public const string ResourcesFolderName = "Resources";
+    /// <summary>The folder of the packaged files that holds the app's font.</summary>
+    public const string FontsFolderName = "Fonts";
 
     /// <summary>The packaged files (the project's assets folder).</summary>
     public string PackagedFilesFolder { get; }

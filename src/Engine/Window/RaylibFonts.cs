@@ -11,7 +11,6 @@ namespace Engine;
 sealed unsafe class RaylibFonts : IDisposable
 {
     const int GlyphPadding = 4;
-    const string FontsFolderName = "Fonts";
     static readonly int[] BaseSizes = [36, 72, 144];
     readonly int[] Codepoints;
 
@@ -35,7 +34,7 @@ sealed unsafe class RaylibFonts : IDisposable
     {
         log = platform.Log;
         Codepoints = platform.App.FontCodepoints().ToArray();
-        var file = Path.Combine(platform.PackagedFilesFolder, FontsFolderName, platform.App.FontFile);
+        var file = Path.Combine(platform.PackagedFilesFolder, Platform.FontsFolderName, platform.App.FontFile);
         path = File.Exists(file) ? file : null;
         if (path is null) log.Write($"Font '{file}' not found; text falls back to raylib's own font.");
     }

@@ -117,7 +117,7 @@ public sealed partial class PlayScene
     SceneObject ComposeScavenger()
     {
         var bear = Scene.CreateObject("Scavenger");
-        bear.Tag = "Scavenger";
+        bear.Tag = Vintro.Scavenger.ScavengerTag;
         AddSprite(bear, "Scavenger/santa_down_0", SortingLayerNames.Scavenger, 0, standInWhenMissing: true);
         bear.AddComponent<RigidBody>();
         bear.AddComponent<CircleCollider>().Radius = SceneLayout.ScavengerBodyRadius;

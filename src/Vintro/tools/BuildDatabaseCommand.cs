@@ -27,7 +27,7 @@ public static partial class BuildDatabaseCommand
     {
         var assets = Platform.FindPackagedFiles(VintroApp.Description);
         var authoring = Path.Combine(Path.GetDirectoryName(assets)!, "authoring");
-        var output = Path.Combine(assets, "Database", "phonemeWordlist.sqlite");
+        var output = Path.Combine(assets, DataBank.WordDatabase.PackagedPath);
         try
         {
             var source = WordSource.Read(authoring);

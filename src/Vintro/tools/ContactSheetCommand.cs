@@ -140,7 +140,7 @@ static class ContactSheetCommand
 
     static SKTypeface Typeface(string assets)
     {
-        var andika = Path.Combine(assets, "Fonts", "Andika-Regular.ttf");
+        var andika = Path.Combine(assets, Platform.FontsFolderName, VintroApp.Description.FontFile);
         return (File.Exists(andika) ? SKTypeface.FromFile(andika) : null) ?? SKTypeface.Default;
     }
 
