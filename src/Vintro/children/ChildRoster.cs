@@ -15,7 +15,8 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
 
     /// <summary>The pictures a child may have: the things and animals first, then the Christmas words a round is about.</summary>
     public static List<(string codeName, string word)> PicturesIn(DataBank.WordDatabase database) =>
-        database.getCodeNamesCAT(GameWords.DecoyCategory, true).Concat(database.getCodeNamesCAT(GameWords.ChristmasCategory, true))
+        DataBank.SwedishOrder.Sorted(database.getCodeNamesCAT(GameWords.DecoyCategory, true))
+            .Concat(DataBank.SwedishOrder.Sorted(database.getCodeNamesCAT(GameWords.ChristmasCategory, true)))
             .Select(w => (w.codeName, w.translation)).ToList();
 
     /// <summary>The shipped words whose pictures a child may have, code name and word.</summary>

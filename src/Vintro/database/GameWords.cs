@@ -24,6 +24,6 @@ public static class GameWords
     public static readonly string[] DecoyCategoryNames = DecoyCategories.Select(c => c.name).ToArray();
 
     public static List<(string codeName, string word)> All(WordDatabase database) =>
-        database.getCodeNamesCAT(ChristmasCategory, true).Concat(database.getCodeNamesCAT(DecoyCategory, true))
+        SwedishOrder.Sorted(database.getCodeNamesCAT(ChristmasCategory, true)).Concat(SwedishOrder.Sorted(database.getCodeNamesCAT(DecoyCategory, true)))
             .Select(w => (w.codeName, w.translation)).ToList();
 }

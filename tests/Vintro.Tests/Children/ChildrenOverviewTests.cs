@@ -162,12 +162,12 @@ public class ChildrenOverviewTests
         Assert.True(f.Play.Players.Children()[0].SayHomeLanguage);
 
         // A word in letters the adult's font lacks is listed by its language's code.
-        var apple = overview.wordListContent.Find("Word_Apple")!;
-        f.Tap(apple.Find("Write")!);
-        overview.SetTyped("تفاحة");
+        var balloon = overview.wordListContent.Find("Word_Ballong")!;
+        f.Tap(balloon.Find("Write")!);
+        overview.SetTyped("بالون");
         f.Tap(overview.saveNameButton.SceneObject);
-        Assert.Equal("(ar)", overview.wordListContent.Children.Last(c => c.Exists() && c.Name == "Word_Apple").Find("Written")!.GetComponent<UiText>()!.Text);
-        Assert.Equal("تفاحة", f.Play.Players.roster!.Translations("ar")["Apple"]);
+        Assert.Equal("(ar)", overview.wordListContent.Children.Last(c => c.Exists() && c.Name == "Word_Ballong").Find("Written")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("بالون", f.Play.Players.roster!.Translations("ar")["Ballong"]);
 
         // The voices page records into the language's folder, and back in Swedish once the corner closes.
         f.Tap(overview.recordLanguageButton.SceneObject);
