@@ -127,6 +127,17 @@ public class KeyboardPlayTests
         keyboard.KeyPressed(Key.H, KeyModifiers.Control | KeyModifiers.Alt);
         f.Host.RunSeconds(2.2);
         Assert.True(f.Help.helpCanvas.ActiveSelf);
+
+        // Let go and held again, each closes its panel.
+        keyboard.KeyReleased(Key.H);
+        f.Host.RunFrames(2);
+        keyboard.KeyPressed(Key.H, KeyModifiers.Control | KeyModifiers.Alt);
+        f.Host.RunSeconds(2.2);
+        Assert.False(f.Help.helpCanvas.ActiveSelf);
+        keyboard.KeyReleased(Key.H);
+        keyboard.KeyPressed(Key.S, KeyModifiers.Control | KeyModifiers.Alt);
+        f.Host.RunSeconds(2.2);
+        Assert.False(canvas.ActiveSelf);
     }
 
     [Fact]
