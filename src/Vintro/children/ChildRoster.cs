@@ -86,11 +86,12 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
 
     public Dictionary<string, string> Translations(string code) => record.Translations(code);
 
-    /// <summary>Removes the child, every round the child played, and the child's own settings.</summary>
-    public void Remove(Child child, StoredSettings settings)
+    /// <summary>Removes the child, every round the child played, the child's own settings and own recordings.</summary>
+    public void Remove(Child child, Platform platform)
     {
         record.DeleteChild(child.Id);
-        settings.DeleteProfile(WhoIsPlaying.ProfileOf(child.Id));
+        platform.Settings.DeleteProfile(WhoIsPlaying.ProfileOf(child.Id));
+        OwnVoices.ForgetChild(platform, child.Id);
     }
 
     ChildRefusal? CheckName(string name, List<Child> children, long? self)

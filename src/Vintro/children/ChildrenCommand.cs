@@ -19,7 +19,7 @@ public static class ChildrenCommand
 
         var removeName = new Argument<string>("name") { Description = "The child to remove, with every round the child played" };
         var remove = new Command("remove", "Remove a child and that child's learning record") { removeName };
-        remove.SetAction(parsed => WithRoster("children remove", (roster, settings, output) => Remove(roster, settings, parsed.GetValue(removeName)!, output)));
+        remove.SetAction(parsed => WithRoster("children remove", (roster, platform, output) => Remove(roster, platform, parsed.GetValue(removeName)!, output)));
 
         var pictures = new Command("pictures", "The code names of the pictures a child may have, one a line, with the word");
         pictures.SetAction(_ => WithRoster("children pictures", (roster, _, output) =>
@@ -65,7 +65,7 @@ public static class ChildrenCommand
         return 0;
     }
 
-    static int WithRoster(string command, Func<ChildRoster, StoredSettings, TextWriter, int> act)
+    static int WithRoster(string command, Func<ChildRoster, Platform, TextWriter, int> act)
     {
         var platform = UserPlatform();
         try
@@ -73,7 +73,7 @@ public static class ChildrenCommand
             List<(string, string)> pictures;
             using (var database = new WordDatabase(platform)) pictures = ChildRoster.PicturesIn(database);
             using var record = LearningRecord.Open(LearningRecord.PathIn(platform.AppDataFolder));
-            return act(new ChildRoster(record, pictures), platform.Settings, Console.Out);
+            return act(new ChildRoster(record, pictures), platform, Console.Out);
         }
         catch (LearningRecordException e)
         {
@@ -115,7 +115,7 @@ public static class ChildrenCommand
         return 0;
     }
 
-    public static int Remove(ChildRoster roster, StoredSettings settings, string name, TextWriter output)
+    public static int Remove(ChildRoster roster, Platform platform, string name, TextWriter output)
     {
         if (roster.Find(name) is not { } child)
         {
@@ -123,7 +123,7 @@ public static class ChildrenCommand
             return 1;
         }
         int rounds = roster.RoundsOf(child);
-        roster.Remove(child, settings);
+        roster.Remove(child, platform);
         output.WriteLine($"Removed {child.Name} and the {rounds} round(s) {child.Name} played.");
         return 0;
     }

@@ -155,7 +155,7 @@ public sealed partial class ChildrenOverview
         removing = null;
         try
         {
-            who.roster!.Remove(child, Platform.Settings);
+            who.roster!.Remove(child, Platform);
             Fill($"{child.Name} är borttagen.");
         }
         catch (Microsoft.Data.Sqlite.SqliteException e)

@@ -37,7 +37,8 @@ public sealed class WhoIsPlaying : Component
 
     public Child? Current { get; private set; }
 
-    public static string ProfileOf(long childId) => "child" + childId;
+    public const string ProfilePrefix = "child";
+    public static string ProfileOf(long childId) => ProfilePrefix + childId;
 
     public static bool SeveralChildren(StoredSettings settings) => GameSettings.SeveralChildren.IsOn(settings);
 
@@ -94,7 +95,7 @@ public sealed class WhoIsPlaying : Component
         Current = child;
         Platform.Settings.UseProfile(ProfileOf(child.Id), OwnKeys);
         recorder.childId = child.Id;
-        SayHomeLanguage();
+        UseChildsVoices();
         ShowSwitchButton();
         HeadmasterManager.me?.StartForNewPlayer();
     }
@@ -111,18 +112,21 @@ public sealed class WhoIsPlaying : Component
             recorder.childId = null;
         }
         else if (Current is not null) Current = children.First(c => c.Id == Current.Id);
-        SayHomeLanguage();
+        UseChildsVoices();
         ShowSwitchButton();
         // Turned on, or the child who played removed: the next child taps their picture once the adult's panels close.
         if (Current is null && AsksFirst) OpenChooser();
         else if (!AsksFirst) chooserCanvas.SetActive(false);
     }
 
-    /// <summary>From the next round on, the child who plays hears their home-language word after each Swedish one, if so set.</summary>
-    void SayHomeLanguage() =>
+    /// <summary>From the next round on, the child who plays hears their own recordings where they have them, and their home-language word after each Swedish one, if so set.</summary>
+    void UseChildsVoices()
+    {
+        if (voices.childsOwn?.ChildId != Current?.Id) voices.childsOwn = Current is null ? null : OwnVoices.OfChild(Platform, Current.Id);
         voices.sayAfter = Current is { SayHomeLanguage: true, Language: { } home }
             ? new HomeLanguageVoice(new OwnVoices(Platform, home.Code), Platform.Log).After
             : null;
+    }
 
     void ShowSwitchButton()
     {

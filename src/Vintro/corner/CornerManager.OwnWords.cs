@@ -227,7 +227,7 @@ public sealed partial class CornerManager
         try
         {
             ownWords.Remove(codeName);
-            voices.UseShipped(codeName);
+            voices.ForgetWord(codeName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or Microsoft.Data.Sqlite.SqliteException)
         {

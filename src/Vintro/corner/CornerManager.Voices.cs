@@ -16,6 +16,11 @@ public sealed partial class CornerManager
     public const string RecordHint = "Håll in och säg ordet";
     public const string NoMicrophoneOnButton = "Ingen mikrofon";
     public const string NoWords = "Ordlistan kunde inte läsas, så här finns inga ord.";
+    public const string ForAllChildren = "För alla barn";
+    public const string OnlyForChild = "Bara för {0}";
+    public const string ChildsVoiceMark = "bara för {0}";
+    public const string KeptForChild = "Sparat. Bara {0} hör din röst säga ordet.";
+    public const string SharedAgainForChild = "Inspelningen bara för {0} är borttagen. Nu hör {0} samma röst som de andra barnen.";
 
     public ObjectTemplate wordRowTemplate = null!;
     public SceneObject wordListContent = null!;
@@ -31,16 +36,32 @@ public sealed partial class CornerManager
     public Button throwAwayButton = null!;
     public SceneObject shippedVoiceControl = null!;
     public Button shippedVoiceButton = null!;
+    /// <summary>With a child playing: whether a take is kept for all children or for that child only.</summary>
+    public SceneObject keepForControl = null!;
+    public Button keepForAllButton = null!;
+    public Button keepForChildButton = null!;
     public float wordRowHeight;
 
     string? selected;
     PcmAudio? take;
     AudioClip? takeClip;
     bool microphoneMissing;
+    bool keepForChildOnly;
     readonly Dictionary<string, SceneObject> rows = new();
 
     public string? Selected => selected;
     public bool HasTake => take is not null;
+    public bool KeepsForChildOnly => keepForChildOnly && ChildPlaying is not null;
+
+    /// <summary>The child who plays, when "flera barn" is on and the page records Swedish; their own recordings are said to them only.</summary>
+    Child? ChildPlaying =>
+        voices.Language is null && voices.childsOwn?.ChildId is { } id && WhoIsPlaying.SeveralChildren(Platform.Settings)
+        && WhoIsPlaying.me?.Current is { } child && child.Id == id ? child : null;
+
+    /// <summary>Where a kept take goes: the child's own folder when so chosen, else the shared one.</summary>
+    OwnVoices KeptIn => KeepsForChildOnly ? voices.childsOwn! : voices;
+
+    bool HasChildsOwn(string codeName) => ChildPlaying is not null && voices.childsOwn!.HasOwn(codeName);
     public IReadOnlyDictionary<string, SceneObject> Rows => rows;
 
     /// <summary>Hooks the controls of the voices view to what they do; the scene calls it once.</summary>
@@ -51,6 +72,8 @@ public sealed partial class CornerManager
         keepButton.Clicked += KeepTake;
         throwAwayButton.Clicked += () => { ThrowAwayTake(); Say(AskToRecord); };
         shippedVoiceButton.Clicked += UseShippedVoice;
+        keepForAllButton.Clicked += () => { keepForChildOnly = false; ShowTakeControls(); };
+        keepForChildButton.Clicked += () => { keepForChildOnly = true; ShowTakeControls(); };
         recordButton.Started += () =>
         {
             // A microphone plugged in after a failed try is welcome.
@@ -101,7 +124,8 @@ public sealed partial class CornerManager
 
     Sprite? PictureOf(string codeName) => Platform.Resources.Load<Sprite>("Pictures_png/" + codeName);
 
-    void MarkOwn(string codeName, SceneObject row) => TextOf(row.Find("Mark")!).Text = voices.HasOwn(codeName) ? OwnVoiceMark : " ";
+    void MarkOwn(string codeName, SceneObject row) => TextOf(row.Find("Mark")!).Text =
+        HasChildsOwn(codeName) ? string.Format(ChildsVoiceMark, ChildPlaying!.Name) : voices.HasOwn(codeName) ? OwnVoiceMark : " ";
 
     public void Select(string? codeName)
     {
@@ -133,14 +157,16 @@ public sealed partial class CornerManager
     void KeepTake()
     {
         if (take is null || selected is null) return;
+        var child = KeepsForChildOnly ? ChildPlaying : null;
+        var into = KeptIn;
         try
         {
-            voices.Keep(selected, take);
-            Say(Kept);
+            into.Keep(selected, take);
+            Say(child is null ? Kept : string.Format(KeptForChild, child.Name));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Platform.Log.Write($"The recording of '{selected}' could not be stored in '{voices.Folder}': {e.Message}");
+            Platform.Log.Write($"The recording of '{selected}' could not be stored in '{into.Folder}': {e.Message}");
             Say(KeepFailed);
         }
         ThrowAwayTake();
@@ -153,8 +179,18 @@ public sealed partial class CornerManager
         if (selected is null) return;
         try
         {
-            voices.UseShipped(selected);
-            Say(ShippedAgain);
+            // The child's own take goes first; the shared one stays for a second press.
+            if (HasChildsOwn(selected))
+            {
+                var child = ChildPlaying!;
+                voices.childsOwn!.UseShipped(selected);
+                Say(voices.HasOwn(selected) ? string.Format(SharedAgainForChild, child.Name) : ShippedAgain);
+            }
+            else
+            {
+                voices.UseShipped(selected);
+                Say(ShippedAgain);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -175,7 +211,14 @@ public sealed partial class CornerManager
     void ShowTakeControls()
     {
         takeControls.SetActive(take is not null);
-        shippedVoiceControl.SetActive(take is null && selected is not null && voices.HasOwn(selected));
+        shippedVoiceControl.SetActive(take is null && selected is not null && (voices.HasOwn(selected) || HasChildsOwn(selected)));
+        var child = ChildPlaying;
+        keepForControl.SetActive(take is not null && child is not null);
+        recordLabel.SceneObject.SetActive(!keepForControl.ActiveSelf);
+        if (child is null) return;
+        TextOf(keepForChildButton.SceneObject).Text = string.Format(OnlyForChild, child.Name);
+        MarkTab(keepForAllButton, !keepForChildOnly);
+        MarkTab(keepForChildButton, keepForChildOnly);
     }
 
     void Say(string text) => status.Text = text;

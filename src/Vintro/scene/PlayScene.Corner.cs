@@ -18,6 +18,7 @@ public sealed partial class PlayScene
     static readonly Vector2 CornerViewPosition = new(100, 150);
     static readonly Vector2 CornerViewSize = new(1040, 490);
     const float WordListWidth = 500, WordRowHeight = 100, LearningRowHeight = 96;
+    const float KeepForWidth = 160, KeepForHeight = 80;
     const float CornerButtonSize = 110, RecordButtonSize = 140, BarMaxWidth = 330;
     const string CornerTitle = "Vuxenhörnan";
 
@@ -126,6 +127,13 @@ public sealed partial class PlayScene
         corner.shippedVoiceButton = LabelledButton(shipped, "UseShipped", "UI/button_shipped_voice", new Vector2(80, CornerButtonSize / 2 + 10), CornerButtonSize, "");
         Label(shipped, "Explanation", new Vector2(160, 10), new Vector2(340, CornerButtonSize), "Använd den inbyggda rösten", 24).VerticalAlignment = VerticalAlignment.Middle;
         corner.shippedVoiceControl = shipped;
+
+        // Beside the red button, where its hint was (the hint is not needed while a take waits), clear of the children's button.
+        var keepFor = UiObject(detail, "KeepFor", new Vector2(330, row1 - 80), new Vector2(KeepForWidth, 2 * KeepForHeight + 8));
+        corner.keepForAllButton = PlateButton(keepFor, "ForAll", Vector2.Zero, new Vector2(KeepForWidth, KeepForHeight), CornerManager.ForAllChildren, 22);
+        corner.keepForChildButton = PlateButton(keepFor, "ForChild", new Vector2(0, KeepForHeight + 8), new Vector2(KeepForWidth, KeepForHeight), " ", 22);
+        keepFor.SetActive(false);
+        corner.keepForControl = keepFor;
     }
 
     void ComposeCornerLearning(SceneObject panel, CornerManager corner)

@@ -81,7 +81,7 @@ public class ChildRosterTests : IDisposable
         platform.Settings.UseProfile(null, []);
         platform.Settings.SetInt(HeadmasterManager.DemoViewedKey, 1);
 
-        roster.Remove(alva, platform.Settings);
+        roster.Remove(alva, platform);
 
         Assert.Equal(["Bo"], roster.Children().Select(c => c.Name));
         var left = record.Outcomes();
@@ -121,7 +121,7 @@ public class ChildRosterTests : IDisposable
         Assert.Equal(("Tomte", true, (long?)null), (kept.CodeName, kept.Found, kept.ChildId));
         var roster = new ChildRoster(record, Pictures);
         Assert.Null(roster.Add("Alva", null, out var alva));
-        roster.Remove(alva!, platform.Settings);
+        roster.Remove(alva!, platform);
         Assert.Single(record.Outcomes());
     }
 }

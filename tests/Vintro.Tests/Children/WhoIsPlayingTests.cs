@@ -112,7 +112,7 @@ public class WhoIsPlayingTests
 
         // As `children remove Alva` would, from another process while she plays.
         using (var record = LearningRecord.Open(LearningRecord.PathIn(s.Platform.AppDataFolder)))
-            new ChildRoster(record, []).Remove(record.Children()[0], s.Stored);
+            new ChildRoster(record, []).Remove(record.Children()[0], s.Platform);
         Assert.True(player.PlayRound(1).victory);
         Assert.True(player.PlayRound(2).victory);
 

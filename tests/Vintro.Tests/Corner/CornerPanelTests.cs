@@ -6,14 +6,14 @@ namespace Vintro.Tests.Corner;
 
 public class CornerPanelTests
 {
-    static SceneObject Element(GameScreen f, params string[] path)
+    internal static SceneObject Element(GameScreen f, params string[] path)
     {
         var o = f.Scene.Roots.First(r => r.Name == path[0]);
         foreach (var name in path[1..]) o = o.Find(name) ?? throw new InvalidOperationException($"no '{name}' under '{o.Path}'");
         return o;
     }
 
-    static CornerManager OpenCorner(GameScreen f)
+    internal static CornerManager OpenCorner(GameScreen f)
     {
         f.Hold(Element(f, "Canvas", "SettingsButton"), HoldGate.HoldSeconds + 0.1);
         f.Tap(Element(f, "SettingsCanvas", "SettingsPanel", "CornerButton"));
@@ -22,7 +22,7 @@ public class CornerPanelTests
     }
 
     /// <summary>Holds the red button for real seconds, so the capture driver can deliver the word.</summary>
-    static void HoldRecordButton(GameScreen f, CornerManager corner, double seconds)
+    internal static void HoldRecordButton(GameScreen f, CornerManager corner, double seconds)
     {
         var at = corner.recordButton.GetComponent<UiRect>()!.ScreenRect.Center;
         f.Scene.Input.PointerDown(at);
@@ -56,6 +56,8 @@ public class CornerPanelTests
         Assert.True(corner.HasTake, corner.status.Text);
         Assert.True(corner.takeControls.ActiveInHierarchy);
         Assert.Equal(CornerManager.TakeReady, corner.status.Text);
+        Assert.False(corner.keepForControl.ActiveInHierarchy, "without children a take is everyone's");
+        Assert.True(corner.recordLabel.SceneObject.ActiveInHierarchy);
 
         f.Tap(corner.hearTakeButton.SceneObject);
         var speaker = corner.GetComponent<AudioSource>()!;
