@@ -6,25 +6,21 @@ using Xunit.Abstractions;
 
 namespace Window.Tests;
 
-public sealed class KeyboardRoundTest(ITestOutputHelper output) : IDisposable
+public sealed class KeyboardRoundTest(ITestOutputHelper output)
 {
     const double RoundBoundSeconds = 150, StepBoundSeconds = 12;
-
-    readonly string root = Directory.CreateTempSubdirectory("vintro-window-").FullName;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(root, recursive: true); } catch (IOException) { }
-    }
 
     /// <summary>
     /// The real play screen played with keys only, typed by xdotool: arrows move the highlight to the
     /// next word, Return walks the bear there, Return again picks it up; then the new round by keys too.
     /// </summary>
     [DrivenWindowFact]
-    public void A_round_is_played_to_victory_with_arrow_keys_and_return()
+    public void A_round_is_played_to_victory_with_arrow_keys_and_return() => WindowSession.RunApart(nameof(RoundByKeys), output);
+
+    internal static void RoundByKeys(Action<string> say)
     {
-        var platform = TestPlatform.Create(root, random: SharedRandom.Seeded(5));
+        using var root = new TemporaryFolder();
+        var platform = TestPlatform.Create(root.Path, random: SharedRandom.Seeded(5));
         platform.Settings.SetInt(HeadmasterManager.DemoViewedKey, 1);
         var play = PlayScene.Build(platform);
         var game = play.Game;
@@ -53,7 +49,7 @@ public sealed class KeyboardRoundTest(ITestOutputHelper output) : IDisposable
                 if (window.Ask(_ => word.Exists() && word.interactionState != InteractionState.Far)) Type("Return");
                 window.WaitFor(_ => !word.Exists() && !game.megaLock, StepBoundSeconds);
             }
-            output.WriteLine($"victory {victory} with {typed} keys in {clock.Elapsed.TotalSeconds:F0} s");
+            say($"victory {victory} with {typed} keys in {clock.Elapsed.TotalSeconds:F0} s");
             Assert.True(victory, $"no victory after {clock.Elapsed.TotalSeconds:F0} s and {typed} keys");
 
             Assert.True(window.WaitFor(_ => !game.megaLock, StepBoundSeconds));

@@ -18,6 +18,7 @@ static class WindowSession
         [nameof(WindowInputTests.InstantClicksAndSlidTaps)] = WindowInputTests.InstantClicksAndSlidTaps,
         [nameof(WindowInputTests.InstantFullScreenToggles)] = WindowInputTests.InstantFullScreenToggles,
         [nameof(PlayRoundTest.RoundToVictory)] = PlayRoundTest.RoundToVictory,
+        [nameof(KeyboardRoundTest.RoundByKeys)] = KeyboardRoundTest.RoundByKeys,
     };
 
     /// <summary>The entry of the scenario process: runs one scenario, says what it saw, exits 0 when it held.</summary>

@@ -34,7 +34,8 @@ sealed record GlfwSetters(IntPtr MouseButton, IntPtr CursorPos, IntPtr Key)
             if (check != bias + (long)values[Check]) return (null, $"the symbol table of '{path}' does not match the loaded library");
             return (new GlfwSetters((IntPtr)(bias + (long)values[MouseButtonSetter]), (IntPtr)(bias + (long)values[CursorPosSetter]), (IntPtr)(bias + (long)values[KeySetter])), null);
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException or ArgumentException)
+        // Whatever goes wrong here (a library or symbol table unlike this one), the per-frame input still works.
+        catch (Exception e)
         {
             return (null, e.Message);
         }
