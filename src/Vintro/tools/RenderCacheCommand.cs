@@ -23,6 +23,13 @@ static class RenderCacheCommand
     {
         var log = new DiagnosticLog(filePath: null, toStandardError: true);
         var shipped = Path.Combine(assets, Platform.ShippedPicturesFolderName);
+        // Without the pictures' sources every shipped file would look unneeded and be removed.
+        var sources = Path.Combine(assets, Platform.ResourcesFolderName);
+        if (!Directory.Exists(sources))
+        {
+            Console.Error.WriteLine($"render-cache: the folder '{sources}' does not exist; nothing was changed.");
+            return 1;
+        }
         var scratch = Directory.CreateTempSubdirectory("vintro-render-cache-");
         try
         {

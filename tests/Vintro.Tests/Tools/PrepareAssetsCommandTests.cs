@@ -66,6 +66,20 @@ public sealed class PrepareAssetsCommandTests : IDisposable
     }
 
     [Fact]
+    public void The_picture_cache_tool_without_the_pictures_sources_removes_nothing()
+    {
+        var cache = Path.Combine(program.Root, "published", "PictureCache");
+        Directory.CreateDirectory(cache);
+        File.WriteAllText(Path.Combine(cache, "kept.png"), "a shipped picture");
+
+        var outcome = program.Run("render-cache", Path.Combine(program.Root, "published"));
+
+        Assert.True(outcome.ExitCode == 1, outcome.ToString());
+        Assert.EndsWith("does not exist; nothing was changed.", Assert.Single(outcome.ErrorLines));
+        Assert.True(File.Exists(Path.Combine(cache, "kept.png")));
+    }
+
+    [Fact]
     public void On_sound_assets_it_rebuilds_the_word_folders_as_they_were()
     {
         var before = Resources();
