@@ -124,10 +124,12 @@ public class CornerPanelTests
         Assert.False(corner.forgetConfirmation.ActiveInHierarchy);
         Assert.NotEmpty(f.Play.Recorder.record!.Outcomes());
 
-        // A double tap on "Glöm allt" does not answer the question it opens.
+        // A double tap on "Glöm allt" does not answer the question it opens, and the question covers the children's button.
         f.Tap(corner.forgetButton.SceneObject);
         f.Tap(corner.forgetYesButton.SceneObject);
         Assert.NotEmpty(f.Play.Recorder.record!.Outcomes());
+        f.Tap(Element(f, "CornerCanvas", "CornerPanel", "ChildrenButton"));
+        Assert.False(f.Play.Overview.canvas.ActiveSelf);
         f.Host.RunSeconds(Confirmation.SettleSeconds);
         f.Tap(corner.forgetYesButton.SceneObject);
         Assert.Empty(f.Play.Recorder.record!.Outcomes());
