@@ -48,6 +48,8 @@ public sealed class KeyboardPlay : Component
     protected override void OnFrameTick()
     {
         bool switchPlay = SwitchPlay(Platform.Settings);
+        // A child playing with the mouse never pressed a key: nothing to look for.
+        if (!shown && !switchPlay && Scene.Keyboard.Presses.Count == 0) return;
         var targets = Targets(includeGrid: !switchPlay);
         if (selected is not null && !targets.Contains(selected)) selected = null;
         bool blocked = adultPanels.Any(p => p.SceneObject.ActiveInHierarchy) || demoSign.ActiveInHierarchy;

@@ -31,9 +31,7 @@ public sealed partial class PlayScene
         var view = UiObject(panel, "View", CornerViewPosition - CornerPanelPosition, CornerViewSize);
         overview.status = Label(view, "Status", new Vector2(0, -14), new Vector2(CornerViewSize.X, 36), " ", 22);
 
-        var list = UiObject(view, "List", new Vector2(0, 26), new Vector2(CornerViewSize.X, CornerViewSize.Y - 26));
-        var content = UiObject(list, "Content", Vector2.Zero, new Vector2(CornerViewSize.X, CornerViewSize.Y - 26));
-        list.AddComponent<ScrollView>().Content = content;
+        var content = ScrollArea(view, "List", new Vector2(0, 26), new Vector2(CornerViewSize.X, CornerViewSize.Y - 26));
         overview.listContent = content;
         overview.rowHeight = ChildRowHeight;
         overview.makeRow = ChildOverviewRow;
@@ -144,9 +142,7 @@ public sealed partial class PlayScene
         overview.recordLanguageButton = PlateButton(form, "Record", new Vector2(702, 86), new Vector2(340, 76), "Spela in orden", 24);
         overview.closeLanguageButton = RoundButton(form, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
 
-        var list = UiObject(form, "Words", new Vector2(70, 176), new Vector2(CornerViewSize.X + 30, CornerPanelSize.Y - 176 - 56));
-        var content = UiObject(list, "Content", Vector2.Zero, new Vector2(CornerViewSize.X + 30, CornerPanelSize.Y - 176 - 56));
-        list.AddComponent<ScrollView>().Content = content;
+        var content = ScrollArea(form, "Words", new Vector2(70, 176), new Vector2(CornerViewSize.X + 30, CornerPanelSize.Y - 176 - 56));
         overview.wordListContent = content;
         overview.wordRowHeight = HomeWordRowHeight;
         overview.makeWordRow = (parent, top, code, swedish, written, recorded) =>

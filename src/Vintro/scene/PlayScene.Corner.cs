@@ -85,10 +85,7 @@ public sealed partial class PlayScene
         var view = UiObject(panel, "VoicesView", CornerViewPosition - CornerPanelPosition + new Vector2(0, 0), CornerViewSize);
         corner.voicesView = view;
 
-        var list = UiObject(view, "WordList", Vector2.Zero, new Vector2(WordListWidth, CornerViewSize.Y));
-        var scroll = list.AddComponent<ScrollView>();
-        var content = UiObject(list, "Content", Vector2.Zero, new Vector2(WordListWidth, CornerViewSize.Y));
-        scroll.Content = content;
+        var content = ScrollArea(view, "WordList", Vector2.Zero, new Vector2(WordListWidth, CornerViewSize.Y));
         corner.wordListContent = content;
         corner.wordRowHeight = WordRowHeight;
         corner.wordRowTemplate = new ObjectTemplate("WordRow", _ =>
@@ -151,10 +148,7 @@ public sealed partial class PlayScene
             "Stapeln visar hur många sekunder det brukar ta att hitta ordet (mittvärdet).", 20);
         corner.learningStatus = Label(view, "Status", new Vector2(0, 100), new Vector2(CornerViewSize.X, 40), " ", 24);
 
-        var list = UiObject(view, "List", new Vector2(0, 96), new Vector2(CornerViewSize.X, CornerViewSize.Y - 130));
-        var scroll = list.AddComponent<ScrollView>();
-        var content = UiObject(list, "Content", Vector2.Zero, new Vector2(CornerViewSize.X, CornerViewSize.Y - 130));
-        scroll.Content = content;
+        var content = ScrollArea(view, "List", new Vector2(0, 96), new Vector2(CornerViewSize.X, CornerViewSize.Y - 130));
         corner.learningContent = content;
         corner.learningRowHeight = LearningRowHeight;
         corner.barMaxWidth = BarMaxWidth;

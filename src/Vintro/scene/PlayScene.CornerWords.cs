@@ -24,10 +24,7 @@ public sealed partial class PlayScene
             .VerticalAlignment = VerticalAlignment.Middle;
         corner.newWordButton = PlateButton(list, "NewWord", new Vector2(CornerViewSize.X - 280, 6), new Vector2(280, 76), "Nytt ord", 28);
         corner.ownWordsStatus = Label(list, "Status", new Vector2(0, 110), new Vector2(CornerViewSize.X, 40), " ", 24);
-        var scrollArea = UiObject(list, "List", new Vector2(0, 100), new Vector2(CornerViewSize.X, CornerViewSize.Y - 100));
-        var scroll = scrollArea.AddComponent<ScrollView>();
-        var content = UiObject(scrollArea, "Content", Vector2.Zero, new Vector2(CornerViewSize.X, CornerViewSize.Y - 100));
-        scroll.Content = content;
+        var content = ScrollArea(list, "List", new Vector2(0, 100), new Vector2(CornerViewSize.X, CornerViewSize.Y - 100));
         corner.ownWordListContent = content;
         corner.ownWordRowHeight = OwnWordRowHeight;
         corner.ownWordRowTemplate = new ObjectTemplate("OwnWordRow", _ =>
@@ -79,10 +76,7 @@ public sealed partial class PlayScene
         Fill(chooser, Color.FromHex("#fff4dc"));
         Label(chooser, "Title", new Vector2(10, 10), new Vector2(800, 50), "Välj en bild i mappen Bilder", 28);
         corner.closeChooserButton = RoundButton(chooser, "Close", "UI/button_close", new Vector2(CornerViewSize.X - 50, 40), 80).GetComponent<Button>()!;
-        var files = UiObject(chooser, "Files", new Vector2(0, 90), new Vector2(CornerViewSize.X, CornerViewSize.Y - 90));
-        var filesScroll = files.AddComponent<ScrollView>();
-        var filesContent = UiObject(files, "Content", Vector2.Zero, new Vector2(CornerViewSize.X, CornerViewSize.Y - 90));
-        filesScroll.Content = filesContent;
+        var filesContent = ScrollArea(chooser, "Files", new Vector2(0, 90), new Vector2(CornerViewSize.X, CornerViewSize.Y - 90));
         corner.picturesChooserContent = filesContent;
         corner.pictureFileRowTemplate = new ObjectTemplate("PictureFileRow", _ =>
             PlateButton(null, "PictureFileRow", Vector2.Zero, new Vector2(CornerViewSize.X - 20, 58), " ", 24).SceneObject);

@@ -48,10 +48,7 @@ public sealed partial class PlayScene
         Label(panel, "Title", new Vector2(144, 44), new Vector2(600, 56), "Hjälp", 40);
         var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(HelpPanelSize.X - 84, 76), PanelButtonSize);
 
-        var view = UiObject(panel, "ScrollView", HelpScrollPosition, HelpScrollSize);
-        var scroll = view.AddComponent<ScrollView>();
-        var content = UiObject(view, "Content", Vector2.Zero, HelpScrollSize);
-        scroll.Content = content;
+        var content = ScrollArea(panel, "ScrollView", HelpScrollPosition, HelpScrollSize, out var scroll);
 
         var help = Scene.CreateObject("HelpManager", Scene.Roots.First(o => o.Name == "Managers")).AddComponent<HelpManager>();
         Help = help;

@@ -36,6 +36,18 @@ public sealed partial class PlayScene
     SceneObject UiObject(SceneObject parent, string name, Vector2 topLeft, Vector2 size) =>
         UiRect.CreateElement(Scene, name, parent, topLeft, size);
 
+    /// <summary>An area that scrolls what is put into the content it returns, which starts as large as the area.</summary>
+    SceneObject ScrollArea(SceneObject parent, string name, Vector2 topLeft, Vector2 size, out ScrollView scroll)
+    {
+        var area = UiObject(parent, name, topLeft, size);
+        scroll = area.AddComponent<ScrollView>();
+        var content = UiObject(area, "Content", Vector2.Zero, size);
+        scroll.Content = content;
+        return content;
+    }
+
+    SceneObject ScrollArea(SceneObject parent, string name, Vector2 topLeft, Vector2 size) => ScrollArea(parent, name, topLeft, size, out _);
+
     /// <param name="standInWhenMissing">The screen cannot do without this picture: a missing file shows a stand-in.</param>
     UiImage Image(SceneObject o, string resource, bool standInWhenMissing = false)
     {

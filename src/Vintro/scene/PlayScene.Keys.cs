@@ -38,15 +38,7 @@ public sealed partial class PlayScene
     /// <summary>The panel for play without a mouse, and the button in the settings panel that opens it.</summary>
     void ComposeControls(SceneObject settingsPanel)
     {
-        var canvas = Scene.CreateObject("ControlsCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = ControlsCanvasOrder;
-        Backdrop(canvas);
-        var panel = UiObject(canvas, "ControlsPanel", SoundPanelPosition, SoundPanelSize);
-        Image(panel, "UI/panel").PreserveAspect = false;
-        var icon = UiObject(panel, "ControlsIcon", new Vector2(48, 36), new Vector2(72));
-        Image(icon, "UI/button_keys").RaycastTarget = false;
-        Label(panel, "Title", new Vector2(136, 48), new Vector2(400, 48), "Spela utan mus", 36);
-        var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(620, 76), PanelButtonSize);
+        var (canvas, panel, close) = PanelOverSettings("Controls", ControlsCanvasOrder, "UI/button_keys", "Spela utan mus");
 
         var manager = Scene.CreateObject("ControlsManager", Scene.Roots.First(o => o.Name == "Managers")).AddComponent<ControlsManager>();
         manager.controlsCanvas = canvas;

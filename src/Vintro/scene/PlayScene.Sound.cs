@@ -15,15 +15,7 @@ public sealed partial class PlayScene
     /// <summary>The sound panel over the settings panel, and the button in the settings panel that opens it.</summary>
     void ComposeSound(SceneObject settingsPanel)
     {
-        var canvas = Scene.CreateObject("SoundCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = SoundCanvasOrder;
-        Backdrop(canvas);
-        var panel = UiObject(canvas, "SoundPanel", SoundPanelPosition, SoundPanelSize);
-        Image(panel, "UI/panel").PreserveAspect = false;
-        var icon = UiObject(panel, "SoundIcon", new Vector2(48, 36), new Vector2(72));
-        Image(icon, "UI/button_sound").RaycastTarget = false;
-        Label(panel, "Title", new Vector2(136, 48), new Vector2(400, 48), "Ljud", 36);
-        var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(620, 76), PanelButtonSize);
+        var (canvas, panel, close) = PanelOverSettings("Sound", SoundCanvasOrder, "UI/button_sound", "Ljud");
 
         var manager = Scene.CreateObject("SoundManager", Scene.Roots.First(o => o.Name == "Managers")).AddComponent<SoundManager>();
         manager.soundCanvas = canvas;
@@ -54,6 +46,20 @@ public sealed partial class PlayScene
         close.GetComponent<Button>()!.Clicked += manager.Close;
         var open = RoundButton(settingsPanel, "SoundButton", "UI/button_sound", new Vector2(600, 84), PanelButtonSize);
         open.GetComponent<Button>()!.Clicked += manager.Open;
+    }
+
+    /// <summary>A panel of its own over the settings panel: its canvas, the panel with icon and title, and its close button.</summary>
+    (SceneObject canvas, SceneObject panel, SceneObject close) PanelOverSettings(string name, int order, string icon, string title)
+    {
+        var canvas = Scene.CreateObject(name + "Canvas");
+        canvas.AddComponent<Canvas>().SortOrder = order;
+        Backdrop(canvas);
+        var panel = UiObject(canvas, name + "Panel", SoundPanelPosition, SoundPanelSize);
+        Image(panel, "UI/panel").PreserveAspect = false;
+        Image(UiObject(panel, name + "Icon", new Vector2(48, 36), new Vector2(72)), icon).RaycastTarget = false;
+        Label(panel, "Title", new Vector2(136, 48), new Vector2(400, 48), title, 36);
+        var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(620, 76), PanelButtonSize);
+        return (canvas, panel, close);
     }
 
     UiImage[] LevelBar(SceneObject row, Vector2 topLeft, Vector2 size)
