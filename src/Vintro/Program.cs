@@ -31,6 +31,8 @@ public static class Program
 
     static int Play(WindowOptions options)
     {
+        // The word database's library takes longer to start than anything else the first round needs.
+        Task.Run(DataBank.WordDatabase.WarmUp);
         var platform = Platform.ForUser(VintroApp.Description);
         platform.Log.BeginSession($"Vintro {AppVersion.Text} starts");
         try

@@ -62,8 +62,9 @@ public sealed partial class WordDatabase : IDisposable
     }
 
     /// <summary>
-    /// Loads and starts the SQLite library, which costs more than the first open itself; safe on any
-    /// thread, so it can run beside other start-up work. A failure here shows again at the real open.
+    /// Loads and starts the SQLite library and runs a first statement, which cost more than the first
+    /// open and query themselves; safe on any thread, so it can run beside other start-up work. A
+    /// failure here shows again at the real open.
     /// </summary>
     public static void WarmUp()
     {
@@ -71,6 +72,9 @@ public sealed partial class WordDatabase : IDisposable
         {
             using var connection = new SqliteConnection("Data Source=:memory:");
             connection.Open();
+            using var check = connection.CreateCommand();
+            check.CommandText = "PRAGMA quick_check";
+            _ = check.ExecuteScalar();
         }
         catch (Exception e) when (e is SqliteException or DllNotFoundException or InvalidOperationException or TypeInitializationException) { }
     }

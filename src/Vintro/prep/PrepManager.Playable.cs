@@ -48,6 +48,21 @@ public sealed partial class PrepManager
         return playable[(word.codeName, inGrid)] = lacking.Count == 0;
     }
 
+    const int PictureMakersAtOnce = 4;
+
+    /// <summary>
+    /// Makes the pictures of the words likely to be drawn side by side, before they are checked one by
+    /// one: made in turn, the first round's dozen pictures would hold up the first frame.
+    /// </summary>
+    void MakePicturesOf(IEnumerable<MasterViewForApp> words, bool inGrid)
+    {
+        var paths = words.Where(w => !playable.ContainsKey((w.codeName, inGrid)))
+            .SelectMany(w => inGrid ? [PicturePath(w), SolutionPicturePath(w)] : new[] { PicturePath(w) })
+            .ToList();
+        var resources = Platform.Resources;
+        Parallel.ForEach(paths, new ParallelOptions { MaxDegreeOfParallelism = PictureMakersAtOnce }, path => _ = resources.Load<Sprite>(path)?.Pixels);
+    }
+
     // Made now rather than at the first frame: a picture that cannot be made would show as a stand-in.
     static bool Drawable(Sprite? sprite) => sprite is not null && sprite.Pixels.Length > 0 && !sprite.IsStandIn;
 

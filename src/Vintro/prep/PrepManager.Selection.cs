@@ -13,13 +13,16 @@ public sealed partial class PrepManager
     {
         currentCategory = GameWords.ChristmasCategory;
         wordConcepts = RoundWords(currentCategory);
-        selectedWordConcepts = Selection(HardFirstOrRandom(wordConcepts), numberOfCorrectExhibitsInPlay, IsPlayableWord);
+        var toFind = HardFirstOrRandom(wordConcepts);
+        MakePicturesOf(toFind.Take(numberOfCorrectExhibitsInPlay), inGrid: true);
+        selectedWordConcepts = Selection(toFind, numberOfCorrectExhibitsInPlay, IsPlayableWord);
 
         currentCategory = GameWords.DecoyCategory;
         wordConcepts = RoundWords(currentCategory);
+        var decoys = RandomPermutation(wordConcepts);
         // Decoys that will not be placed need not have their pictures made.
-        wordConceptsForObstacles = Selection(RandomPermutation(wordConcepts), numberOfExhibitObstaclesInPlay,
-            exhibitObstaclesSetting == 1 ? IsPlayableDecoy : null);
+        if (exhibitObstaclesSetting == 1) MakePicturesOf(decoys.Take(numberOfExhibitObstaclesInPlay), inGrid: false);
+        wordConceptsForObstacles = Selection(decoys, numberOfExhibitObstaclesInPlay, exhibitObstaclesSetting == 1 ? IsPlayableDecoy : null);
     }
 
     /// <summary>The entries in uniformly random order; <paramref name="wordConcepts"/> is left empty.</summary>

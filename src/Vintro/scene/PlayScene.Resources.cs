@@ -15,12 +15,11 @@ public sealed partial class PlayScene
     ];
 
     /// <summary>
-    /// Starts, beside the scene being built, the slow parts of its first frame that do not depend on
-    /// the round: the word database's library, and the pictures every first frame draws.
+    /// Starts, beside the scene being built, the slow part of its first frame that does not depend on
+    /// the round: the pictures every first frame draws.
     /// </summary>
     static void PrepareAhead(Platform platform)
     {
-        Task.Run(WordDatabase.WarmUp);
         Task.Run(() =>
         {
             foreach (var picture in FirstFramePictures) _ = platform.Resources.Load<Sprite>(picture)?.Pixels;
