@@ -33,19 +33,25 @@ public static class Program
     {
         // The word database's library takes longer to start than anything else the first round needs.
         Task.Run(DataBank.WordDatabase.WarmUp);
-        var platform = Platform.ForUser(VintroApp.Description);
-        platform.Log.BeginSession($"Vintro {AppVersion.Text} starts");
+        // Made by whichever needs it first: the scene's builder beside the opening window, or the
+        // message that no window can open.
+        var platform = new Lazy<Platform>(() =>
+        {
+            var made = Platform.ForUser(VintroApp.Description);
+            made.Log.BeginSession($"Vintro {AppVersion.Text} starts");
+            return made;
+        });
         try
         {
             // The scene is built while the window opens, so the first frame comes sooner.
-            var host = new WindowHost(() => PlayScene.Build(platform).Scene, options);
-            host.FirstFramePresented += _ => PlayScene.MakePicturesAhead(platform);
+            var host = new WindowHost(() => PlayScene.Build(platform.Value).Scene, options);
+            host.FirstFramePresented += scene => PlayScene.MakePicturesAhead(scene.Platform);
             host.Run();
             return 0;
         }
         catch (WindowUnavailableException e)
         {
-            return NoWindow(platform, e.Message);
+            return NoWindow(platform.Value, e.Message);
         }
     }
 
