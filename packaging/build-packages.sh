@@ -43,7 +43,7 @@ stage=$out/stage
 mkdir -p "$stage"
 
 publish() { # runtime, folder, extra properties...
-  dotnet publish src/Vintro -c Release -r "$1" --self-contained true -p:PublishReadyToRun=true --artifacts-path "$stage/build" \
+  dotnet publish src/Vintro -c Release -r "$1" --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true --artifacts-path "$stage/build" \
     -p:DebugType=none -p:DebugSymbols=false "${@:3}" -o "$2" -v quiet -nologo >"$stage/publish-$1.log" 2>&1 \
     || { tail -20 "$stage/publish-$1.log" >&2; fail "dotnet publish for $1 failed (log: $stage/publish-$1.log)"; }
 }

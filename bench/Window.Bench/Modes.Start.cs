@@ -12,7 +12,8 @@ namespace Window.Bench;
 /// </summary>
 static partial class Modes
 {
-    const string ReadmePublish = "-c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true";
+    /// <summary>The line of README that publishes the game; the bench publishes both programs with its flags.</summary>
+    const string ReadmePublishLine = "dotnet publish src/Vintro ";
 
     sealed record Starter(string Name, string Program, string[] Arguments, bool FirstStart);
 
@@ -25,8 +26,11 @@ static partial class Modes
             Console.WriteLine("building the bare window and the game (published and as a dll) ...");
             var bare = Path.Combine(work, "bare");
             var game = Path.Combine(work, "game");
-            Dotnet(repository, $"publish bench/BareWindow {ReadmePublish} -o {bare}");
-            Dotnet(repository, $"publish src/Vintro {ReadmePublish} -o {game}");
+            var flags = ReadmePublishFlags(repository);
+            // A folder of its own: a build of another kind left in obj/ (self-contained or not) would be reused and fail at start.
+            var artifacts = Path.Combine(work, "artifacts");
+            Dotnet(repository, $"publish bench/BareWindow {flags} --artifacts-path {artifacts} -o {bare}");
+            Dotnet(repository, $"publish src/Vintro {flags} --artifacts-path {artifacts} -o {game}");
             Dotnet(repository, "build bench/BareWindow -c Release");
             Dotnet(repository, "build src/Vintro -c Release");
             var bareDll = Path.Combine(repository, "bench/BareWindow/bin/Release/net10.0/BareWindow.dll");
@@ -35,6 +39,7 @@ static partial class Modes
             var starters = new[]
             {
                 new Starter("bare window, published", Path.Combine(bare, "BareWindow"), [], false),
+                new Starter("bare window with pictures", Path.Combine(bare, "BareWindow"), ["--pictures"], false),
                 new Starter("game, published, first start", Path.Combine(game, "Vintro"), gameArguments, true),
                 new Starter("game, published, demo seen", Path.Combine(game, "Vintro"), gameArguments, false),
                 new Starter("bare window, dll", "dotnet", [bareDll], false),
@@ -59,12 +64,16 @@ static partial class Modes
                     memory[s].Add(mb);
                 }
 
-            Console.WriteLine($"start to first presented frame, median of {runs} interleaved fresh processes (LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}):");
+            Console.WriteLine($"start to first presented frame, median of {runs} interleaved fresh processes (LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "unset"}), published with {flags}:");
             Console.WriteLine($"  {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, .NET {Environment.Version}, load average before {loadBefore}, after {LoadAverage()}");
+            var bareWindow = starters[0];
+            var withPictures = starters[1];
+            var bareDllWindow = starters.First(s => s.Program == "dotnet");
             foreach (var s in starters)
             {
-                var anchor = s.Program == "dotnet" ? starters[3] : starters[0];
+                var anchor = s.Program == "dotnet" ? bareDllWindow : bareWindow;
                 var ratio = s == anchor ? "" : $"  ratio {Median(times[s]) / Median(times[anchor]):F2}, memory +{Median(memory[s]) - Median(memory[anchor]):F0} MB";
+                if (anchor == bareWindow && s != anchor && s != withPictures) ratio += $"  (to the bare window with pictures {Median(times[s]) / Median(times[withPictures]):F2})";
                 Console.WriteLine($"  {s.Name,-30} {Median(times[s]),5:F0} ms  peak {Median(memory[s]),4:F0} MB{ratio}");
             }
             Console.WriteLine($"  runs (ms): {string.Join("; ", starters.Select(s => $"{s.Name}: {string.Join(" ", times[s])}"))}");
@@ -74,6 +83,15 @@ static partial class Modes
         {
             try { Directory.Delete(work, recursive: true); } catch (IOException) { }
         }
+    }
+
+    static string ReadmePublishFlags(string repository)
+    {
+        var line = File.ReadLines(Path.Combine(repository, "README.md")).Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith(ReadmePublishLine))
+            ?? throw new InvalidOperationException($"README.md has no line that starts '{ReadmePublishLine}'");
+        var flags = line[ReadmePublishLine.Length..];
+        int output = flags.IndexOf(" -o ", StringComparison.Ordinal);
+        return (output < 0 ? flags : flags[..output]).Trim();
     }
 
     /// <summary>Private config, data and cache folders for the game, named by the variables that point it there.</summary>
