@@ -56,11 +56,12 @@ public sealed partial class PrepManager
     /// </summary>
     void MakePicturesOf(IEnumerable<MasterViewForApp> words, bool inGrid)
     {
-        var paths = words.Where(w => !playable.ContainsKey((w.codeName, inGrid)))
-            .SelectMany(w => inGrid ? [PicturePath(w), SolutionPicturePath(w)] : new[] { PicturePath(w) })
-            .ToList();
         var resources = Platform.Resources;
-        Parallel.ForEach(paths, new ParallelOptions { MaxDegreeOfParallelism = PictureMakersAtOnce }, path => _ = resources.Load<Sprite>(path)?.Pixels);
+        var unmade = words.Where(w => !playable.ContainsKey((w.codeName, inGrid)))
+            .SelectMany(w => inGrid ? [PicturePath(w), SolutionPicturePath(w)] : new[] { PicturePath(w) })
+            .Select(resources.Load<Sprite>).OfType<Sprite>().Where(s => !s.PixelsMade)
+            .ToList();
+        if (unmade.Count > 1) Parallel.ForEach(unmade, new ParallelOptions { MaxDegreeOfParallelism = PictureMakersAtOnce }, s => _ = s.Pixels);
     }
 
     // Made now rather than at the first frame: a picture that cannot be made would show as a stand-in.
