@@ -221,6 +221,7 @@ public sealed class GameScreen : IDisposable
 
     public void Dispose()
     {
+        Play.Scene.Close();
         if (ownsRoot)
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         if (!exceptionsExpected) TestPlatform.AssertNoExceptionLogged(Platform);

@@ -130,6 +130,16 @@ public sealed partial class Scene
         componentDestroyQueue.Add(c);
     }
 
+    /// <summary>
+    /// Ends the scene: every object is destroyed at once, so each component lets go of what it holds
+    /// (a file, a sound) and writes what it keeps for the next start.
+    /// </summary>
+    public void Close()
+    {
+        foreach (var root in roots.ToArray()) Destroy(root);
+        ResolveDestroys();
+    }
+
     /// <summary>Carries out the destroys requested during this frame.</summary>
     internal void ResolveDestroys()
     {

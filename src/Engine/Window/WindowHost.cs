@@ -136,6 +136,7 @@ public sealed class WindowHost
         finally
         {
             input?.Dispose();
+            Scene?.Close();
             audio?.Dispose();
             renderer?.Dispose();
             fonts?.Dispose();

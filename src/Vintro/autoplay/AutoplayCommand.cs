@@ -88,6 +88,10 @@ public static class AutoplayCommand
                 Console.Error.WriteLine($"Vintro cannot play: {e.Message}");
                 return 1;
             }
+            finally
+            {
+                play.Scene.Close();
+            }
         }
         finally
         {

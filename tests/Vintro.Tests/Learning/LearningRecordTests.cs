@@ -67,6 +67,24 @@ public class LearningRecordTests
     }
 
     [Fact]
+    public void WhenTheGameEndsTheRoundUnderWayIsWrittenAndTheRecordIsOneFileAgain()
+    {
+        using var f = new GameScreen(seed: 5);
+        f.Host.RunFrames(2);
+        var recorder = f.Play.Recorder;
+        recorder.RoundStarted([("tomte", "tomte")], 0, 0, 0);
+        recorder.Tapped();
+        recorder.Heard("tomte");
+
+        f.Play.Scene.Close();
+
+        var path = LearningRecord.PathIn(f.Platform.AppDataFolder);
+        Assert.False(File.Exists(path + "-wal"), "a parent who copies learning.sqlite copies every round");
+        using var record = LearningRecord.Open(path, create: false);
+        Assert.Equal(1, WordSummary.Of(record.Outcomes()).Single().TimesHeard);
+    }
+
+    [Fact]
     public void ForgettingEverythingEmptiesTheRecordAndADamagedRecordIsNamedAndKept()
     {
         var root = Directory.CreateTempSubdirectory("vintro-record-").FullName;
