@@ -20,6 +20,8 @@ public sealed partial class PlayScene
     const float WordListWidth = 500, WordRowHeight = 100, LearningRowHeight = 96;
     const float KeepForWidth = 160, KeepForHeight = 80;
     const float CornerButtonSize = 110, RecordButtonSize = 140, BarMaxWidth = 330;
+    /// <summary>A button in the margin right of the pages, where it covers none of them.</summary>
+    const float CornerSideButtonSize = 60;
     const string CornerTitle = "Vuxenhörnan";
 
     void ComposeCorner()
