@@ -21,6 +21,11 @@ public static class ReportCommand
 
     public static int Run(string dataFolder, bool csv, int? days, TextWriter output, TextWriter errors)
     {
+        if (File.Exists(dataFolder))
+        {
+            errors.WriteLine($"report: the data folder '{dataFolder}' is a file, so no rounds can be recorded there.");
+            return 1;
+        }
         var path = LearningRecord.PathIn(dataFolder);
         List<(string Child, List<WordSummary> Words)> byChild = new();
         if (File.Exists(path))

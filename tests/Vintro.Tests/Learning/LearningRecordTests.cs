@@ -110,6 +110,13 @@ public class LearningRecordTests
             var errors = new StringWriter();
             Assert.Equal(1, ReportCommand.Run(root, csv: true, days: null, output, errors));
             Assert.Contains(path, errors.ToString());
+
+            // A data folder that is a file (a mistyped VINTRO_DATA_HOME) is named, not reported as empty.
+            var notAFolder = Path.Combine(root, "afile");
+            File.WriteAllText(notAFolder, "x");
+            Assert.Equal(1, ReportCommand.Run(notAFolder, csv: false, days: null, output, errors));
+            Assert.Contains($"'{notAFolder}' is a file", errors.ToString());
+            Assert.Empty(output.ToString());
         }
         finally { Directory.Delete(root, recursive: true); }
     }
