@@ -135,14 +135,17 @@ public sealed partial class PlayScene
     {
         var form = UiObject(panel, "LanguageForm", Vector2.Zero, CornerPanelSize);
         Image(form, "UI/panel").PreserveAspect = false;
-        overview.languageTitle = Label(form, "Title", new Vector2(156, 36), new Vector2(900, 44), " ", 30);
+        Image(UiObject(form, "Icon", new Vector2(64, 40), new Vector2(80)), "UI/button_children").RaycastTarget = false;
+        Label(form, "Heading", new Vector2(156, 52), new Vector2(220, 56), "Hemspråk", 38);
+        overview.languageTitle = Label(form, "Title", new Vector2(390, 62), new Vector2(660, 40), " ", 28);
         overview.languageTitle.Wrap = false;
-        overview.chooseLanguageButton = PlateButton(form, "ChooseLanguage", new Vector2(70, 86), new Vector2(220, 76), "Välj språk", 24);
-        overview.sayButton = PlateButton(form, "Say", new Vector2(306, 86), new Vector2(380, 76), " ", 22);
-        overview.recordLanguageButton = PlateButton(form, "Record", new Vector2(702, 86), new Vector2(340, 76), "Spela in orden", 24);
+        const float buttonsTop = 136, listTop = buttonsTop + 90;
+        overview.chooseLanguageButton = PlateButton(form, "ChooseLanguage", new Vector2(70, buttonsTop), new Vector2(220, 76), "Välj språk", 24);
+        overview.sayButton = PlateButton(form, "Say", new Vector2(306, buttonsTop), new Vector2(380, 76), " ", 22);
+        overview.recordLanguageButton = PlateButton(form, "Record", new Vector2(702, buttonsTop), new Vector2(340, 76), "Spela in orden", 24);
         overview.closeLanguageButton = RoundButton(form, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
 
-        var content = ScrollArea(form, "Words", new Vector2(70, 176), new Vector2(CornerViewSize.X + 30, CornerPanelSize.Y - 176 - 56));
+        var content = ScrollArea(form, "Words", new Vector2(70, listTop), new Vector2(CornerViewSize.X + 30, CornerPanelSize.Y - listTop - 56));
         overview.wordListContent = content;
         overview.wordRowHeight = HomeWordRowHeight;
         overview.makeWordRow = (parent, top, code, swedish, written, recorded) =>
