@@ -27,6 +27,18 @@ public sealed partial class CornerManager
 
     public const string VoicesTabText = "Röster";
 
+    public const string LearningTabText = "Vad barnet lärt sig";
+    public static string LearningTabTextFor(string name) => $"Vad {name} lärt sig";
+    public static string ForgetQuestionFor(string name) => $"Glömma allt om {name}? Allt som har sparats om vad {name} har gjort tas bort. Det går inte att ångra.";
+
+    /// <summary>With several children the learning page is one child's: its tab and its question say whose.</summary>
+    void NameWhoseLearning()
+    {
+        var child = learningChild ?? WhoIsPlaying.me?.Current;
+        TextOf(learningTab.SceneObject).Text = child is null ? LearningTabText : LearningTabTextFor(child.Name);
+        forgetQuestion.Text = child is null ? ForgetQuestion : ForgetQuestionFor(child.Name);
+    }
+
     public void ShowLearningOf(Child child)
     {
         learningChild = child;

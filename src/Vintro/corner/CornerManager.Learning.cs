@@ -19,6 +19,7 @@ public sealed partial class CornerManager
     public Button forgetButton = null!;
     public Toggle hardWordsToggle = null!;
     public SceneObject forgetConfirmation = null!;
+    public UiText forgetQuestion = null!;
     public Button forgetYesButton = null!;
     public Button forgetNoButton = null!;
     public float learningRowHeight;
@@ -46,6 +47,7 @@ public sealed partial class CornerManager
 
     void FillLearning()
     {
+        NameWhoseLearning();
         forgetConfirmation.SetActive(false);
         hardWordsToggle.SetIsOnWithoutNotify(GameSettings.HardWords.IsOn(Platform.Settings));
         MarkTab(recentButton, recentOnly);

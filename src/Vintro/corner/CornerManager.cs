@@ -28,6 +28,7 @@ public sealed partial class CornerManager : Component
     public void Open()
     {
         learningChild = null;
+        NameWhoseLearning();
         keepForChildOnly = false;
         cornerCanvas.SetActive(true);
         RefreshWords();

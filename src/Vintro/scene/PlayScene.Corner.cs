@@ -49,7 +49,7 @@ public sealed partial class PlayScene
         Label(panel, "Title", new Vector2(156, 52), new Vector2(300, 56), CornerTitle, 38);
         var voicesTab = PlateButton(panel, "VoicesTab", new Vector2(400, 44), new Vector2(180, 76), CornerManager.VoicesTabText, 28);
         var ownWordsTab = PlateButton(panel, "OwnWordsTab", new Vector2(592, 44), new Vector2(180, 76), "Mina ord", 28);
-        var learningTab = PlateButton(panel, "LearningTab", new Vector2(784, 44), new Vector2(280, 76), "Vad barnet lärt sig", 26);
+        var learningTab = PlateButton(panel, "LearningTab", new Vector2(784, 44), new Vector2(280, 76), CornerManager.LearningTabText, 26);
         var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize);
 
         var corner = Scene.CreateObject("CornerManager", managers).AddComponent<CornerManager>();
@@ -175,7 +175,7 @@ public sealed partial class PlayScene
         Fill(confirm, Dim);
         var question = UiObject(confirm, "Question", new Vector2(260, 180), new Vector2(700, 360));
         Image(question, "UI/panel").PreserveAspect = false;
-        Label(question, "Text", new Vector2(70, 60), new Vector2(560, 140), CornerManager.ForgetQuestion, 28);
+        corner.forgetQuestion = Label(question, "Text", new Vector2(70, 60), new Vector2(560, 140), CornerManager.ForgetQuestion, 28);
         corner.forgetYesButton = LabelledButton(question, "Yes", "UI/button_forget", new Vector2(200, 250), CornerButtonSize, "Ja, glöm allt");
         corner.forgetNoButton = LabelledButton(question, "No", "UI/button_close", new Vector2(500, 250), CornerButtonSize, "Nej");
         confirm.SetActive(false);

@@ -89,12 +89,14 @@ public class ChildrenOverviewTests
         f.Tap(Row(overview, "Alva").Find("Detail")!);
         Assert.False(overview.canvas.ActiveSelf);
         Assert.Equal(6, f.Play.Corner.Shown.Count);
+        Assert.Equal("Vad Alva lärt sig", f.Play.Corner.learningTab.SceneObject.GetComponentInChildren<UiText>()!.Text);
 
         // Bosse's page is empty; "Glöm allt" there forgets his rounds, not hers.
         overview = OpenOverview(f);
         f.Tap(Row(overview, "Bosse").Find("Detail")!);
         Assert.Empty(f.Play.Corner.Shown);
         f.Tap(f.Play.Corner.forgetButton.SceneObject);
+        Assert.StartsWith("Glömma allt om Bosse?", f.Play.Corner.forgetQuestion.Text);
         f.Host.RunSeconds(Confirmation.SettleSeconds);
         f.Tap(f.Play.Corner.forgetYesButton.SceneObject);
         f.Tap(f.Scene.Roots.First(r => r.Name == "CornerCanvas").Find("CornerPanel")!.Find("ChildrenButton")!);
