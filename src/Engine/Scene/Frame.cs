@@ -6,9 +6,9 @@ public sealed partial class Scene
 
     /// <summary>
     /// One frame, in this order:
-    /// 1. pointer input of this frame is dispatched (interface, then colliders, then the background)
-    ///    and the key presses, typed text and dropped files of this frame become
-    ///    <see cref="KeyboardInput.Presses"/>, <see cref="KeyboardInput.Typed"/> and <see cref="FileDrops.Dropped"/>;
+    /// 1. the key presses, typed text and dropped files of this frame become
+    ///    <see cref="KeyboardInput.Presses"/>, <see cref="KeyboardInput.Typed"/> and <see cref="FileDrops.Dropped"/>,
+    ///    then pointer input of this frame is dispatched (interface, then colliders, then the background);
     /// 2. the physics steps that are due run; after each, trigger contacts are reported and routines
     ///    waiting for a physics step resume;
     /// 3. components that have not had their first frame get it;
@@ -22,9 +22,10 @@ public sealed partial class Scene
         Current = this;
         Time.BeginFrame(deltaTime);
 
-        Input.DispatchPending();
+        // Keys first: a letter typed just before a tap on "save" belongs to what is saved.
         Keyboard.BeginFrame();
         FileDrops.BeginFrame();
+        Input.DispatchPending();
 
         physicsAccumulator = Math.Min(physicsAccumulator + deltaTime, GameTime.MaxCatchUp);
         while (physicsAccumulator >= GameTime.FixedStep - 1e-6f)

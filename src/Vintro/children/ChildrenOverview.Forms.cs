@@ -77,13 +77,13 @@ public sealed partial class ChildrenOverview
     protected override void OnFrameTick()
     {
         if (!NameFormOpen) return;
-        var keyboard = Scene.Keyboard;
-        if (keyboard.Typed.Length > 0) SetTyped(typed + keyboard.Typed);
-        // Quick presses of Backspace can come several to a frame; each takes a letter.
-        int erase = Math.Min(keyboard.Presses.Count(k => k.Key == Key.Backspace), typed.Length);
-        if (erase > 0) SetTyped(typed[..^erase]);
-        if (keyboard.Presses.Any(k => k.Key == Key.Enter)) SaveName();
+        TakeTyping();
+        if (Scene.Keyboard.Presses.Any(k => k.Key == Key.Enter)) SaveName();
     }
+
+    readonly TypingOfFrame typing = new();
+
+    void TakeTyping() => SetTyped(typing.Apply(Scene, typed));
 
     /// <summary>The form's line as typed so far, control characters left out.</summary>
     internal void SetTyped(string text)
@@ -94,6 +94,7 @@ public sealed partial class ChildrenOverview
 
     void SaveName()
     {
+        TakeTyping();
         if (saveTyped(typed) is { } refusal)
         {
             nameMessage.Text = refusal.Swedish;

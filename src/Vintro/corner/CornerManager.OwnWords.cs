@@ -60,7 +60,11 @@ public sealed partial class CornerManager
         };
         newWordButton.Clicked += () => OpenForm(null);
         foreach (var (label, key) in keys) key.Clicked += () => Type(label);
-        backspace.Clicked += () => { if (typed.Length > 0) SetTyped(typed[..^1]); };
+        backspace.Clicked += () =>
+        {
+            TakeTyping();
+            if (typed.Length > 0) SetTyped(typed[..^1]);
+        };
         choosePictureButton.Clicked += OpenPicturesChooser;
         closeChooserButton.Clicked += () => picturesChooser.SetActive(false);
         christmasKindButton.Clicked += () => SetKind(true, null);
@@ -133,7 +137,12 @@ public sealed partial class CornerManager
         if (message is not null) ownWordsStatus.Text = message;
     }
 
-    void Type(string text) => SetTyped(typed + text);
+    /// <summary>A letter of the panel's own keys, after what the keyboard typed in the same frame.</summary>
+    void Type(string text)
+    {
+        TakeTyping();
+        SetTyped(typed + text);
+    }
 
     void SetTyped(string text)
     {
@@ -208,6 +217,7 @@ public sealed partial class CornerManager
 
     void SaveWord()
     {
+        TakeTyping();
         var refusal = ownWords.Save(typed, formPicturePath, formIsChristmas, formCategory, shippedWords, out var codeName, editing);
         if (refusal is not null)
         {
@@ -245,12 +255,12 @@ public sealed partial class CornerManager
         if (FormOpen)
         {
             if (Scene.FileDrops.Dropped.Count > 0) TakePicture(Scene.FileDrops.Dropped[^1]);
-            if (Scene.Keyboard.Typed.Length > 0) Type(Scene.Keyboard.Typed);
-            foreach (var press in Scene.Keyboard.Presses)
-            {
-                if (press.Key == Key.Backspace && typed.Length > 0) SetTyped(typed[..^1]);
-                if (press.Key == Key.Enter) SaveWord();
-            }
+            TakeTyping();
+            if (Scene.Keyboard.Presses.Any(k => k.Key == Key.Enter)) SaveWord();
         }
     }
+
+    readonly TypingOfFrame typing = new();
+
+    void TakeTyping() => SetTyped(typing.Apply(Scene, typed));
 }

@@ -30,6 +30,18 @@ public class ChildrenOverviewTests
         o.listContent.Children.Single(r => r.Exists() && r.Find("Name")!.GetComponent<UiText>()!.Text == name);
 
     [Fact]
+    public void ALetterTypedInTheFrameOfTheTapOnSaveBelongsToTheName()
+    {
+        using var f = new GameScreen(demoViewed: 1);
+        var overview = OpenOverview(f);
+        f.Tap(overview.addButton.SceneObject);
+        Type(f, "barn");
+        f.Scene.Keyboard.CharTyped('3');
+        f.Tap(overview.saveNameButton.SceneObject);
+        Assert.Equal(["barn3"], f.Play.Players.Children().Select(c => c.Name));
+    }
+
+    [Fact]
     public void TheAdultAddsRenamesAndRemovesChildrenAndSeesThemSideBySide()
     {
         using var f = new GameScreen(demoViewed: 1);

@@ -38,11 +38,13 @@ public class OwnWordTests
         Assert.True(corner.FormOpen);
 
         var form = corner.wordForm;
-        foreach (var letter in "badanka") f.Tap(form.Find("Key_" + letter)!);
+        foreach (var letter in "badank") f.Tap(form.Find("Key_" + letter)!);
         f.Scene.FileDrops.Drop([Picture(folder)]);
         f.Host.RunFrames(2);
-        Assert.Equal("badanka", corner.TypedWord);
+        Assert.Equal("badank", corner.TypedWord);
         Assert.NotNull(corner.formPicture.Sprite);
+        // The last letter comes from the keyboard in the very frame of the tap on "Spara".
+        f.Scene.Keyboard.CharTyped('a');
         f.Tap(corner.saveWordButton.SceneObject);
         Assert.False(corner.FormOpen, corner.formMessage.Text);
         var own = Assert.Single(f.Play.OwnWords.List());
