@@ -29,6 +29,13 @@ public static class VoicesCommand
             errors.WriteLine($"voices import: the folder '{folder}' does not exist.");
             return 2;
         }
+        // Every voice is kept in the data folder: when it cannot be made, that is said once, not for each file.
+        try { Directory.CreateDirectory(platform.AppDataFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"voices import: the data folder '{platform.AppDataFolder}' cannot be used ({e.Message}), so no voice can be kept.");
+            return 1;
+        }
         List<(string, string)> words;
         try
         {

@@ -46,6 +46,15 @@ public class VoiceImportTests
             Assert.InRange(VoiceShaping.SpeechLevelDb(stored), VoiceShaping.ShippedLevelDb - 1, VoiceShaping.ShippedLevelDb + 1);
 
             Assert.Equal(2, VoicesCommand.Import(platform, Path.Combine(root, "nowhere"), output, new StringWriter()));
+
+            // A data folder that is a file is named once, before any recording is looked at.
+            var fileRoot = Directory.CreateDirectory(Path.Combine(root, "other")).FullName;
+            File.WriteAllText(Path.Combine(fileRoot, "data"), "not a folder");
+            var errors = new StringWriter();
+            var quiet = new StringWriter();
+            Assert.Equal(1, VoicesCommand.Import(TestPlatform.Create(fileRoot), folder, quiet, errors));
+            Assert.Contains($"the data folder '{Path.Combine(fileRoot, "data")}' cannot be used", errors.ToString());
+            Assert.Empty(quiet.ToString());
         }
         finally { Directory.Delete(root, recursive: true); }
     }
