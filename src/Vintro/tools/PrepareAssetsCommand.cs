@@ -32,11 +32,11 @@ static class PrepareAssetsCommand
             var platform = new Platform(VintroApp.Description, assets, Path.Combine(scratch.FullName, "data"), Path.Combine(scratch.FullName, "config"), log);
             var databaseFile = Path.Combine(assets, WordDatabase.PackagedPath);
             List<string> codeNames;
+            List<string> categoryLines;
             try
             {
                 using var database = new WordDatabase(platform);
-                foreach (var category in Categories)
-                    Console.WriteLine($"{category}: {string.Join(", ", database.getCodeNamesCAT(category, true).Select(w => w.codeName))}");
+                categoryLines = Categories.Select(category => $"{category}: {string.Join(", ", database.getCodeNamesCAT(category, true).Select(w => w.codeName))}").ToList();
                 codeNames = GatherCodeNames(database);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or SqliteException)
@@ -55,6 +55,8 @@ static class PrepareAssetsCommand
                 return Fail(shown[^1] + " Nothing was changed.");
             }
 
+            // Listed once the copy succeeded, so they never stand above errors as if all went well.
+            foreach (var line in categoryLines) Console.WriteLine(line);
             Console.WriteLine($"prepare-assets: {codeNames.Count} code names from {databaseFile}");
             foreach (var folder in FilePrepManager.ResourceFolders)
                 Console.WriteLine($"  {folder}: {Directory.GetFiles(Path.Combine(assets, folder)).Length} files");
