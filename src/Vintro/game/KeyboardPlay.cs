@@ -8,7 +8,9 @@ namespace Vintro;
 /// highlight to the nearest picture in that direction, on the field, in the grid and in the victory;
 /// Enter or Space (or the controller's main button) taps it, so the bear walks there as if it were
 /// tapped. In one-switch play the highlight steps from picture to picture by itself and any key taps.
-/// Keys do nothing while an adult's panel is open or the demonstration's hand is at work.
+/// In the settings panels the arrows move it over the panel's buttons and switches, Enter or Space
+/// presses, Escape closes the panel, so a family without a mouse can set the game up too. Keys do
+/// nothing to the field while an adult's panel is open or the demonstration's hand is at work.
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
@@ -32,6 +34,9 @@ public sealed class KeyboardPlay : Component
     public SceneObject demoPlayButton = null!;
     /// <summary>While any of these is shown, keys belong to the adult.</summary>
     public Canvas[] adultPanels = null!;
+    /// <summary>The adult panels whose buttons and switches keys reach; each closes by its "CloseButton".</summary>
+    public Canvas[] keyPanels = null!;
+    public const string CloseButtonName = "CloseButton";
 
     SceneObject? selected;
     bool shown;
@@ -50,9 +55,14 @@ public sealed class KeyboardPlay : Component
         bool switchPlay = SwitchPlay(Platform.Settings);
         // A child playing with the mouse never pressed a key: nothing to look for.
         if (!shown && !switchPlay && Scene.Keyboard.Presses.Count == 0) return;
+        if (adultPanels.Where(p => p.SceneObject.ActiveInHierarchy).MaxBy(p => p.SortOrder) is { } panel)
+        {
+            PanelKeys(panel);
+            return;
+        }
         var targets = Targets(includeGrid: !switchPlay);
         if (selected is not null && !targets.Contains(selected)) selected = null;
-        bool blocked = adultPanels.Any(p => p.SceneObject.ActiveInHierarchy) || demoSign.ActiveInHierarchy;
+        bool blocked = demoSign.ActiveInHierarchy;
         if (!blocked)
         {
             foreach (var press in Scene.Keyboard.Presses)
@@ -77,6 +87,61 @@ public sealed class KeyboardPlay : Component
             }
         }
         Show(shown && !blocked);
+    }
+
+    void PanelKeys(Canvas panel)
+    {
+        bool reached = keyPanels.Contains(panel);
+        var targets = reached ? PanelTargets(panel) : [];
+        if (selected is not null && !targets.Contains(selected)) selected = null;
+        if (reached)
+            foreach (var press in Scene.Keyboard.Presses)
+            {
+                if (press.Key is Key.Control or Key.Alt || (press.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) != 0) continue;
+                shown = true;
+                if (press.Key == Key.Escape)
+                {
+                    if (targets.FirstOrDefault(t => t.Name == CloseButtonName) is { } close) Press(close);
+                    continue;
+                }
+                // The first key shows where the frame is before anything moves or is pressed.
+                if (selected is null)
+                {
+                    selected = targets.FirstOrDefault();
+                    continue;
+                }
+                switch (press.Key)
+                {
+                    case Key.Left: Move(targets, -Vector2.UnitX); break;
+                    case Key.Right: Move(targets, Vector2.UnitX); break;
+                    case Key.Up: Move(targets, -Vector2.UnitY); break;
+                    case Key.Down: Move(targets, Vector2.UnitY); break;
+                    case Key.Enter or Key.Space: Press(selected); break;
+                }
+            }
+        Show(shown && reached);
+    }
+
+    const float PanelRowHeight = 40;
+
+    /// <summary>
+    /// The buttons and switches of the panel that a tap would reach now, in reading order (the first is
+    /// where the frame appears); those that must be held are left out.
+    /// </summary>
+    List<SceneObject> PanelTargets(Canvas panel) =>
+        panel.SceneObject.GetComponentsInChildren<Component>()
+            .Where(c => c is Button { Interactable: true, Enabled: true } or Toggle { Interactable: true, Enabled: true })
+            .Select(c => c.SceneObject)
+            .Where(o => o.GetComponent<HoldGate>() is null && o.GetComponent<UiRect>() is { } rect && (rect.ClipRect is not { } clip || clip.Contains(rect.ScreenRect.Center)))
+            .Distinct()
+            .OrderBy(o => MathF.Round(Centre(o).Y / PanelRowHeight)).ThenBy(o => Centre(o).X)
+            .ToList();
+
+    void Press(SceneObject target)
+    {
+        var at = Centre(target);
+        Scene.Input.PointerDown(at);
+        Scene.Input.PointerUp(at);
     }
 
     /// <summary>What the highlight can stand on now, in the order one-switch play visits them.</summary>

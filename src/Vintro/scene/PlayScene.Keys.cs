@@ -5,7 +5,8 @@ namespace Vintro;
 
 public sealed partial class PlayScene
 {
-    const int HighlightCanvasOrder = 5;
+    // Above every panel: in the settings panels the keys' frame stands on their buttons.
+    const int HighlightCanvasOrder = HelpCanvasOrder + 10;
     const int ControlsCanvasOrder = SettingsCanvasOrder + 1;
     public const Key SettingsGateKey = Key.S, HelpGateKey = Key.H;
 
@@ -29,7 +30,8 @@ public sealed partial class PlayScene
         play.demoSign = Headmaster.demoSign;
         play.demoPlayButton = Headmaster.playButton;
         play.highlight = highlight.GetComponent<UiRect>()!;
-        play.adultPanels = Scene.FindComponents<Canvas>().Where(c => c.SortOrder >= ChooserCanvasOrder).ToArray();
+        play.adultPanels = Scene.FindComponents<Canvas>().Where(c => c.SortOrder >= ChooserCanvasOrder && c.SortOrder < HighlightCanvasOrder).ToArray();
+        play.keyPanels = play.adultPanels.Where(c => c.SortOrder is SettingsCanvasOrder or SoundCanvasOrder or ControlsCanvasOrder or HelpCanvasOrder).ToArray();
 
         hud.SettingsButton.GetComponent<HoldGate>()!.keyWithControlAlt = SettingsGateKey;
         hud.HelpButton.GetComponent<HoldGate>()!.keyWithControlAlt = HelpGateKey;
@@ -63,7 +65,7 @@ public sealed partial class PlayScene
 
         Label(panel, "Keys", new Vector2(48, SoundRowTop + 2 * SoundRowHeight + 24), new Vector2(604, 150),
             "Piltangenter eller handkontroll: flytta ramen. Enter, mellanslag eller kontrollens knapp: tryck på bilden.\n" +
-            "Håll Ctrl+Alt+S i två sekunder för inställningar, Ctrl+Alt+H för hjälp.", 20);
+            "Håll Ctrl+Alt+S i två sekunder för inställningar, Ctrl+Alt+H för hjälp. Där flyttar pilarna ramen, Enter trycker och Esc stänger.", 20);
 
         close.GetComponent<Button>()!.Clicked += manager.Close;
         var open = RoundButton(settingsPanel, "ControlsButton", "UI/button_keys", new Vector2(492, 84), PanelButtonSize);

@@ -140,6 +140,13 @@ public class KeyboardPlayTests
         Assert.False(canvas.ActiveSelf);
     }
 
+    static bool Within(SceneObject o, SceneObject root)
+    {
+        for (var at = o; at is not null; at = at.Parent)
+            if (at == root) return true;
+        return false;
+    }
+
     [Fact]
     public void KeysDoNothingToTheFieldWhileAnAdultsPanelIsOpen()
     {
@@ -147,8 +154,38 @@ public class KeyboardPlayTests
         f.Settings.SettingsCanvasToggle();
         f.Host.RunFrames(1);
         Press(f, Key.Right);
-        Press(f, Key.Enter);
-        Assert.Null(PlayOf(f).Selected);
+        Press(f, Key.Right);
+        Assert.True(Within(PlayOf(f).Selected!, f.Settings.settingsCanvas), "the frame is in the panel");
         Assert.False(f.Game.scavengerWalker.IsWalking());
+    }
+
+    [Fact]
+    public void AFamilyWithoutAMouseTurnsOnOneSwitchPlayAndClosesThePanelsWithEscape()
+    {
+        using var f = new GameScreen(demoViewed: 1);
+        var keyboard = f.Scene.Keyboard;
+        keyboard.KeyPressed(Key.Control, KeyModifiers.None);
+        keyboard.KeyPressed(Key.Alt, KeyModifiers.Control);
+        keyboard.KeyPressed(Key.S, KeyModifiers.Control | KeyModifiers.Alt);
+        f.Host.RunSeconds(HoldGate.HoldSeconds + 0.2);
+        foreach (var key in new[] { Key.S, Key.Alt, Key.Control }) keyboard.KeyReleased(key);
+        Assert.True(f.Settings.settingsCanvas.ActiveSelf);
+
+        var controls = f.Scene.FindComponents<ControlsManager>().Single();
+        var open = f.Settings.settingsCanvas.Find("SettingsPanel")!.Find("ControlsButton")!;
+        Press(f, Key.Down);
+        Steer(f, open);
+        Assert.Equal(open, PlayOf(f).Selected);
+        Press(f, Key.Enter);
+        Assert.True(controls.controlsCanvas.ActiveSelf);
+
+        Steer(f, controls.switchPlayToggle.SceneObject);
+        Press(f, Key.Space);
+        Assert.True(KeyboardPlay.SwitchPlay(f.Platform.Settings));
+
+        Press(f, Key.Escape);
+        Assert.False(controls.controlsCanvas.ActiveSelf);
+        Press(f, Key.Escape);
+        Assert.False(f.Settings.settingsCanvas.ActiveSelf);
     }
 }
