@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -10,6 +12,12 @@ public sealed class ScrollView : Component, IDragReceiver, IScrollReceiver
     float scrolled;
 
     public SceneObject? Content { get; set; }
+
+    /// <summary>
+    /// Shown along the view's right edge while the content is taller than the view, so that it is seen
+    /// that there is more: its length is the share shown, its place where the view is.
+    /// </summary>
+    public UiRect? Bar { get; set; }
 
     float Range
     {
@@ -36,5 +44,21 @@ public sealed class ScrollView : Component, IDragReceiver, IScrollReceiver
         scrolled = Math.Clamp(pixels, 0, Range);
         var content = Content?.GetComponent<UiRect>();
         if (content is not null) content.Offset = content.Offset with { Y = -scrolled };
+        PlaceBar();
+    }
+
+    // The content grows and shrinks as lists are filled, so the bar follows it every frame.
+    protected override void OnFrameTick() => PlaceBar();
+
+    void PlaceBar()
+    {
+        if (Bar is null || GetComponent<UiRect>() is not { } view || Content?.GetComponent<UiRect>() is not { } content) return;
+        float range = Range;
+        Bar.SceneObject.SetActive(range > 0);
+        if (range <= 0) return;
+        scrolled = Math.Min(scrolled, range);
+        float length = view.Size.Y * view.Size.Y / content.Size.Y;
+        Bar.Size = Bar.Size with { Y = length };
+        Bar.Offset = new Vector2(view.Size.X - Bar.Size.X, (view.Size.Y - length) * scrolled / range);
     }
 }

@@ -41,7 +41,7 @@ public sealed partial class PlayScene
 
         // The way in, from every page of the corner.
         var cornerPanel = Scene.Roots.First(o => o.Name == "CornerCanvas").Find("CornerPanel")!;
-        var children = LabelledButton(cornerPanel, "ChildrenButton", "UI/button_children", new Vector2(CornerPanelSize.X - 88, 276), CornerSideButtonSize, "Barnen");
+        var children = LabelledButton(cornerPanel, "ChildrenButton", "UI/button_children", new Vector2(CornerPanelSize.X - 82, 276), CornerSideButtonSize, "Barnen");
         children.Clicked += overview.Open;
         // Drawn before the pages, so their questions and lists cover it and take the taps meant for them.
         children.SceneObject.SiblingIndex = cornerPanel.Find("VoicesView")!.SiblingIndex;

@@ -43,8 +43,17 @@ public sealed partial class PlayScene
         scroll = area.AddComponent<ScrollView>();
         var content = UiObject(area, "Content", Vector2.Zero, size);
         scroll.Content = content;
+        var bar = UiObject(area, "ScrollBar", new Vector2(size.X - ScrollBarWidth, 0), new Vector2(ScrollBarWidth, size.Y));
+        var fill = bar.AddComponent<UiImage>();
+        fill.Color = ScrollBarColor;
+        fill.RaycastTarget = false;
+        bar.SetActive(false);
+        scroll.Bar = bar.GetComponent<UiRect>();
         return content;
     }
+
+    const float ScrollBarWidth = 10;
+    static readonly Color ScrollBarColor = Color.FromHex("#1d2b53") with { A = 0.45f };
 
     SceneObject ScrollArea(SceneObject parent, string name, Vector2 topLeft, Vector2 size) => ScrollArea(parent, name, topLeft, size, out _);
 

@@ -98,6 +98,29 @@ public class UiRulesTests
         Assert.True(hit == scene.Ui.HitTest(new Vector2(x, y))?.Name, what);
     }
 
+    [Fact]
+    public void A_scroll_bar_shows_while_there_is_more_than_the_view_holds_and_follows_the_scrolling()
+    {
+        using var t = new TestScene();
+        var view = UiRect.CreateElement(t.Scene, "view", Canvas(t.Scene, "canvas", 0), new Vector2(100, 100), new Vector2(200, 100));
+        var scroll = view.AddComponent<ScrollView>();
+        var content = UiRect.CreateElement(t.Scene, "content", view, Vector2.Zero, new Vector2(200, 400));
+        scroll.Content = content;
+        scroll.Bar = UiRect.CreateElement(t.Scene, "bar", view, Vector2.Zero, new Vector2(10, 100)).GetComponent<UiRect>();
+        var bar = scroll.Bar!;
+
+        t.Host.RunFrames(1);
+        Assert.True(bar.SceneObject.ActiveSelf);
+        Assert.Equal((new Vector2(190, 0), 25f), (bar.Offset, bar.Size.Y));
+        scroll.VerticalNormalizedPosition = 0;
+        Assert.Equal(new Vector2(190, 75), bar.Offset);
+
+        // A list emptied to what the view holds needs no bar.
+        content.GetComponent<UiRect>()!.Size = new Vector2(200, 80);
+        t.Host.RunFrames(1);
+        Assert.False(bar.SceneObject.ActiveSelf);
+    }
+
     public static TheoryData<string, float, string[]> Texts => new()
     {
         // text, width in letters (each letter is 1 wide) => lines
