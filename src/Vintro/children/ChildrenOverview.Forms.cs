@@ -81,6 +81,21 @@ public sealed partial class ChildrenOverview
         if (Scene.Keyboard.Presses.Any(k => k.Key == Key.Enter)) SaveName();
     }
 
+    /// <summary>The form's own keys add their letter, or take the last one, after what the keyboard typed in the same frame.</summary>
+    public void WireNameKeys(IEnumerable<(string Label, Button Key)> keys, Button backspace)
+    {
+        foreach (var (label, key) in keys) key.Clicked += () =>
+        {
+            TakeTyping();
+            SetTyped(typed + label);
+        };
+        backspace.Clicked += () =>
+        {
+            TakeTyping();
+            if (typed.Length > 0) SetTyped(typed[..^1]);
+        };
+    }
+
     readonly TypingOfFrame typing = new();
 
     void TakeTyping() => SetTyped(typing.Apply(Scene, typed));

@@ -69,7 +69,7 @@ public sealed partial class ChildrenOverview
             return refusal;
         });
 
-    public const string TypeWord = "Skriv ordet på tangentbordet. Det visas bara här, aldrig för barnet.";
+    public const string TypeWord = "Skriv ordet. Det visas bara här, aldrig för barnet.";
 
     void FillLanguage(string? message = null)
     {

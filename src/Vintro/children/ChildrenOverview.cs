@@ -12,7 +12,7 @@ public sealed partial class ChildrenOverview : Component
 {
     public const string NoChildren = "Inga barn ännu. Tryck på ”Lägg till barn”.";
     public const string NoRecord = "Barnen kan inte visas: filen med omgångarna kunde inte öppnas.";
-    public const string TypeName = "Skriv barnets namn på tangentbordet.";
+    public const string TypeName = "Skriv barnets namn.";
     public const int HardWordsShown = 3;
 
     public WhoIsPlaying who = null!;

@@ -117,19 +117,23 @@ public sealed partial class PlayScene
         // the typing form last, as the language page opens it over itself.
         var nameForm = UiObject(panel, "NameForm", Vector2.Zero, CornerPanelSize);
         Fill(nameForm, Dim);
-        var box = UiObject(nameForm, "Box", new Vector2(260, 150), new Vector2(700, 400));
+        var box = UiObject(nameForm, "Box", new Vector2(230, 16), new Vector2(760, 660));
         Image(box, "UI/panel").PreserveAspect = false;
-        overview.nameFormTitle = Label(box, "Title", new Vector2(70, 50), new Vector2(560, 50), " ", 32);
-        var field = UiObject(box, "Field", new Vector2(70, 110), new Vector2(560, 76));
+        overview.nameFormTitle = Label(box, "Title", new Vector2(70, 50), new Vector2(620, 50), " ", 32);
+        var field = UiObject(box, "Field", new Vector2(70, 104), new Vector2(620, 76));
         Image(field, "UI/plate").PreserveAspect = false;
-        overview.nameField = Label(field, "Text", new Vector2(20, 0), new Vector2(520, 76), " ", 32);
+        overview.nameField = Label(field, "Text", new Vector2(20, 0), new Vector2(580, 76), " ", 32);
         overview.nameField.VerticalAlignment = VerticalAlignment.Middle;
-        overview.nameMessage = Label(box, "Message", new Vector2(70, 196), new Vector2(560, 60), " ", 22);
-        overview.saveNameButton = LabelledButton(box, "Save", "UI/button_keep", new Vector2(230, 300), CornerButtonSize, "Spara");
-        overview.cancelNameButton = LabelledButton(box, "Cancel", "UI/button_close", new Vector2(470, 300), CornerButtonSize, "Avbryt");
+        overview.nameMessage = Label(box, "Message", new Vector2(70, 186), new Vector2(620, 30), " ", 22);
+        var (keys, backspace) = PanelKeyboard(box, new Vector2(70, 222));
+        overview.WireNameKeys(keys, backspace);
+        overview.saveNameButton = LabelledButton(box, "Save", "UI/button_keep", new Vector2(260, 515), NameFormButtonSize, "Spara");
+        overview.cancelNameButton = LabelledButton(box, "Cancel", "UI/button_close", new Vector2(500, 515), NameFormButtonSize, "Avbryt");
         nameForm.SetActive(false);
         overview.nameForm = nameForm;
     }
+
+    const float NameFormButtonSize = 90;
 
     void ComposeLanguageForm(SceneObject panel, ChildrenOverview overview)
     {

@@ -6,6 +6,21 @@ namespace Vintro;
 public sealed partial class PlayScene
 {
     static readonly string[] KeyboardRows = ["qwertyuiopå", "asdfghjklöä", "zxcvbnm-"];
+
+    /// <summary>The panel's own keys, for a computer with a touch screen and no keyboard: letters, a space and "sudda".</summary>
+    (List<(string Label, Button Key)> Keys, Button Backspace) PanelKeyboard(SceneObject parent, Vector2 topLeft)
+    {
+        var keys = new List<(string, Button)>();
+        for (int r = 0; r < KeyboardRows.Length; r++)
+            for (int k = 0; k < KeyboardRows[r].Length; k++)
+            {
+                var letter = KeyboardRows[r][k].ToString();
+                keys.Add((letter, PlateButton(parent, "Key_" + letter, topLeft + new Vector2(k * KeyPitch + r * 12, r * 62), new Vector2(KeyWidth, KeyHeight), letter, 26)));
+            }
+        keys.Add((" ", PlateButton(parent, "Key_space", topLeft + new Vector2(60, 3 * 62), new Vector2(300, KeyHeight), "mellanslag", 22)));
+        var backspace = PlateButton(parent, "Key_backspace", topLeft + new Vector2(380, 3 * 62), new Vector2(160, KeyHeight), "sudda", 22);
+        return (keys, backspace);
+    }
     const float KeyWidth = 48, KeyHeight = 56, KeyPitch = 51, OwnWordRowHeight = 96;
 
     /// <summary>The grown-ups' own words: the list with "bara mina ord", and the form that adds or changes one.</summary>
@@ -45,15 +60,7 @@ public sealed partial class PlayScene
         Image(field, "UI/plate").PreserveAspect = false;
         corner.wordField = Label(field, "Text", new Vector2(20, 0), new Vector2(520, 70), "|", 34);
         corner.wordField.VerticalAlignment = VerticalAlignment.Middle;
-        var keys = new List<(string, Button)>();
-        for (int r = 0; r < KeyboardRows.Length; r++)
-            for (int k = 0; k < KeyboardRows[r].Length; k++)
-            {
-                var letter = KeyboardRows[r][k].ToString();
-                keys.Add((letter, PlateButton(form, "Key_" + letter, new Vector2(k * KeyPitch + r * 12, 84 + r * 62), new Vector2(KeyWidth, KeyHeight), letter, 26)));
-            }
-        keys.Add((" ", PlateButton(form, "Key_space", new Vector2(60, 84 + 3 * 62), new Vector2(300, KeyHeight), "mellanslag", 22)));
-        var backspace = PlateButton(form, "Key_backspace", new Vector2(380, 84 + 3 * 62), new Vector2(160, KeyHeight), "sudda", 22);
+        var (keys, backspace) = PanelKeyboard(form, new Vector2(0, 84));
         corner.formMessage = Label(form, "Message", new Vector2(0, 340), new Vector2(560, 60), " ", 22);
         corner.formMessage.Color = Color.FromHex("#b02a37");
         corner.saveWordButton = LabelledButton(form, "Save", "UI/button_keep", new Vector2(60, 440), 90, "Spara");

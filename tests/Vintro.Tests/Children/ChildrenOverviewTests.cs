@@ -42,6 +42,18 @@ public class ChildrenOverviewTests
     }
 
     [Fact]
+    public void OnATouchScreenWithoutAKeyboardTheFormsOwnKeysWriteTheName()
+    {
+        using var f = new GameScreen(demoViewed: 1);
+        var overview = OpenOverview(f);
+        f.Tap(overview.addButton.SceneObject);
+        foreach (var key in new[] { "Key_å", "Key_s", "Key_a", "Key_backspace", "Key_k", "Key_a" })
+            f.Tap(overview.nameForm.Find("Box")!.Find(key)!);
+        f.Tap(overview.saveNameButton.SceneObject);
+        Assert.Equal(["åska"], f.Play.Players.Children().Select(c => c.Name));
+    }
+
+    [Fact]
     public void TheAdultAddsRenamesAndRemovesChildrenAndSeesThemSideBySide()
     {
         using var f = new GameScreen(demoViewed: 1);
