@@ -19,11 +19,19 @@ public static class ReportCommand
         return command;
     }
 
+    /// <summary>The folder itself or the nearest folder above it when that is a file, or null when none is.</summary>
+    static string? FileInTheWay(string folder)
+    {
+        for (var at = Path.GetFullPath(folder); !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+            if (File.Exists(at)) return at;
+        return null;
+    }
+
     public static int Run(string dataFolder, bool csv, int? days, TextWriter output, TextWriter errors)
     {
-        if (File.Exists(dataFolder))
+        if (FileInTheWay(dataFolder) is { } file)
         {
-            errors.WriteLine($"report: the data folder '{dataFolder}' is a file, so no rounds can be recorded there.");
+            errors.WriteLine($"report: the data folder '{dataFolder}' cannot be a folder ('{file}' is a file), so no rounds can be recorded there.");
             return 1;
         }
         var path = LearningRecord.PathIn(dataFolder);

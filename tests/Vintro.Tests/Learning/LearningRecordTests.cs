@@ -114,8 +114,11 @@ public class LearningRecordTests
             // A data folder that is a file (a mistyped VINTRO_DATA_HOME) is named, not reported as empty.
             var notAFolder = Path.Combine(root, "afile");
             File.WriteAllText(notAFolder, "x");
-            Assert.Equal(1, ReportCommand.Run(notAFolder, csv: false, days: null, output, errors));
-            Assert.Contains($"'{notAFolder}' is a file", errors.ToString());
+            foreach (var folder in new[] { notAFolder, Path.Combine(notAFolder, "vintro") })
+            {
+                Assert.Equal(1, ReportCommand.Run(folder, csv: false, days: null, output, errors));
+                Assert.Contains($"'{notAFolder}' is a file", errors.ToString());
+            }
             Assert.Empty(output.ToString());
         }
         finally { Directory.Delete(root, recursive: true); }
