@@ -19,6 +19,7 @@ static class WindowSession
         [nameof(WindowInputTests.InstantFullScreenToggles)] = WindowInputTests.InstantFullScreenToggles,
         [nameof(PlayRoundTest.RoundToVictory)] = PlayRoundTest.RoundToVictory,
         [nameof(KeyboardRoundTest.RoundByKeys)] = KeyboardRoundTest.RoundByKeys,
+        [nameof(TerminateTest.EndsOnTerminate)] = TerminateTest.EndsOnTerminate,
     };
 
     /// <summary>The entry of the scenario process: runs one scenario, says what it saw, exits 0 when it held.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine;
@@ -91,6 +92,8 @@ public sealed class WindowHost
         RaylibRenderer? renderer = null;
         RaylibAudio? audio = null;
         IWindowInput? input = null;
+        // Logging out or shutting down asks the program to end: it ends as by the close button, so the scene is closed.
+        using var ending = EndOnTerminate();
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -104,7 +107,7 @@ public sealed class WindowHost
             renderer = new RaylibRenderer(scene, fonts);
             FramesPresented = 0;
 
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && !terminateRequested)
             {
                 var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 ReadInput(input, scene, box);
@@ -142,6 +145,21 @@ public sealed class WindowHost
             fonts?.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    volatile bool terminateRequested;
+
+    PosixSignalRegistration? EndOnTerminate()
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+            {
+                context.Cancel = true;
+                terminateRequested = true;
+            });
+        }
+        catch (PlatformNotSupportedException) { return null; }
     }
 
     void ReadInput(IWindowInput input, Scene scene, Letterbox box)
