@@ -82,19 +82,8 @@ public sealed partial class ChildrenOverview
     }
 
     /// <summary>The form's own keys add their letter, or take the last one, after what the keyboard typed in the same frame.</summary>
-    public void WireNameKeys(IEnumerable<(string Label, Button Key)> keys, Button backspace)
-    {
-        foreach (var (label, key) in keys) key.Clicked += () =>
-        {
-            TakeTyping();
-            SetTyped(typed + label);
-        };
-        backspace.Clicked += () =>
-        {
-            TakeTyping();
-            if (typed.Length > 0) SetTyped(typed[..^1]);
-        };
-    }
+    public void WireNameKeys(IEnumerable<(string Label, Button Key)> keys, Button backspace) =>
+        typing.Wire(Scene, keys, backspace, () => typed, SetTyped);
 
     readonly TypingOfFrame typing = new();
 

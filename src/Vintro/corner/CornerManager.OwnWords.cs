@@ -59,12 +59,7 @@ public sealed partial class CornerManager
             FillOwnWordList();
         };
         newWordButton.Clicked += () => OpenForm(null);
-        foreach (var (label, key) in keys) key.Clicked += () => Type(label);
-        backspace.Clicked += () =>
-        {
-            TakeTyping();
-            if (typed.Length > 0) SetTyped(typed[..^1]);
-        };
+        typing.Wire(Scene, keys, backspace, () => typed, SetTyped);
         choosePictureButton.Clicked += OpenPicturesChooser;
         closeChooserButton.Clicked += () => picturesChooser.SetActive(false);
         christmasKindButton.Clicked += () => SetKind(true, null);
@@ -135,13 +130,6 @@ public sealed partial class CornerManager
         ownWordList.SetActive(true);
         FillOwnWordList();
         if (message is not null) ownWordsStatus.Text = message;
-    }
-
-    /// <summary>A letter of the panel's own keys, after what the keyboard typed in the same frame.</summary>
-    void Type(string text)
-    {
-        TakeTyping();
-        SetTyped(typed + text);
     }
 
     void SetTyped(string text)

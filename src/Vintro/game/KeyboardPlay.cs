@@ -34,7 +34,7 @@ public sealed class KeyboardPlay : Component
     public SceneObject demoPlayButton = null!;
     /// <summary>While any of these is shown, keys belong to the adult.</summary>
     public Canvas[] adultPanels = null!;
-    /// <summary>The adult panels whose buttons and switches keys reach; each closes by its "CloseButton".</summary>
+    /// <summary>The adult panels whose buttons and switches keys reach; each closes by its button named <see cref="CloseButtonName"/>.</summary>
     public Canvas[] keyPanels = null!;
     public const string CloseButtonName = "CloseButton";
 
@@ -67,18 +67,11 @@ public sealed class KeyboardPlay : Component
         {
             foreach (var press in Scene.Keyboard.Presses)
             {
-                // Ctrl and Alt belong to the adults' key gates; neither they nor their keys are taps.
-                if (press.Key is Key.Control or Key.Alt || (press.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) != 0) continue;
+                if (OfAGate(press)) continue;
                 shown = true;
                 if (switchPlay) { Tap(targets); continue; }
-                switch (press.Key)
-                {
-                    case Key.Left: Move(targets, -Vector2.UnitX); break;
-                    case Key.Right: Move(targets, Vector2.UnitX); break;
-                    case Key.Up: Move(targets, -Vector2.UnitY); break;
-                    case Key.Down: Move(targets, Vector2.UnitY); break;
-                    case Key.Enter or Key.Space: Tap(targets); break;
-                }
+                if (Direction(press.Key) is { } direction) Move(targets, direction);
+                else if (press.Key is Key.Enter or Key.Space) Tap(targets);
             }
             if (switchPlay)
             {
@@ -97,11 +90,11 @@ public sealed class KeyboardPlay : Component
         if (reached)
             foreach (var press in Scene.Keyboard.Presses)
             {
-                if (press.Key is Key.Control or Key.Alt || (press.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) != 0) continue;
+                if (OfAGate(press)) continue;
                 shown = true;
                 if (press.Key == Key.Escape)
                 {
-                    if (targets.FirstOrDefault(t => t.Name == CloseButtonName) is { } close) Press(close);
+                    if (targets.FirstOrDefault(t => t.Name == CloseButtonName) is { } close) PressAt(Centre(close));
                     continue;
                 }
                 // The first key shows where the frame is before anything moves or is pressed.
@@ -110,14 +103,8 @@ public sealed class KeyboardPlay : Component
                     selected = targets.FirstOrDefault();
                     continue;
                 }
-                switch (press.Key)
-                {
-                    case Key.Left: Move(targets, -Vector2.UnitX); break;
-                    case Key.Right: Move(targets, Vector2.UnitX); break;
-                    case Key.Up: Move(targets, -Vector2.UnitY); break;
-                    case Key.Down: Move(targets, Vector2.UnitY); break;
-                    case Key.Enter or Key.Space: Press(selected); break;
-                }
+                if (Direction(press.Key) is { } direction) Move(targets, direction);
+                else if (press.Key is Key.Enter or Key.Space) PressAt(Centre(selected));
             }
         Show(shown && reached);
     }
@@ -137,9 +124,22 @@ public sealed class KeyboardPlay : Component
             .OrderBy(o => MathF.Round(Centre(o).Y / PanelRowHeight)).ThenBy(o => Centre(o).X)
             .ToList();
 
-    void Press(SceneObject target)
+    // Ctrl and Alt belong to the adults' key gates; neither they nor their keys are taps.
+    static bool OfAGate(KeyPress press) =>
+        press.Key is Key.Control or Key.Alt || (press.Modifiers & (KeyModifiers.Control | KeyModifiers.Alt)) != 0;
+
+    static Vector2? Direction(Key key) => key switch
     {
-        var at = Centre(target);
+        Key.Left => -Vector2.UnitX,
+        Key.Right => Vector2.UnitX,
+        Key.Up => -Vector2.UnitY,
+        Key.Down => Vector2.UnitY,
+        _ => null,
+    };
+
+    /// <summary>A tap where a finger would touch: it reaches whatever lies there, as the child's own does.</summary>
+    void PressAt(Vector2 at)
+    {
         Scene.Input.PointerDown(at);
         Scene.Input.PointerUp(at);
     }
@@ -189,9 +189,7 @@ public sealed class KeyboardPlay : Component
             selected = Nearest(targets, BearOnScreen());
             return;
         }
-        var at = TapPoint(selected);
-        Scene.Input.PointerDown(at);
-        Scene.Input.PointerUp(at);
+        PressAt(TapPoint(selected));
         nextStepAt = Time.Now + StepTenths(Platform.Settings) / 10.0;
     }
 

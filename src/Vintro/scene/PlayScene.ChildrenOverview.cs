@@ -27,7 +27,7 @@ public sealed partial class PlayScene
         Label(panel, "Title", new Vector2(156, 52), new Vector2(220, 56), "Barnen", 38);
         overview.severalButton = PlateButton(panel, "SeveralChildren", new Vector2(380, 44), new Vector2(280, 76), " ", 26);
         overview.addButton = PlateButton(panel, "AddChild", new Vector2(676, 44), new Vector2(280, 76), "Lägg till barn", 26);
-        overview.closeButton = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
+        overview.closeButton = RoundButton(panel, KeyboardPlay.CloseButtonName, "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
         var view = UiObject(panel, "View", CornerViewPosition - CornerPanelPosition, CornerViewSize);
         overview.status = Label(view, "Status", new Vector2(0, -14), new Vector2(CornerViewSize.X, 36), " ", 22);
 
@@ -82,7 +82,7 @@ public sealed partial class PlayScene
         var pictureForm = UiObject(panel, "PictureForm", Vector2.Zero, CornerPanelSize);
         Image(pictureForm, "UI/panel").PreserveAspect = false;
         Label(pictureForm, "Title", new Vector2(70, 52), new Vector2(700, 56), "Välj barnets bild", 34);
-        overview.closePictureButton = RoundButton(pictureForm, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
+        overview.closePictureButton = RoundButton(pictureForm, KeyboardPlay.CloseButtonName, "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
         overview.pictureGrid = UiObject(pictureForm, "Grid", new Vector2(100, 140), new Vector2(PictureColumns * PictureCell, 5 * PictureCell));
         overview.pictureCell = PictureCell;
         overview.pictureColumns = PictureColumns;
@@ -147,7 +147,7 @@ public sealed partial class PlayScene
         overview.chooseLanguageButton = PlateButton(form, "ChooseLanguage", new Vector2(70, buttonsTop), new Vector2(220, 76), "Välj språk", 24);
         overview.sayButton = PlateButton(form, "Say", new Vector2(306, buttonsTop), new Vector2(380, 76), " ", 22);
         overview.recordLanguageButton = PlateButton(form, "Record", new Vector2(702, buttonsTop), new Vector2(340, 76), "Spela in orden", 24);
-        overview.closeLanguageButton = RoundButton(form, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
+        overview.closeLanguageButton = RoundButton(form, KeyboardPlay.CloseButtonName, "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
 
         var content = ScrollArea(form, "Words", new Vector2(70, listTop), new Vector2(CornerViewSize.X + 30, CornerPanelSize.Y - listTop - 56));
         overview.wordListContent = content;

@@ -50,7 +50,7 @@ public sealed partial class PlayScene
         var voicesTab = PlateButton(panel, "VoicesTab", new Vector2(400, 44), new Vector2(180, 76), CornerManager.VoicesTabText, 28);
         var ownWordsTab = PlateButton(panel, "OwnWordsTab", new Vector2(592, 44), new Vector2(180, 76), "Mina ord", 28);
         var learningTab = PlateButton(panel, "LearningTab", new Vector2(784, 44), new Vector2(280, 76), CornerManager.LearningTabText, 26);
-        var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize);
+        var close = RoundButton(panel, KeyboardPlay.CloseButtonName, "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize);
 
         var corner = Scene.CreateObject("CornerManager", managers).AddComponent<CornerManager>();
         corner.SceneObject.AddComponent<AudioSource>();

@@ -46,7 +46,7 @@ public sealed partial class PlayScene
         var icon = UiObject(panel, "HelpIcon", new Vector2(56, 36), new Vector2(72));
         Image(icon, "UI/button_help").RaycastTarget = false;
         Label(panel, "Title", new Vector2(144, 44), new Vector2(600, 56), "Hjälp", 40);
-        var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(HelpPanelSize.X - 84, 76), PanelButtonSize);
+        var close = RoundButton(panel, KeyboardPlay.CloseButtonName, "UI/button_close", new Vector2(HelpPanelSize.X - 84, 76), PanelButtonSize);
 
         var content = ScrollArea(panel, "ScrollView", HelpScrollPosition, HelpScrollSize, out var scroll);
 

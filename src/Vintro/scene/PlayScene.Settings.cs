@@ -34,7 +34,7 @@ public sealed partial class PlayScene
         Image(icon, "UI/button_settings").RaycastTarget = false;
         Label(panel, "Title", new Vector2(144, 44), new Vector2(480, 48), "Inställningar", 36);
         var header = Label(panel, "HeaderAppSettings", new Vector2(144, 92), new Vector2(480, 30), " ", 22);
-        var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(716, 84), PanelButtonSize);
+        var close = RoundButton(panel, KeyboardPlay.CloseButtonName, "UI/button_close", new Vector2(716, 84), PanelButtonSize);
 
         var bushes = ChoiceRow(panel, "SimpleObstacles", 0, "UI/icon_bushes", "Bökigare", "Buskar står i vägen");
         var decoys = ChoiceRow(panel, "ExhibitObstacles", 1, "UI/icon_decoys", "Knepigare", "Saker som inte hör till julen");

@@ -58,7 +58,7 @@ public sealed partial class PlayScene
         Image(panel, "UI/panel").PreserveAspect = false;
         Image(UiObject(panel, name + "Icon", new Vector2(48, 36), new Vector2(72)), icon).RaycastTarget = false;
         Label(panel, "Title", new Vector2(136, 48), new Vector2(400, 48), title, 36);
-        var close = RoundButton(panel, "CloseButton", "UI/button_close", new Vector2(620, 76), PanelButtonSize);
+        var close = RoundButton(panel, KeyboardPlay.CloseButtonName, "UI/button_close", new Vector2(620, 76), PanelButtonSize);
         return (canvas, panel, close);
     }
 
