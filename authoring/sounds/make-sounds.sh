@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Writes the game's two sound effects:
+# Writes the game's sound effects:
 #   assets/Resources/SoundEffects/miss.mp3           soft "boing" for a decoy picture
+#   assets/Resources/SoundEffects/bump.mp3           soft "bonk" when a bush holds the bear
 #   assets/Resources/SoundEffects/ChristmasSong.mp3  "Jingle Bells" refrain on bells
 #
 # Usage: make-sounds.sh            (OUT_DIR overrides the output folder)
@@ -52,6 +53,28 @@ awk -v sr="$RATE" -v len="$MISS_LEN" 'BEGIN {
 # -10 dB peak puts its RMS level with the spoken words (about -20 dB RMS)
 "${SOX[@]}" "$tmp/miss.dat" -b 16 "$tmp/miss.wav" highpass 120 norm -10
 lame --quiet --noreplaygain -m m -V 4 "$tmp/miss.wav" "$OUT_DIR/miss.mp3"
+
+# ===========================================================================
+# bump.mp3 - a soft, low "bonk", as of a padded bear against a snowy bush
+# ===========================================================================
+# A sine that drops from 210 to 120 Hz in a quick exponential glide, with a
+# 4 ms attack and a 60 ms decay: felt more than heard, nothing above 1 kHz.
+# Quieter than the words: it comes often, whenever the child taps into a bush.
+BUMP_LEN=0.2
+awk -v sr="$RATE" -v len="$BUMP_LEN" 'BEGIN {
+  pi = atan2(0, -1); n = int(sr * len); ph = 0
+  printf "; Sample Rate %d\n; Channels 1\n", sr
+  for (i = 0; i < n; i++) {
+    t = i / sr
+    f = 120 + 90 * exp(-t / 0.03)
+    ph += 2 * pi * f / sr
+    att = (t < 0.004) ? 0.5 - 0.5 * cos(pi * t / 0.004) : 1
+    rel = (t > len - 0.03) ? 0.5 + 0.5 * cos(pi * (t - len + 0.03) / 0.03) : 1
+    printf "%.6f %.6f\n", t, att * rel * exp(-t / 0.06) * (0.9 * sin(ph) + 0.1 * sin(2 * ph))
+  }
+}' >"$tmp/bump.dat"
+"${SOX[@]}" "$tmp/bump.dat" -b 16 "$tmp/bump.wav" highpass 60 norm -12
+lame --quiet --noreplaygain -m m -V 4 "$tmp/bump.wav" "$OUT_DIR/bump.mp3"
 
 # ===========================================================================
 # ChristmasSong.mp3 - "Jingle Bells" (J. L. Pierpont, 1857, public domain)
@@ -234,7 +257,7 @@ done
 lame --quiet --noreplaygain -m m -V 4 "$tmp/song.wav" "$OUT_DIR/ChristmasSong.mp3"
 
 # ---- report ----------------------------------------------------------------
-for f in miss ChristmasSong; do
+for f in miss bump ChristmasSong; do
   file="$OUT_DIR/$f.mp3"
   printf '%-14s %6.2f s  %s\n' "$f.mp3" "$(soxi -D "$file")" \
     "$(sox "$file" -n stats 2>&1 | awk '/^Pk lev dB/ {p=$4} /^RMS lev dB/ {r=$4} END {printf "peak %s dB, RMS %s dB", p, r}')"

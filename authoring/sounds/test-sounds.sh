@@ -32,6 +32,7 @@ while read -r name lo hi plo phi; do
   p="$(STAT='Pk lev dB' stat "$f")"; between "$p" "$plo" "$phi" || fail "$name: peak $p dB, want $plo..$phi"
 done <<'EOF'
 miss.mp3            0.3  0.6  -12  -4
+bump.mp3            0.1  0.4  -16  -8
 ChristmasSong.mp3   20   40   -12  -8
 EOF
 
@@ -52,9 +53,15 @@ awk -v m="$miss_rms" -v v="$quietest_rms" 'BEGIN { exit !(m <= v + 4) }' ||
   fail "miss RMS $miss_rms dB is louder than the words ($quietest_rms dB and up)"
 
 # soft, not a buzzer: energy above 2 kHz at least 25 dB under the total
-hi="$(STAT='RMS lev dB' stat "$out/miss.mp3" highpass 2000 highpass 2000)"
-awk -v h="$hi" -v t="$miss_rms" 'BEGIN { exit !(h <= t - 25) }' ||
-  fail "miss.mp3 has strong high partials: $hi dB above 2 kHz vs $miss_rms dB"
+for soft in miss bump; do
+  total="$(STAT='RMS lev dB' stat "$out/$soft.mp3")"
+  hi="$(STAT='RMS lev dB' stat "$out/$soft.mp3" highpass 2000 highpass 2000)"
+  awk -v h="$hi" -v t="$total" 'BEGIN { exit !(h <= t - 25) }' ||
+    fail "$soft.mp3 has strong high partials: $hi dB above 2 kHz vs $total dB"
+done
+bump_rms="$(STAT='RMS lev dB' stat "$out/bump.mp3")"
+awk -v b="$bump_rms" -v v="$quietest_rms" 'BEGIN { exit !(b <= v) }' ||
+  fail "bump RMS $bump_rms dB is louder than the quietest word ($quietest_rms dB)"
 
 if ((fails)); then echo "$fails check(s) failed" >&2; exit 1; fi
-echo "sounds: all checks passed (song peak $song_pk dB vs speech $loudest_word dB; miss RMS $miss_rms dB, above 2 kHz $hi dB)"
+echo "sounds: all checks passed (song peak $song_pk dB vs speech $loudest_word dB; miss RMS $miss_rms dB, bump RMS $bump_rms dB)"

@@ -33,7 +33,8 @@ public sealed partial class Exhibit
         scavengerExhibitDiff = PickupPosition() - Flat(scavenger.SceneObject.Position);
 
         var game = GameManager.me;
-        if (cameNear && game is not null && !game.scavengerWalker.walkingProgrammatically && !game.wiggleLock)
+        if (cameNear && game is not null && !game.scavengerWalker.walkingProgrammatically && !game.wiggleLock
+            && game.scavengerWalker.StopsAt(this))
         {
             game.scavengerWalker.InterruptMoveScavenger();
             Investigation();

@@ -22,6 +22,7 @@ public sealed partial class GameManager
     public void EndPickUps()
     {
         StopAllRoutines();
+        waitingTap = null;
         megaLock = false;
         wiggleLock = false;
         scavengerWalker?.EndStraightWalk();
@@ -34,10 +35,13 @@ public sealed partial class GameManager
         var bear = scavenger.GetComponent<Scavenger>()!;
         scavengerWalker.InterruptMoveScavenger();
         megaLock = true;
+        // The grid answers the tap at once; the word follows when the bear has it.
+        var pickedID = exhibit.GetComponent<ExhibitAttributes>()?.exhibitID;
+        CompareItemIDWithSolution(pickedID);
         var target = exhibit.GetComponent<Exhibit>()!.PickupPosition();
         yield return scavengerWalker.WalkStraightTo(target);
 
-        if (!exhibit.Exists()) { CleanEnd(bear); yield break; }
+        if (!exhibit.Exists()) { CleanEnd(bear, pickedID); yield break; }
         bear.PickUp();
         var audioSource = exhibit.GetComponent<AudioSource>();
         var exhibitAttr = exhibit.GetComponent<ExhibitAttributes>()!;
@@ -47,11 +51,11 @@ public sealed partial class GameManager
         else
             yield return TickOff(currentItemID, exhibitAttr, audioSource);
 
-        if (!exhibit.Exists()) { CleanEnd(bear); yield break; }
+        if (!exhibit.Exists()) { CleanEnd(bear, pickedID); yield break; }
         SetAside(bear, exhibit);
         yield return new WaitSeconds(VANISH_TIME);
 
-        if (!exhibit.Exists()) { CleanEnd(bear); yield break; }
+        if (!exhibit.Exists()) { CleanEnd(bear, pickedID); yield break; }
         AudioSource? audioSource2 = null;
         if (SAY_WORD_AFTER_PICKUP)
         {
@@ -72,6 +76,7 @@ public sealed partial class GameManager
             megaLock = false;
             yield break;
         }
+        waitingTap = null;
         Victory();
         yield return new WaitSeconds(VICTORY_LOCK_TIME);
         megaLock = false;
@@ -101,21 +106,22 @@ public sealed partial class GameManager
         }
     }
 
-    void CleanEnd(Scavenger bear)
+    void CleanEnd(Scavenger bear, string? pickedID)
     {
+        CompareItemIDWithSolution(pickedID, found: false);
         bear.ResetPickUp();
         megaLock = false;
     }
 
-    /// <summary>Shows the found marker of the solution picture whose code name is <paramref name="currentItemID"/>.</summary>
-    public void CompareItemIDWithSolution(string? currentItemID)
+    /// <summary>Shows (or, for a pick-up that did not end, hides) the found marker of the solution picture whose code name is <paramref name="currentItemID"/>.</summary>
+    public void CompareItemIDWithSolution(string? currentItemID, bool found = true)
     {
         foreach (var child in solutionGrid.Children)
         {
             var attributes = child.GetComponent<ExhibitAttributes>();
             if (attributes is null || !string.Equals(attributes.exhibitID, currentItemID, StringComparison.Ordinal)) continue;
             if (child.Children.Count > 0)
-                child.Children[0].GetComponent<UiImage>()?.SceneObject.SetActive(true);
+                child.Children[0].GetComponent<UiImage>()?.SceneObject.SetActive(found);
             return;
         }
     }

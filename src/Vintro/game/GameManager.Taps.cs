@@ -20,7 +20,11 @@ public sealed partial class GameManager
         if (song is not null) song.Clip = Platform.Resources.Load<AudioClip>(ChristmasSongResource);
     }
 
-    protected override void OnFrameTick() => scavengerWalker.ProxyUpdate();
+    protected override void OnFrameTick()
+    {
+        CarryOutWaitingTap();
+        scavengerWalker.ProxyUpdate();
+    }
 
     /// <summary>A tap through the screen; always routed as a tap on the field.</summary>
     public void TapOnScreen(Vector2 touchPositionOnScreen, bool onExhibit)
@@ -37,16 +41,53 @@ public sealed partial class GameManager
     public void TapInGame(Vector2 touchPositionOnWorld, bool onExhibit)
     {
         elsewhere = !onExhibit;
-        if (megaLock) return;
+        WhenFree(() => Walk(touchPositionOnWorld, null));
+    }
 
+    /// <summary>A walk to this picture: other pictures on the way do not stop the bear.</summary>
+    public void WalkToExhibit(Exhibit exhibit, Vector2 reachPoint)
+    {
+        elsewhere = false;
+        WhenFree(() => Walk(reachPoint, exhibit));
+    }
+
+    /// <summary>
+    /// Carries the tap out now, or, while a pick-up holds the bear (or the decoy it is for still
+    /// rocks), keeps it in place of any tap kept before and carries it out when the bear is free,
+    /// unless the round has been won by then.
+    /// </summary>
+    public void WhenFree(Action tap, bool waitForWiggle = false)
+    {
+        if (megaLock || waitForWiggle && wiggleLock)
+        {
+            // Once the round is won a kept tap would only walk the bear over the celebration.
+            if (!RoundOver) (waitingTap, waitingForWiggle) = (tap, waitForWiggle);
+            return;
+        }
+        waitingTap = null;
+        tap();
+    }
+
+    void CarryOutWaitingTap()
+    {
+        if (waitingTap is null || megaLock || waitingForWiggle && wiggleLock) return;
+        var tap = waitingTap;
+        waitingTap = null;
+        if (!RoundOver) tap();
+    }
+
+    bool RoundOver => victoryLayer.ActiveSelf;
+
+    void Walk(Vector2 target, Exhibit? exhibit)
+    {
         var contacted = scavenger.GetComponent<Scavenger>()?.contactedExhibit;
         if (contacted.Exists() && contacted.interactionState == InteractionState.Near)
         {
             contacted.interactionState = InteractionState.Close;
             Log(LogTopic.InteractState, "Near -> Close");
         }
-
-        scavengerWalker.StartScavenger(touchPositionOnWorld, true);
+        // Steering aside from a touched picture is for walks on the snow; a walk to a picture goes straight there.
+        scavengerWalker.StartScavenger(target, exhibit is null, exhibit);
     }
 
     public void RemoveRoundPlayButton() => roundPlayButton.SetActive(false);

@@ -25,6 +25,8 @@ public sealed partial class GameManager : Component
     bool elsewhere = false;
     public bool megaLock = false;
     public bool wiggleLock = false;
+    Action? waitingTap;
+    bool waitingForWiggle;
     readonly bool SAY_WORD_AFTER_PICKUP = true;
     readonly HashSet<LogTopic> topicsToLog = new();
 

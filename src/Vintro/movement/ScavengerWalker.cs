@@ -6,17 +6,19 @@ namespace Vintro;
 
 /// <summary>
 /// Moves the scavenger through its rigid body toward a tapped point, steering aside from a touched
-/// exhibit, until it arrives or gets stuck; and walks it straight onto an exhibit for the pick-up.
+/// exhibit, until it arrives or is blocked; and walks it straight onto an exhibit for the pick-up.
 /// </summary>
 public sealed partial class ScavengerWalker
 {
     const float speed = 3.0f;
     const float ANGLE_BREAKPOINT = 70.0f;
-    const float checkIfStuckTime = 0.3f;
+    // Checked this often, a bear that covers less than BLOCKED_DISTANCE is held by a bush or the
+    // field's edge: stopping it then keeps it from pushing in place.
+    const float BLOCK_CHECK_TIME = 0.15f;
+    const float BLOCKED_DISTANCE = 0.12f;
     const float DIRECTION_HYSTERES = 10.0f;
     const float SMOTHING_FACTOR_DIRECTION = 0.1f;
     const float ARRIVAL_TOLERANCE = 0.1f;
-    const float STUCK_TOLERANCE = 0.1f;
 
     public bool walkingProgrammatically = false;
     /// <summary>Every walk ends in here: a tap beyond it goes to its nearest point.</summary>
@@ -24,13 +26,14 @@ public sealed partial class ScavengerWalker
     readonly SceneObject scavenger;
     readonly RigidBody rigidbody2d;
     readonly Animator animator;
-    float stuckTimer = 0f;
+    float blockTimer = 0f;
+    Vector2 blockCheckLocation = Vector2.Zero;
     bool walkingTowardsTargetPosition = false;
     bool isStopped = true;
     readonly Vector2 lookDirection = new(1f, 0f);
     Vector2 targetLocation = Vector2.Zero;
-    // Far outside the field, so the first stuck test of the app never reports stuck.
-    Vector2 lastLocation = new(100f, 100f);
+    /// <summary>The picture a tap sent the bear to: no other picture on the way stops it. None for a walk on the snow.</summary>
+    Exhibit? targetExhibit;
     Vector2 headingDirection = Vector2.Zero;
     Exhibit? localContactedExhibit;
     bool localAvoidExhibit = false;
@@ -51,6 +54,12 @@ public sealed partial class ScavengerWalker
 
     public bool IsWalking() => walkingTowardsTargetPosition;
 
+    /// <summary>The last walk ended against a bush or the field's edge.</summary>
+    public bool Blocked { get; private set; }
+
+    /// <summary>Whether the bear, touching this picture, stops at it: on a walk to it, or on a walk to the snow.</summary>
+    public bool StopsAt(Exhibit exhibit) => !targetExhibit.Exists() || targetExhibit == exhibit;
+
     internal Exhibit? LocalContactedExhibit => localContactedExhibit;
     internal Vector2 HeadingDirection => headingDirection;
 
@@ -64,14 +73,19 @@ public sealed partial class ScavengerWalker
         else if (!isStopped) StopScavenger();
     }
 
-    public void StartScavenger(Vector2 targetPositionOnWorld, bool avoidExhibit)
+    public void StartScavenger(Vector2 targetPositionOnWorld, bool avoidExhibit, Exhibit? toExhibit = null)
     {
         targetLocation = field.Nearest(targetPositionOnWorld);
+        targetExhibit = toExhibit;
         localAvoidExhibit = avoidExhibit;
         walkingTowardsTargetPosition = true;
         isStopped = false;
-        stuckTimer = 0f;
+        Blocked = false;
+        blockTimer = 0f;
+        blockCheckLocation = ScavengerPosition();
         headingDirection = ComputeHeadingDirection(targetLocation, avoidExhibit);
+        // A stopped or turning bear sets off from a standstill rather than sliding on the old way first.
+        if (Vector2.Dot(positionIncrement, headingDirection) < 0f) positionIncrement = Vector2.Zero;
         headingDirectionCumulative = headingDirection;
         AdvancePosition(FrameDt);
     }
@@ -80,6 +94,7 @@ public sealed partial class ScavengerWalker
     {
         walkingTowardsTargetPosition = false;
         isStopped = false;
+        targetExhibit = null;
         scavenger.GetComponent<Scavenger>()?.ResetPickUp();
     }
 
@@ -140,10 +155,18 @@ public sealed partial class ScavengerWalker
     {
         headingDirection = ComputeHeadingDirection(targetLocation, localAvoidExhibit);
         AdvancePosition(dt);
-        if (DetectHindrance(dt))
+        if (Arrived())
         {
             walkingTowardsTargetPosition = false;
             isStopped = false;
+        }
+        else if (DetectBlock(dt))
+        {
+            walkingTowardsTargetPosition = false;
+            Blocked = true;
+            // Facing the way it wanted to go, so the child sees what held it.
+            StopScavenger(AnimationInputFromWalkingDirection(AngleToWalkingDirection(SignedAngle(Vector2.UnitX, headingDirection))));
+            scavenger.GetComponent<Scavenger>()?.Bump();
         }
     }
 
@@ -155,23 +178,29 @@ public sealed partial class ScavengerWalker
         rigidbody2d.MovePosition(rigidbody2d.Position2D + positionIncrement);
     }
 
-    bool DetectHindrance(float dt)
+    bool Arrived()
     {
         var p = ScavengerPosition();
-        if (MathF.Abs(targetLocation.X - p.X) < ARRIVAL_TOLERANCE && MathF.Abs(targetLocation.Y - p.Y) < ARRIVAL_TOLERANCE)
-            return true;
-        stuckTimer += dt;
-        if (stuckTimer <= checkIfStuckTime) return false;
-        stuckTimer = 0f;
-        var q = lastLocation;
-        lastLocation = p;
-        return MathF.Abs(q.X - p.X) < STUCK_TOLERANCE && MathF.Abs(q.Y - p.Y) < STUCK_TOLERANCE;
+        return MathF.Abs(targetLocation.X - p.X) < ARRIVAL_TOLERANCE && MathF.Abs(targetLocation.Y - p.Y) < ARRIVAL_TOLERANCE;
     }
 
-    void StopScavenger()
+    bool DetectBlock(float dt)
     {
-        animator.SetFloat(AnimatorParameters.MoveX, lookDirection.X);
-        animator.SetFloat(AnimatorParameters.MoveY, lookDirection.Y);
+        blockTimer += dt;
+        if (blockTimer < BLOCK_CHECK_TIME - 1e-4f) return false;
+        blockTimer = 0f;
+        var p = ScavengerPosition();
+        bool blocked = Vector2.Distance(p, blockCheckLocation) < BLOCKED_DISTANCE;
+        blockCheckLocation = p;
+        return blocked;
+    }
+
+    void StopScavenger() => StopScavenger(lookDirection);
+
+    void StopScavenger(Vector2 facing)
+    {
+        animator.SetFloat(AnimatorParameters.MoveX, facing.X);
+        animator.SetFloat(AnimatorParameters.MoveY, facing.Y);
         animator.SetFloat(AnimatorParameters.Speed, 0f);
         var record = scavenger.GetComponent<Scavenger>();
         var last = record?.lastContactedExhibit;
@@ -182,6 +211,7 @@ public sealed partial class ScavengerWalker
             record.contactedExhibit = null;
         }
         GameManager.me?.Log(GameManager.LogTopic.Major, "Stop Scavenger");
+        positionIncrement = Vector2.Zero;
         isStopped = true;
     }
 

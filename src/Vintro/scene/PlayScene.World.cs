@@ -123,7 +123,10 @@ public sealed partial class PlayScene
         bear.AddComponent<CircleCollider>().Radius = SceneLayout.ScavengerBodyRadius;
         var animator = bear.AddComponent<Animator>();
         animator.ReplaceController(Animations.TeddyPlain());
-        bear.AddComponent<Scavenger>();
+        var bump = bear.AddComponent<AudioSource>();
+        bump.Clip = Scene.Platform.Resources.Load<AudioClip>(Vintro.Scavenger.BumpSoundResource);
+        bump.Channel = AudioChannel.Effects;
+        bear.AddComponent<Scavenger>().bumpSound = bump;
         return bear;
     }
 }

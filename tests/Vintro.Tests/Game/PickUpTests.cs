@@ -13,7 +13,7 @@ public class PickUpTests
     [Theory]
     [InlineData(0.8f)]
     [InlineData(null)] // a word without a sound takes a second
-    public void Picking_up_a_word_walks_onto_it_removes_it_ticks_it_off_and_says_it_before_taps_work_again(float? wordSeconds)
+    public void Picking_up_a_word_ticks_it_off_at_once_walks_onto_it_removes_it_and_says_it_then_carries_out_the_tap_kept_meanwhile(float? wordSeconds)
     {
         using var play = GameScreen.WithEmptyField();
         var word = wordSeconds is { } seconds ? GameScreen.Clip("boll", seconds) : null;
@@ -26,10 +26,12 @@ public class PickUpTests
 
         play.Tap(ball);
         Assert.True(play.Game.megaLock);
+        Assert.True(GameScreen.FoundMarkerShown(ballPicture));
         double onIt = play.TimeWhen(() => play.PickUpFlag);
         Assert.True(Vector2.Distance(new Vector2(0, 3), play.BearPosition) < 0.1f, $"the bear picked up at {play.BearPosition}");
 
-        // A tap during the pick-up changes nothing.
+        // A tap during the hug waits; a later one takes its place.
+        play.TapAt(new Vector2(-4, -2));
         play.TapAt(new Vector2(4, -2));
         Assert.False(play.Game.scavengerWalker.IsWalking());
 
@@ -38,13 +40,13 @@ public class PickUpTests
         double removed = play.TimeWhen(() => !ball.SceneObject.Exists());
         Assert.False(play.PickUpFlag);
         Assert.DoesNotContain(ball.SceneObject, play.Game.gameField.Children);
-        Assert.False(GameScreen.FoundMarkerShown(ballPicture));
+        Assert.False(attributes.exhibitFound);
 
-        double said = play.TimeWhen(() => GameScreen.FoundMarkerShown(ballPicture));
+        double said = play.TimeWhen(() => attributes.exhibitFound);
         Assert.Same(word, play.GameAudio.Clip);
         Assert.Equal(word is not null, play.GameAudio.IsPlaying);
-        Assert.True(attributes.exhibitFound);
         Assert.True(play.Game.megaLock);
+        Assert.False(play.Game.scavengerWalker.IsWalking());
 
         double free = play.TimeWhen(() => !play.Game.megaLock);
         AssertLasts(1.0, vanished - onIt, "the pick-up animation");
@@ -53,8 +55,10 @@ public class PickUpTests
         AssertLasts(wordSeconds ?? 1.0, free - said, "the word");
         Assert.False(play.Game.victoryLayer.ActiveSelf);
 
-        play.TapAt(new Vector2(4, -2));
+        play.Host.RunFrames(2);
         Assert.True(play.Game.scavengerWalker.IsWalking());
+        Assert.True(play.Host.RunUntil(() => !play.Game.scavengerWalker.IsWalking(), 5));
+        Assert.True(Vector2.Distance(new Vector2(4, -2), play.BearPosition) < 0.15f, $"the kept tap took the bear to {play.BearPosition}");
     }
 
     [Theory]
@@ -141,6 +145,7 @@ public class PickUpTests
             _ => () => ball.SceneObject.LocalScale == Vector3.Zero,
         };
         play.TimeWhen(moment);
+        Assert.True(GameScreen.FoundMarkerShown(ballPicture));
         ball.SceneObject.Destroy();
 
         play.TimeWhen(() => !play.Game.megaLock, 3);

@@ -143,27 +143,49 @@ public class ScavengerWalkerTests
         Assert.Same(second, w.Walker.LocalContactedExhibit);
     }
 
-    [Fact]
-    public void A_bear_held_by_a_solid_box_is_stopped_at_the_second_stuck_test_and_at_the_first_when_it_has_not_moved_since()
+    [Theory]
+    // where the box lies, its size, where the bear was sent, the way it faces when stopped (Move X, Move Y)
+    [InlineData(0.8f, 0f, 1f, 4f, 5f, 0f, 1f, 0f)]
+    [InlineData(0f, 0.8f, 4f, 1f, 0.5f, 5f, 0f, 1f)]
+    [InlineData(-0.8f, 0f, 1f, 4f, -5f, -1f, -1f, 0f)]
+    public void A_bear_held_by_a_solid_box_stops_within_a_third_of_a_second_facing_it_and_rocks_without_pushing_on(
+        float boxX, float boxY, float width, float height, float toX, float toY, float faceX, float faceY)
     {
         using var w = new WalkerScene();
         var box = w.Scene.CreateObject("bush");
-        box.Position = new Vector3(0.8f, 0f, 0f);
-        box.AddComponent<BoxCollider>().Size = new Vector2(1f, 4f);
-        var target = new Vector2(5f, 0f);
+        box.Position = new Vector3(boxX, boxY, 0f);
+        box.AddComponent<BoxCollider>().Size = new Vector2(width, height);
 
         var start = w.Scene.Time.Now;
-        w.Walker.StartScavenger(target, true);
+        w.Walker.StartScavenger(new Vector2(toX, toY), true);
         Assert.True(w.Host.RunUntil(() => !w.Walker.IsWalking(), 2));
-        Assert.InRange(w.Scene.Time.Now - start, 0.58, 0.7);
-        Assert.True(w.BearPosition.X < 0.35f, $"the box did not hold the bear: {w.BearPosition}");
-        w.Host.RunFrames(1);
+        Assert.InRange(w.Scene.Time.Now - start, 0.1, 0.3);
+        Assert.True(w.Walker.Blocked);
+        Assert.Equal((faceX, faceY, 0f), (w.Animator.GetFloat("Move X"), w.Animator.GetFloat("Move Y"), w.Animator.GetFloat("Speed")));
+
+        var heldAt = w.BearPosition;
+        var rocking = new List<float>();
+        for (int i = 0; i < 30; i++) { w.Host.RunFrames(1); rocking.Add(w.Bear.LocalRotation); }
+        Assert.True(rocking.Max() > 3f && rocking.Min() < -3f, "the bear did not rock");
+        Assert.Equal(0f, rocking[^1]);
+        AssertNear(heldAt, w.BearPosition, 0.01f);
         Assert.Equal(1, w.LogCount(Stop));
 
-        start = w.Scene.Time.Now;
-        w.Walker.StartScavenger(target, true);
-        Assert.True(w.Host.RunUntil(() => !w.Walker.IsWalking(), 2));
-        Assert.InRange(w.Scene.Time.Now - start, 0.28, 0.36);
+        // A walk away is no longer blocked.
+        w.Walker.StartScavenger(new Vector2(-toX, -toY), true);
+        Assert.False(w.Walker.Blocked);
+    }
+
+    [Fact]
+    public void A_bear_turning_round_in_the_middle_of_a_walk_is_not_taken_for_blocked()
+    {
+        using var w = new WalkerScene();
+        w.Walker.StartScavenger(new Vector2(4f, 0f), true);
+        w.Host.RunFrames(30);
+        w.Walker.StartScavenger(new Vector2(-4f, 0f), true);
+        Assert.True(w.Host.RunUntil(() => !w.Walker.IsWalking(), 5));
+        Assert.False(w.Walker.Blocked);
+        AssertInArrivalBox(new Vector2(-4f, 0f), w.BearPosition);
     }
 
     [Theory]
