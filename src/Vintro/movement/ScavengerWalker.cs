@@ -12,9 +12,9 @@ public sealed partial class ScavengerWalker
 {
     const float speed = 3.0f;
     const float ANGLE_BREAKPOINT = 70.0f;
-    // Checked this often, a bear that covers less than BLOCKED_DISTANCE is held by a bush or the
-    // field's edge: stopping it then keeps it from pushing in place.
-    const float BLOCK_CHECK_TIME = 0.15f;
+    // A bear that covered less than BLOCKED_DISTANCE over the last BLOCK_WINDOW of its walk is held
+    // by a bush or the field's edge: stopping it then keeps it from pushing in place.
+    const float BLOCK_WINDOW = 0.15f;
     const float BLOCKED_DISTANCE = 0.12f;
     const float DIRECTION_HYSTERES = 10.0f;
     const float SMOTHING_FACTOR_DIRECTION = 0.1f;
@@ -26,8 +26,8 @@ public sealed partial class ScavengerWalker
     readonly SceneObject scavenger;
     readonly RigidBody rigidbody2d;
     readonly Animator animator;
-    float blockTimer = 0f;
-    Vector2 blockCheckLocation = Vector2.Zero;
+    float walkTime = 0f;
+    readonly Queue<(float at, Vector2 p)> recentPath = new();
     bool walkingTowardsTargetPosition = false;
     bool isStopped = true;
     readonly Vector2 lookDirection = new(1f, 0f);
@@ -81,8 +81,9 @@ public sealed partial class ScavengerWalker
         walkingTowardsTargetPosition = true;
         isStopped = false;
         Blocked = false;
-        blockTimer = 0f;
-        blockCheckLocation = ScavengerPosition();
+        walkTime = 0f;
+        recentPath.Clear();
+        recentPath.Enqueue((0f, ScavengerPosition()));
         headingDirection = ComputeHeadingDirection(targetLocation, avoidExhibit);
         // A stopped or turning bear sets off from a standstill rather than sliding on the old way first.
         if (Vector2.Dot(positionIncrement, headingDirection) < 0f) positionIncrement = Vector2.Zero;
@@ -186,13 +187,13 @@ public sealed partial class ScavengerWalker
 
     bool DetectBlock(float dt)
     {
-        blockTimer += dt;
-        if (blockTimer < BLOCK_CHECK_TIME - 1e-4f) return false;
-        blockTimer = 0f;
+        walkTime += dt;
         var p = ScavengerPosition();
-        bool blocked = Vector2.Distance(p, blockCheckLocation) < BLOCKED_DISTANCE;
-        blockCheckLocation = p;
-        return blocked;
+        recentPath.Enqueue((walkTime, p));
+        float from = walkTime - BLOCK_WINDOW + 1e-4f;
+        while (recentPath.Count > 2 && recentPath.ElementAt(1).at <= from) recentPath.Dequeue();
+        var (at, q) = recentPath.Peek();
+        return at <= from && Vector2.Distance(p, q) < BLOCKED_DISTANCE;
     }
 
     void StopScavenger() => StopScavenger(lookDirection);
