@@ -64,4 +64,31 @@ public class TapRoutingTests
         Assert.True(play.Game.scavengerWalker.IsWalking());
         Assert.Equal(InteractionState.Close, ball.interactionState);
     }
+
+    [Theory]
+    // a tap on the far picture walks past the near one; a tap on the snow beyond both stops at the near one
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tap_on_a_picture_walks_past_the_pictures_on_the_way_a_tap_on_the_snow_stops_at_the_first(bool onPicture)
+    {
+        using var play = GameScreen.WithEmptyField();
+        var near = play.AddExhibit(new Vector2(0, 2), "boll");
+        var far = play.AddExhibit(new Vector2(0, 4.5f), "stjarna");
+
+        if (onPicture) play.Tap(far);
+        else play.TapAt(new Vector2(0.2f, 5.5f));
+        Assert.True(play.Host.RunUntil(() => !play.Game.scavengerWalker.IsWalking(), 5));
+        play.Host.RunFrames(2);
+
+        var stoppedAt = onPicture ? far : near;
+        Assert.NotEqual(InteractionState.Far, stoppedAt.interactionState);
+        Assert.Equal(1, stoppedAt.GetComponent<AudioSource>()!.PlayCount);
+        Assert.Equal(0, (onPicture ? near : far).GetComponent<AudioSource>()!.PlayCount);
+        if (onPicture) Assert.Equal(Vector3.Zero, near.SceneObject.Find("Text")!.LocalScale);
+        Assert.False(play.Game.scavengerWalker.Blocked);
+
+        // The next tap on the picture the bear stands at picks it up.
+        play.Tap(stoppedAt);
+        Assert.True(play.Game.megaLock);
+    }
 }
