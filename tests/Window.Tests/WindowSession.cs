@@ -18,6 +18,7 @@ static class WindowSession
         [nameof(WindowInputTests.InstantClicksAndSlidTaps)] = WindowInputTests.InstantClicksAndSlidTaps,
         [nameof(WindowInputTests.InstantFullScreenToggles)] = WindowInputTests.InstantFullScreenToggles,
         [nameof(PlayRoundTest.RoundToVictory)] = PlayRoundTest.RoundToVictory,
+        [nameof(DecoyRoundTest.WordsPastDecoys)] = DecoyRoundTest.WordsPastDecoys,
         [nameof(KeyboardRoundTest.RoundByKeys)] = KeyboardRoundTest.RoundByKeys,
         [nameof(TerminateTest.EndsOnTerminate)] = TerminateTest.EndsOnTerminate,
     };
