@@ -100,9 +100,12 @@ while IFS= read -r line || [[ -n "$line" ]]; do
   codes+=("$code"); words+=("$word")
 done <"$WORDS_TSV"
 
-for code in "${!PHON[@]}"; do
-  [[ -n "${seen[${code,,}]:-}" ]] || echo "note: override for $code has no row in the table" >&2
-done
+# (the overrides are the word table's; another table, such as the phrases, has none of them)
+if [[ "$WORDS_TSV" -ef "$root/authoring/words.tsv" ]]; then
+  for code in "${!PHON[@]}"; do
+    [[ -n "${seen[${code,,}]:-}" ]] || echo "note: override for $code has no row in the table" >&2
+  done
+fi
 
 # ---- render ---------------------------------------------------------------
 want=("$@")

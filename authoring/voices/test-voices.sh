@@ -4,7 +4,8 @@
 #      line without newline, extra columns), the errors it must refuse, and
 #      that a rerun gives identical bytes;
 #   2. the real output: one MP3 per table row, no strays, 0.4-2.5 s, mono
-#      44.1 kHz, peak near -3 dBFS, loudness within a few dB across words.
+#      44.1 kHz, peak near -3 dBFS, loudness within a few dB across words;
+#   3. the phrases (make-phrases.sh) are in step with phrases.tsv.
 # Usage: test-voices.sh   (run make-voices.sh first for part 2)
 set -euo pipefail
 
@@ -81,6 +82,12 @@ for f in "$out"/*.mp3; do
   lc="$(basename "$f" .mp3)"
   [[ -n "${expected[$lc]:-}" ]] || fail "stray file without a table row: $f"
 done
+
+# ---- 3. the phrases: the committed files are a fresh run's -----------------
+OUT_DIR="$tmp/phrases" "$here/make-phrases.sh" >/dev/null ||
+  fail "make-phrases.sh failed"
+diff -r "$tmp/phrases" "$root/assets/Resources/Phrases_sv" >/dev/null ||
+  fail "assets/Resources/Phrases_sv differs from a fresh run (rerun make-phrases.sh)"
 
 if ((fails)); then echo "$fails check(s) failed" >&2; exit 1; fi
 echo "voices: all checks passed (${#expected[@]} words, RMS $rms_min..$rms_max dB)"

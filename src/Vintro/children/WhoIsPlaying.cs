@@ -4,9 +4,9 @@ using Engine;
 namespace Vintro;
 
 /// <summary>
-/// With "flera barn" on, the game opens on the children's own pictures; the child taps theirs and
-/// plays with their own record, demonstration and choices. Changing child is behind the two-second
-/// hold of the child's picture at the top of the screen.
+/// With "flera barn" on, the game opens on the children's own pictures and asks "Vem ska spela?";
+/// the child taps theirs, hears its word, and plays with their own record, demonstration and
+/// choices. Changing child is behind the two-second hold of the child's picture at the top of the screen.
 /// </summary>
 public sealed class WhoIsPlaying : Component
 {
@@ -16,7 +16,6 @@ public sealed class WhoIsPlaying : Component
         GameSettings.DemoViewed.Key, GameSettings.SimpleObstacle.Key, GameSettings.ExhibitObstacle.Key, GameSettings.TextOnExhibit.Key,
     ];
     const float TileGap = 24, LargestTile = 230;
-    static readonly Vector2 TileArea = new(1200, 640), TileAreaTopLeft = new(40, 50);
 
     static readonly SceneLocal<WhoIsPlaying?> meOfScene = new(null);
     public static WhoIsPlaying? me { get => meOfScene.Value; set => meOfScene.Value = value; }
@@ -27,6 +26,12 @@ public sealed class WhoIsPlaying : Component
     /// <summary>Where every word's voice comes from; the child's home-language word is added to it.</summary>
     public OwnVoices voices = null!;
     public SceneObject chooserCanvas = null!;
+    /// <summary>Where the tiles are laid out, in virtual pixels.</summary>
+    public Vector2 tileAreaTopLeft = new(40, 50), tileArea = new(1200, 640);
+    /// <summary>Says the question when the chooser opens and when its banner is tapped.</summary>
+    public AudioSource question = null!;
+    /// <summary>Says the word of the picture the child tapped.</summary>
+    public AudioSource pictureWord = null!;
     public SceneObject tiles = null!;
     public SceneObject switchButton = null!;
     public UiImage switchPicture = null!;
@@ -66,11 +71,11 @@ public sealed class WhoIsPlaying : Component
         if (children.Count == 0) return;
         foreach (var t in shownTiles) t.Destroy();
         shownTiles.Clear();
-        int columns = (int)Math.Ceiling(Math.Sqrt(children.Count * TileArea.X / TileArea.Y));
+        int columns = (int)Math.Ceiling(Math.Sqrt(children.Count * tileArea.X / tileArea.Y));
         int rows = (children.Count + columns - 1) / columns;
-        float side = Math.Min(LargestTile, Math.Min(TileArea.X / columns, TileArea.Y / rows) - TileGap);
+        float side = Math.Min(LargestTile, Math.Min(tileArea.X / columns, tileArea.Y / rows) - TileGap);
         var used = new Vector2(columns * (side + TileGap), rows * (side + TileGap));
-        var origin = TileAreaTopLeft + (TileArea - used) / 2 + new Vector2(TileGap / 2);
+        var origin = tileAreaTopLeft + (tileArea - used) / 2 + new Vector2(TileGap / 2);
         for (int i = 0; i < children.Count; i++)
         {
             // The last row is centred, so a few children never sit off to one side.
@@ -82,7 +87,16 @@ public sealed class WhoIsPlaying : Component
             tile.Clicked += () => Choose(child);
             shownTiles.Add(tile.SceneObject);
         }
+        bool wasOpen = chooserCanvas.ActiveSelf;
         chooserCanvas.SetActive(true);
+        if (!wasOpen) AskQuestion();
+    }
+
+    /// <summary>Says "Vem ska spela?" unless a voice is sounding.</summary>
+    public void AskQuestion()
+    {
+        if (question.Clip is null || Scene.Audio.VoiceSounding) return;
+        question.Play();
     }
 
     /// <summary>The child plays from now on: their round, their demonstration if not yet seen, their choices.</summary>
@@ -90,14 +104,28 @@ public sealed class WhoIsPlaying : Component
     {
         chooserCanvas.SetActive(false);
         // The child who played taps their own picture again: their round goes on.
-        if (Current?.Id == child.Id) return;
+        if (Current?.Id == child.Id)
+        {
+            SayPictureWord(child);
+            return;
+        }
         recorder.Close();
         Current = child;
         Platform.Settings.UseProfile(ProfileOf(child.Id), OwnKeys);
         recorder.childId = child.Id;
         UseChildsVoices();
+        SayPictureWord(child);
         ShowSwitchButton();
         HeadmasterManager.me?.StartForNewPlayer();
+    }
+
+    /// <summary>The tapped picture answers with its word, in the child's own voice where they recorded it; the question gives way.</summary>
+    void SayPictureWord(Child child)
+    {
+        question.Stop();
+        if (voices.ClipFor(child.Picture) is not { } word || Scene.Audio.VoiceSounding) return;
+        pictureWord.Clip = word;
+        pictureWord.Play();
     }
 
     /// <summary>The record of the child who plays changed (renamed, another picture, removed) or "flera barn" was turned off.</summary>

@@ -19,6 +19,8 @@ public static class ResourceFolders
     public static readonly ResourceFolder GridPictures = new("Pictures_png");
     /// <summary>Every word's shipped voice.</summary>
     public static readonly ResourceFolder Voices = new("Sounds_sv");
+    /// <summary>The sentences the game says, such as the chooser's question.</summary>
+    public static readonly ResourceFolder Phrases = new("Phrases_sv");
     public static readonly ResourceFolder SoundEffects = new("SoundEffects");
     public static readonly ResourceFolder Backgrounds = new("Backgrounds", new SpriteImport(45f, 1280));
     public static readonly ResourceFolder Victory = new("Victory", new SpriteImport(45f, 1024));

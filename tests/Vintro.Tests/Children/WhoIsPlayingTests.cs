@@ -101,6 +101,37 @@ public class WhoIsPlayingTests
     }
 
     [Fact]
+    public void TheChooserAsksWhoPlaysOnTheSnowAndTheTappedPictureSaysItsWordAsItChooses()
+    {
+        using var first = new GameScreen(demoViewed: 1, stored: s => GameSettings.SeveralChildren.Write(s, 1));
+        var alva = AddChildren(first, "Alva", "Bo")[0];
+
+        using var s = first.Restart();
+        var who = s.Play.Players;
+        Assert.True(who.chooserCanvas.ActiveSelf);
+        Assert.Equal("Phrases_sv/vemskaspela", who.question.Clip?.Name);
+        Assert.True(who.question.IsPlaying);
+        Assert.Contains(who.chooserCanvas.GetComponentsInChildren<UiText>(), t => t.Text == "Vem ska spela?");
+        var snow = who.chooserCanvas.Find("Snow")!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.All(who.tiles.Children.Where(t => t.Exists()).Select(t => t.GetComponent<UiRect>()!.ScreenRect), tile =>
+            Assert.True(snow.Contains(new(tile.X, tile.Y)) && snow.Contains(new(tile.X + tile.Width, tile.Y + tile.Height)), $"a tile off the snow: {tile}"));
+
+        // The banner says the question again, but never over a voice.
+        s.Tap(who.chooserCanvas.Find("Question")!);
+        Assert.Equal(1, who.question.PlayCount);
+        s.Host.RunSeconds(who.question.Clip!.LengthSeconds + 0.1);
+        s.Tap(who.chooserCanvas.Find("Question")!);
+        Assert.Equal(2, who.question.PlayCount);
+
+        s.Tap(who.tiles.Children.First(t => t.Exists()));
+        Assert.False(who.chooserCanvas.ActiveSelf);
+        Assert.Equal(alva.Id, who.Current!.Id);
+        Assert.False(who.question.IsPlaying);
+        Assert.True(who.pictureWord.IsPlaying);
+        Assert.Equal(s.Play.Voices.ClipFor(alva.Picture), who.pictureWord.Clip);
+    }
+
+    [Fact]
     public void AChildRemovedWhilePlayingLosesOnlyTheRoundUnderWayAndRecordingGoesOn()
     {
         using var first = new GameScreen(demoViewed: 1, stored: s => GameSettings.SeveralChildren.Write(s, 1));
