@@ -22,6 +22,30 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
     /// <summary>The shipped words whose pictures a child may have, code name and word.</summary>
     public IReadOnlyList<(string codeName, string word)> Pictures { get; } = pictures;
 
+    /// <summary>The Swedish word a parent knows a picture by; the code name itself for one not shipped.</summary>
+    public string WordOf(string codeName) =>
+        Pictures.FirstOrDefault(p => Same(p.codeName, codeName)).word ?? codeName;
+
+    /// <summary>The code name of the picture named by its Swedish word ("äpple") or by its code name ("Apple"); none when neither.</summary>
+    public string? PictureNamed(string name)
+    {
+        var wanted = Composed(name.Trim());
+        return Pictures.FirstOrDefault(p => Same(Composed(p.word), wanted)).codeName
+            ?? Pictures.FirstOrDefault(p => Same(p.codeName, wanted)).codeName;
+    }
+
+    // The process runs without ICU, where Normalize leaves letters as typed; a keyboard or a copied
+    // text may give å, ä, ö (and é) as a letter and a combining mark.
+    static readonly (string decomposed, string composed)[] SwedishLetters =
+        [("a\u030A", "å"), ("a\u0308", "ä"), ("o\u0308", "ö"), ("e\u0301", "é"), ("A\u030A", "Å"), ("A\u0308", "Ä"), ("O\u0308", "Ö"), ("E\u0301", "É")];
+
+    static string Composed(string s)
+    {
+        if (s.All(c => c < '\u0300' || c > '\u036F')) return s;
+        foreach (var (decomposed, composed) in SwedishLetters) s = s.Replace(decomposed, composed, StringComparison.Ordinal);
+        return s;
+    }
+
     public List<Child> Children() => record.Children();
 
     public int RoundsOf(Child child) => record.RoundsOf(child.Id);
@@ -77,7 +101,7 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
     /// <summary>Writes a word in a home language (an empty word takes it away).</summary>
     public ChildRefusal? SetTranslation(string codeName, string code, string word)
     {
-        var known = Pictures.Select(p => p.codeName).FirstOrDefault(p => Same(p, codeName.Trim()));
+        var known = PictureNamed(codeName);
         if (known is null) return ChildRefusal.UnknownWord(codeName);
         if (Languages.Known(code) is not { } language) return ChildRefusal.UnknownLanguage(code);
         if (word.Trim().Length > LongestName || word.Any(char.IsControl)) return ChildRefusal.BadWord;
@@ -104,11 +128,11 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
 
     ChildRefusal? CheckPicture(string picture, List<Child> children, long? self, out string code)
     {
-        var found = Pictures.Select(p => p.codeName).FirstOrDefault(p => Same(p, picture.Trim())) ?? "";
+        var found = PictureNamed(picture) ?? "";
         code = found;
         if (found.Length == 0) return ChildRefusal.UnknownPicture(picture);
         var holder = children.FirstOrDefault(c => c.Id != self && Same(c.Picture, found));
-        return holder is null ? null : ChildRefusal.PictureTaken(code, holder.Name);
+        return holder is null ? null : ChildRefusal.PictureTaken(WordOf(code), holder.Name);
     }
 
     static ChildRefusal? Store(Action change)
@@ -143,10 +167,10 @@ public sealed record ChildRefusal(string Swedish, string English, bool IsUsage)
     public static readonly ChildRefusal BadWord = new($"Ordet får vara högst {ChildRoster.LongestName} tecken, utan radbrytningar.",
         $"a word has at most {ChildRoster.LongestName} characters and no control characters", true);
 
-    public static ChildRefusal UnknownWord(string codeName) => new($"Det finns inget ord som heter ”{codeName}”.", $"there is no word with the code name '{codeName}'", true);
+    public static ChildRefusal UnknownWord(string codeName) => new($"Det finns inget ord som heter ”{codeName}”.", $"there is no word '{codeName}' (see 'children pictures')", true);
     public static ChildRefusal Duplicate(string name) => new($"Det finns redan ett barn som heter {name}.", $"there is a child named '{name}' already", false);
     public static ChildRefusal UnknownPicture(string picture) =>
-        new($"Det finns ingen bild som heter ”{picture}”.", $"there is no picture with the code name '{picture}' (see 'children pictures')", true);
+        new($"Det finns ingen bild som heter ”{picture}”.", $"there is no picture named '{picture}' (see 'children pictures')", true);
     public static ChildRefusal PictureTaken(string picture, string holder) =>
         new($"Bilden {picture} är redan {holder}s.", $"the picture '{picture}' is {holder}'s already", false);
     public static ChildRefusal UnknownLanguage(string code) =>

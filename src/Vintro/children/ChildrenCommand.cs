@@ -10,7 +10,7 @@ public static class ChildrenCommand
     public static Command Definition()
     {
         var name = new Argument<string>("name") { Description = "The child's name, as the adult reads it (it stays on this machine)" };
-        var picture = new Option<string>("--picture") { Description = "The code name of the child's picture (see 'children pictures'); else the first one no child has", HelpName = "CODENAME" };
+        var picture = new Option<string>("--picture") { Description = "The child's picture by its Swedish word, such as 'äpple' (see 'children pictures'); else the first one no child has", HelpName = "WORD" };
         var add = new Command("add", "Add a child") { name, picture };
         add.SetAction(parsed => WithRoster("children add", (roster, _, output) => Add(roster, parsed.GetValue(name)!, parsed.GetValue(picture), output)));
 
@@ -21,10 +21,10 @@ public static class ChildrenCommand
         var remove = new Command("remove", "Remove a child and that child's learning record") { removeName };
         remove.SetAction(parsed => WithRoster("children remove", (roster, platform, output) => Remove(roster, platform, parsed.GetValue(removeName)!, output)));
 
-        var pictures = new Command("pictures", "The code names of the pictures a child may have, one a line, with the word");
+        var pictures = new Command("pictures", "The pictures a child may have, by their Swedish words, one a line");
         pictures.SetAction(_ => WithRoster("children pictures", (roster, _, output) =>
         {
-            foreach (var (code, word) in roster.Pictures) output.WriteLine($"{code}\t{word}");
+            foreach (var (_, word) in roster.Pictures) output.WriteLine(word);
             return 0;
         }));
 
@@ -37,7 +37,7 @@ public static class ChildrenCommand
             SetLanguage(roster, parsed.GetValue(languageChild)!, parsed.GetValue(code)!, parsed.GetValue(languageName)!, parsed.GetValue(say), output)));
 
         var wordCode = new Argument<string>("code") { Description = "The ISO 639-1 code of the language" };
-        var wordName = new Argument<string>("codename") { Description = "The word's code name (see 'children pictures')" };
+        var wordName = new Argument<string>("swedish") { Description = "The Swedish word (see 'children pictures')" };
         var written = new Argument<string>("word") { Description = "The word written in that language; empty to take it away" };
         var word = new Command("word", "Write a word in a home language") { wordCode, wordName, written };
         word.SetAction(parsed => WithRoster("children word", (roster, _, output) =>
@@ -90,14 +90,14 @@ public static class ChildrenCommand
     public static int Add(ChildRoster roster, string name, string? picture, TextWriter output)
     {
         if (roster.Add(name, picture, out var child) is { } refusal) return Refused("children add", refusal);
-        output.WriteLine($"Added {child!.Name} with the picture {child.Picture}.");
+        output.WriteLine($"Added {child!.Name} with the picture {roster.WordOf(child.Picture)}.");
         return 0;
     }
 
     public static int List(ChildRoster roster, TextWriter output)
     {
         foreach (var c in roster.Children())
-            output.WriteLine(c.Language is { } l ? $"{c.Name}\t{c.Picture}\t{l.Name} ({l.Code})" : $"{c.Name}\t{c.Picture}");
+            output.WriteLine(c.Language is { } l ? $"{c.Name}\t{roster.WordOf(c.Picture)}\t{l.Name} ({l.Code})" : $"{c.Name}\t{roster.WordOf(c.Picture)}");
         return 0;
     }
 

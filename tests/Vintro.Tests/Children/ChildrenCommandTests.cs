@@ -17,14 +17,14 @@ public class ChildrenCommandTests : IDisposable
         var listed = program.Run("children", "list");
         Assert.Equal(0, listed.ExitCode);
         var lines = listed.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(["Alva\tTomte", "Bo Ek", "Åsa"], lines.Select(l => l.StartsWith("Alva") ? l : l.Split('\t')[0]));
+        Assert.Equal(["Alva\ttomte", "Bo Ek", "Åsa"], lines.Select(l => l.StartsWith("Alva") ? l : l.Split('\t')[0]));
 
         foreach (var (line, exit, says) in new[]
                  {
                      (new[] { "children", "add", "" }, 2, "the name is empty"),
                      (new[] { "children", "add", "alva" }, 1, "there is a child named 'alva' already"),
-                     (new[] { "children", "add", "Cilla", "--picture", "Dinosaurie" }, 2, "no picture with the code name 'Dinosaurie'"),
-                     (new[] { "children", "add", "Cilla", "--picture", "Tomte" }, 1, "is Alva's already"),
+                     (new[] { "children", "add", "Cilla", "--picture", "Dinosaurie" }, 2, "no picture named 'Dinosaurie'"),
+                     (new[] { "children", "add", "Cilla", "--picture", "Tomte" }, 1, "the picture 'tomte' is Alva's already"),
                      (new[] { "children", "remove", "Nobody" }, 1, "there is no child named 'Nobody'"),
                      (new[] { "children", "add" }, 2, "Required argument 'name' missing"),
                  })
@@ -43,5 +43,25 @@ public class ChildrenCommandTests : IDisposable
         var removed = program.Run("children", "remove", "bo ek");
         Assert.True(removed.ExitCode == 0, removed.ToString());
         Assert.Equal(["Alva", "Åsa"], program.Run("children", "list").Output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('\t')[0]));
+    }
+
+    [Fact]
+    public void A_parent_names_pictures_by_their_Swedish_words_and_the_old_code_names_still_work()
+    {
+        var pictures = program.Run("children", "pictures").Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Superset(new HashSet<string> { "äpple", "säng", "båt", "tomte" }, pictures.ToHashSet());
+        Assert.DoesNotContain("Apple", pictures);
+        Assert.All(pictures, p => Assert.DoesNotContain('\t', p));
+
+        // Typed as a parent types: a word in another case, a letter written decomposed, an old code name.
+        foreach (var (name, picture) in new[] { ("Alva", "Båt"), ("Bo", "a\u0308pple"), ("Cilla", "Sang") })
+        {
+            var added = program.Run("children", "add", name, "--picture", picture);
+            Assert.True(added.ExitCode == 0, added.ToString());
+        }
+        Assert.Equal(["Alva\tbåt", "Bo\täpple", "Cilla\tsäng"], program.Run("children", "list").Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("Added Dan with the picture ", program.Run("children", "add", "Dan").Output);
+        var taken = program.Run("children", "add", "Eva", "--picture", "apple");
+        Assert.Contains("the picture 'äpple' is Bo's already", taken.Error);
     }
 }

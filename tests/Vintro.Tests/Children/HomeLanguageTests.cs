@@ -66,14 +66,14 @@ public class HomeLanguageTests
         Assert.Equal(0, program.Run("children", "add", "Amal").ExitCode);
         var set = program.Run("children", "language", "Amal", "ar", "arabiska", "--say");
         Assert.True(set.ExitCode == 0, set.ToString());
-        Assert.Equal("Amal\tBallong\tarabiska (ar)", program.Run("children", "list").Output.Trim());
+        Assert.Equal("Amal\tballong\tarabiska (ar)", program.Run("children", "list").Output.Trim());
         Assert.Equal(0, program.Run("children", "word", "ar", "tomte", "بابا نويل").ExitCode);
 
         foreach (var (line, exit, says) in new[]
                  {
                      (new[] { "children", "language", "Amal", "qq", "kvakiska" }, 2, "'qq' is no ISO 639-1 language code"),
                      (new[] { "children", "word", "zz", "tomte", "x" }, 2, "'zz' is no ISO 639-1 language code"),
-                     (new[] { "children", "word", "ar", "Drakfisk", "x" }, 2, "no word with the code name 'Drakfisk'"),
+                     (new[] { "children", "word", "ar", "Drakfisk", "x" }, 2, "no word 'Drakfisk'"),
                      (new[] { "voices", "import", program.Root, "--language", "xx" }, 2, "'xx' is no ISO 639-1 language code"),
                  })
         {
@@ -81,7 +81,7 @@ public class HomeLanguageTests
             Assert.True(outcome.ExitCode == exit, outcome.ToString());
             Assert.Contains(says, outcome.Error);
         }
-        Assert.Equal("Amal\tBallong\tarabiska (ar)", program.Run("children", "list").Output.Trim());
+        Assert.Equal("Amal\tballong\tarabiska (ar)", program.Run("children", "list").Output.Trim());
 
         using var record = LearningRecord.Open(LearningRecord.PathIn(program.DataFolder), create: false);
         Assert.Equal(new Dictionary<string, string> { ["Tomte"] = "بابا نويل" }, record.Translations("ar"));
