@@ -142,6 +142,7 @@ Architecture: amd64
 Maintainer: $maintainer
 Installed-Size: $installed_size
 Depends: $depends
+Recommends: espeak-ng
 Section: education
 Priority: optional
 Homepage: https://pyttolo.se

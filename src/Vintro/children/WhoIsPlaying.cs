@@ -5,8 +5,8 @@ namespace Vintro;
 
 /// <summary>
 /// With "flera barn" on, the game opens on the children's own pictures and asks "Vem ska spela?";
-/// the child taps theirs, hears its word, and plays with their own record, demonstration and
-/// choices. Changing child is behind the two-second hold of the child's picture at the top of the screen.
+/// the child taps theirs, hears their name (or, where no name can be said, the picture's word), and
+/// plays with their own record, demonstration and choices. Changing child is behind the two-second hold of the child's picture at the top of the screen.
 /// </summary>
 public sealed class WhoIsPlaying : Component
 {
@@ -30,8 +30,10 @@ public sealed class WhoIsPlaying : Component
     public Vector2 tileAreaTopLeft = new(40, 50), tileArea = new(1200, 640);
     /// <summary>Says the question when the chooser opens and when its banner is tapped.</summary>
     public AudioSource question = null!;
-    /// <summary>Says the word of the picture the child tapped.</summary>
+    /// <summary>Says the name of the child whose picture was tapped.</summary>
     public AudioSource pictureWord = null!;
+    /// <summary>What says the children's names; none where the computer has nothing to say them with.</summary>
+    public string? namesProgram = ChildNameVoice.FindProgram();
     public SceneObject tiles = null!;
     public SceneObject switchButton = null!;
     public UiImage switchPicture = null!;
@@ -90,6 +92,8 @@ public sealed class WhoIsPlaying : Component
         bool wasOpen = chooserCanvas.ActiveSelf;
         chooserCanvas.SetActive(true);
         if (!wasOpen) AskQuestion();
+        // Beside the frames: a name takes espeak-ng a tenth of a second, and the question is said meanwhile.
+        if (namesProgram is { } program) _ = Task.Run(() => ChildNameVoice.MakeMissing(Platform, children, program));
     }
 
     /// <summary>Says "Vem ska spela?" unless a voice is sounding.</summary>
@@ -119,11 +123,11 @@ public sealed class WhoIsPlaying : Component
         HeadmasterManager.me?.StartForNewPlayer();
     }
 
-    /// <summary>The tapped picture answers with its word, in the child's own voice where they recorded it; the question gives way.</summary>
+    /// <summary>The tapped picture says the child's name, else its own word (in the child's own voice where they recorded it); the question gives way.</summary>
     void SayPictureWord(Child child)
     {
         question.Stop();
-        if (voices.ClipFor(child.Picture) is not { } word || Scene.Audio.VoiceSounding) return;
+        if ((ChildNameVoice.Clip(Platform, child) ?? voices.ClipFor(child.Picture)) is not { } word || Scene.Audio.VoiceSounding) return;
         pictureWord.Clip = word;
         pictureWord.Play();
     }

@@ -101,7 +101,7 @@ public class WhoIsPlayingTests
     }
 
     [Fact]
-    public void TheChooserAsksWhoPlaysOnTheSnowAndTheTappedPictureSaysItsWordAsItChooses()
+    public void TheChooserAsksWhoPlaysOnTheSnowAndTheTappedPictureSaysTheNameAsItChooses()
     {
         using var first = new GameScreen(demoViewed: 1, stored: s => GameSettings.SeveralChildren.Write(s, 1));
         var alva = AddChildren(first, "Alva", "Bo")[0];
@@ -123,12 +123,47 @@ public class WhoIsPlayingTests
         s.Tap(who.chooserCanvas.Find("Question")!);
         Assert.Equal(2, who.question.PlayCount);
 
+        // Where espeak-ng says the names (as here and in CI), the picture says Alva's; else its own word.
+        if (who.namesProgram is not null)
+            Assert.True(SpinWait.SpinUntil(() => ChildNameVoice.Clip(s.Platform, alva) is not null, TimeSpan.FromSeconds(20)), "no voice was made for the name");
         s.Tap(who.tiles.Children.First(t => t.Exists()));
         Assert.False(who.chooserCanvas.ActiveSelf);
         Assert.Equal(alva.Id, who.Current!.Id);
         Assert.False(who.question.IsPlaying);
         Assert.True(who.pictureWord.IsPlaying);
-        Assert.Equal(s.Play.Voices.ClipFor(alva.Picture), who.pictureWord.Clip);
+        var expected = who.namesProgram is null ? s.Play.Voices.ClipFor(alva.Picture) : ChildNameVoice.Clip(s.Platform, alva);
+        Assert.Equal(expected!.Name, who.pictureWord.Clip!.Name);
+    }
+
+    [Fact]
+    public void ANameIsSaidByTheProgramOnceAndAgainWhenItChangesAndAFailingProgramLeavesThePictureWord()
+    {
+        // The stand-in is a shell script.
+        if (OperatingSystem.IsWindows()) return;
+        using var s = new GameScreen(demoViewed: 1);
+        var folder = Directory.CreateTempSubdirectory("vintro-names-").FullName;
+        try
+        {
+            // Stands in for espeak-ng: writes the name it was given, after "--", as the WAV's only content.
+            var program = Path.Combine(folder, "say");
+            File.WriteAllText(program, "#!/bin/sh\nout=\"\"; while [ \"$1\" != \"--\" ]; do [ \"$1\" = -w ] && out=\"$2\"; shift; done\nprintf 'RIFF%s' \"$2\" > \"$out\"; echo \"$2\" >> \"$0.log\"\n");
+            File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var alva = new Child(1, "-Alva", "Tomte", null, false);
+
+            ChildNameVoice.MakeMissing(s.Platform, [alva], program);
+            ChildNameVoice.MakeMissing(s.Platform, [alva], program);
+            ChildNameVoice.MakeMissing(s.Platform, [alva with { Name = "Alva Ek" }], program);
+            Assert.Equal(["-Alva", "Alva Ek"], File.ReadAllLines(program + ".log"));
+            Assert.Single(Directory.GetFiles(OwnVoices.FolderOfChild(s.Platform, 1)));
+            Assert.Null(ChildNameVoice.Clip(s.Platform, alva));
+
+            ChildNameVoice.MakeMissing(s.Platform, [new Child(2, "Bo", "Bil", null, false)], Path.Combine(folder, "missing"));
+            ChildNameVoice.MakeMissing(s.Platform, [new Child(3, "Cilla", "Bil", null, false)], "/bin/false");
+            Assert.Null(ChildNameVoice.Clip(s.Platform, new Child(3, "Cilla", "Bil", null, false)));
+            Assert.Contains(s.Log, l => l.Contains("could not say a child's name (exit 1"));
+            Assert.Contains(s.Log, l => l.StartsWith("A child's name could not be said by espeak-ng", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [Fact]
