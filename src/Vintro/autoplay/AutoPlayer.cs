@@ -103,7 +103,7 @@ public sealed class AutoPlayer
         host.RunSeconds(SettleSeconds);
         if (exhibit.Exists() && exhibit.interactionState == InteractionState.Far)
         {
-            // Held up by a bush or a decoy: step aside, as a child taps elsewhere when the bear stops.
+            // Held up by a bush: step aside, as a child taps elsewhere when the bear bumps into one.
             var sideways = new Vector3((float)(whims.NextDouble() * 6 - 3), (float)(whims.NextDouble() * 6 - 3), 0);
             TapWorld(OnTheSnow(play.Scavenger.Position + sideways));
             host.RunUntil(() => !walker.IsWalking(), WalkBoundSeconds);
