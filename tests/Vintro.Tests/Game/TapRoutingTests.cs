@@ -91,4 +91,35 @@ public class TapRoutingTests
         play.Tap(stoppedAt);
         Assert.True(play.Game.megaLock);
     }
+
+    [Theory]
+    // a word being said when the bear bumps: the bump is seen but not heard over it
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_bush_in_the_way_stops_the_bear_facing_it_with_a_soft_bump_never_over_a_word(bool wordSounding)
+    {
+        using var play = GameScreen.WithEmptyField();
+        var bump = play.Bear.GetComponent<AudioSource>()!;
+        Assert.Equal("SoundEffects/bump", bump.Clip?.Name);
+        Assert.Equal(AudioChannel.Effects, bump.Channel);
+        play.Scene.Build(() =>
+        {
+            var bush = play.Scene.CreateObject("Bush");
+            bush.Position = new Vector3(0, 1.6f, 0);
+            bush.AddComponent<CircleCollider>().Radius = SceneLayout.BushSolidRadius;
+        });
+        if (wordSounding)
+        {
+            play.GameAudio.Clip = GameScreen.Clip("boll", 3f);
+            play.GameAudio.Play();
+        }
+
+        play.TapAt(new Vector2(0, 3.5f));
+        double start = play.Now;
+        Assert.True(play.Host.RunUntil(() => !play.Game.scavengerWalker.IsWalking(), 2));
+        Assert.InRange(play.Now - start, 0, 0.3);
+        Assert.True(play.Game.scavengerWalker.Blocked);
+        Assert.Equal(1f, play.BearAnimator.GetFloat(AnimatorParameters.MoveY));
+        Assert.Equal(wordSounding ? 0 : 1, bump.PlayCount);
+    }
 }
