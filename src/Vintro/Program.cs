@@ -17,6 +17,7 @@ public static class Program
         ReportCommand.Definition(),
         VoicesCommand.Definition(),
         ChildrenCommand.Definition(),
+        WordsCommand.Definition(),
     ];
 
     public static int Main(string[] args)

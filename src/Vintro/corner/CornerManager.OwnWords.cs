@@ -224,8 +224,7 @@ public sealed partial class CornerManager
     {
         try
         {
-            ownWords.Remove(codeName);
-            voices.ForgetWord(codeName);
+            ownWords.Forget(codeName, voices);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or Microsoft.Data.Sqlite.SqliteException)
         {

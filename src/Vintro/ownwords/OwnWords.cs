@@ -144,6 +144,17 @@ public sealed class OwnWords
         }
     }
 
+    /// <summary>The own word written so, letter case and surrounding spaces ignored.</summary>
+    public OwnWord? Find(string word) =>
+        List().FirstOrDefault(w => string.Equals(w.Word, word.Trim(), StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>Removes the word with its picture and its recordings, so a later word of that name starts afresh.</summary>
+    public void Forget(string codeName, OwnVoices voices)
+    {
+        Remove(codeName);
+        voices.ForgetWord(codeName);
+    }
+
     public void Remove(string codeName)
     {
         if (!Exists) return;

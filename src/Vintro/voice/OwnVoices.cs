@@ -85,14 +85,17 @@ public sealed class OwnVoices
     }
 
     /// <summary>Stores the recording as the word's voice: written to a temporary file, then renamed over the old one.</summary>
-    public void Keep(string codeName, PcmAudio voice)
+    public void Keep(string codeName, PcmAudio voice) => KeepWav(codeName, voice.ToWav());
+
+    /// <summary>Stores a WAV file, already shaped like the game's own (as a word pack carries them), as the word's voice.</summary>
+    public void KeepWav(string codeName, byte[] wav)
     {
         var path = PathOf(codeName);
         Directory.CreateDirectory(Folder);
         var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            File.WriteAllBytes(temporary, voice.ToWav());
+            File.WriteAllBytes(temporary, wav);
             File.Move(temporary, path, overwrite: true);
         }
         catch

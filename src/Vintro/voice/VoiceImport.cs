@@ -53,21 +53,42 @@ public static class VoiceImport
             return new(file, null, "no word of the game has this name");
         if (taken.Contains(codeName))
             return new(file, codeName, "another file for the same word was taken");
+        var (shaped, refusal) = Shape(path, format);
+        if (shaped is null) return new(file, codeName, refusal);
         try
         {
-            if (new FileInfo(path).Length > LargestFileBytes)
-                return new(file, codeName, $"larger than {LargestFileBytes / 1024 / 1024} MB");
-            var clip = AudioClip.FromBytes(file, format, File.ReadAllBytes(path));
-            var shaped = VoiceShaping.Shape(AudioDecoder.Decode(clip));
-            if (shaped is null) return new(file, codeName, "only silence, or too short to be a word");
-            if (shaped.Seconds > LongestWordSeconds)
-                return new(file, codeName, $"longer than {LongestWordSeconds:0} s once the silence is cut: a word, not a sentence");
             voices.Keep(codeName, shaped);
             return new(file, codeName, null, shaped.Seconds);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return new(file, codeName, "cannot be kept: " + e.Message);
+        }
+    }
+
+    /// <summary>A recording file shaped like one made in the game, or why it cannot be a word's voice.</summary>
+    public static (PcmAudio? Voice, string? Refusal) Shape(string path)
+    {
+        if (!Formats.TryGetValue(Path.GetExtension(path), out var format)) return (null, "not a WAV, OGG or MP3 file");
+        return Shape(path, format);
+    }
+
+    static (PcmAudio? Voice, string? Refusal) Shape(string path, AudioFormat format)
+    {
+        try
+        {
+            if (new FileInfo(path).Length > LargestFileBytes)
+                return (null, $"larger than {LargestFileBytes / 1024 / 1024} MB");
+            var clip = AudioClip.FromBytes(Path.GetFileName(path), format, File.ReadAllBytes(path));
+            var shaped = VoiceShaping.Shape(AudioDecoder.Decode(clip));
+            if (shaped is null) return (null, "only silence, or too short to be a word");
+            if (shaped.Seconds > LongestWordSeconds)
+                return (null, $"longer than {LongestWordSeconds:0} s once the silence is cut: a word, not a sentence");
+            return (shaped, null);
+        }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            return new(file, codeName, "cannot be read: " + e.Message);
+            return (null, "cannot be read: " + e.Message);
         }
     }
 }

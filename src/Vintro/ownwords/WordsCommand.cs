@@ -1,0 +1,120 @@
+using System.CommandLine;
+using DataBank;
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// `words add|list|remove|export|import`: a teacher's own words from the command line, through the
+/// same <see cref="OwnWords"/> the corner's "Mina ord" uses, so a word is checked and refused alike.
+/// </summary>
+public static class WordsCommand
+{
+    public static Command Definition()
+    {
+        var name = new Argument<string>("name") { Description = "The word as the child hears and reads it" };
+        var picture = new Option<string>("--picture") { Description = "A PNG, JPEG or SVG picture of the word", HelpName = "FILE", Required = true };
+        var voice = new Option<string>("--voice") { Description = "A WAV, OGG or MP3 recording of the word", HelpName = "FILE" };
+        var decoy = new Option<string>("--decoy") { Description = "The word is no Christmas word but a decoy of this kind", HelpName = "CATEGORY" };
+        decoy.AcceptOnlyFromAmong(GameWords.DecoyCategoryNames);
+        var add = new Command("add", "Add an own word with its picture and, if given, its recording") { name, picture, voice, decoy };
+        add.SetAction(parsed => Add(UserPlatform(), parsed.GetValue(name)!, parsed.GetValue(picture)!, parsed.GetValue(voice), parsed.GetValue(decoy),
+            Console.Out, Console.Error));
+
+        var list = new Command("list", "The own words, one a line: word, kind, whether it has its own recording");
+        list.SetAction(_ => List(UserPlatform(), Console.Out));
+
+        var removeName = new Argument<string>("name") { Description = "The own word to remove, with its picture and recordings" };
+        var remove = new Command("remove", "Remove an own word") { removeName };
+        remove.SetAction(parsed => Remove(UserPlatform(), parsed.GetValue(removeName)!, Console.Out, Console.Error));
+
+        var exportFile = new Argument<string>("file") { Description = "The word pack to write" };
+        var export = new Command("export", "Write the own words, their pictures and recordings to one file for another computer") { exportFile };
+        export.SetAction(parsed => WordPackCommand.Export(UserPlatform(), parsed.GetValue(exportFile)!, Console.Out, Console.Error));
+
+        var importFile = new Argument<string>("file") { Description = "A word pack written by 'words export'" };
+        var replace = new Option<bool>("--replace") { Description = "A word already here takes the pack's picture and recordings" };
+        var import = new Command("import", "Add the words of a word pack; the words already here stay as they are") { importFile, replace };
+        import.SetAction(parsed => WordPackCommand.Import(UserPlatform(), parsed.GetValue(importFile)!, parsed.GetValue(replace), Console.Out, Console.Error));
+
+        return new Command("words", "The grown-ups' own words") { add, list, remove, export, import };
+    }
+
+    static Platform UserPlatform() => Platform.ForUser(VintroApp.Description, logToStandardError: false);
+
+    /// <summary>The shipped words an own word may not repeat; null (said on <paramref name="errors"/>) when the word database cannot be read.</summary>
+    internal static List<(string codeName, string word)>? ShippedWords(Platform platform, string command, TextWriter errors)
+    {
+        try
+        {
+            using var database = new WordDatabase(platform);
+            return GameWords.All(database);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"{command}: the word database cannot be read: {e.Message}");
+            return null;
+        }
+    }
+
+    public static int Add(Platform platform, string word, string picture, string? voiceFile, string? decoy, TextWriter output, TextWriter errors)
+    {
+        if (ShippedWords(platform, "words add", errors) is not { } shipped) return 1;
+        PcmAudio? voice = null;
+        if (voiceFile is not null)
+        {
+            var (shaped, refusal) = VoiceImport.Shape(voiceFile);
+            if (shaped is null)
+            {
+                errors.WriteLine($"words add: the recording '{voiceFile}' is refused: {refusal}; nothing was stored.");
+                return 1;
+            }
+            voice = shaped;
+        }
+        var own = new OwnWords(platform);
+        if (own.Save(word, picture, decoy is null, decoy, shipped, out var codeName) is { } refused)
+        {
+            errors.WriteLine($"words add: {refused} Inget sparades.");
+            return 1;
+        }
+        if (voice is not null)
+        {
+            var voices = new OwnVoices(platform);
+            try { voices.Keep(codeName, voice); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                own.Forget(codeName, voices);
+                errors.WriteLine($"words add: the recording cannot be kept in '{voices.Folder}' ({e.Message}); nothing was stored.");
+                return 1;
+            }
+        }
+        output.WriteLine($"Added '{word.Trim()}' ({(decoy is null ? "a Christmas word" : "a decoy: " + decoy)}){(voice is null ? "; record its voice in the corner's \"Röster\"" : $" with its recording ({voice.Seconds:0.00} s)")}.");
+        return 0;
+    }
+
+    public static int List(Platform platform, TextWriter output)
+    {
+        var voices = new OwnVoices(platform);
+        foreach (var w in new OwnWords(platform).List())
+            output.WriteLine($"{w.Word}\t{(w.IsChristmas ? "christmas" : "decoy: " + w.Category)}\t{(voices.HasOwn(w.CodeName) ? "own voice" : "no voice")}");
+        return 0;
+    }
+
+    public static int Remove(Platform platform, string word, TextWriter output, TextWriter errors)
+    {
+        var own = new OwnWords(platform);
+        if (own.Find(word) is not { } found)
+        {
+            errors.WriteLine($"words remove: there is no own word '{word}'.");
+            return 1;
+        }
+        try { own.Forget(found.CodeName, new OwnVoices(platform)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            errors.WriteLine($"words remove: '{found.Word}' could not be removed from '{own.DatabasePath}': {e.Message}");
+            return 1;
+        }
+        output.WriteLine($"Removed '{found.Word}' with its picture and recordings.");
+        return 0;
+    }
+}
