@@ -18,6 +18,7 @@ public static class Program
         VoicesCommand.Definition(),
         ChildrenCommand.Definition(),
         WordsCommand.Definition(),
+        RecordCommand.Definition(),
     ];
 
     public static int Main(string[] args)

@@ -73,9 +73,9 @@ public sealed partial class LearningRecord
         return children;
     }
 
-    internal long InsertChild(string name, string picture)
+    internal long InsertChild(string name, string picture, SqliteTransaction? transaction = null)
     {
-        using var insert = Command("INSERT INTO Child(name, picture) VALUES(@n, @p) RETURNING id");
+        using var insert = Command("INSERT INTO Child(name, picture) VALUES(@n, @p) RETURNING id", transaction);
         insert.Parameters.AddWithValue("@n", name);
         insert.Parameters.AddWithValue("@p", picture);
         return (long)insert.ExecuteScalar()!;

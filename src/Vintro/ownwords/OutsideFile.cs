@@ -38,4 +38,18 @@ public static class OutsideFile
         }
         return memory.ToArray();
     }
+
+    /// <summary>Copies the file to <paramref name="target"/>, at most <paramref name="largestBytes"/> of it; throws <see cref="InvalidDataException"/> as <see cref="Open"/> does.</summary>
+    public static void CopyTo(string path, string target, long largestBytes)
+    {
+        using var source = Open(path, largestBytes);
+        using var copy = new FileStream(target, FileMode.CreateNew, FileAccess.Write);
+        var buffer = new byte[81920];
+        int read;
+        while ((read = source.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (copy.Length + read > largestBytes) throw new InvalidDataException($"it is larger than {largestBytes / 1024 / 1024} MB");
+            copy.Write(buffer, 0, read);
+        }
+    }
 }

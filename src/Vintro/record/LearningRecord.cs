@@ -11,7 +11,7 @@ namespace Vintro;
 public sealed partial class LearningRecord : IDisposable
 {
     public const string FileName = "learning.sqlite";
-    const int SchemaVersion = 3;
+    const int SchemaVersion = 4;
 
     readonly SqliteConnection connection;
 
@@ -53,6 +53,7 @@ public sealed partial class LearningRecord : IDisposable
             if (version < 1) CreateSchema(connection);
             if (version < 2) AddChildren(connection);
             if (version < 3) AddTranslations(connection);
+            if (version < 4) AddRoundIds(connection);
             return new LearningRecord(path, connection);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -105,7 +106,8 @@ public sealed partial class LearningRecord : IDisposable
         using var transaction = connection.BeginTransaction();
         if (round.Id is null)
         {
-            using var insert = Command("INSERT INTO Round(startedAt, bushes, decoys, text, victory, childId) VALUES(@at, @b, @d, @t, @v, @child) RETURNING id", transaction);
+            using var insert = Command("INSERT INTO Round(startedAt, bushes, decoys, text, victory, childId, uid) VALUES(@at, @b, @d, @t, @v, @child, @uid) RETURNING id", transaction);
+            insert.Parameters.AddWithValue("@uid", round.Uid);
             insert.Parameters.AddWithValue("@at", round.StartedAt.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture));
             insert.Parameters.AddWithValue("@b", round.Bushes);
             insert.Parameters.AddWithValue("@d", round.Decoys);

@@ -4,6 +4,8 @@ namespace Vintro;
 public sealed class RoundRecord
 {
     public long? Id { get; set; }
+    /// <summary>Names the round on every computer its record is carried to, so a round imported twice is kept once.</summary>
+    public string Uid { get; init; } = Guid.NewGuid().ToString("N");
     public DateTime StartedAt { get; init; }
     public int Bushes { get; init; }
     public int Decoys { get; init; }
