@@ -17,9 +17,9 @@ public sealed class SystemUrlOpener(DiagnosticLog log) : IUrlOpener
 
     public Task<bool> Open(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !(uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp || IsPageOnDisk(uri)))
         {
-            log.Write($"Not opening '{url}': only http and https addresses are opened.");
+            log.Write($"Not opening '{url}': only http and https addresses, and pages the game wrote, are opened.");
             return Task.FromResult(false);
         }
         string program = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
@@ -42,6 +42,10 @@ public sealed class SystemUrlOpener(DiagnosticLog log) : IUrlOpener
         }
         return Outcome(process, program, url);
     }
+
+    /// <summary>A page the game wrote (a printable page for the parents): a local HTML file that is there.</summary>
+    static bool IsPageOnDisk(Uri uri) =>
+        uri.IsFile && string.Equals(Path.GetExtension(uri.LocalPath), ".html", StringComparison.OrdinalIgnoreCase) && File.Exists(uri.LocalPath);
 
     // The opener exits non-zero when it finds no browser; that comes only after it has started.
     async Task<bool> Outcome(Process process, string program, string url)

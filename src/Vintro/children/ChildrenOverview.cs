@@ -71,14 +71,14 @@ public sealed partial class ChildrenOverview : Component
             return;
         }
         var children = who.Children();
-        var outcomes = record.Outcomes();
+        var digests = record.Digest().Where(d => d.ChildId is not null).ToDictionary(d => d.ChildId!.Value);
         status.Text = message ?? (children.Count == 0 ? NoChildren : " ");
         var rect = listContent.GetComponent<UiRect>()!;
         rect.Size = rect.Size with { Y = Math.Max(1, children.Count) * rowHeight };
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            var row = makeRow(listContent, i * rowHeight, child, FactsOf(outcomes.Where(o => o.ChildId == child.Id)));
+            var row = makeRow(listContent, i * rowHeight, child, FactsOf(digests.GetValueOrDefault(child.Id)));
             row.Detail.Clicked += () => ShowDetail(child);
             row.Rename.Clicked += () => OpenNameForm(child);
             row.Picture.Clicked += () => OpenPictureForm(child);
@@ -89,18 +89,9 @@ public sealed partial class ChildrenOverview : Component
     }
 
     /// <summary>Rounds, words found, and the words still hard: never found first, then those found slowest.</summary>
-    public static ChildFacts FactsOf(IEnumerable<WordOutcome> outcomes)
-    {
-        var list = outcomes.ToList();
-        var summaries = WordSummary.Of(list);
-        var seconds = list.Where(o => o.SecondsToFind is not null).Select(o => o.SecondsToFind!.Value).Order().ToList();
-        double typical = seconds.Count == 0 ? 0 : seconds[seconds.Count / 2];
-        var hard = summaries.Where(s => s.Found < s.Rounds)
-            .OrderBy(s => (double)s.Found / s.Rounds).ThenByDescending(s => s.Rounds)
-            .Concat(summaries.Where(s => s.Found == s.Rounds && s.MedianSeconds > typical).OrderByDescending(s => s.MedianSeconds))
-            .Take(HardWordsShown).Select(s => s.Word).ToList();
-        return new ChildFacts(list.Select(o => o.RoundId).Distinct().Count(), list.Count(o => o.Found), hard);
-    }
+    public static ChildFacts FactsOf(ChildDigest? digest) => digest is null
+        ? new ChildFacts(0, 0, [])
+        : new ChildFacts(digest.Rounds, digest.WordsFound, digest.HardWords(HardWordsShown).Select(s => s.Word).ToList());
 
     void ShowDetail(Child child)
     {

@@ -61,6 +61,6 @@ public sealed partial class CornerManager
     IEnumerable<WordOutcome> OutcomesShown(LearningRecord record, DateTime? since)
     {
         var child = learningChild ?? WhoIsPlaying.me?.Current;
-        return record.Outcomes(since).Where(o => o.ChildId == child?.Id);
+        return record.Outcomes(since, Whose.Of(child));
     }
 }

@@ -151,42 +151,67 @@ public sealed partial class LearningRecord : IDisposable
         transaction.Commit();
     }
 
-    /// <summary>Every word of every round started at or after <paramref name="since"/>, of every child, oldest round first.</summary>
-    public List<WordOutcome> Outcomes(DateTime? since = null)
+    /// <summary>
+    /// Every word of every round started at or after <paramref name="since"/>, oldest round first: of
+    /// every child, or of the one <paramref name="who"/> names (<see cref="Whose.NoChild"/>: the rounds played without one).
+    /// </summary>
+    public List<WordOutcome> Outcomes(DateTime? since = null, Whose? who = null)
     {
+        var sinceText = (since ?? DateTime.MinValue).ToUniversalTime().ToString("o", CultureInfo.InvariantCulture);
+        const string Rounds = "SELECT id FROM Round WHERE startedAt >= @since AND (@all OR childId IS @child)";
+        void Bind(SqliteCommand c)
+        {
+            c.Parameters.AddWithValue("@since", sinceText);
+            c.Parameters.AddWithValue("@all", who is null);
+            c.Parameters.AddWithValue("@child", who?.ChildId is long id ? id : DBNull.Value);
+        }
+
         var decoys = new Dictionary<(long, string), List<(string, string, int)>>();
-        using (var d = Command("SELECT roundId, codeName, decoy, decoyWord, taps FROM DecoyTap"))
-        using (var reader = d.ExecuteReader())
+        using (var d = Command($"SELECT roundId, codeName, decoy, decoyWord, taps FROM DecoyTap WHERE roundId IN ({Rounds})"))
+        {
+            Bind(d);
+            using var reader = d.ExecuteReader();
             while (reader.Read())
             {
                 var key = (reader.GetInt64(0), reader.GetString(1));
                 if (!decoys.TryGetValue(key, out var list)) decoys[key] = list = new();
                 list.Add((reader.GetString(2), reader.GetString(3), reader.GetInt32(4)));
             }
+        }
 
         var result = new List<WordOutcome>();
-        using var command = Command("""
+        using var command = Command($"""
             SELECT r.id, r.startedAt, w.codeName, w.word, w.found, w.tapsUntilFound, w.secondsToFind, w.timesHeard, r.childId
-            FROM RoundWord w JOIN Round r ON r.id = w.roundId
-            WHERE r.startedAt >= @since ORDER BY r.startedAt, r.id, w.codeName
+            FROM Round r JOIN RoundWord w ON w.roundId = r.id
+            WHERE r.id IN ({Rounds}) ORDER BY r.startedAt, r.id, w.codeName
             """);
-        command.Parameters.AddWithValue("@since", (since ?? DateTime.MinValue).ToUniversalTime().ToString("o", CultureInfo.InvariantCulture));
+        Bind(command);
         using var rows = command.ExecuteReader();
+        long lastRound = long.MinValue;
+        DateTime startedAt = default;
+        long? child = null;
         while (rows.Read())
         {
             var round = rows.GetInt64(0);
+            if (round != lastRound)
+            {
+                // A round's six words share its start and child: read them once.
+                lastRound = round;
+                startedAt = DateTime.Parse(rows.GetString(1), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
+                child = rows.IsDBNull(8) ? null : rows.GetInt64(8);
+            }
             var code = rows.GetString(2);
-            result.Add(new WordOutcome(round,
-                DateTime.Parse(rows.GetString(1), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind),
-                code, rows.GetString(3), rows.GetBoolean(4),
+            result.Add(new WordOutcome(round, startedAt, code, rows.GetString(3), rows.GetBoolean(4),
                 rows.IsDBNull(5) ? null : rows.GetInt32(5),
                 rows.IsDBNull(6) ? null : rows.GetDouble(6),
                 rows.GetInt32(7),
-                decoys.TryGetValue((round, code), out var tapped) ? tapped : new())
-            { ChildId = rows.IsDBNull(8) ? null : rows.GetInt64(8) });
+                decoys.TryGetValue((round, code), out var tapped) ? tapped : NoDecoys)
+            { ChildId = child });
         }
         return result;
     }
+
+    static readonly IReadOnlyList<(string, string, int)> NoDecoys = [];
 
     /// <summary>Forgets every recorded round; the file stays, empty.</summary>
     public void ForgetEverything()
@@ -226,9 +251,16 @@ public sealed partial class LearningRecord : IDisposable
 /// <summary>The learning record cannot be used; the message names the file and why.</summary>
 public sealed class LearningRecordException(string message) : Exception(message);
 
+/// <summary>Whose rounds to read: one child's, or those played without a child chosen.</summary>
+public sealed record Whose(long? ChildId)
+{
+    public static readonly Whose NoChild = new((long?)null);
+    public static Whose Of(Child? child) => new(child?.Id);
+}
+
 /// <summary>One word of one recorded round, as read back.</summary>
 public sealed record WordOutcome(long RoundId, DateTime StartedAt, string CodeName, string Word, bool Found,
-    int? TapsUntilFound, double? SecondsToFind, int TimesHeard, List<(string Decoy, string DecoyWord, int Taps)> DecoysTapped)
+    int? TapsUntilFound, double? SecondsToFind, int TimesHeard, IReadOnlyList<(string Decoy, string DecoyWord, int Taps)> DecoysTapped)
 {
     /// <summary>The child who played the round; none when the game was not told who plays.</summary>
     public long? ChildId { get; init; }

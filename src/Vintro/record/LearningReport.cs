@@ -22,7 +22,7 @@ public sealed record WordSummary(string CodeName, string Word, int Rounds, int F
                 g.Max(o => o.StartedAt)))
             .OrderByDescending(s => s.Rounds).ThenBy(s => s.Word, StringComparer.Ordinal).ToList();
 
-    static double? Median(IEnumerable<double> values)
+    public static double? Median(IEnumerable<double> values)
     {
         var sorted = values.OrderBy(v => v).ToArray();
         if (sorted.Length == 0) return null;

@@ -13,11 +13,20 @@ public static class ReportCommand
     {
         var csv = new Option<bool>("--csv") { Description = "Print comma-separated values, one line per word" };
         var days = CommandLineValues.WholeNumber("--days", "N", "Keep only the rounds of the last N days", min: 1);
-        var command = new Command("report", "What the children learnt, per child and word, from the learning record") { csv, days };
-        command.SetAction(parsed => Run(Platform.ForUser(VintroApp.Description, logToStandardError: false).AppDataFolder,
-            parsed.GetValue(csv), parsed.GetValue(days), Console.Out, Console.Error));
+        var html = new Option<string>("--html") { Description = "Write a page for the parents (pictures inline, prints on A4) to FILE", HelpName = "FILE" };
+        var child = new Option<string>("--child") { Description = "Only this child's rounds", HelpName = "NAME" };
+        var command = new Command("report", "What the children learnt, per child and word, from the learning record") { csv, days, html, child };
+        command.SetAction(parsed =>
+        {
+            var platform = Platform.ForUser(VintroApp.Description, logToStandardError: false);
+            return Run(platform.AppDataFolder, parsed.GetValue(csv), parsed.GetValue(days), Console.Out, Console.Error,
+                parsed.GetValue(child), parsed.GetValue(html) is { } page ? new PageRequest(page, platform.PackagedFilesFolder) : null);
+        });
         return command;
     }
+
+    /// <summary>A page for the parents to write, with where the shipped pictures are.</summary>
+    public sealed record PageRequest(string File, string PackagedFilesFolder);
 
     /// <summary>The folder itself or the nearest folder above it when that is a file, or null when none is.</summary>
     static string? FileInTheWay(string folder)
@@ -27,7 +36,7 @@ public static class ReportCommand
         return null;
     }
 
-    public static int Run(string dataFolder, bool csv, int? days, TextWriter output, TextWriter errors)
+    public static int Run(string dataFolder, bool csv, int? days, TextWriter output, TextWriter errors, string? childName = null, PageRequest? page = null)
     {
         if (FileInTheWay(dataFolder) is { } file)
         {
@@ -35,16 +44,22 @@ public static class ReportCommand
             return 1;
         }
         var path = LearningRecord.PathIn(dataFolder);
-        List<(string Child, List<WordSummary> Words)> byChild = new();
+        List<(Child? Child, ChildDigest Rounds)> byChild = new();
         if (File.Exists(path))
         {
             try
             {
                 using var record = LearningRecord.Open(path, create: false);
-                var outcomes = record.Outcomes(days is int d ? DateTime.UtcNow.AddDays(-d) : null);
-                var names = record.Children().ToDictionary(c => c.Id, c => c.Name);
-                byChild = outcomes.GroupBy(o => o.ChildId).OrderBy(g => g.Key ?? 0)
-                    .Select(g => (g.Key is long id ? names.GetValueOrDefault(id, "") : "", WordSummary.Of(g))).ToList();
+                var children = record.Children();
+                Child? only = null;
+                if (childName is not null && (only = children.FirstOrDefault(c => string.Equals(c.Name, childName.Trim(), StringComparison.OrdinalIgnoreCase))) is null)
+                {
+                    errors.WriteLine($"report: there is no child named '{childName}'.");
+                    return 1;
+                }
+                var names = children.ToDictionary(c => c.Id);
+                byChild = record.Digest(days is int d ? DateTime.UtcNow.AddDays(-d) : null, only is null ? null : Whose.Of(only))
+                    .Select(g => (g.ChildId is long id ? names.GetValueOrDefault(id) : null, g)).ToList();
             }
             catch (LearningRecordException e)
             {
@@ -52,15 +67,39 @@ public static class ReportCommand
                 return 1;
             }
         }
-        if (csv) output.Write(LearningCsv.Write(byChild));
-        else if (byChild.Count == 0) output.WriteLine($"No rounds recorded yet in '{path}'.");
+        else if (childName is not null)
+        {
+            errors.WriteLine($"report: there is no child named '{childName}'.");
+            return 1;
+        }
+        if (page is not null) return WritePage(page, dataFolder, byChild, output, errors);
+        var summaries = byChild.Select(c => (Name: c.Child?.Name ?? "", Words: c.Rounds.Words)).ToList();
+        if (csv) output.Write(LearningCsv.Write(summaries));
+        else if (summaries.Count == 0) output.WriteLine($"No rounds recorded yet in '{path}'.");
         else
-            foreach (var (child, summaries) in byChild)
+            foreach (var (child, words) in summaries)
             {
-                if (byChild.Count > 1 || child.Length > 0) output.WriteLine(child.Length > 0 ? $"{child}:" : "Without a child chosen:");
-                foreach (var s in summaries)
+                if (summaries.Count > 1 || child.Length > 0) output.WriteLine(child.Length > 0 ? $"{child}:" : "Without a child chosen:");
+                foreach (var s in words)
                     output.WriteLine($"{s.Word,-14} rounds {s.Rounds,3}  found {s.Found,3}  median {s.MedianSeconds?.ToString("0.0") ?? "-",6} s  {string.Join(", ", s.ConfusedWith.Select(c => c.Word))}");
             }
+        return 0;
+    }
+
+    static int WritePage(PageRequest page, string dataFolder, List<(Child? Child, ChildDigest Rounds)> byChild, TextWriter output, TextWriter errors)
+    {
+        var sections = byChild.Select(c => new ParentsPage.Section(c.Child?.Name, c.Child?.Picture, c.Rounds)).ToList();
+        try
+        {
+            var html = ParentsPage.Write(sections, ParentsPage.PictureFinder(dataFolder, page.PackagedFilesFolder), DateTime.UtcNow);
+            AtomicFile.WriteAllBytes(page.File, System.Text.Encoding.UTF8.GetBytes(html));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"report: the page '{page.File}' cannot be written: {e.Message}");
+            return 1;
+        }
+        output.WriteLine($"Wrote the page for the parents to '{page.File}' ({sections.Count} {(sections.Count == 1 ? "child" : "children")}). It names the children: give it only to their parents.");
         return 0;
     }
 }

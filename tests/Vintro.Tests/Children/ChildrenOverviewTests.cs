@@ -206,13 +206,21 @@ public class ChildrenOverviewTests
     [Fact]
     public void HardWordsAreTheNeverFoundThenTheSlowest()
     {
-        static WordOutcome O(long round, string word, bool found, double? seconds) =>
-            new(round, DateTime.UtcNow, word, word, found, found ? 1 : null, seconds, 1, new());
-        var facts = ChildrenOverview.FactsOf([
-            O(1, "tomte", true, 2), O(1, "ljus", false, null), O(1, "ren", true, 20), O(1, "kula", true, 3),
-            O(2, "tomte", true, 2), O(2, "ljus", true, 4), O(2, "ren", true, 15), O(2, "kula", true, 3),
-        ]);
-        Assert.Equal((2, 7), (facts.Rounds, facts.WordsFound));
-        Assert.Equal(["ljus", "ren"], facts.HardWords);
+        var folder = Directory.CreateTempSubdirectory("vintro-hard-").FullName;
+        try
+        {
+            using var record = LearningRecord.Open(LearningRecord.PathIn(folder));
+            foreach (var round in new[] { new[] { ("tomte", 2.0), ("ljus", -1), ("ren", 20), ("kula", 3) }, [("tomte", 2), ("ljus", 4), ("ren", 15), ("kula", 3)] })
+            {
+                var r = new RoundRecord { StartedAt = DateTime.UtcNow };
+                foreach (var (word, seconds) in round)
+                    r.Words.Add(new WordRecord(word, word) { Found = seconds >= 0, SecondsToFind = seconds, TapsUntilFound = 1 });
+                record.Save(r);
+            }
+            var facts = ChildrenOverview.FactsOf(Assert.Single(record.Digest()));
+            Assert.Equal((2, 7), (facts.Rounds, facts.WordsFound));
+            Assert.Equal(["ljus", "ren"], facts.HardWords);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 }
