@@ -60,8 +60,12 @@ public sealed partial class CornerManager
         };
         newWordButton.Clicked += () => OpenForm(null);
         typing.Wire(Scene, keys, backspace, () => typed, SetTyped);
-        choosePictureButton.Clicked += OpenPicturesChooser;
-        closeChooserButton.Clicked += () => picturesChooser.SetActive(false);
+        choosePictureButton.Clicked += () => OpenChooser(forPacks: false);
+        closeChooserButton.Clicked += () =>
+        {
+            picturesChooser.SetActive(false);
+            if (choosingPack) CloseForm(null);
+        };
         christmasKindButton.Clicked += () => SetKind(true, null);
         decoyKindButton.Clicked += () => SetKind(false, formCategory);
         foreach (var (name, button) in categoryButtons) button.Clicked += () => SetKind(false, name);
@@ -111,6 +115,7 @@ public sealed partial class CornerManager
 
     void OpenForm(OwnWords.OwnWord? word)
     {
+        choosingPack = false;
         editing = word?.CodeName;
         SetTyped(word?.Word ?? "");
         formPicturePath = null;
@@ -178,16 +183,26 @@ public sealed partial class CornerManager
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { formMessage.Text = OwnWords.PictureUnreadable; }
     }
 
-    void OpenPicturesChooser()
+    /// <summary>The files of the Pictures folder to choose from: pictures for the form, or word packs (over the form, which stays closed beneath).</summary>
+    void OpenChooser(bool forPacks)
     {
         foreach (var child in picturesChooserContent.Children) child.Destroy();
+        Func<string, bool> fits = forPacks ? f => f.EndsWith(WordPack.FileExtension, StringComparison.OrdinalIgnoreCase) : PictureFile.HasPictureExtension;
         var files = picturesFolder is not null && Directory.Exists(picturesFolder)
-            ? Directory.EnumerateFiles(picturesFolder).Where(PictureFile.HasPictureExtension).Order(StringComparer.Ordinal).Take(200).ToList()
+            ? Directory.EnumerateFiles(picturesFolder).Where(fits).Order(StringComparer.Ordinal).Take(200).ToList()
             : new List<string>();
         if (files.Count == 0)
         {
-            formMessage.Text = NoPicturesFolder;
+            if (forPacks) ownWordsStatus.Text = picturesFolder is not null && Directory.Exists(picturesFolder) ? NoPacks : NoPicturesFolder;
+            else formMessage.Text = NoPicturesFolder;
             return;
+        }
+        choosingPack = forPacks;
+        picturesChooserTitle.Text = forPacks ? ChoosePackTitle : ChoosePictureTitle;
+        if (forPacks)
+        {
+            wordForm.SetActive(true);
+            ownWordList.SetActive(false);
         }
         var rect = picturesChooserContent.GetComponent<UiRect>()!;
         const float rowHeight = 64;
@@ -198,7 +213,7 @@ public sealed partial class CornerManager
             var row = pictureFileRowTemplate.Instantiate(Scene, default, picturesChooserContent);
             row.GetComponent<UiRect>()!.Offset = new Vector2(0, i * rowHeight);
             TextOf(row).Text = Path.GetFileName(file);
-            row.GetComponent<Button>()!.Clicked += () => TakePicture(file);
+            row.GetComponent<Button>()!.Clicked += () => { if (choosingPack) TakePack(file); else TakePicture(file); };
         }
         picturesChooser.SetActive(true);
     }
@@ -237,9 +252,10 @@ public sealed partial class CornerManager
     protected override void OnFrameTick()
     {
         if (!IsOpen) return;
+        FollowPageOpening();
         // A picture dropped on the list starts a new word with it.
         if (Scene.FileDrops.Dropped.Count > 0 && ownWordsView.ActiveInHierarchy && !FormOpen) OpenForm(null);
-        if (FormOpen)
+        if (FormOpen && !choosingPack)
         {
             if (Scene.FileDrops.Dropped.Count > 0) TakePicture(Scene.FileDrops.Dropped[^1]);
             TakeTyping();

@@ -146,8 +146,10 @@ public sealed partial class PlayScene
         var hard = UiObject(view, "HardWords", new Vector2(452, 0), new Vector2(150, 76));
         corner.hardWordsToggle = hard.AddComponent<Toggle>();
         Label(view, "HardWordsLabel", new Vector2(612, 0), new Vector2(170, 76), "Öva mer på svåra ord", 22).VerticalAlignment = VerticalAlignment.Middle;
-        Label(view, "BarCaption", new Vector2(0, CornerViewSize.Y - 30), new Vector2(CornerViewSize.X, 30),
+        Label(view, "BarCaption", new Vector2(0, CornerViewSize.Y - 30), new Vector2(CornerViewSize.X - 300, 30),
             "Stapeln visar hur många sekunder det brukar ta att hitta ordet (mittvärdet).", 20);
+        corner.parentsPageButton = PlateButton(view, "ParentsPage", new Vector2(CornerViewSize.X - 280, CornerViewSize.Y - 36), new Vector2(280, 36), "Sida till föräldrarna", 20);
+        corner.WireParentsPage();
         corner.learningStatus = Label(view, "Status", new Vector2(0, 100), new Vector2(CornerViewSize.X, 40), " ", 24);
 
         var content = ScrollArea(view, "List", new Vector2(0, 96), new Vector2(CornerViewSize.X, CornerViewSize.Y - 130));

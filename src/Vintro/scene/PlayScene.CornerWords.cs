@@ -35,8 +35,10 @@ public sealed partial class PlayScene
         corner.ownWordList = list;
         var only = UiObject(list, "OnlyOwnWords", Vector2.Zero, ToggleSize);
         corner.onlyOwnWordsToggle = only.AddComponent<Toggle>();
-        Label(list, "OnlyOwnWordsLabel", new Vector2(ToggleSize.X + 16, 0), new Vector2(420, ToggleSize.Y), "Bara mina ord i omgångarna", 26)
+        Label(list, "OnlyOwnWordsLabel", new Vector2(ToggleSize.X + 16, 0), new Vector2(340, ToggleSize.Y), "Bara mina ord i omgångarna", 26)
             .VerticalAlignment = VerticalAlignment.Middle;
+        corner.savePackButton = PlateButton(list, "SavePack", new Vector2(548, 2), new Vector2(200, 40), "Spara ordpaket", 20);
+        corner.takePackButton = PlateButton(list, "TakePack", new Vector2(548, 48), new Vector2(200, 40), "Hämta ordpaket", 20);
         corner.newWordButton = PlateButton(list, "NewWord", new Vector2(CornerViewSize.X - 280, 6), new Vector2(280, 76), "Nytt ord", 28);
         corner.ownWordsStatus = Label(list, "Status", new Vector2(0, 110), new Vector2(CornerViewSize.X, 40), " ", 24);
         var content = ScrollArea(list, "List", new Vector2(0, 100), new Vector2(CornerViewSize.X, CornerViewSize.Y - 100));
@@ -81,7 +83,7 @@ public sealed partial class PlayScene
 
         var chooser = UiObject(form, "PicturesChooser", Vector2.Zero, CornerViewSize);
         Fill(chooser, Color.FromHex("#fff4dc"));
-        Label(chooser, "Title", new Vector2(10, 10), new Vector2(800, 50), "Välj en bild i mappen Bilder", 28);
+        corner.picturesChooserTitle = Label(chooser, "Title", new Vector2(10, 10), new Vector2(800, 50), CornerManager.ChoosePictureTitle, 28);
         corner.closeChooserButton = RoundButton(chooser, "Close", "UI/button_close", new Vector2(CornerViewSize.X - 50, 40), 80).GetComponent<Button>()!;
         var filesContent = ScrollArea(chooser, "Files", new Vector2(0, 90), new Vector2(CornerViewSize.X, CornerViewSize.Y - 90));
         corner.picturesChooserContent = filesContent;
@@ -92,5 +94,6 @@ public sealed partial class PlayScene
         form.SetActive(false);
 
         corner.WireOwnWordControls(keys, backspace);
+        corner.WirePackControls();
     }
 }
