@@ -29,8 +29,27 @@ public static class PreschoolBench
             Fill(Path.Combine(few, "data"), FewRounds);
             Fill(Path.Combine(many, "data"), ManyRounds);
             Console.WriteLine($"Preschool record: {FewRounds} and {ManyRounds} rounds of {Children} children written in {fill.Elapsed.TotalSeconds:F1} s");
+            // The digest of every round is made when a record is imported and after each round played; made afresh it costs this.
+            using (var record = LearningRecord.Open(LearningRecord.PathIn(Path.Combine(many, "data"))))
+            {
+                var made = new List<double>();
+                for (int i = 0; i < 5; i++)
+                {
+                    var sw = Stopwatch.StartNew();
+                    record.Digest();
+                    made.Add(sw.Elapsed.TotalMilliseconds);
+                }
+                record.RefreshDigest();
+                Console.WriteLine($"Digest of {ManyRounds} rounds made afresh (after an import or a round, beside the play): median {Median(made):F0} ms");
+            }
+            using (var record = LearningRecord.Open(LearningRecord.PathIn(Path.Combine(few, "data")))) record.RefreshDigest();
 
-            foreach (var (what, args) in new[] { ("report --csv", new[] { "report", "--csv" }), ("report --html", new[] { "report", "--html", "PAGE" }) })
+            foreach (var (what, args) in new[]
+                     {
+                         ("report --csv", new[] { "report", "--csv" }),
+                         ("report --html --child (one child's page)", ["report", "--html", "PAGE", "--child", "Barn 1"]),
+                         ($"report --html (every child's page, {Children})", ["report", "--html", "PAGE"]),
+                     })
             {
                 var (a, b) = Interleaved(ProcessRuns, () => Report(few, args), () => Report(many, args));
                 Console.WriteLine($"{what} as a process: {FewRounds} rounds {a:F0} ms, {ManyRounds} rounds {b:F0} ms ({b / a:F2}x; target under 300 ms) {(b < 300 ? "OK" : "OVER")}");
@@ -129,6 +148,30 @@ public static class PreschoolBench
             }
             result[name] = (Median(opens), Median(frames));
         }
+
+        // A round played since the digest was made: the overview sums the rounds up beside the frames.
+        var stale = new List<(double open, double frame, double filled)>();
+        for (int run = 0; run < 3; run++)
+        {
+            var round = new RoundRecord { StartedAt = DateTime.UtcNow };
+            round.Words.Add(new WordRecord("Tomte", "tomte") { Found = true, SecondsToFind = 2, TapsUntilFound = 1 });
+            play.Recorder.record!.Save(round);
+            var sw = Stopwatch.StartNew();
+            play.Overview.Open();
+            play.Scene.Tick(host.FrameTime);
+            double opened = sw.Elapsed.TotalMilliseconds, longest = opened;
+            while (play.Overview.status.Text == ChildrenOverview.Summing && sw.Elapsed.TotalSeconds < 20)
+            {
+                var frame = Stopwatch.StartNew();
+                play.Scene.Tick(host.FrameTime);
+                longest = Math.Max(longest, frame.Elapsed.TotalMilliseconds);
+                Thread.Sleep(5);
+            }
+            stale.Add((opened, longest, sw.Elapsed.TotalMilliseconds));
+            play.Overview.Close();
+        }
+        result["Barnen, a round played since"] = (Median(stale.Select(s => s.open).ToList()), Median(stale.Select(s => s.frame).ToList()));
+        Console.WriteLine($"Corner page 'Barnen' of the {Path.GetFileName(root)} rounds, a round played since the digest: its rows stand after {Median(stale.Select(s => s.filled).ToList()):F0} ms, summed up beside the frames");
         return result;
     }
 

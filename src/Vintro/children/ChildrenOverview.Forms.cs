@@ -76,6 +76,7 @@ public sealed partial class ChildrenOverview
 
     protected override void OnFrameTick()
     {
+        FollowDigest();
         if (!NameFormOpen) return;
         TakeTyping();
         if (Scene.Keyboard.Presses.Any(k => k.Key == Key.Enter)) SaveName();

@@ -71,7 +71,18 @@ public sealed partial class ChildrenOverview : Component
             return;
         }
         var children = who.Children();
-        var digests = record.Digest().Where(d => d.ChildId is not null).ToDictionary(d => d.ChildId!.Value);
+        // A year of rounds takes a while to sum up: then it is done beside the frames and the rows come when it is.
+        var kept = record.KeptDigest();
+        // Waited for once; should the digest still not be kept (a round saved meanwhile, a failure), it is made here.
+        if (kept is null && !waitingForDigest && record.RoundCount() >= RoundsSummedAtOnce)
+        {
+            corner.recorder.RefreshDigestAside();
+            status.Text = Summing;
+            waitingForDigest = true;
+            return;
+        }
+        waitingForDigest = false;
+        var digests = (kept ?? record.DigestOfAll()).Where(d => d.ChildId is not null).ToDictionary(d => d.ChildId!.Value);
         status.Text = message ?? (children.Count == 0 ? NoChildren : " ");
         var rect = listContent.GetComponent<UiRect>()!;
         rect.Size = rect.Size with { Y = Math.Max(1, children.Count) * rowHeight };
@@ -86,6 +97,16 @@ public sealed partial class ChildrenOverview : Component
             row.Language.Clicked += () => OpenLanguage(child);
             rows.Add(row.Root);
         }
+    }
+
+    public const string Summing = "Räknar ihop barnens omgångar …";
+    /// <summary>Fewer rounds than this are summed up at once, in the frame that opens the page.</summary>
+    public const int RoundsSummedAtOnce = 5000;
+    bool waitingForDigest;
+
+    void FollowDigest()
+    {
+        if (waitingForDigest && canvas.ActiveSelf && !corner.recorder.Refreshing) Fill();
     }
 
     /// <summary>Rounds, words found, and the words still hard: never found first, then those found slowest.</summary>

@@ -27,7 +27,7 @@ public sealed partial class CornerManager
         var path = Path.Combine(Platform.AppDataFolder, PagesFolderName, (child is null ? "barnet" : FileNameOf(child.Name)) + ".html");
         try
         {
-            var digests = record.Digest(who: Whose.Of(child));
+            var digests = record.DigestOfAll().Where(d => d.ChildId == child?.Id);
             var html = ParentsPage.Write(digests.Select(d => new ParentsPage.Section(child?.Name, child?.Picture, d)).ToList(),
                 ParentsPage.PictureFinder(Platform.AppDataFolder, Platform.PackagedFilesFolder), DateTime.UtcNow);
             AtomicFile.WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(html));

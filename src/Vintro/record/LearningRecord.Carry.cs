@@ -29,6 +29,7 @@ public sealed partial class LearningRecord
                 PRAGMA secure_delete = ON;
                 UPDATE Child SET languageName = NULL, languageCode = NULL, sayHomeLanguage = 0;
                 DELETE FROM Translation;
+                DELETE FROM DigestCache;
                 """);
             Execute(copy, "PRAGMA journal_mode = DELETE");
         });

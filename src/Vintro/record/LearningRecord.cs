@@ -11,7 +11,7 @@ namespace Vintro;
 public sealed partial class LearningRecord : IDisposable
 {
     public const string FileName = "learning.sqlite";
-    const int SchemaVersion = 4;
+    const int SchemaVersion = 5;
 
     readonly SqliteConnection connection;
 
@@ -26,7 +26,8 @@ public sealed partial class LearningRecord : IDisposable
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
     /// <summary>Opens (and on first use creates) the record; throws <see cref="LearningRecordException"/> naming the file when it cannot.</summary>
-    public static LearningRecord Open(string path, bool create = true)
+    /// <param name="checkWhole">Read every page first, as whatever writes must; a reader that only sums up (a report of a year of rounds) skips it and meets damage as it reads.</param>
+    public static LearningRecord Open(string path, bool create = true, bool checkWhole = true)
     {
         if (!create && !File.Exists(path)) throw new LearningRecordException($"there is no learning record at '{path}' yet");
         SqliteConnection? connection = null;
@@ -45,7 +46,7 @@ public sealed partial class LearningRecord : IDisposable
             // disk, and a crash of the game still loses nothing that was committed.
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
-            if (Scalar(connection, "PRAGMA quick_check") as string != "ok")
+            if (checkWhole && Scalar(connection, "PRAGMA quick_check") as string != "ok")
                 throw new LearningRecordException($"the learning record '{path}' is damaged");
             var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
             if (version > SchemaVersion)
@@ -54,6 +55,7 @@ public sealed partial class LearningRecord : IDisposable
             if (version < 2) AddChildren(connection);
             if (version < 3) AddTranslations(connection);
             if (version < 4) AddRoundIds(connection);
+            if (version < 5) AddDigestCache(connection);
             return new LearningRecord(path, connection);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)

@@ -54,8 +54,8 @@ public static class ParentsPage
         }
     }
 
-    /// <param name="picture">The PNG of a word or child's picture by code name; null when there is none.</param>
-    public static string Write(IReadOnlyList<Section> sections, Func<string, byte[]?> picture, DateTime written)
+    /// <param name="picture">The picture of a word or child by code name, as a data address; null when there is none.</param>
+    public static string Write(IReadOnlyList<Section> sections, Func<string, string?> picture, DateTime written)
     {
         var html = new StringBuilder();
         html.Append($$"""
@@ -85,7 +85,7 @@ public static class ParentsPage
         return html.ToString();
     }
 
-    static void WriteSection(StringBuilder html, Section section, Func<string, byte[]?> picture)
+    static void WriteSection(StringBuilder html, Section section, Func<string, string?> picture)
     {
         var digest = section.Rounds;
         html.Append("<section>\n<header>");
@@ -156,8 +156,8 @@ public static class ParentsPage
         return svg.ToString();
     }
 
-    /// <summary>Pictures by code name: an own word's, else the shipped grid picture; none when neither is there.</summary>
-    public static Func<string, byte[]?> PictureFinder(string dataFolder, string packagedFilesFolder)
+    /// <summary>Pictures by code name as data addresses (each read and encoded once): an own word's, else the shipped grid picture; none when neither is there.</summary>
+    public static Func<string, string?> PictureFinder(string dataFolder, string packagedFilesFolder)
     {
         const long largest = 4 * 1024 * 1024;
         var folders = new[]
@@ -165,7 +165,9 @@ public static class ParentsPage
             Path.Combine(dataFolder, OwnWords.PictureFolderName),
             Path.Combine(packagedFilesFolder, Engine.Platform.ResourcesFolderName, ResourceFolders.GridPictures.Name),
         };
-        return code =>
+        var read = new Dictionary<string, string?>(StringComparer.Ordinal);
+        return code => read.TryGetValue(code, out var known) ? known : read[code] = Find(code);
+        string? Find(string code)
         {
             if (code.Length == 0 || code.IndexOfAny(['/', '\\', '.']) >= 0) return null;
             foreach (var folder in folders)
@@ -173,15 +175,15 @@ public static class ParentsPage
                 var file = new FileInfo(Path.Combine(folder, code + ".png"));
                 try
                 {
-                    if (file.Exists && file.Length is > 0 and <= largest) return File.ReadAllBytes(file.FullName);
+                    if (file.Exists && file.Length is > 0 and <= largest) return "data:image/png;base64," + Convert.ToBase64String(File.ReadAllBytes(file.FullName));
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
             return null;
-        };
+        }
     }
 
-    static string? Image(byte[]? png) => png is null ? null : $"<img alt=\"\" src=\"data:image/png;base64,{Convert.ToBase64String(png)}\">";
+    static string? Image(string? dataAddress) => dataAddress is null ? null : $"<img alt=\"\" src=\"{dataAddress}\">";
 
     // Letters stay as they are (the page is UTF-8); only what HTML reads as markup is escaped.
     static string E(string text) =>

@@ -95,6 +95,8 @@ public static class RecordCommand
                 if (merged.ChildrenAdded.Count > 0) output.WriteLine($"New children: {string.Join(", ", merged.ChildrenAdded)}.");
                 if (merged.ChildrenMatched.Count > 0) output.WriteLine($"Children already here: {string.Join(", ", merged.ChildrenMatched)}.");
                 output.WriteLine($"The record now holds {record.RoundCount()} round(s).");
+                // The next report and the children's overview find the digest of every round made.
+                record.RefreshDigest();
                 return 0;
             }
             catch (LearningRecordException e)

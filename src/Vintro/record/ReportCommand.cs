@@ -49,7 +49,7 @@ public static class ReportCommand
         {
             try
             {
-                using var record = LearningRecord.Open(path, create: false);
+                using var record = LearningRecord.Open(path, create: false, checkWhole: false);
                 var children = record.Children();
                 Child? only = null;
                 if (childName is not null && (only = children.FirstOrDefault(c => string.Equals(c.Name, childName.Trim(), StringComparison.OrdinalIgnoreCase))) is null)
@@ -58,12 +58,19 @@ public static class ReportCommand
                     return 1;
                 }
                 var names = children.ToDictionary(c => c.Id);
-                byChild = record.Digest(days is int d ? DateTime.UtcNow.AddDays(-d) : null, only is null ? null : Whose.Of(only))
+                var digests = days is int d ? record.Digest(DateTime.UtcNow.AddDays(-d), only is null ? null : Whose.Of(only))
+                    : record.DigestOfAll().Where(g => only is null || g.ChildId == only.Id);
+                byChild = digests
                     .Select(g => (g.ChildId is long id ? names.GetValueOrDefault(id) : null, g)).ToList();
             }
             catch (LearningRecordException e)
             {
                 errors.WriteLine($"report: {e.Message}");
+                return 1;
+            }
+            catch (Microsoft.Data.Sqlite.SqliteException e)
+            {
+                errors.WriteLine($"report: the learning record '{path}' is damaged: {e.Message}");
                 return 1;
             }
         }

@@ -46,6 +46,8 @@ public sealed class RoundRecorder : Component
         if (decoy is { } d)
             decoysSinceFind[d.codeName] = (d.word, decoysSinceFind.TryGetValue(d.codeName, out var seen) ? seen.Taps + 1 : 1);
         if (round.Id is null) Save();
+        // A digest left stale by the last session is made once play is under way, never during the start.
+        if (refreshing is null) RefreshDigestAside();
     }
 
     public void Heard(string? codeName)
@@ -71,6 +73,40 @@ public sealed class RoundRecorder : Component
         if (round is null) return;
         round.Victory = true;
         Save();
+        RefreshDigestAside();
+    }
+
+    Task? refreshing;
+    volatile LearningRecord? refresher;
+    volatile bool closing;
+
+    /// <summary>Whether the digest of the rounds is being made beside the play.</summary>
+    public bool Refreshing => refreshing is { IsCompleted: false };
+
+    /// <summary>
+    /// With a year of rounds the digest of them all takes a while to make: it is made beside the play
+    /// after each round, so the children's overview and the report find it ready.
+    /// </summary>
+    public void RefreshDigestAside()
+    {
+        if (record is null || Refreshing) return;
+        var path = record.FilePath;
+        var log = Platform.Log;
+        refreshing = Task.Run(() =>
+        {
+            try
+            {
+                using var own = LearningRecord.Open(path, create: false, checkWhole: false);
+                refresher = own;
+                if (!closing) own.RefreshDigest();
+            }
+            catch (Exception) when (closing) { }
+            catch (Exception e)
+            {
+                log.Write($"The digest of the rounds in '{path}' could not be made ahead: {e.Message}");
+            }
+            finally { refresher = null; }
+        });
     }
 
     /// <summary>Ends the round under way (the demonstration replaces it, or the game closes).</summary>
@@ -93,6 +129,10 @@ public sealed class RoundRecorder : Component
     protected override void OnDestroyed()
     {
         Close();
+        // The game ends with the record one file again: the digest being made is given up, its connection closed.
+        closing = true;
+        refresher?.Interrupt();
+        refreshing?.Wait(TimeSpan.FromSeconds(5));
         record?.Dispose();
     }
 

@@ -48,6 +48,41 @@ public class DigestTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [Fact]
+    public void TheKeptDigestIsReadOnlyWhileNoRoundChangedSinceItWasMade()
+    {
+        var folder = Directory.CreateTempSubdirectory("vintro-digest-").FullName;
+        try
+        {
+            using var record = LearningRecord.Open(LearningRecord.PathIn(folder));
+            RoundRecord Play(double seconds)
+            {
+                var round = new RoundRecord { StartedAt = DateTime.UtcNow };
+                round.Words.Add(new WordRecord("Tomte", "tomte") { Found = true, SecondsToFind = seconds, TapsUntilFound = 1 });
+                record.Save(round);
+                return round;
+            }
+            string Seconds() => string.Join(" ", record.DigestOfAll().SelectMany(d => d.Words).Select(Flat));
+
+            var playing = Play(2);
+            Assert.Null(record.KeptDigest());
+            var first = Seconds();
+            Assert.Equal(first, string.Join(" ", record.KeptDigest()!.SelectMany(d => d.Words).Select(Flat)));
+            // A find saved into the round under way, another round, forgetting: each is seen at once.
+            playing.Words[0].SecondsToFind = 8;
+            record.Save(playing);
+            Assert.Null(record.KeptDigest());
+            Assert.Contains(" 8 ", Seconds());
+            Play(4);
+            Assert.StartsWith("Tomte tomte 2 2 6 ", Seconds());
+            record.RefreshDigest();
+            Assert.NotNull(record.KeptDigest());
+            record.ForgetEverything();
+            Assert.Empty(record.DigestOfAll());
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     static string Flat(WordSummary s) =>
         $"{s.CodeName} {s.Word} {s.Rounds} {s.Found} {s.MedianSeconds} {s.MedianTaps} {s.TimesHeard} {string.Join(";", s.ConfusedWith)} {s.LastSeen:o}";
 }
