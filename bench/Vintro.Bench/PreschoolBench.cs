@@ -115,21 +115,30 @@ public static class PreschoolBench
         corner.Open();
         host.RunFrames(2);
         var firstChild = play.Players.Children().First();
-        var pages = new (string name, Action open)[]
+        var allTime = corner.allTimeButton.GetComponent<UiRect>()!.ScreenRect.Center;
+        var pages = new (string name, Action? before, Action open)[]
         {
-            ("Röster", corner.ShowVoices),
-            ("Mina ord", corner.ShowOwnWords),
-            ("Vad barnet lärt sig", corner.ShowLearning),
-            ("Vad barnet lärt sig, one child", () => corner.ShowLearningOf(firstChild)),
-            ("Barnen", play.Overview.Open),
+            ("Röster", null, corner.ShowVoices),
+            ("Mina ord", null, corner.ShowOwnWords),
+            ("Vad barnet lärt sig", null, corner.ShowLearning),
+            ("Vad barnet lärt sig, one child", null, () => corner.ShowLearningOf(firstChild)),
+            // The tap on "Allt": pressed in the frame before, let go in the frame measured.
+            ("Vad barnet lärt sig, one child, \"Allt\"", () =>
+            {
+                corner.ShowLearningOf(firstChild);
+                play.Scene.Input.PointerDown(allTime);
+                play.Scene.Tick(host.FrameTime);
+            }, () => play.Scene.Input.PointerUp(allTime)),
+            ("Barnen", null, play.Overview.Open),
         };
         var result = new Dictionary<string, (double, double)>();
-        foreach (var (name, open) in pages)
+        foreach (var (name, before, open) in pages)
         {
             var opens = new List<double>();
             var frames = new List<double>();
             for (int run = 0; run < PageRuns + 1; run++)
             {
+                before?.Invoke();
                 var sw = Stopwatch.StartNew();
                 // The tap arrives in a frame; the page stands at that frame's end.
                 open();

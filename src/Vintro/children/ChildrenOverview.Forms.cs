@@ -6,7 +6,7 @@ namespace Vintro;
 public sealed partial class ChildrenOverview
 {
     public const string FirstQuestion = "Ta bort {0}? Allt som har sparats om vad {0} har gjort tas bort.";
-    public const string SecondQuestion = "Är du säker? {0} och allt {0} har gjort tas bort. Det går inte att ångra.";
+    public const string SecondQuestion = "Är du säker? {0} och allt {0} har gjort tas bort. Det går inte att ångra. En fil som redan har sparats för en annan dator ändras inte.";
 
     public SceneObject nameForm = null!;
     public UiText nameFormTitle = null!;

@@ -29,7 +29,7 @@ public sealed partial class CornerManager
 
     public const string LearningTabText = "Vad barnet lärt sig";
     public static string LearningTabTextFor(string name) => $"Vad {name} lärt sig";
-    public static string ForgetQuestionFor(string name) => $"Glömma allt om {name}? Allt som har sparats om vad {name} har gjort tas bort. Det går inte att ångra.";
+    public static string ForgetQuestionFor(string name) => $"Glömma allt om {name}? Allt som har sparats om vad {name} har gjort tas bort. Det går inte att ångra. En fil som redan har sparats för en annan dator ändras inte.";
 
     /// <summary>With several children the learning page is one child's: its tab and its question say whose.</summary>
     void NameWhoseLearning()
@@ -57,10 +57,10 @@ public sealed partial class CornerManager
         recorder.record?.ForgetRoundsOf(child.Id);
     }
 
-    /// <summary>The rounds of the child the view is about; without children, the rounds played without one.</summary>
-    IEnumerable<WordOutcome> OutcomesShown(LearningRecord record, DateTime? since)
+    /// <summary>The words of the child the view is about; without children, of the rounds played without one.</summary>
+    List<WordSummary> WordsShown(LearningRecord record, DateTime? since)
     {
         var child = learningChild ?? WhoIsPlaying.me?.Current;
-        return record.Outcomes(since, Whose.Of(child));
+        return record.Digest(since, Whose.Of(child)).FirstOrDefault()?.Words ?? new();
     }
 }

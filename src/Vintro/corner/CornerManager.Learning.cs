@@ -8,7 +8,7 @@ public sealed partial class CornerManager
     public const int RecentDays = 30;
     public const string NothingYet = "Inga omgångar ännu. När barnet har spelat syns här vad det har lärt sig.";
     public const string RecordUnavailable = "Det som barnet har gjort kan inte visas: filen med omgångarna kunde inte öppnas.";
-    public const string ForgetQuestion = "Glömma allt? Allt som har sparats om vad barnet har gjort tas bort. Det går inte att ångra.";
+    public const string ForgetQuestion = "Glömma allt? Allt som har sparats om vad barnet har gjort tas bort. Det går inte att ångra. En fil som redan har sparats för en annan dator ändras inte.";
     public const string Forgotten = "Allt är glömt.";
 
     public ObjectTemplate learningRowTemplate = null!;
@@ -61,7 +61,7 @@ public sealed partial class CornerManager
             learningStatus.Text = RecordUnavailable;
             return;
         }
-        Shown = WordSummary.Of(OutcomesShown(record, recentOnly ? DateTime.UtcNow.AddDays(-RecentDays) : null));
+        Shown = WordsShown(record, recentOnly ? DateTime.UtcNow.AddDays(-RecentDays) : null);
         learningStatus.Text = Shown.Count == 0 ? NothingYet : " ";
         double slowest = Shown.Max(s => s.MedianSeconds) ?? 1;
         var rect = learningContent.GetComponent<UiRect>()!;

@@ -34,7 +34,7 @@ public sealed partial class LearningRecord
 
         // A year of rounds is some hundred thousand words: read through SQLite's own calls, a string
         // made only where a word's text differs from the one already held.
-        var filter = since is null && who is null ? "" : "WHERE r.startedAt >= ?1 AND (?2 OR r.childId IS ?3)";
+        var filter = RoundFilter(since, who, "?1", "?2");
         var raw = connection.Handle!;
         if (raw3.sqlite3_prepare_v2(raw, $"""
             SELECT r.id, r.startedAt, r.childId, w.codeName, w.word, w.found, w.tapsUntilFound, w.secondsToFind, w.timesHeard
@@ -43,12 +43,8 @@ public sealed partial class LearningRecord
             throw new Microsoft.Data.Sqlite.SqliteException(raw3.sqlite3_errmsg(raw).utf8_to_string(), raw3.sqlite3_errcode(raw));
         using (statement)
         {
-            if (filter.Length > 0)
-            {
-                raw3.sqlite3_bind_text(statement, 1, sinceText);
-                raw3.sqlite3_bind_int(statement, 2, who is null ? 1 : 0);
-                if (who?.ChildId is long id) raw3.sqlite3_bind_int64(statement, 3, id); else raw3.sqlite3_bind_null(statement, 3);
-            }
+            if (since is not null) raw3.sqlite3_bind_text(statement, 1, sinceText);
+            if (who?.ChildId is long id) raw3.sqlite3_bind_int64(statement, 2, id);
             var codes = new Dictionary<string, string>(StringComparer.Ordinal).GetAlternateLookup<ReadOnlySpan<char>>();
             Span<char> text = stackalloc char[256];
             long lastRound = long.MinValue;
@@ -102,8 +98,7 @@ public sealed partial class LearningRecord
         using (var command = Command("""
             SELECT r.childId, d.codeName, d.decoy, d.decoyWord, d.taps, r.startedAt
             FROM Round r JOIN DecoyTap d ON d.roundId = r.id
-            WHERE r.startedAt >= @since AND (@all OR r.childId IS @child)
-            """))
+            """ + " " + RoundFilter(since, who, "@since", "@child")))
         {
             Bind(command, sinceText, who);
             using var rows = command.ExecuteReader();
@@ -138,8 +133,16 @@ public sealed partial class LearningRecord
     static void Bind(Microsoft.Data.Sqlite.SqliteCommand c, string since, Whose? who)
     {
         c.Parameters.AddWithValue("@since", since);
-        c.Parameters.AddWithValue("@all", who is null);
         c.Parameters.AddWithValue("@child", who?.ChildId is long id ? id : DBNull.Value);
+    }
+
+    /// <summary>The rounds of a time and a child, written so SQLite can use the record's indexes for either.</summary>
+    static string RoundFilter(DateTime? since, Whose? who, string sinceName, string childName)
+    {
+        var parts = new List<string>();
+        if (since is not null) parts.Add($"r.startedAt >= {sinceName}");
+        if (who is not null) parts.Add(who.ChildId is null ? "r.childId IS NULL" : $"r.childId = {childName}");
+        return parts.Count == 0 ? "" : "WHERE " + string.Join(" AND ", parts);
     }
 
     /// <summary>The Monday of the local week a round started in.</summary>

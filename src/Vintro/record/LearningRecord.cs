@@ -46,6 +46,8 @@ public sealed partial class LearningRecord : IDisposable
             // disk, and a crash of the game still loses nothing that was committed.
             Execute(connection, "PRAGMA journal_mode = WAL");
             Execute(connection, "PRAGMA synchronous = NORMAL");
+            // A child's rounds of a year lie spread over the file among the other children's: read in place, not page by page.
+            Execute(connection, "PRAGMA mmap_size = 268435456");
             if (checkWhole && Scalar(connection, "PRAGMA quick_check") as string != "ok")
                 throw new LearningRecordException($"the learning record '{path}' is damaged");
             var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
@@ -160,13 +162,8 @@ public sealed partial class LearningRecord : IDisposable
     public List<WordOutcome> Outcomes(DateTime? since = null, Whose? who = null)
     {
         var sinceText = (since ?? DateTime.MinValue).ToUniversalTime().ToString("o", CultureInfo.InvariantCulture);
-        const string Rounds = "SELECT id FROM Round WHERE startedAt >= @since AND (@all OR childId IS @child)";
-        void Bind(SqliteCommand c)
-        {
-            c.Parameters.AddWithValue("@since", sinceText);
-            c.Parameters.AddWithValue("@all", who is null);
-            c.Parameters.AddWithValue("@child", who?.ChildId is long id ? id : DBNull.Value);
-        }
+        var Rounds = "SELECT r.id FROM Round r " + RoundFilter(since, who, "@since", "@child");
+        void Bind(SqliteCommand c) => LearningRecord.Bind(c, sinceText, who);
 
         var decoys = new Dictionary<(long, string), List<(string, string, int)>>();
         using (var d = Command($"SELECT roundId, codeName, decoy, decoyWord, taps FROM DecoyTap WHERE roundId IN ({Rounds})"))
