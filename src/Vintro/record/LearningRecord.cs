@@ -42,6 +42,8 @@ public sealed partial class LearningRecord : IDisposable
             }.ToString());
             connection.Open();
             Execute(connection, "PRAGMA foreign_keys = ON");
+            // A record from another computer is read too: its views and triggers may call no function that is not harmless.
+            Execute(connection, "PRAGMA trusted_schema = OFF");
             // A find is saved while the child plays: a write-ahead log commits without waiting on the
             // disk, and a crash of the game still loses nothing that was committed.
             Execute(connection, "PRAGMA journal_mode = WAL");
