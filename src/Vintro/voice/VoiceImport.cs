@@ -79,7 +79,10 @@ public static class VoiceImport
         {
             if (new FileInfo(path).Length > LargestFileBytes)
                 return (null, $"larger than {LargestFileBytes / 1024 / 1024} MB");
-            var clip = AudioClip.FromBytes(Path.GetFileName(path), format, File.ReadAllBytes(path));
+            // A pipe or a device named like a recording would be waited on for ever.
+            byte[] bytes;
+            using (var file = OutsideFile.Open(path, LargestFileBytes)) bytes = OutsideFile.ReadCapped(file, LargestFileBytes, "the file");
+            var clip = AudioClip.FromBytes(Path.GetFileName(path), format, bytes);
             var shaped = VoiceShaping.Shape(AudioDecoder.Decode(clip));
             if (shaped is null) return (null, "only silence, or too short to be a word");
             if (shaped.Seconds > LongestWordSeconds)

@@ -21,6 +21,8 @@ public class VoiceImportTests
             File.WriteAllText(Path.Combine(folder, "ljus.txt"), "a note");
             File.WriteAllBytes(Path.Combine(folder, "xylofon.wav"), tomte.ToWav());
             File.WriteAllText(Path.Combine(folder, ".hidden"), "");
+            // A pipe named like a recording is refused, not waited on.
+            using (var fifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder, "julgran.wav"))) fifo.WaitForExit();
 
             var platform = TestPlatform.Create(root);
             var output = new StringWriter();
@@ -35,7 +37,8 @@ public class VoiceImportTests
             Assert.Contains("cannot be read", Line("lykta.mp3"));
             Assert.Contains("not a WAV, OGG or MP3", Line("ljus.txt"));
             Assert.Contains("no word of the game", Line("xylofon.wav"));
-            Assert.Equal("2 taken, 5 refused.", lines[^1]);
+            Assert.Contains("no plain file", Line("julgran.wav"));
+            Assert.Equal("2 taken, 6 refused.", lines[^1]);
             Assert.Equal(1, exit);
 
             var voices = new OwnVoices(platform);
