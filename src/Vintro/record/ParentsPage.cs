@@ -125,7 +125,8 @@ public static class ParentsPage
         for (var w = first; w <= last; w = w.AddDays(7))
             weeks.Add(byWeek.TryGetValue(w, out var p) ? (w, p.Found, p.MedianSeconds) : (w, 0, null));
 
-        const int width = 640, height = 240, left = 40, right = 40, top = 28, bottom = 40;
+        // The legend stands above the plot, so neither the tallest bar nor the slowest week covers it.
+        const int width = 640, height = 260, left = 40, right = 40, top = 50, bottom = 40;
         double plotW = width - left - right, plotH = height - top - bottom, slot = plotW / weeks.Count;
         int mostFound = Math.Max(1, weeks.Max(w => w.found));
         double slowest = Math.Max(1, weeks.Max(w => w.seconds ?? 0));
@@ -145,7 +146,7 @@ public static class ParentsPage
             {
                 double y = top + plotH - plotH * sec / slowest;
                 line.Add(string.Create(CultureInfo.InvariantCulture, $"{x + slot / 2:0.#},{y:0.#}"));
-                svg.Append(CultureInfo.InvariantCulture, $"<text x=\"{x + slot / 2 + 6:0.#}\" y=\"{y - 8:0.#}\" font-size=\"10\" fill=\"#b05a10\">{E(Words.Seconds(sec))}</text>");
+                svg.Append(CultureInfo.InvariantCulture, $"<text x=\"{x + slot / 2 + 6:0.#}\" y=\"{y - 8:0.#}\" font-size=\"10\" fill=\"#b05a10\" stroke=\"#fff\" stroke-width=\"3\" paint-order=\"stroke\">{E(Words.Seconds(sec))}</text>");
             }
         }
         if (line.Count > 1) svg.Append($"<polyline points=\"{string.Join(' ', line)}\" fill=\"none\" stroke=\"#e07b1f\" stroke-width=\"3\"/>");
