@@ -45,6 +45,13 @@ public class WordPackTests : IDisposable
         Assert.Contains(Vintro.OwnWords.EmptyWord, noPicture.Error);
         Assert.Equal(["badanka\tchristmas\town voice", "leksaksbil\tdecoy: toy\tno voice"], Lines(first.Run("words", "list")));
 
+        // A home-language recording goes along; a child's own recording never does.
+        var shared = Path.Combine(first.DataFolder, "voices", "badanka.wav");
+        foreach (var own in new[] { "ar", "child1" })
+        {
+            Directory.CreateDirectory(Path.Combine(first.DataFolder, "voices", own));
+            File.Copy(shared, Path.Combine(first.DataFolder, "voices", own, "badanka.wav"));
+        }
         var pack = Path.Combine(folder, "ord.zip");
         Assert.Equal(0, first.Run("words", "export", pack).ExitCode);
 
@@ -57,6 +64,8 @@ public class WordPackTests : IDisposable
         Assert.Equal(["Leksaksbil\tdecoy: vehicle\tno voice", "badanka\tchristmas\town voice"], Lines(second.Run("words", "list")));
         var voice = Path.Combine("voices", "badanka.wav");
         Assert.Equal(File.ReadAllBytes(Path.Combine(first.DataFolder, voice)), File.ReadAllBytes(Path.Combine(second.DataFolder, voice)));
+        Assert.True(File.Exists(Path.Combine(second.DataFolder, "voices", "ar", "badanka.wav")));
+        Assert.False(Directory.Exists(Path.Combine(second.DataFolder, "voices", "child1")));
 
         Assert.Contains("kept     badanka", second.Run("words", "import", pack).Output);
         Assert.Contains("replaced leksaksbil", second.Run("words", "import", pack, "--replace").Output);
