@@ -130,6 +130,13 @@ public static class PreschoolBench
                 play.Scene.Tick(host.FrameTime);
             }, () => play.Scene.Input.PointerUp(allTime)),
             ("Barnen", null, play.Overview.Open),
+            ("Vad barnet lärt sig, one child, \"Allt\", a round played since the digest", () =>
+            {
+                PlayOneRound(play);
+                corner.ShowLearningOf(firstChild);
+                play.Scene.Input.PointerDown(allTime);
+                play.Scene.Tick(host.FrameTime);
+            }, () => play.Scene.Input.PointerUp(allTime)),
         };
         var result = new Dictionary<string, (double, double)>();
         foreach (var (name, before, open) in pages)
@@ -162,9 +169,7 @@ public static class PreschoolBench
         var stale = new List<(double open, double frame, double filled)>();
         for (int run = 0; run < 3; run++)
         {
-            var round = new RoundRecord { StartedAt = DateTime.UtcNow };
-            round.Words.Add(new WordRecord("Tomte", "tomte") { Found = true, SecondsToFind = 2, TapsUntilFound = 1 });
-            play.Recorder.record!.Save(round);
+            PlayOneRound(play);
             var sw = Stopwatch.StartNew();
             play.Overview.Open();
             play.Scene.Tick(host.FrameTime);
@@ -182,6 +187,13 @@ public static class PreschoolBench
         result["Barnen, a round played since"] = (Median(stale.Select(s => s.open).ToList()), Median(stale.Select(s => s.frame).ToList()));
         Console.WriteLine($"Corner page 'Barnen' of the {Path.GetFileName(root)} rounds, a round played since the digest: its rows stand after {Median(stale.Select(s => s.filled).ToList()):F0} ms, summed up beside the frames");
         return result;
+    }
+
+    static void PlayOneRound(PlayScene play)
+    {
+        var round = new RoundRecord { StartedAt = DateTime.UtcNow };
+        round.Words.Add(new WordRecord("Tomte", "tomte") { Found = true, SecondsToFind = 2, TapsUntilFound = 1 });
+        play.Recorder.record!.Save(round);
     }
 
     /// <summary>A record of <paramref name="rounds"/> six-word rounds over the last year, shared among the children, written in one go.</summary>

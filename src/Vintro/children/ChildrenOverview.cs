@@ -74,7 +74,7 @@ public sealed partial class ChildrenOverview : Component
         // A year of rounds takes a while to sum up: then it is done beside the frames and the rows come when it is.
         var kept = record.KeptDigest();
         // Waited for once; should the digest still not be kept (a round saved meanwhile, a failure), it is made here.
-        if (kept is null && !waitingForDigest && record.RoundCount() >= RoundsSummedAtOnce)
+        if (kept is null && !waitingForDigest && record.RoundCount() > LearningRecord.MostRoundsSummedInAFrame)
         {
             corner.recorder.RefreshDigestAside();
             status.Text = Summing;
@@ -100,8 +100,6 @@ public sealed partial class ChildrenOverview : Component
     }
 
     public const string Summing = "Räknar ihop barnens omgångar …";
-    /// <summary>Fewer rounds than this are summed up at once, in the frame that opens the page.</summary>
-    public const int RoundsSummedAtOnce = 5000;
     bool waitingForDigest;
 
     void FollowDigest()

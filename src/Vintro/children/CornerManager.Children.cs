@@ -57,10 +57,39 @@ public sealed partial class CornerManager
         recorder.record?.ForgetRoundsOf(child.Id);
     }
 
-    /// <summary>The words of the child the view is about; without children, of the rounds played without one.</summary>
-    List<WordSummary> WordsShown(LearningRecord record, DateTime? since)
+    /// <summary>
+    /// The words of the child the view is about (without children, of the rounds played without one):
+    /// at once from the kept digest or when they are few, else null and summed up beside the frames.
+    /// </summary>
+    List<WordSummary>? WordsShown(LearningRecord record, DateTime? since)
     {
-        var child = learningChild ?? WhoIsPlaying.me?.Current;
-        return record.Digest(since, Whose.Of(child)).FirstOrDefault()?.Words ?? new();
+        var who = Whose.Of(learningChild ?? WhoIsPlaying.me?.Current);
+        if (since is null && record.KeptDigest() is { } kept) return kept.FirstOrDefault(d => d.ChildId == who.ChildId)?.Words ?? new();
+        if (record.RoundCount(since, who) <= LearningRecord.MostRoundsSummedInAFrame) return record.Digest(since, who).FirstOrDefault()?.Words ?? new();
+        var path = record.FilePath;
+        int asked = learningAsked;
+        learningSummed = (asked, Task.Run(() =>
+        {
+            using var own = LearningRecord.Open(path, create: false, checkWhole: false);
+            return own.Digest(since, who).FirstOrDefault()?.Words ?? new();
+        }));
+        return null;
+    }
+
+    int learningAsked;
+    (int asked, Task<List<WordSummary>> summing)? learningSummed;
+
+    /// <summary>The rows of words summed up beside the frames, once they are; a page asked for since is left to its own summing.</summary>
+    void FollowLearningSummed()
+    {
+        if (learningSummed is not var (asked, summing) || !summing.IsCompleted) return;
+        learningSummed = null;
+        if (asked != learningAsked || !learningView.ActiveInHierarchy) return;
+        if (summing.IsCompletedSuccessfully) ShowWords(summing.Result);
+        else
+        {
+            Platform.Log.Write($"The rounds of the learning page could not be summed up: {summing.Exception?.GetBaseException().Message}");
+            learningStatus.Text = RecordUnavailable;
+        }
     }
 }

@@ -61,7 +61,20 @@ public sealed partial class CornerManager
             learningStatus.Text = RecordUnavailable;
             return;
         }
-        Shown = WordsShown(record, recentOnly ? DateTime.UtcNow.AddDays(-RecentDays) : null);
+        learningAsked++;
+        if (WordsShown(record, recentOnly ? DateTime.UtcNow.AddDays(-RecentDays) : null) is { } shown) ShowWords(shown);
+        else
+        {
+            Shown = new();
+            learningStatus.Text = SummingUp;
+        }
+    }
+
+    public const string SummingUp = "Räknar ihop omgångarna …";
+
+    void ShowWords(List<WordSummary> shown)
+    {
+        Shown = shown;
         learningStatus.Text = Shown.Count == 0 ? NothingYet : " ";
         double slowest = Shown.Max(s => s.MedianSeconds) ?? 1;
         var rect = learningContent.GetComponent<UiRect>()!;

@@ -253,6 +253,7 @@ public sealed partial class CornerManager
     {
         if (!IsOpen) return;
         FollowPageOpening();
+        FollowLearningSummed();
         // A picture dropped on the list starts a new word with it.
         if (Scene.FileDrops.Dropped.Count > 0 && ownWordsView.ActiveInHierarchy && !FormOpen) OpenForm(null);
         if (FormOpen && !choosingPack)

@@ -126,6 +126,17 @@ public sealed partial class LearningRecord
     static ReadOnlySpan<char> Chars(ReadOnlySpan<byte> utf8, Span<char> room) =>
         Encoding.UTF8.GetMaxCharCount(utf8.Length) <= room.Length ? room[..Encoding.UTF8.GetChars(utf8, room)] : Encoding.UTF8.GetString(utf8);
 
+    /// <summary>More rounds than this are summed up beside the frames, so no page of the corner holds a frame up.</summary>
+    public const int MostRoundsSummedInAFrame = 1000;
+
+    /// <summary>How many rounds started at or after <paramref name="since"/>, of every child or of the one <paramref name="who"/> names.</summary>
+    public int RoundCount(DateTime? since, Whose? who)
+    {
+        using var count = Command("SELECT count(*) FROM Round r " + RoundFilter(since, who, "@since", "@child"));
+        Bind(count, (since ?? DateTime.MinValue).ToUniversalTime().ToString("o", CultureInfo.InvariantCulture), who);
+        return Convert.ToInt32(count.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
     static DateTime Time(string startedAt) => DateTime.Parse(startedAt, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
 
     static string Max(string a, string? b) => b is null || string.CompareOrdinal(a, b) >= 0 ? a : b;

@@ -25,7 +25,15 @@ public sealed partial class LearningRecord
     }
 
     /// <summary>Stops what this record's connection is doing, from another thread: what it was writing is not kept.</summary>
-    public void Interrupt() => SQLitePCL.raw.sqlite3_interrupt(connection.Handle);
+    public void Interrupt()
+    {
+        // The other thread may have closed the connection just now: then there is nothing to stop.
+        try
+        {
+            if (connection.Handle is { IsInvalid: false } handle) SQLitePCL.raw.sqlite3_interrupt(handle);
+        }
+        catch (ObjectDisposedException) { }
+    }
 
     long Changes() => Convert.ToInt64(Scalar("SELECT n FROM RecordChange"), CultureInfo.InvariantCulture);
 
