@@ -60,7 +60,13 @@ public static class ChildrenCommand
 
     static int Several(bool on)
     {
-        GameSettings.SeveralChildren.Write(UserPlatform().Settings, on ? 1 : 0);
+        var settings = UserPlatform().Settings;
+        GameSettings.SeveralChildren.Write(settings, on ? 1 : 0);
+        if (settings.WriteProblem is { } problem)
+        {
+            Console.Error.WriteLine($"children {(on ? "on" : "off")}: {problem}; nothing was stored.");
+            return 1;
+        }
         Console.Out.WriteLine(on ? "\"Flera barn\" is on: the game opens on the children's pictures." : "\"Flera barn\" is off.");
         return 0;
     }
@@ -72,8 +78,14 @@ public static class ChildrenCommand
         {
             List<(string, string)> pictures;
             using (var database = new WordDatabase(platform)) pictures = ChildRoster.PicturesIn(database);
-            using var record = LearningRecord.Open(LearningRecord.PathIn(platform.AppDataFolder));
-            return act(new ChildRoster(record, pictures), platform, Console.Out);
+            var path = LearningRecord.PathIn(platform.AppDataFolder);
+            using var record = LearningRecord.Open(path);
+            try { return act(new ChildRoster(record, pictures), platform, Console.Out); }
+            catch (Microsoft.Data.Sqlite.SqliteException e)
+            {
+                Console.Error.WriteLine($"{command}: the learning record '{path}' could not be written: {e.Message}; nothing was stored.");
+                return 1;
+            }
         }
         catch (LearningRecordException e)
         {

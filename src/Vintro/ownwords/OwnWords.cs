@@ -236,7 +236,9 @@ public sealed class OwnWords
                 foreach (var sql in schema) Run(target, transaction, sql);
                 transaction.Commit();
             }
-            File.Move(temporary, DatabasePath, overwrite: false);
+            try { File.Move(temporary, DatabasePath, overwrite: false); }
+            // Another copy of the game made it first, from the same schema.
+            catch (IOException) when (Exists) { }
         }
         finally
         {
@@ -248,6 +250,8 @@ public sealed class OwnWords
     {
         var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
         c.Open();
+        // Two copies of the game may store a word at once; the second waits for the first.
+        Run(c, null, "PRAGMA busy_timeout = 15000");
         Run(c, null, "PRAGMA foreign_keys = ON");
         return c;
     }

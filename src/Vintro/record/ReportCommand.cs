@@ -36,11 +36,11 @@ public static class ReportCommand
         }
         var path = LearningRecord.PathIn(dataFolder);
         List<(string Child, List<WordSummary> Words)> byChild = new();
-        if (File.Exists(path))
+        if (File.Exists(path) || Directory.Exists(path))
         {
             try
             {
-                using var record = LearningRecord.Open(path, create: false);
+                using var record = LearningRecord.OpenToRead(path);
                 var outcomes = record.Outcomes(days is int d ? DateTime.UtcNow.AddDays(-d) : null);
                 var names = record.Children().ToDictionary(c => c.Id, c => c.Name);
                 byChild = outcomes.GroupBy(o => o.ChildId).OrderBy(g => g.Key ?? 0)

@@ -15,6 +15,9 @@ public sealed class RoundRecorder : Component
     /// <summary>Where the rounds go; none means they are not kept.</summary>
     public LearningRecord? record;
 
+    /// <summary>Why rounds are not being kept, when they were to be and are not; one line naming the file.</summary>
+    public string? problem;
+
     /// <summary>Who plays the rounds that start from now; none when the game is not told.</summary>
     public long? childId;
 
@@ -112,6 +115,7 @@ public sealed class RoundRecorder : Component
         catch (Exception e)
         {
             // The child plays on; only the record of this round is lost.
+            problem = $"the round could not be written to the learning record '{record.FilePath}': {e.Message}";
             Platform.Log.Write($"The round could not be written to the learning record '{record.FilePath}': {e.Message}");
             record = null;
         }

@@ -37,6 +37,7 @@ public sealed partial class PlayScene
         catch (LearningRecordException e)
         {
             // The child plays as ever; the adult finds the reason in the log and in the corner.
+            Recorder.problem = e.Message;
             Scene.Platform.Log.Write($"Rounds are not recorded: {e.Message}");
         }
 

@@ -97,24 +97,7 @@ public class ChildRosterTests : IDisposable
     public void ARecordOfTheEarlierKindKeepsItsRoundsAndGainsChildren()
     {
         var path = Path.Combine(root, "old.sqlite");
-        using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
-        {
-            old.Open();
-            using var c = old.CreateCommand();
-            c.CommandText = """
-                CREATE TABLE Round(id INTEGER PRIMARY KEY, startedAt TEXT NOT NULL, bushes INTEGER NOT NULL, decoys INTEGER NOT NULL,
-                    text INTEGER NOT NULL, victory INTEGER NOT NULL DEFAULT 0);
-                CREATE TABLE RoundWord(roundId INTEGER NOT NULL REFERENCES Round(id) ON DELETE CASCADE, codeName TEXT NOT NULL,
-                    word TEXT NOT NULL, found INTEGER NOT NULL, tapsUntilFound INTEGER, secondsToFind REAL, timesHeard INTEGER NOT NULL,
-                    PRIMARY KEY(roundId, codeName));
-                CREATE TABLE DecoyTap(roundId INTEGER NOT NULL REFERENCES Round(id) ON DELETE CASCADE, codeName TEXT NOT NULL,
-                    decoy TEXT NOT NULL, decoyWord TEXT NOT NULL, taps INTEGER NOT NULL, PRIMARY KEY(roundId, codeName, decoy));
-                INSERT INTO Round VALUES(1, '2026-12-01T10:00:00.0000000Z', 0, 1, 0, 1);
-                INSERT INTO RoundWord VALUES(1, 'Tomte', 'tomte', 1, 3, 4.5, 2);
-                PRAGMA user_version = 1;
-                """;
-            c.ExecuteNonQuery();
-        }
+        Learning.OldRecords.WriteFirstKind(path);
 
         using var record = LearningRecord.Open(path, create: false);
         var kept = Assert.Single(record.Outcomes());
