@@ -175,6 +175,11 @@ public sealed partial class CornerManager
             formMessage.Text = " ";
         }
         catch (PictureTooLargeException) { formMessage.Text = OwnWords.PictureTooLarge; }
+        catch (UnsafePictureException e)
+        {
+            Platform.Log.Write($"The picture '{path}' was refused: {e.Message}");
+            formMessage.Text = OwnWords.PictureUnsafe;
+        }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { formMessage.Text = OwnWords.PictureUnreadable; }
     }
 

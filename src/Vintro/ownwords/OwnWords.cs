@@ -24,6 +24,7 @@ public sealed class OwnWords
     public const string NoCategory = "Välj vilken sorts sak det är.";
     public const string PictureTooLarge = "Bilden är för stor: högst 20 MB och 8000 punkter på en sida.";
     public const string PictureUnreadable = "Bilden kunde inte läsas. Välj en PNG-, JPEG- eller SVG-bild.";
+    public const string PictureUnsafe = "Bilden används inte: den är för invecklad eller hämtar något utanför sig själv. Välj en annan bild.";
     public const string DatabaseRefused = "Ordet kunde inte sparas i ordlistan: ";
 
     readonly Platform platform;
@@ -99,6 +100,11 @@ public sealed class OwnWords
         {
             try { png = PictureFile.ToSquarePng(picture, PictureSide, PictureMargin); }
             catch (PictureTooLargeException) { return PictureTooLarge; }
+            catch (UnsafePictureException e)
+            {
+                platform.Log.Write($"The picture '{picture}' was refused: {e.Message}");
+                return PictureUnsafe;
+            }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
                 platform.Log.Write($"The picture '{picture}' was refused: {e.Message}");

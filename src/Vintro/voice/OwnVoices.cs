@@ -131,7 +131,7 @@ public sealed class OwnVoices
         catch (ArgumentException) { return null; }
         if (File.Exists(path))
         {
-            try { clip = AudioClip.FromBytes(FolderName + "/" + (ChildId is { } child ? WhoIsPlaying.ProfileOf(child) + "/" : "") + codeName, AudioFormat.Wav, File.ReadAllBytes(path)); }
+            try { clip = AudioClip.FromBytes(FolderName + "/" + (ChildId is { } child ? WhoIsPlaying.ProfileOf(child) + "/" : "") + codeName, AudioFormat.Wav, OutsideFile.ReadAll(path, VoiceImport.LargestFileBytes)); }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {
                 platform.Log.Write($"The own voice '{path}' cannot be read, so another voice says the word: {e.Message}");

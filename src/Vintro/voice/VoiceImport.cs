@@ -55,9 +55,10 @@ public static class VoiceImport
             return new(file, codeName, "another file for the same word was taken");
         try
         {
-            if (new FileInfo(path).Length > LargestFileBytes)
-                return new(file, codeName, $"larger than {LargestFileBytes / 1024 / 1024} MB");
-            var clip = AudioClip.FromBytes(file, format, File.ReadAllBytes(path));
+            byte[] bytes;
+            try { bytes = OutsideFile.ReadAll(path, LargestFileBytes); }
+            catch (FileTooLargeException) { return new(file, codeName, $"larger than {LargestFileBytes / 1024 / 1024} MB"); }
+            var clip = AudioClip.FromBytes(file, format, bytes);
             var shaped = VoiceShaping.Shape(AudioDecoder.Decode(clip));
             if (shaped is null) return new(file, codeName, "only silence, or too short to be a word");
             if (shaped.Seconds > LongestWordSeconds)
