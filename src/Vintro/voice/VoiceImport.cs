@@ -44,9 +44,14 @@ public static class VoiceImport
         return outcomes;
     }
 
+    /// <summary>The name with its control characters written out, so that one file stays on one line of the output.</summary>
+    static string Printable(string name) =>
+        string.Concat(name.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
+
     static Outcome One(string path, Dictionary<string, string> byName, HashSet<string> taken, OwnVoices voices)
     {
-        var file = Path.GetFileName(path);
+        var file = Printable(Path.GetFileName(path));
+        if (file != Path.GetFileName(path)) return new(file, null, "its name holds a line break or another control character");
         if (!Formats.TryGetValue(Path.GetExtension(path), out var format))
             return new(file, null, "not a WAV, OGG or MP3 file");
         if (!byName.TryGetValue(Path.GetFileNameWithoutExtension(path).Trim(), out var codeName))
@@ -59,8 +64,10 @@ public static class VoiceImport
             try { bytes = OutsideFile.ReadAll(path, LargestFileBytes); }
             catch (FileTooLargeException) { return new(file, codeName, $"larger than {LargestFileBytes / 1024 / 1024} MB"); }
             var clip = AudioClip.FromBytes(file, format, bytes);
-            var shaped = VoiceShaping.Shape(AudioDecoder.Decode(clip));
+            var decoded = AudioDecoder.Decode(clip);
+            var shaped = VoiceShaping.Shape(decoded);
             if (shaped is null) return new(file, codeName, "only silence, or too short to be a word");
+            if (VoiceShaping.IsSteadyTone(shaped)) return new(file, codeName, "a steady tone, not a spoken word");
             if (shaped.Seconds > LongestWordSeconds)
                 return new(file, codeName, $"longer than {LongestWordSeconds:0} s once the silence is cut: a word, not a sentence");
             voices.Keep(codeName, shaped);
