@@ -119,7 +119,7 @@ public sealed class OwnWords
             if (png is not null)
             {
                 Directory.CreateDirectory(PictureFolder);
-                temporary = $"{PicturePath(codeName)}.{Guid.NewGuid():N}.tmp";
+                temporary = AtomicFile.TemporaryPath(PicturePath(codeName));
                 File.WriteAllBytes(temporary, png);
             }
             EnsureDatabase();
@@ -221,7 +221,7 @@ public sealed class OwnWords
     {
         if (Exists) return;
         Directory.CreateDirectory(platform.AppDataFolder);
-        var temporary = $"{DatabasePath}.{Guid.NewGuid():N}.tmp";
+        var temporary = AtomicFile.TemporaryPath(DatabasePath);
         var shipped = Path.Combine(platform.PackagedFilesFolder, WordDatabase.PackagedPath);
         try
         {

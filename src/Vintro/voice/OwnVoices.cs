@@ -88,18 +88,7 @@ public sealed class OwnVoices
     public void Keep(string codeName, PcmAudio voice)
     {
         var path = PathOf(codeName);
-        Directory.CreateDirectory(Folder);
-        var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            File.WriteAllBytes(temporary, voice.ToWav());
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
+        AtomicFile.WriteAllBytes(path, voice.ToWav());
         own.Remove(codeName);
     }
 
