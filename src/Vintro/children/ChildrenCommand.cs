@@ -38,13 +38,21 @@ public static class ChildrenCommand
 
         var wordCode = new Argument<string>("code") { Description = "The ISO 639-1 code of the language" };
         var wordName = new Argument<string>("swedish") { Description = "The Swedish word (see 'children pictures')" };
-        var written = new Argument<string>("word") { Description = "The word written in that language; empty to take it away" };
-        var word = new Command("word", "Write a word in a home language") { wordCode, wordName, written };
+        var written = new Argument<string?>("word") { Description = "The word written in that language", Arity = ArgumentArity.ZeroOrOne };
+        var removeWord = new Option<bool>("--remove") { Description = "Take the word in that language away" };
+        var word = new Command("word", "Write a word in a home language, or take it away with --remove") { wordCode, wordName, written, removeWord };
         word.SetAction(parsed => WithRoster("children word", (roster, _, output) =>
         {
-            if (roster.SetTranslation(parsed.GetValue(wordName)!, parsed.GetValue(wordCode)!, parsed.GetValue(written)!) is { } refusal)
-                return Refused("children word", refusal);
-            output.WriteLine($"Stored '{parsed.GetValue(written)}' as the {parsed.GetValue(wordCode)} word for {parsed.GetValue(wordName)}.");
+            var (code, codeName, text) = (parsed.GetValue(wordCode)!, parsed.GetValue(wordName)!, parsed.GetValue(written));
+            if (parsed.GetValue(removeWord))
+            {
+                if (text is not null) return Refused("children word", ChildRefusal.WordAndRemove);
+                if (roster.RemoveTranslation(codeName, code) is { } notRemoved) return Refused("children word", notRemoved);
+                output.WriteLine($"Took away the {code} word for {codeName}.");
+                return 0;
+            }
+            if (roster.SetTranslation(codeName, code, text ?? "") is { } refusal) return Refused("children word", refusal);
+            output.WriteLine($"Stored '{TypedText.Clean(text!)}' as the {code} word for {codeName}.");
             return 0;
         }));
 

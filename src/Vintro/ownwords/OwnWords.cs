@@ -20,6 +20,7 @@ public sealed class OwnWords
 
     public const string EmptyWord = "Skriv ordet först.";
     public const string TooLong = "Ordet är för långt: högst 30 tecken.";
+    public const string HiddenCharacters = "Ordet får inte ha radbrytningar eller osynliga tecken.";
     public const string NoPicture = "Välj en bild: släpp en bild på fönstret eller välj en i mappen Bilder.";
     public const string NoCategory = "Välj vilken sorts sak det är.";
     public const string PictureTooLarge = "Bilden är för stor: högst 20 MB och 8000 punkter på en sida.";
@@ -86,7 +87,8 @@ public sealed class OwnWords
         IReadOnlyCollection<(string codeName, string word)> shippedWords, out string codeName, string? replacing = null)
     {
         codeName = replacing ?? "";
-        word = word.Trim();
+        if (TypedText.Clean(word) is not { } clean) return HiddenCharacters;
+        word = clean;
         if (word.Length == 0) return EmptyWord;
         if (word.Length > LongestWord) return TooLong;
         var own = List();

@@ -31,7 +31,7 @@ public class ChildRosterTests : IDisposable
         Assert.Null(roster.Add("  Bo ", null, out var bo));
         Assert.Equal(("Bo", "Bild1"), (bo!.Name, bo.Picture));
 
-        var refused = new (Func<ChildRefusal?> change, ChildRefusal expected)[]
+        var refused = new (Func<ChildRefusal?> change, ChildRefusal? expected)[]
         {
             (() => roster.Add("", null, out _), ChildRefusal.EmptyName),
             (() => roster.Add("   ", null, out _), ChildRefusal.EmptyName),
@@ -45,13 +45,26 @@ public class ChildRosterTests : IDisposable
             (() => roster.SetLanguage(bo, "arabiska", "xx"), ChildRefusal.UnknownLanguage("xx")),
             (() => roster.SetLanguage(bo, "", "ar"), ChildRefusal.BadLanguageName),
             (() => roster.SetSayHomeLanguage(bo, true), ChildRefusal.NoLanguage),
+            // The same name with its dots typed apart from its letter, and a name that turns the text around it backwards.
+            (() => roster.Add("Zoe\u0308", null, out _), null),
+            (() => roster.Add("Zo\u00EB", null, out _), ChildRefusal.Duplicate("Zo\u00EB")),
+            (() => roster.Add("Ab\u202Ecd", null, out _), ChildRefusal.BadName),
+            (() => roster.Add("Ab\u2067cd", null, out _), ChildRefusal.BadName),
+            (() => roster.Add("Zo\uFFFD", null, out _), ChildRefusal.BadName),
+            (() => roster.SetLanguage(bo, "ara\u202Ebiska", "ar"), ChildRefusal.BadLanguageName),
+            (() => roster.SetTranslation("Bild1", "ar", "  "), ChildRefusal.EmptyWord),
+            (() => roster.SetTranslation("Bild1", "ar", "a\u202Eb"), ChildRefusal.BadWord),
         };
         var before = roster.Children();
         foreach (var (change, expected) in refused)
         {
             Assert.Equal(expected, change());
+            if (expected is null) before = roster.Children();
             Assert.Equal(before, roster.Children());
         }
+        Assert.Equal("Zo\u00EB", roster.Children()[^1].Name);
+        Assert.Equal(roster.Children()[^1], roster.Find("zoe\u0308"));
+        Assert.Empty(roster.Translations("ar"));
 
         for (int i = roster.Children().Count; i < ChildRoster.MostChildren; i++) Assert.Null(roster.Add($"Barn {i}", null, out _));
         Assert.Equal(ChildRefusal.Full, roster.Add("Barn 41", null, out _));

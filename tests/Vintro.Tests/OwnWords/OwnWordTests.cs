@@ -121,6 +121,7 @@ public class OwnWordTests
         { "badanka", "huge.png", Vintro.OwnWords.PictureTooLarge },
         { "badanka", "notes.txt", Vintro.OwnWords.PictureUnreadable },
         { "123", "badanka.svg", Vintro.OwnWords.DatabaseRefused },
+        { "bad\u202Eanka", "badanka.svg", Vintro.OwnWords.HiddenCharacters },
     };
 
     [Theory]
