@@ -80,7 +80,7 @@ public static class PictureFile
         if (w <= 0 || h <= 0) throw new InvalidDataException("the picture has no pixels");
         if (w > LargestSide || h > LargestSide) throw new PictureTooLargeException($"the picture is {w}×{h} pixels; at most {LargestSide} a side");
         var target = Fit(w, h, side, margin);
-        using var bitmap = ScaledDecode.Decode(codec, side);
+        using var bitmap = ScaledDecode.Decode(codec, bytes, side);
         using var paint = new SKPaint();
         using var source = SKImage.FromBitmap(bitmap);
         canvas.DrawImage(source, target, new SKSamplingOptions(SKCubicResampler.Mitchell), paint);

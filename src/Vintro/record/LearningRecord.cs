@@ -55,7 +55,7 @@ public sealed partial class LearningRecord : IDisposable
         {
             connection?.Dispose();
             throw new LearningRecordException($"the learning record '{path}' cannot be opened: {e.Message}")
-                { CannotWrite = e is SqliteException { SqliteErrorCode: ReadOnly or CannotOpen } or UnauthorizedAccessException };
+                { CannotWrite = e is SqliteException { SqliteErrorCode: ReadOnly or DiskError or DiskFull or CannotOpen } or UnauthorizedAccessException };
         }
         catch
         {
@@ -64,10 +64,10 @@ public sealed partial class LearningRecord : IDisposable
         }
     }
 
-    const int ReadOnly = 8, CannotOpen = 14;
+    const int ReadOnly = 8, DiskError = 10, DiskFull = 13, CannotOpen = 14;
 
     /// <summary>
-    /// Opens the record to read it, also where nothing may be written (a read-only folder or disk):
+    /// Opens the record to read it, also where nothing may be written (a read-only folder, a full disk):
     /// then the file is read as it stands, without its write-ahead log's companions.
     /// </summary>
     public static LearningRecord OpenToRead(string path)

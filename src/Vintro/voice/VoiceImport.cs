@@ -70,7 +70,11 @@ public static class VoiceImport
             if (VoiceShaping.IsSteadyTone(shaped)) return new(file, codeName, "a steady tone, not a spoken word");
             if (shaped.Seconds > LongestWordSeconds)
                 return new(file, codeName, $"longer than {LongestWordSeconds:0} s once the silence is cut: a word, not a sentence");
-            voices.Keep(codeName, shaped);
+            try { voices.Keep(codeName, shaped); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return new(file, codeName, $"could not be stored in '{voices.Folder}': {e.Message}");
+            }
             return new(file, codeName, null, shaped.Seconds);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
