@@ -60,6 +60,10 @@ public static partial class SvgCheck
                 else if (reader.NodeType is XmlNodeType.Text or XmlNodeType.CDATA && open.Count > 0) CheckStyle(reader.Value, open.Peek());
             }
         }
+        catch (XmlException) when (text.Contains("<!DOCTYPE", StringComparison.Ordinal))
+        {
+            throw new UnsafePictureException("the SVG declares a document type, whose entities could grow it without end");
+        }
         catch (XmlException e) { throw new InvalidDataException($"the SVG is not well-formed XML ({e.Message})"); }
         if (root is null) throw new UnsafePictureException("the SVG has no elements");
         if (Drawn(root, byId, 0) > MostDrawn) throw new UnsafePictureException($"the SVG's references draw more than {MostDrawn} elements");

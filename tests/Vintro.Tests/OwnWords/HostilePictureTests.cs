@@ -40,7 +40,7 @@ public sealed class HostilePictureTests : IDisposable
         { "<image> of a huge embedded PNG", Vintro.OwnWords.PictureTooLarge },
         { "fill from another file", Vintro.OwnWords.PictureUnsafe },
         { "style sheet import", Vintro.OwnWords.PictureUnsafe },
-        { "entities", Vintro.OwnWords.PictureUnreadable },
+        { "entities", Vintro.OwnWords.PictureUnsafe },
         { "huge declared SVG size", Vintro.OwnWords.PictureTooLarge },
         { "huge declared PNG size", Vintro.OwnWords.PictureTooLarge },
         { "link to /dev/zero", Vintro.OwnWords.PictureUnreadable },
@@ -125,5 +125,25 @@ public sealed class HostilePictureTests : IDisposable
         var good = Path.Combine(Folder, "good.svg");
         File.WriteAllText(good, Svg + $"<image href='data:image/png;base64,{LocalPng}' width='50' height='50'/><circle cx='50' cy='50' r='40'/></svg>");
         Assert.Null(store.Save("badanka", good, true, null, [], out _));
+    }
+
+    [Fact]
+    public void APictureDroppedOnTheFormThatWouldBreakTheGameGetsOneLineAndTheGamePlaysOn()
+    {
+        using var f = new GameScreen(demoViewed: 1, seed: 4);
+        var corner = f.Play.Corner;
+        f.Hold(f.Scene.Roots.First(r => r.Name == "Canvas").Find("SettingsButton")!, HoldGate.HoldSeconds + 0.1);
+        f.Tap(f.Scene.Roots.First(r => r.Name == "SettingsCanvas").Find("SettingsPanel")!.Find("CornerButton")!);
+        f.Tap(corner.ownWordsTab.SceneObject);
+        f.Tap(corner.newWordButton.SceneObject);
+
+        foreach (var (hostile, message) in new[] { ("10 000 nested groups", Vintro.OwnWords.PictureUnsafe), ("FIFO", Vintro.OwnWords.PictureUnreadable) })
+        {
+            f.Scene.FileDrops.Drop([Make(hostile)]);
+            f.Host.RunFrames(2);
+            Assert.Equal(message, corner.formMessage.Text);
+        }
+        Assert.True(corner.FormOpen);
+        f.Host.RunSeconds(1);
     }
 }
