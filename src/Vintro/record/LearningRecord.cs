@@ -22,6 +22,9 @@ public sealed partial class LearningRecord : IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>Opened where nothing may be written: rounds are read, never written.</summary>
+    public bool IsReadOnly { get; private init; }
+
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
     /// <summary>Opens (and on first use creates) the record; throws <see cref="LearningRecordException"/> naming the file when it cannot.</summary>
@@ -86,7 +89,7 @@ public sealed partial class LearningRecord : IDisposable
                 connection.Open();
                 if (ReadVersion(connection, path) < SchemaVersion)
                     throw new LearningRecordException($"the learning record '{path}' is of an earlier Vintro and cannot be brought up to date where it is ({e.Message})");
-                return new LearningRecord(path, connection);
+                return new LearningRecord(path, connection) { IsReadOnly = true };
             }
             catch (SqliteException inner)
             {

@@ -103,7 +103,7 @@ public sealed class RoundRecorder : Component
 
     void Save()
     {
-        if (record is null || round is null) return;
+        if (record is null || round is null || record.IsReadOnly) return;
         try { record.Save(round); }
         catch (Microsoft.Data.Sqlite.SqliteException e) when (e.SqliteErrorCode == ConstraintFailed && round.ChildId is not null)
         {
