@@ -43,6 +43,12 @@ static class VintroCommandLine
 
     public static int Run(RootCommand root, string[] args)
     {
+        // The runtime puts U+FFFD for bytes that are no UTF-8; taken as they are, a name would be stored garbled.
+        if (Array.FindIndex(args, a => a.Contains('\uFFFD')) is int garbled and >= 0)
+        {
+            Console.Error.WriteLine($"{root.Name}: word {garbled + 1} of the command line is not UTF-8 text; nothing was done.");
+            return UsageError;
+        }
         var parsed = root.Parse(args);
         // --help answers whatever else is on the line; --version does not hide a mistyped flag.
         if (parsed.Action is ParseErrorAction || (parsed.Action is PrintVersion && parsed.Errors.Count > 0))

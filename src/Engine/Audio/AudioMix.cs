@@ -37,6 +37,8 @@ public sealed class AudioMix
 
     internal void Started(AudioSource source)
     {
+        // Only what sounds now is kept: a headless game asks no volume, and would otherwise keep every voice it ever started.
+        voices.RemoveAll(v => !v.IsPlaying || v.Channel != AudioChannel.Voice);
         if (source.Channel == AudioChannel.Voice && !voices.Contains(source)) voices.Add(source);
     }
 

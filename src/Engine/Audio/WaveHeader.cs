@@ -12,7 +12,8 @@ static class WaveHeader
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException("not a RIFF WAVE file");
 
-        ushort tag = 0, channels = 0, blockAlign = 0;
+        ushort tag = 0, channels = 0, blockAlign = 0, bits = 0;
+        int dataAt = 0;
         uint rate = 0, byteRate = 0;
         long? dataBytes = null, factFrames = null;
         int at = 12;
@@ -28,6 +29,7 @@ static class WaveHeader
                 if (size == 0 || size == uint.MaxValue) size = available;
                 else if (size > available) throw new InvalidDataException("the WAV data is truncated");
                 dataBytes = size;
+                dataAt = body;
             }
             else if (size > available) throw new InvalidDataException($"the WAV chunk '{System.Text.Encoding.ASCII.GetString(id)}' is truncated");
             else if (id.SequenceEqual("fmt "u8) && size >= 16)
@@ -38,6 +40,7 @@ static class WaveHeader
                 rate = BinaryPrimitives.ReadUInt32LittleEndian(f[4..]);
                 byteRate = BinaryPrimitives.ReadUInt32LittleEndian(f[8..]);
                 blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(f[12..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(f[14..]);
             }
             else if (id.SequenceEqual("fact"u8) && size >= 4)
                 factFrames = BinaryPrimitives.ReadUInt32LittleEndian(b.Slice(body, 4));
@@ -49,11 +52,30 @@ static class WaveHeader
         if (tag == 0 || rate == 0 || channels == 0) throw new InvalidDataException("the WAV has no format chunk");
         if (dataBytes is null) throw new InvalidDataException("the WAV has no data chunk");
 
+        if (tag == IeeeFloat && !AllFinite(b.Slice(dataAt, (int)dataBytes.Value), bits))
+            throw new InvalidDataException("the WAV holds samples that are no numbers");
+
         double seconds = tag is Pcm or IeeeFloat or Extensible && blockAlign > 0
             ? (double)(dataBytes.Value / blockAlign) / rate
             : factFrames is { } frames ? (double)frames / rate
             : byteRate > 0 ? (double)dataBytes.Value / byteRate
             : throw new InvalidDataException("the WAV's length cannot be told");
         return new AudioInfo(seconds, (int)rate, channels);
+    }
+
+    /// <summary>A float sample that is no number would be played as a full-scale click by a decoder that converts it.</summary>
+    static bool AllFinite(ReadOnlySpan<byte> data, ushort bits)
+    {
+        if (bits == 32)
+        {
+            for (int i = 0; i + 4 <= data.Length; i += 4)
+                if (!float.IsFinite(BinaryPrimitives.ReadSingleLittleEndian(data[i..]))) return false;
+        }
+        else if (bits == 64)
+        {
+            for (int i = 0; i + 8 <= data.Length; i += 8)
+                if (!double.IsFinite(BinaryPrimitives.ReadDoubleLittleEndian(data[i..]))) return false;
+        }
+        return true;
     }
 }

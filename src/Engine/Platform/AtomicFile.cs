@@ -16,9 +16,8 @@ public static class AtomicFile
     public static void Write(string path, Action<string> writeTemporary)
     {
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, TemporaryName(full, Guid.NewGuid().ToString("N")));
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temporary = TemporaryPath(full);
         try
         {
             writeTemporary(temporary);
@@ -51,6 +50,13 @@ public static class AtomicFile
         if (!Directory.Exists(folder)) return [];
         var pattern = new Regex("^" + Regex.Escape(TemporaryName(full, "@")).Replace("@", "[0-9a-f]{32}") + "$");
         return Directory.EnumerateFiles(folder, TemporaryName(full, "*")).Where(f => pattern.IsMatch(Path.GetFileName(f))).ToList();
+    }
+
+    /// <summary>A fresh temporary path beside <paramref name="path"/>, named so that <see cref="LeftoverFiles"/> finds it when its write is cut off.</summary>
+    public static string TemporaryPath(string path)
+    {
+        var full = Path.GetFullPath(path);
+        return Path.Combine(Path.GetDirectoryName(full)!, TemporaryName(full, Guid.NewGuid().ToString("N")));
     }
 
     static string TemporaryName(string path, string unique) => $".{Path.GetFileName(path)}.{unique}.tmp";

@@ -64,6 +64,7 @@ public sealed class Platform
         var cache = OwnFolder(app.CacheHomeVariable)
             ?? System.IO.Path.Combine(XdgFolder("XDG_CACHE_HOME", ".cache"), app.FolderName);
         var log = new DiagnosticLog(System.IO.Path.Combine(data, app.LogFileName), logToStandardError);
+        LeftoverFiles.Remove([data, config, cache], log);
         return new Platform(app, FindPackagedFiles(app), data, config, log, cacheFolder: cache);
     }
 

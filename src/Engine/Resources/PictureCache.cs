@@ -101,7 +101,7 @@ public sealed class PictureCache
     {
         if (Volatile.Read(ref writeFailed) != 0) return;
         var path = PathOf(Folder, key);
-        var temporary = $"{path}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        var temporary = AtomicFile.TemporaryPath(path);
         try
         {
             Directory.CreateDirectory(Folder);

@@ -60,7 +60,7 @@ static class PngCodec
     }
 
     /// <summary>Undoes a row's filter; <paramref name="above"/> is empty for the first row.</summary>
-    static void Unfilter(byte filter, ReadOnlySpan<byte> line, Span<byte> row, ReadOnlySpan<byte> above)
+    static void Unfilter(byte filter, ReadOnlySpan<byte> line, Span<byte> row, ReadOnlySpan<byte> above, int bytesPerPixel = BytesPerPixel)
     {
         int stride = row.Length;
         bool first = above.IsEmpty;
@@ -68,7 +68,7 @@ static class PngCodec
         {
             case 0: line.CopyTo(row); break;
             case 1:
-                for (int i = 0; i < stride; i++) row[i] = (byte)(line[i] + (i >= BytesPerPixel ? row[i - BytesPerPixel] : 0));
+                for (int i = 0; i < stride; i++) row[i] = (byte)(line[i] + (i >= bytesPerPixel ? row[i - bytesPerPixel] : 0));
                 break;
             case 2 when first: line.CopyTo(row); break;
             case 2:
@@ -81,19 +81,60 @@ static class PngCodec
             }
             case 3:
                 for (int i = 0; i < stride; i++)
-                    row[i] = (byte)(line[i] + (((i >= BytesPerPixel ? row[i - BytesPerPixel] : 0) + (first ? 0 : above[i])) >> 1));
+                    row[i] = (byte)(line[i] + (((i >= bytesPerPixel ? row[i - bytesPerPixel] : 0) + (first ? 0 : above[i])) >> 1));
                 break;
             case 4:
                 for (int i = 0; i < stride; i++)
                 {
-                    int a = i >= BytesPerPixel ? row[i - BytesPerPixel] : 0, b = first ? 0 : above[i];
-                    int c = i >= BytesPerPixel && !first ? above[i - BytesPerPixel] : 0;
+                    int a = i >= bytesPerPixel ? row[i - bytesPerPixel] : 0, b = first ? 0 : above[i];
+                    int c = i >= bytesPerPixel && !first ? above[i - bytesPerPixel] : 0;
                     int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
                     row[i] = (byte)(line[i] + (pa <= pb && pa <= pc ? a : pb <= pc ? b : c));
                 }
                 break;
             default: throw new InvalidDataException($"the PNG has an unknown row filter {filter}");
         }
+    }
+
+    public delegate void RowReader(int y, ReadOnlySpan<byte> rgba);
+
+    /// <summary>
+    /// Hands each row of an 8-bit RGB or RGBA PNG (not interlaced) to <paramref name="read"/> as
+    /// straight-alpha RGBA, holding two rows at a time: a large picture needs never be whole in memory.
+    /// False, and nothing read, for a PNG of another kind; throws when it is damaged.
+    /// </summary>
+    public static bool ReadRows(ReadOnlySpan<byte> png, RowReader read)
+    {
+        var (width, height) = SpriteImporter.PngSize(png);
+        int channels = png[25] switch { 6 => 4, 2 => 3, _ => 0 };
+        if (png[24] != 8 || channels == 0 || png[28] != 0) return false;
+
+        using var compressed = new MemoryStream();
+        for (int at = 8; ;)
+        {
+            int length = (int)BinaryPrimitives.ReadUInt32BigEndian(png.Slice(at, 4));
+            var type = png.Slice(at + 4, 4);
+            if (type.SequenceEqual("IDAT"u8)) compressed.Write(png.Slice(at + 8, length));
+            if (type.SequenceEqual("IEND"u8)) break;
+            at += 12 + length;
+        }
+        compressed.Position = 0;
+        int stride = width * channels;
+        var (row, above, line) = (new byte[stride], new byte[stride], new byte[stride + 1]);
+        var rgba = channels == 4 ? row : new byte[width * BytesPerPixel];
+        using var inflate = new ZLibStream(compressed, CompressionMode.Decompress);
+        for (int y = 0; y < height; y++)
+        {
+            inflate.ReadExactly(line);
+            Unfilter(line[0], line.AsSpan(1), row, y > 0 ? above : Span<byte>.Empty, channels);
+            if (channels == 3)
+                for (int x = 0; x < width; x++)
+                    (rgba[x * 4], rgba[x * 4 + 1], rgba[x * 4 + 2], rgba[x * 4 + 3]) = (row[x * 3], row[x * 3 + 1], row[x * 3 + 2], 255);
+            read(y, channels == 4 ? row : rgba);
+            (row, above) = (above, row);
+            if (channels == 4) rgba = row;
+        }
+        return true;
     }
 
     /// <summary>An 8-bit RGBA PNG of the pixels, each row filtered by the row above (cheap to undo, and small).</summary>

@@ -78,15 +78,25 @@ public sealed class ResourceLibrary
     /// </summary>
     public bool RegisterPngFile(string path, string file)
     {
-        try
-        {
-            var sprite = SpriteImporter.FromPng(Normalise(path), file, SpriteImportFor(path), Log, null);
-            Register(path, sprite);
-            return true;
-        }
+        try { return RegisterPng(path, OutsideFile.ReadAll(file, PictureFile.LargestFileBytes), file); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             Log.Write($"Picture file '{file}' is broken: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>As <see cref="RegisterPngFile"/>, for a PNG made in memory; <paramref name="source"/> names it in the log.</summary>
+    public bool RegisterPng(string path, byte[] png, string source)
+    {
+        try
+        {
+            Register(path, SpriteImporter.FromPng(Normalise(path), source, png, SpriteImportFor(path), Log, null));
+            return true;
+        }
+        catch (InvalidDataException e)
+        {
+            Log.Write($"Picture file '{source}' is broken: {e.Message}");
             return false;
         }
     }

@@ -39,6 +39,15 @@ static class SkiaPictures
         return Unpremultiplied(bitmap);
     }
 
+    /// <summary>The pixel size a PNG or JPEG declares in its header, or null when it is neither; no pixels are decoded.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    public static (int Width, int Height)? HeaderSize(byte[] bytes)
+    {
+        using var codec = SKCodec.Create(new MemoryStream(bytes));
+        if (codec is null || codec.EncodedFormat is not (SKEncodedImageFormat.Png or SKEncodedImageFormat.Jpeg)) return null;
+        return (codec.Info.Width, codec.Info.Height);
+    }
+
     /// <summary>A PNG decoded and resized to <paramref name="width"/>×<paramref name="height"/>.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
     public static byte[] ResizePng(byte[] bytes, int width, int height)

@@ -24,9 +24,12 @@ static class SpriteImporter
         return new Sprite(name, rw, rh, ppu, () => Guarded(file, log, () => Cached(cache, bytes, rw, rh, () => SkiaPictures.RasteriseSvg(text, rw, rh))));
     }
 
-    public static Sprite FromPng(string name, string file, SpriteImport rule, DiagnosticLog log, PictureCache? cache)
+    public static Sprite FromPng(string name, string file, SpriteImport rule, DiagnosticLog log, PictureCache? cache) =>
+        FromPng(name, file, File.ReadAllBytes(file), rule, log, cache);
+
+    /// <param name="file">Where the bytes came from, for the log.</param>
+    public static Sprite FromPng(string name, string file, byte[] bytes, SpriteImport rule, DiagnosticLog log, PictureCache? cache)
     {
-        var bytes = File.ReadAllBytes(file);
         var (w, h) = PngSize(bytes);
         RefuseAbsurdCanvas(w, h);
         var (rw, rh, ppu) = rule.Fit(w, h);

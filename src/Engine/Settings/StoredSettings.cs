@@ -28,6 +28,9 @@ public sealed class StoredSettings
     public string FilePath { get; }
     internal DiagnosticLog Log { get; }
 
+    /// <summary>Why the last change could not be written to the file (it holds only in memory), or null when it was.</summary>
+    public string? WriteProblem { get; private set; }
+
     public bool HasKey(string key)
     {
         lock (gate) return Values.ContainsKey(Resolve(key));
@@ -195,10 +198,15 @@ public sealed class StoredSettings
 
         try
         {
+            // The rename would replace a file the user made read-only; that is a refusal, not a write.
+            if (File.Exists(FilePath) && File.GetAttributes(FilePath).HasFlag(FileAttributes.ReadOnly))
+                throw new UnauthorizedAccessException("the file is read-only");
             AtomicFile.WriteAllBytes(FilePath, new UTF8Encoding(false).GetBytes(text.ToString()), flushToDisk: true);
+            WriteProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            WriteProblem = $"the settings could not be written to '{FilePath}': {e.Message}";
             Log.Write($"Stored settings could not be written to '{FilePath}': {e.Message}");
         }
     }

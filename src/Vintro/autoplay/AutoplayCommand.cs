@@ -77,11 +77,13 @@ public static class AutoplayCommand
                         Console.Error.WriteLine($"Vintro cannot play a full round: {shortage}");
                         return 1;
                     }
+                    if (NotRecorded(play, options) is { } notRecorded) return notRecorded;
                     var report = player.PlayRound(i);
                     Console.WriteLine(AutoPlayer.ToJson(report));
                     if (!report.victory) return 1;
                 }
-                return 0;
+                play.Recorder.Close();
+                return NotRecorded(play, options) ?? 0;
             }
             catch (InvalidOperationException e)
             {
@@ -97,6 +99,14 @@ public static class AutoplayCommand
         {
             try { Directory.Delete(root, recursive: true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Asked to record and cannot: says why on one line and gives the exit code.</summary>
+    static int? NotRecorded(PlayScene play, Options options)
+    {
+        if (!options.Record || play.Recorder.problem is not { } problem) return null;
+        Console.Error.WriteLine($"Vintro cannot record the rounds: {problem}");
+        return 1;
     }
 
     /// <summary>Why the word database cannot be opened, or null when it can.</summary>

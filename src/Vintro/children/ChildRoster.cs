@@ -27,38 +27,22 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
         Pictures.FirstOrDefault(p => Same(p.codeName, codeName)).word ?? codeName;
 
     /// <summary>The code name of the picture named by its Swedish word ("äpple") or by its code name ("Apple"); none when neither.</summary>
-    public string? PictureNamed(string name)
-    {
-        var wanted = Composed(name.Trim());
-        return Pictures.FirstOrDefault(p => Same(Composed(p.word), wanted)).codeName
-            ?? Pictures.FirstOrDefault(p => Same(p.codeName, wanted)).codeName;
-    }
-
-    // The process runs without ICU, where Normalize leaves letters as typed; a keyboard or a copied
-    // text may give å, ä, ö (and é) as a letter and a combining mark.
-    static readonly (string decomposed, string composed)[] SwedishLetters =
-        [("a\u030A", "å"), ("a\u0308", "ä"), ("o\u0308", "ö"), ("e\u0301", "é"), ("A\u030A", "Å"), ("A\u0308", "Ä"), ("O\u0308", "Ö"), ("E\u0301", "É")];
-
-    static string Composed(string s)
-    {
-        if (s.All(c => c < '\u0300' || c > '\u036F')) return s;
-        foreach (var (decomposed, composed) in SwedishLetters) s = s.Replace(decomposed, composed, StringComparison.Ordinal);
-        return s;
-    }
+    public string? PictureNamed(string name) =>
+        Pictures.FirstOrDefault(p => Same(p.word, name)).codeName ?? Pictures.FirstOrDefault(p => Same(p.codeName, name)).codeName;
 
     public List<Child> Children() => record.Children();
 
     public int RoundsOf(Child child) => record.RoundsOf(child.Id);
 
-    public Child? Find(string name) =>
-        Children().FirstOrDefault(c => string.Equals(c.Name, name.Trim(), StringComparison.OrdinalIgnoreCase));
+    public Child? Find(string name) => Children().FirstOrDefault(c => Same(c.Name, name));
 
     /// <summary>Adds a child with the picture named, or the first picture no child has yet.</summary>
     public ChildRefusal? Add(string name, string? picture, out Child? added)
     {
         added = null;
         var children = Children();
-        name = name.Trim();
+        if (TypedText.Clean(name) is not { } clean) return ChildRefusal.BadName;
+        name = clean;
         if (CheckName(name, children, null) is { } bad) return bad;
         if (children.Count >= MostChildren) return ChildRefusal.Full;
         string code;
@@ -77,7 +61,8 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
 
     public ChildRefusal? Rename(Child child, string name)
     {
-        name = name.Trim();
+        if (TypedText.Clean(name) is not { } clean) return ChildRefusal.BadName;
+        name = clean;
         return CheckName(name, Children(), child.Id) ?? Store(() => record.UpdateChild(child with { Name = name }));
     }
 
@@ -87,10 +72,11 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
     /// <summary>Sets the child's home language, or with an empty name and code takes it away.</summary>
     public ChildRefusal? SetLanguage(Child child, string name, string code)
     {
-        name = name.Trim();
+        if (TypedText.Clean(name) is not { } clean) return ChildRefusal.BadLanguageName;
+        name = clean;
         if (name.Length == 0 && code.Trim().Length == 0)
             return Store(() => record.UpdateChild(child with { Language = null, SayHomeLanguage = false }));
-        if (name.Length == 0 || name.Length > LongestName || name.Any(char.IsControl)) return ChildRefusal.BadLanguageName;
+        if (name.Length == 0 || name.Length > LongestName) return ChildRefusal.BadLanguageName;
         if (Languages.Known(code) is not { } known) return ChildRefusal.UnknownLanguage(code);
         return Store(() => record.UpdateChild(child with { Language = new HomeLanguage(name, known) }));
     }
@@ -98,14 +84,24 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
     public ChildRefusal? SetSayHomeLanguage(Child child, bool say) =>
         say && child.Language is null ? ChildRefusal.NoLanguage : Store(() => record.UpdateChild(child with { SayHomeLanguage = say }));
 
-    /// <summary>Writes a word in a home language (an empty word takes it away).</summary>
+    /// <summary>Writes a word in a home language; an empty word is refused (<see cref="RemoveTranslation"/> takes one away).</summary>
     public ChildRefusal? SetTranslation(string codeName, string code, string word)
     {
         var known = PictureNamed(codeName);
         if (known is null) return ChildRefusal.UnknownWord(codeName);
         if (Languages.Known(code) is not { } language) return ChildRefusal.UnknownLanguage(code);
-        if (word.Trim().Length > LongestName || word.Any(char.IsControl)) return ChildRefusal.BadWord;
-        return Store(() => record.SetTranslation(known, language, word));
+        if (TypedText.Clean(word) is not { } clean || clean.Length > LongestName) return ChildRefusal.BadWord;
+        if (clean.Length == 0) return ChildRefusal.EmptyWord;
+        return Store(() => record.SetTranslation(known, language, clean));
+    }
+
+    /// <summary>Takes away the word written in the home language, if there is one.</summary>
+    public ChildRefusal? RemoveTranslation(string codeName, string code)
+    {
+        var known = PictureNamed(codeName);
+        if (known is null) return ChildRefusal.UnknownWord(codeName);
+        if (Languages.Known(code) is not { } language) return ChildRefusal.UnknownLanguage(code);
+        return Store(() => record.SetTranslation(known, language, ""));
     }
 
     public Dictionary<string, string> Translations(string code) => record.Translations(code);
@@ -148,15 +144,15 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
         }
     }
 
-    static bool Same(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
+    static bool Same(string a, string b) => string.Equals(TypedText.Clean(a) ?? a, TypedText.Clean(b) ?? b, StringComparison.OrdinalIgnoreCase);
 }
 
 /// <summary>Why a change to the children was refused; <see cref="IsUsage"/> when the input itself was wrong rather than in conflict with what is stored.</summary>
 public sealed record ChildRefusal(string Swedish, string English, bool IsUsage)
 {
     public static readonly ChildRefusal EmptyName = new("Skriv barnets namn först.", "the name is empty", true);
-    public static readonly ChildRefusal BadName = new($"Namnet får vara högst {ChildRoster.LongestName} tecken, utan radbrytningar.",
-        $"a name has at most {ChildRoster.LongestName} characters and no control characters", true);
+    public static readonly ChildRefusal BadName = new($"Namnet får vara högst {ChildRoster.LongestName} tecken, utan radbrytningar och osynliga tecken.",
+        $"a name has at most {ChildRoster.LongestName} characters and no control or text-direction characters", true);
     public static readonly ChildRefusal Full = new($"Det får finnas högst {ChildRoster.MostChildren} barn. Ta bort ett barn först.",
         $"there are {ChildRoster.MostChildren} children already, the most there may be", false);
     public static readonly ChildRefusal NoFreePicture = new("Alla bilder är redan tagna av andra barn.", "every picture is taken by another child", false);
@@ -164,8 +160,10 @@ public sealed record ChildRefusal(string Swedish, string English, bool IsUsage)
         $"a language name has 1 to {ChildRoster.LongestName} characters", true);
     public static readonly ChildRefusal NoLanguage = new("Välj barnets hemspråk först.", "the child has no home language", false);
 
-    public static readonly ChildRefusal BadWord = new($"Ordet får vara högst {ChildRoster.LongestName} tecken, utan radbrytningar.",
-        $"a word has at most {ChildRoster.LongestName} characters and no control characters", true);
+    public static readonly ChildRefusal BadWord = new($"Ordet får vara högst {ChildRoster.LongestName} tecken, utan radbrytningar och osynliga tecken.",
+        $"a word has at most {ChildRoster.LongestName} characters and no control or text-direction characters", true);
+    public static readonly ChildRefusal EmptyWord = new("Skriv ordet först.", "the word is empty (--remove takes a word away)", true);
+    public static readonly ChildRefusal WordAndRemove = new("Skriv ett ord eller ta bort det, inte båda.", "give a word or --remove, not both", true);
 
     public static ChildRefusal UnknownWord(string codeName) => new($"Det finns inget ord som heter ”{codeName}”.", $"there is no word '{codeName}' (see 'children pictures')", true);
     public static ChildRefusal Duplicate(string name) => new($"Det finns redan ett barn som heter {name}.", $"there is a child named '{name}' already", false);

@@ -38,13 +38,21 @@ public static class ChildrenCommand
 
         var wordCode = new Argument<string>("code") { Description = "The ISO 639-1 code of the language" };
         var wordName = new Argument<string>("swedish") { Description = "The Swedish word (see 'children pictures')" };
-        var written = new Argument<string>("word") { Description = "The word written in that language; empty to take it away" };
-        var word = new Command("word", "Write a word in a home language") { wordCode, wordName, written };
+        var written = new Argument<string?>("word") { Description = "The word written in that language", Arity = ArgumentArity.ZeroOrOne };
+        var removeWord = new Option<bool>("--remove") { Description = "Take the word in that language away" };
+        var word = new Command("word", "Write a word in a home language, or take it away with --remove") { wordCode, wordName, written, removeWord };
         word.SetAction(parsed => WithRoster("children word", (roster, _, output) =>
         {
-            if (roster.SetTranslation(parsed.GetValue(wordName)!, parsed.GetValue(wordCode)!, parsed.GetValue(written)!) is { } refusal)
-                return Refused("children word", refusal);
-            output.WriteLine($"Stored '{parsed.GetValue(written)}' as the {parsed.GetValue(wordCode)} word for {parsed.GetValue(wordName)}.");
+            var (code, codeName, text) = (parsed.GetValue(wordCode)!, parsed.GetValue(wordName)!, parsed.GetValue(written));
+            if (parsed.GetValue(removeWord))
+            {
+                if (text is not null) return Refused("children word", ChildRefusal.WordAndRemove);
+                if (roster.RemoveTranslation(codeName, code) is { } notRemoved) return Refused("children word", notRemoved);
+                output.WriteLine($"Took away the {code} word for {codeName}.");
+                return 0;
+            }
+            if (roster.SetTranslation(codeName, code, text ?? "") is { } refusal) return Refused("children word", refusal);
+            output.WriteLine($"Stored '{TypedText.Clean(text!)}' as the {code} word for {codeName}.");
             return 0;
         }));
 
@@ -60,7 +68,13 @@ public static class ChildrenCommand
 
     static int Several(bool on)
     {
-        GameSettings.SeveralChildren.Write(UserPlatform().Settings, on ? 1 : 0);
+        var settings = UserPlatform().Settings;
+        GameSettings.SeveralChildren.Write(settings, on ? 1 : 0);
+        if (settings.WriteProblem is { } problem)
+        {
+            Console.Error.WriteLine($"children {(on ? "on" : "off")}: {problem}; nothing was stored.");
+            return 1;
+        }
         Console.Out.WriteLine(on ? "\"Flera barn\" is on: the game opens on the children's pictures." : "\"Flera barn\" is off.");
         return 0;
     }
@@ -72,8 +86,14 @@ public static class ChildrenCommand
         {
             List<(string, string)> pictures;
             using (var database = new WordDatabase(platform)) pictures = ChildRoster.PicturesIn(database);
-            using var record = LearningRecord.Open(LearningRecord.PathIn(platform.AppDataFolder));
-            return act(new ChildRoster(record, pictures), platform, Console.Out);
+            var path = LearningRecord.PathIn(platform.AppDataFolder);
+            using var record = LearningRecord.Open(path);
+            try { return act(new ChildRoster(record, pictures), platform, Console.Out); }
+            catch (Microsoft.Data.Sqlite.SqliteException e)
+            {
+                Console.Error.WriteLine($"{command}: the learning record '{path}' could not be written: {e.Message}; nothing was stored.");
+                return 1;
+            }
         }
         catch (LearningRecordException e)
         {

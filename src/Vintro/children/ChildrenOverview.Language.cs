@@ -64,7 +64,8 @@ public sealed partial class ChildrenOverview
     void OpenWordForm(Child child, HomeLanguage home, string codeName, string swedish, string? written) =>
         OpenTextForm($"”{swedish}” på {home.Name}", written ?? "", TypeWord, typed =>
         {
-            var refusal = who.roster!.SetTranslation(codeName, home.Code, typed);
+            // Emptying the form takes the word away.
+            var refusal = typed.Trim().Length == 0 ? who.roster!.RemoveTranslation(codeName, home.Code) : who.roster!.SetTranslation(codeName, home.Code, typed);
             if (refusal is null) FillLanguage();
             return refusal;
         });

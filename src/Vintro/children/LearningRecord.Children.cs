@@ -5,39 +5,6 @@ namespace Vintro;
 /// <summary>The children who play on this machine; their names stay in this file of the user's data folder.</summary>
 public sealed partial class LearningRecord
 {
-    static void AddChildren(SqliteConnection connection)
-    {
-        using var transaction = connection.BeginTransaction();
-        Execute(connection, """
-            CREATE TABLE IF NOT EXISTS Child(
-                id INTEGER PRIMARY KEY AUTOINCREMENT,
-                name TEXT NOT NULL UNIQUE COLLATE NOCASE CHECK (length(trim(name)) > 0),
-                picture TEXT NOT NULL,
-                languageName TEXT,
-                languageCode TEXT,
-                sayHomeLanguage INTEGER NOT NULL DEFAULT 0);
-            ALTER TABLE Round ADD COLUMN childId INTEGER REFERENCES Child(id) ON DELETE CASCADE;
-            CREATE INDEX IF NOT EXISTS RoundOfChild ON Round(childId);
-            """, transaction);
-        Execute(connection, "PRAGMA user_version = 2", transaction);
-        transaction.Commit();
-    }
-
-    /// <summary>The words in the children's home languages, as the adult wrote them; the shipped word database is never changed.</summary>
-    static void AddTranslations(SqliteConnection connection)
-    {
-        using var transaction = connection.BeginTransaction();
-        Execute(connection, """
-            CREATE TABLE IF NOT EXISTS Translation(
-                codeName TEXT NOT NULL,
-                language TEXT NOT NULL,
-                word TEXT NOT NULL CHECK (length(trim(word)) > 0),
-                PRIMARY KEY(codeName, language));
-            """, transaction);
-        Execute(connection, "PRAGMA user_version = 3", transaction);
-        transaction.Commit();
-    }
-
     /// <summary>The words written in the language, by code name.</summary>
     public Dictionary<string, string> Translations(string language)
     {

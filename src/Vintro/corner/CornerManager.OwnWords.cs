@@ -169,17 +169,18 @@ public sealed partial class CornerManager
         try
         {
             // A preview only; the word's picture is made when it is saved.
-            var preview = Path.Combine(Path.GetTempPath(), $"vintro-preview-{Guid.NewGuid():N}.png");
-            File.WriteAllBytes(preview, PictureFile.ToSquarePng(path, OwnWords.PictureSide, OwnWords.PictureMargin));
             const string previewPath = "Corner/preview";
-            // The sprite holds the file's bytes once registered, so the file can go at once.
-            try { Platform.Resources.RegisterPngFile(previewPath, preview); }
-            finally { File.Delete(preview); }
+            Platform.Resources.RegisterPng(previewPath, PictureFile.ToSquarePng(path, OwnWords.PictureSide, OwnWords.PictureMargin), path);
             formPicture.Sprite = Platform.Resources.Load<Sprite>(previewPath);
             formPictureHint.Text = Path.GetFileName(path);
             formMessage.Text = " ";
         }
         catch (PictureTooLargeException) { formMessage.Text = OwnWords.PictureTooLarge; }
+        catch (UnsafePictureException e)
+        {
+            Platform.Log.Write($"The picture '{path}' was refused: {e.Message}");
+            formMessage.Text = OwnWords.PictureUnsafe;
+        }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { formMessage.Text = OwnWords.PictureUnreadable; }
     }
 

@@ -20,10 +20,12 @@ public sealed class OwnWords
 
     public const string EmptyWord = "Skriv ordet först.";
     public const string TooLong = "Ordet är för långt: högst 30 tecken.";
+    public const string HiddenCharacters = "Ordet får inte ha radbrytningar eller osynliga tecken.";
     public const string NoPicture = "Välj en bild: släpp en bild på fönstret eller välj en i mappen Bilder.";
     public const string NoCategory = "Välj vilken sorts sak det är.";
     public const string PictureTooLarge = "Bilden är för stor: högst 20 MB och 8000 punkter på en sida.";
     public const string PictureUnreadable = "Bilden kunde inte läsas. Välj en PNG-, JPEG- eller SVG-bild.";
+    public const string PictureUnsafe = "Bilden används inte: den är för invecklad eller hämtar något utanför sig själv. Välj en annan bild.";
     public const string DatabaseRefused = "Ordet kunde inte sparas i ordlistan: ";
 
     readonly Platform platform;
@@ -85,7 +87,8 @@ public sealed class OwnWords
         IReadOnlyCollection<(string codeName, string word)> shippedWords, out string codeName, string? replacing = null)
     {
         codeName = replacing ?? "";
-        word = word.Trim();
+        if (TypedText.Clean(word) is not { } clean) return HiddenCharacters;
+        word = clean;
         if (word.Length == 0) return EmptyWord;
         if (word.Length > LongestWord) return TooLong;
         var own = List();
@@ -99,6 +102,11 @@ public sealed class OwnWords
         {
             try { png = PictureFile.ToSquarePng(picture, PictureSide, PictureMargin); }
             catch (PictureTooLargeException) { return PictureTooLarge; }
+            catch (UnsafePictureException e)
+            {
+                platform.Log.Write($"The picture '{picture}' was refused: {e.Message}");
+                return PictureUnsafe;
+            }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
                 platform.Log.Write($"The picture '{picture}' was refused: {e.Message}");
@@ -113,7 +121,7 @@ public sealed class OwnWords
             if (png is not null)
             {
                 Directory.CreateDirectory(PictureFolder);
-                temporary = $"{PicturePath(codeName)}.{Guid.NewGuid():N}.tmp";
+                temporary = AtomicFile.TemporaryPath(PicturePath(codeName));
                 File.WriteAllBytes(temporary, png);
             }
             EnsureDatabase();
@@ -226,7 +234,7 @@ public sealed class OwnWords
     {
         if (Exists) return;
         Directory.CreateDirectory(platform.AppDataFolder);
-        var temporary = $"{DatabasePath}.{Guid.NewGuid():N}.tmp";
+        var temporary = AtomicFile.TemporaryPath(DatabasePath);
         var shipped = Path.Combine(platform.PackagedFilesFolder, WordDatabase.PackagedPath);
         try
         {
@@ -247,7 +255,9 @@ public sealed class OwnWords
                 foreach (var sql in schema) Run(target, transaction, sql);
                 transaction.Commit();
             }
-            File.Move(temporary, DatabasePath, overwrite: false);
+            try { File.Move(temporary, DatabasePath, overwrite: false); }
+            // Another copy of the game made it first, from the same schema.
+            catch (IOException) when (Exists) { }
         }
         finally
         {
@@ -259,6 +269,8 @@ public sealed class OwnWords
     {
         var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = DatabasePath, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
         c.Open();
+        // Two copies of the game may store a word at once; the second waits for the first.
+        Run(c, null, "PRAGMA busy_timeout = 15000");
         Run(c, null, "PRAGMA foreign_keys = ON");
         return c;
     }

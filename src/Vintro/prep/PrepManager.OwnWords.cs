@@ -41,12 +41,18 @@ public sealed partial class PrepManager
                 playable.Remove((w.codeName, true));
                 playable.Remove((w.codeName, false));
             }
+            ownWordsProblem = null;
             return words;
         }
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or InvalidDataException)
         {
-            Platform.Log.Write($"The own words in '{store.DatabasePath}' are left out of the round: {e.Message}");
+            // Read once for each kind of word in every round: the log says it when it starts, not each time.
+            var problem = $"The own words in '{store.DatabasePath}' are left out of the round: {e.Message}";
+            if (problem != ownWordsProblem) Platform.Log.Write(problem);
+            ownWordsProblem = problem;
             return new();
         }
     }
+
+    string? ownWordsProblem;
 }

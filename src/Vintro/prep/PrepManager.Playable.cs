@@ -72,16 +72,29 @@ public sealed partial class PrepManager
     {
         int words = selectedWordConcepts!.Count, decoys = wordConceptsForObstacles!.Count;
         int wanted = numberOfCorrectExhibitsInPlay, decoysInPlay = numberOfExhibitObstaclesInPlay;
-        (string? line, string? notice) = true switch
+        // Each lack is named: a round short of words may also be short of decoys.
+        var lines = new List<string>();
+        var notices = new List<string>();
+        if (words == 0)
         {
-            _ when words == 0 => ("No round can be laid out: no Christmas word (category 'winter') has a usable picture and voice.", NoWordsNotice),
-            _ when words < wanted => ($"Only {words} of the {wanted} Christmas words (category 'winter') have a usable picture and voice; the round has {words}.",
-                OwnWordsOnly ? FewOwnWordsNotice(words) : FewWordsNotice(words, wanted)),
-            _ when decoysWanted && decoys == 0 => ("No decoy (category 'notWinter') has a usable picture and voice; the round is played without decoys.", NoDecoysNotice),
-            // A few decoys fewer changes nothing the adult would notice.
-            _ when decoysWanted && decoys < decoysInPlay => ($"Only {decoys} of the {decoysInPlay} decoys (category 'notWinter') have a usable picture and voice; the round has {decoys}.", null),
-            _ => (null, null),
-        };
+            lines.Add("No round can be laid out: no Christmas word (category 'winter') has a usable picture and voice.");
+            notices.Add(NoWordsNotice);
+        }
+        else if (words < wanted)
+        {
+            lines.Add($"Only {words} of the {wanted} Christmas words (category 'winter') have a usable picture and voice; the round has {words}.");
+            notices.Add(OwnWordsOnly ? FewOwnWordsNotice(words) : FewWordsNotice(words, wanted));
+        }
+        if (words > 0 && decoysWanted && decoys == 0)
+        {
+            lines.Add("No decoy (category 'notWinter') has a usable picture and voice; the round is played without decoys.");
+            notices.Add(NoDecoysNotice);
+        }
+        // A few decoys fewer changes nothing the adult would notice.
+        else if (words > 0 && decoysWanted && decoys < decoysInPlay)
+            lines.Add($"Only {decoys} of the {decoysInPlay} decoys (category 'notWinter') have a usable picture and voice; the round has {decoys}.");
+        string? line = lines.Count == 0 ? null : string.Join(" ", lines);
+        string? notice = notices.Count == 0 ? null : string.Join(" ", notices);
         if (line is not null && line != lastShortageLine) Platform.Log.Write(line);
         lastShortageLine = line;
         RoundShortage = notice is null ? null : line;

@@ -9,9 +9,8 @@ public sealed partial class LearningRecord
     /// The digest of every round is kept in the record with the count of changes it was made at;
     /// triggers count every change to the rounds, so a digest that is not the latest is never read.
     /// </summary>
-    static void AddDigestCache(SqliteConnection connection)
+    static void AddDigestCache(SqliteConnection connection, SqliteTransaction transaction)
     {
-        using var transaction = connection.BeginTransaction();
         var triggers = string.Join("\n", new[] { "Round", "RoundWord", "DecoyTap" }.SelectMany(table => new[] { "INSERT", "UPDATE", "DELETE" }.Select(change =>
             $"CREATE TRIGGER IF NOT EXISTS Count{change}{table} AFTER {change} ON {table} BEGIN UPDATE RecordChange SET n = n + 1; END;")));
         Execute(connection, $"""
@@ -19,9 +18,7 @@ public sealed partial class LearningRecord
             INSERT INTO RecordChange SELECT 0 WHERE NOT EXISTS (SELECT 1 FROM RecordChange);
             CREATE TABLE IF NOT EXISTS DigestCache(atChange INTEGER NOT NULL, body BLOB NOT NULL);
             {triggers}
-            PRAGMA user_version = 5;
             """, transaction);
-        transaction.Commit();
     }
 
     /// <summary>Stops what this record's connection is doing, from another thread: what it was writing is not kept.</summary>
@@ -43,7 +40,7 @@ public sealed partial class LearningRecord
         if (KeptDigest() is { } kept) return kept;
         long at = Changes();
         var digest = Digest();
-        KeepDigest(digest, at);
+        if (!IsReadOnly) KeepDigest(digest, at);
         return digest;
     }
 
@@ -59,6 +56,7 @@ public sealed partial class LearningRecord
     /// <summary>Makes the digest of every round and keeps it, so the next report or overview finds it made; for a thread of its own.</summary>
     public void RefreshDigest()
     {
+        if (IsReadOnly) return;
         long at = Changes();
         using (var fresh = Command("SELECT 1 FROM DigestCache WHERE atChange = @n"))
         {

@@ -11,9 +11,8 @@ public sealed partial class LearningRecord
     /// one made from what they were (when, who, which words), so the same older file gives the same ids
     /// however often it is imported.
     /// </summary>
-    static void AddRoundIds(SqliteConnection connection)
+    static void AddRoundIds(SqliteConnection connection, SqliteTransaction transaction)
     {
-        using var transaction = connection.BeginTransaction();
         Execute(connection, "ALTER TABLE Round ADD COLUMN uid TEXT", transaction);
         var made = new List<(long id, string uid)>();
         var taken = new HashSet<string>(StringComparer.Ordinal);
@@ -50,8 +49,6 @@ public sealed partial class LearningRecord
         Execute(connection, """
             CREATE UNIQUE INDEX IF NOT EXISTS RoundById ON Round(uid);
             CREATE INDEX IF NOT EXISTS RoundByStart ON Round(startedAt);
-            PRAGMA user_version = 4;
             """, transaction);
-        transaction.Commit();
     }
 }

@@ -11,7 +11,6 @@ namespace Vintro;
 public sealed partial class LearningRecord : IDisposable
 {
     public const string FileName = "learning.sqlite";
-    const int SchemaVersion = 5;
 
     readonly SqliteConnection connection;
 
@@ -23,12 +22,16 @@ public sealed partial class LearningRecord : IDisposable
 
     public string FilePath { get; }
 
+    /// <summary>Opened where nothing may be written: rounds are read, never written.</summary>
+    public bool IsReadOnly { get; private init; }
+
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
     /// <summary>Opens (and on first use creates) the record; throws <see cref="LearningRecordException"/> naming the file when it cannot.</summary>
     /// <param name="checkWhole">Read every page first, as whatever writes must; a reader that only sums up (a report of a year of rounds) skips it and meets damage as it reads.</param>
     public static LearningRecord Open(string path, bool create = true, bool checkWhole = true)
     {
+        if (Directory.Exists(path)) throw new LearningRecordException($"the learning record '{path}' is a folder, not a file");
         if (!create && !File.Exists(path)) throw new LearningRecordException($"there is no learning record at '{path}' yet");
         SqliteConnection? connection = null;
         try
@@ -41,6 +44,7 @@ public sealed partial class LearningRecord : IDisposable
                 Pooling = false,
             }.ToString());
             connection.Open();
+            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
             Execute(connection, "PRAGMA foreign_keys = ON");
             // A record from another computer is read too: its views and triggers may call no function that is not harmless.
             Execute(connection, "PRAGMA trusted_schema = OFF");
@@ -52,20 +56,14 @@ public sealed partial class LearningRecord : IDisposable
             Execute(connection, "PRAGMA mmap_size = 268435456");
             if (checkWhole && Scalar(connection, "PRAGMA quick_check") as string != "ok")
                 throw new LearningRecordException($"the learning record '{path}' is damaged");
-            var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"), CultureInfo.InvariantCulture);
-            if (version > SchemaVersion)
-                throw new LearningRecordException($"the learning record '{path}' was written by a newer Vintro (version {version})");
-            if (version < 1) CreateSchema(connection);
-            if (version < 2) AddChildren(connection);
-            if (version < 3) AddTranslations(connection);
-            if (version < 4) AddRoundIds(connection);
-            if (version < 5) AddDigestCache(connection);
+            Migrate(connection, path);
             return new LearningRecord(path, connection);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             connection?.Dispose();
-            throw new LearningRecordException($"the learning record '{path}' cannot be opened: {e.Message}");
+            throw new LearningRecordException($"the learning record '{path}' cannot be opened: {e.Message}")
+                { CannotWrite = e is SqliteException { SqliteErrorCode: ReadOnly or DiskError or DiskFull or CannotOpen } or UnauthorizedAccessException };
         }
         catch
         {
@@ -74,36 +72,41 @@ public sealed partial class LearningRecord : IDisposable
         }
     }
 
-    static void CreateSchema(SqliteConnection connection)
+    const int ReadOnly = 8, DiskError = 10, DiskFull = 13, CannotOpen = 14;
+
+    /// <summary>
+    /// Opens the record to read it, also where nothing may be written (a read-only folder, a full disk):
+    /// then the file is read as it stands, without its write-ahead log's companions.
+    /// </summary>
+    public static LearningRecord OpenToRead(string path, bool checkWhole = true)
     {
-        using var transaction = connection.BeginTransaction();
-        Execute(connection, """
-            CREATE TABLE IF NOT EXISTS Round(
-                id INTEGER PRIMARY KEY,
-                startedAt TEXT NOT NULL,
-                bushes INTEGER NOT NULL,
-                decoys INTEGER NOT NULL,
-                text INTEGER NOT NULL,
-                victory INTEGER NOT NULL DEFAULT 0);
-            CREATE TABLE IF NOT EXISTS RoundWord(
-                roundId INTEGER NOT NULL REFERENCES Round(id) ON DELETE CASCADE,
-                codeName TEXT NOT NULL,
-                word TEXT NOT NULL,
-                found INTEGER NOT NULL,
-                tapsUntilFound INTEGER,
-                secondsToFind REAL,
-                timesHeard INTEGER NOT NULL,
-                PRIMARY KEY(roundId, codeName));
-            CREATE TABLE IF NOT EXISTS DecoyTap(
-                roundId INTEGER NOT NULL REFERENCES Round(id) ON DELETE CASCADE,
-                codeName TEXT NOT NULL,
-                decoy TEXT NOT NULL,
-                decoyWord TEXT NOT NULL,
-                taps INTEGER NOT NULL,
-                PRIMARY KEY(roundId, codeName, decoy));
-            """, transaction);
-        Execute(connection, "PRAGMA user_version = 1", transaction);
-        transaction.Commit();
+        try { return Open(path, create: false, checkWhole); }
+        catch (LearningRecordException e) when (e.CannotWrite)
+        {
+            var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1",
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString());
+            try
+            {
+                connection.Open();
+                if (ReadVersion(connection, path) < SchemaVersion)
+                    throw new LearningRecordException($"the learning record '{path}' is of an earlier Vintro and cannot be brought up to date where it is ({e.Message})");
+                return new LearningRecord(path, connection) { IsReadOnly = true };
+            }
+            catch (SqliteException inner)
+            {
+                connection.Dispose();
+                throw new LearningRecordException($"the learning record '{path}' cannot be read: {inner.Message}");
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
+            }
+        }
     }
 
     /// <summary>Writes the round as it stands, replacing what an earlier save of it wrote; gives the round its id on first save.</summary>
@@ -250,7 +253,11 @@ public sealed partial class LearningRecord : IDisposable
 }
 
 /// <summary>The learning record cannot be used; the message names the file and why.</summary>
-public sealed class LearningRecordException(string message) : Exception(message);
+public sealed class LearningRecordException(string message) : Exception(message)
+{
+    /// <summary>The record is there but nothing may be written where it is.</summary>
+    public bool CannotWrite { get; init; }
+}
 
 /// <summary>Whose rounds to read: one child's, or those played without a child chosen.</summary>
 public sealed record Whose(long? ChildId)

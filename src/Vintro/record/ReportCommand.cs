@@ -45,11 +45,11 @@ public static class ReportCommand
         }
         var path = LearningRecord.PathIn(dataFolder);
         List<(Child? Child, ChildDigest Rounds)> byChild = new();
-        if (File.Exists(path))
+        if (File.Exists(path) || Directory.Exists(path))
         {
             try
             {
-                using var record = LearningRecord.Open(path, create: false, checkWhole: false);
+                using var record = LearningRecord.OpenToRead(path, checkWhole: false);
                 var children = record.Children();
                 Child? only = null;
                 if (childName is not null && (only = children.FirstOrDefault(c => string.Equals(c.Name, childName.Trim(), StringComparison.OrdinalIgnoreCase))) is null)

@@ -15,6 +15,9 @@ public sealed class RoundRecorder : Component
     /// <summary>Where the rounds go; none means they are not kept.</summary>
     public LearningRecord? record;
 
+    /// <summary>Why rounds are not being kept, when they were to be and are not; one line naming the file.</summary>
+    public string? problem;
+
     /// <summary>Who plays the rounds that start from now; none when the game is not told.</summary>
     public long? childId;
 
@@ -140,7 +143,7 @@ public sealed class RoundRecorder : Component
 
     void Save()
     {
-        if (record is null || round is null) return;
+        if (record is null || round is null || record.IsReadOnly) return;
         try { record.Save(round); }
         catch (Microsoft.Data.Sqlite.SqliteException e) when (e.SqliteErrorCode == ConstraintFailed && round.ChildId is not null)
         {
@@ -152,6 +155,7 @@ public sealed class RoundRecorder : Component
         catch (Exception e)
         {
             // The child plays on; only the record of this round is lost.
+            problem = $"the round could not be written to the learning record '{record.FilePath}': {e.Message}";
             Platform.Log.Write($"The round could not be written to the learning record '{record.FilePath}': {e.Message}");
             record = null;
         }

@@ -36,8 +36,13 @@ public sealed partial class PlayScene
         try { Recorder.record = LearningRecord.Open(path); }
         catch (LearningRecordException e)
         {
-            // The child plays as ever; the adult finds the reason in the log and in the corner.
+            // The child plays as ever; the adult finds the reason in the log and in the corner, which
+            // still shows what was recorded where the record can be read.
+            Recorder.problem = e.Message;
             Scene.Platform.Log.Write($"Rounds are not recorded: {e.Message}");
+            if (e.CannotWrite)
+                try { Recorder.record = LearningRecord.OpenToRead(path); }
+                catch (LearningRecordException) { }
         }
 
         var canvas = Scene.CreateObject("CornerCanvas");

@@ -86,7 +86,11 @@ public sealed partial class FilePrepManager : Component
             var sources = new List<string>();
             foreach (var name in usable)
             {
-                if (listed.TryGetValue(kind.FileName(name), out var file)) sources.Add(file);
+                if (listed.TryGetValue(kind.FileName(name), out var file))
+                {
+                    if (AssetFileCheck.Problem(file) is { } problem) problems.Add($"Master file '{file}' of the code name '{name}' {problem}.");
+                    else sources.Add(file);
+                }
                 else problems.Add($"Master file '{Path.Combine(source, kind.FileName(name))}' of the code name '{name}' does not exist.");
             }
             plan.Add((kind, sources));

@@ -91,18 +91,7 @@ public sealed class OwnVoices
     public void KeepWav(string codeName, byte[] wav)
     {
         var path = PathOf(codeName);
-        Directory.CreateDirectory(Folder);
-        var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            File.WriteAllBytes(temporary, wav);
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
+        AtomicFile.WriteAllBytes(path, wav);
         own.Remove(codeName);
     }
 
@@ -134,7 +123,7 @@ public sealed class OwnVoices
         catch (ArgumentException) { return null; }
         if (File.Exists(path))
         {
-            try { clip = AudioClip.FromBytes(FolderName + "/" + (ChildId is { } child ? WhoIsPlaying.ProfileOf(child) + "/" : "") + codeName, AudioFormat.Wav, File.ReadAllBytes(path)); }
+            try { clip = AudioClip.FromBytes(FolderName + "/" + (ChildId is { } child ? WhoIsPlaying.ProfileOf(child) + "/" : "") + codeName, AudioFormat.Wav, OutsideFile.ReadAll(path, VoiceImport.LargestFileBytes)); }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {
                 platform.Log.Write($"The own voice '{path}' cannot be read, so another voice says the word: {e.Message}");

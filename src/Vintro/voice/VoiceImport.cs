@@ -44,9 +44,14 @@ public static class VoiceImport
         return outcomes;
     }
 
+    /// <summary>The name with its control characters written out, so that one file stays on one line of the output.</summary>
+    static string Printable(string name) =>
+        string.Concat(name.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
+
     static Outcome One(string path, Dictionary<string, string> byName, HashSet<string> taken, OwnVoices voices)
     {
-        var file = Path.GetFileName(path);
+        var file = Printable(Path.GetFileName(path));
+        if (file != Path.GetFileName(path)) return new(file, null, "its name holds a line break or another control character");
         if (!Formats.TryGetValue(Path.GetExtension(path), out var format))
             return new(file, null, "not a WAV, OGG or MP3 file");
         if (!byName.TryGetValue(Path.GetFileNameWithoutExtension(path).Trim(), out var codeName))
@@ -60,9 +65,9 @@ public static class VoiceImport
             voices.Keep(codeName, shaped);
             return new(file, codeName, null, shaped.Seconds);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new(file, codeName, "cannot be kept: " + e.Message);
+            return new(file, codeName, $"could not be stored in '{voices.Folder}': {e.Message}");
         }
     }
 
@@ -77,14 +82,13 @@ public static class VoiceImport
     {
         try
         {
-            if (new FileInfo(path).Length > LargestFileBytes)
-                return (null, $"larger than {LargestFileBytes / 1024 / 1024} MB");
-            // A pipe or a device named like a recording would be waited on for ever.
             byte[] bytes;
-            using (var file = OutsideFile.Open(path, LargestFileBytes)) bytes = OutsideFile.ReadCapped(file, LargestFileBytes, "the file");
+            try { bytes = OutsideFile.ReadAll(path, LargestFileBytes); }
+            catch (FileTooLargeException) { return (null, $"larger than {LargestFileBytes / 1024 / 1024} MB"); }
             var clip = AudioClip.FromBytes(Path.GetFileName(path), format, bytes);
             var shaped = VoiceShaping.Shape(AudioDecoder.Decode(clip));
             if (shaped is null) return (null, "only silence, or too short to be a word");
+            if (VoiceShaping.IsSteadyTone(shaped)) return (null, "a steady tone, not a spoken word");
             if (shaped.Seconds > LongestWordSeconds)
                 return (null, $"longer than {LongestWordSeconds:0} s once the silence is cut: a word, not a sentence");
             return (shaped, null);

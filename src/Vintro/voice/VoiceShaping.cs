@@ -61,9 +61,23 @@ public static class VoiceShaping
         return spoken.Length == 0 ? double.NegativeInfinity : 10 * Math.Log10(spoken.Average());
     }
 
-    static double[] WindowLevels(PcmAudio audio, out int window)
+    /// <summary>
+    /// True for a tone or hum whose loudness hardly changes (a test signal, a file of one note): a
+    /// spoken word rises and falls by many decibels between its sounds.
+    /// </summary>
+    public static bool IsSteadyTone(PcmAudio word)
     {
-        window = Math.Max(1, (int)(WindowSeconds * audio.SampleRate));
+        var levels = WindowLevels(word, out _, SteadinessWindowSeconds);
+        if (levels.Length < 5) return false;
+        var middle = levels[(levels.Length / 5)..(levels.Length - levels.Length / 5)].Order().ToArray();
+        return middle[^1] - middle[0] < SteadySpreadDb;
+    }
+
+    const double SteadinessWindowSeconds = 0.05, SteadySpreadDb = 1.5;
+
+    static double[] WindowLevels(PcmAudio audio, out int window, double seconds = WindowSeconds)
+    {
+        window = Math.Max(1, (int)(seconds * audio.SampleRate));
         int count = audio.Samples.Length / window;
         var levels = new double[count];
         for (int w = 0; w < count; w++)

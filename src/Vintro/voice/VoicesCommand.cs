@@ -24,6 +24,11 @@ public static class VoicesCommand
             errors.WriteLine($"voices import: '{language}' is no ISO 639-1 language code (two letters, such as 'ar' for Arabic).");
             return 2;
         }
+        if (File.Exists(folder))
+        {
+            errors.WriteLine($"voices import: '{folder}' is a file; give the folder the recordings are in.");
+            return 2;
+        }
         if (!Directory.Exists(folder))
         {
             errors.WriteLine($"voices import: the folder '{folder}' does not exist.");

@@ -56,4 +56,25 @@ public class AudioMixTests : IDisposable
         Assert.False(t.Scene.Audio.VoiceSounding);
         Assert.Equal(0.5f, song.EffectiveVolume, 3);
     }
+
+    [Fact]
+    public void AVoiceThatWasPlayedAndDestroyedIsNotKeptByTheMixWhenNobodyAsksForVolumes()
+    {
+        // A headless game never asks for a volume; a long run of rounds must not keep each word it said.
+        var gone = PlayAndDestroy();
+        for (int i = 0; i < 3; i++) { t.Host.RunSeconds(0.6); Source(AudioChannel.Voice, Word).Play(); }
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(gone.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference PlayAndDestroy()
+    {
+        var word = Source(AudioChannel.Voice, Word);
+        word.Play();
+        word.SceneObject.Destroy();
+        t.Host.RunFrames(1);
+        return new WeakReference(word);
+    }
 }

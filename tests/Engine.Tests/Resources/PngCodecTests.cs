@@ -56,4 +56,26 @@ public class PngCodecTests
         Assert.Equal((8, 8, 256), (w, h, rgba.Length));
         Assert.All(Enumerable.Range(0, 64), i => Assert.Equal(255, rgba[i * 4 + 3]));
     }
+
+    [Theory]
+    [InlineData(SKColorType.Rgba8888, 6)]
+    [InlineData(SKColorType.Rgb888x, 2)]
+    public void RowByRowItReadsThePixelsTheWholeDecodeReads(SKColorType kind, int pngColourType)
+    {
+        var pixels = Noise(61, 23, 11);
+        for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        var png = SkiaEncoded(pixels, 61, 23, kind);
+        Assert.Equal(pngColourType, png[25]);
+
+        var rows = new byte[pixels.Length];
+        int next = 0;
+        Assert.True(PngCodec.ReadRows(png, (y, rgba) =>
+        {
+            Assert.Equal(next++, y);
+            rgba.CopyTo(rows.AsSpan(y * 61 * 4));
+        }));
+        Assert.Equal(23, next);
+        Assert.Equal(pixels, rows);
+        Assert.False(PngCodec.ReadRows(SkiaEncoded(pixels, 61, 23, SKColorType.Gray8), (_, _) => { }));
+    }
 }

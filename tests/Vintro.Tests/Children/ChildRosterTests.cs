@@ -31,7 +31,7 @@ public class ChildRosterTests : IDisposable
         Assert.Null(roster.Add("  Bo ", null, out var bo));
         Assert.Equal(("Bo", "Bild1"), (bo!.Name, bo.Picture));
 
-        var refused = new (Func<ChildRefusal?> change, ChildRefusal expected)[]
+        var refused = new (Func<ChildRefusal?> change, ChildRefusal? expected)[]
         {
             (() => roster.Add("", null, out _), ChildRefusal.EmptyName),
             (() => roster.Add("   ", null, out _), ChildRefusal.EmptyName),
@@ -45,13 +45,26 @@ public class ChildRosterTests : IDisposable
             (() => roster.SetLanguage(bo, "arabiska", "xx"), ChildRefusal.UnknownLanguage("xx")),
             (() => roster.SetLanguage(bo, "", "ar"), ChildRefusal.BadLanguageName),
             (() => roster.SetSayHomeLanguage(bo, true), ChildRefusal.NoLanguage),
+            // The same name with its dots typed apart from its letter, and a name that turns the text around it backwards.
+            (() => roster.Add("Zoe\u0308", null, out _), null),
+            (() => roster.Add("Zo\u00EB", null, out _), ChildRefusal.Duplicate("Zo\u00EB")),
+            (() => roster.Add("Ab\u202Ecd", null, out _), ChildRefusal.BadName),
+            (() => roster.Add("Ab\u2067cd", null, out _), ChildRefusal.BadName),
+            (() => roster.Add("Zo\uFFFD", null, out _), ChildRefusal.BadName),
+            (() => roster.SetLanguage(bo, "ara\u202Ebiska", "ar"), ChildRefusal.BadLanguageName),
+            (() => roster.SetTranslation("Bild1", "ar", "  "), ChildRefusal.EmptyWord),
+            (() => roster.SetTranslation("Bild1", "ar", "a\u202Eb"), ChildRefusal.BadWord),
         };
         var before = roster.Children();
         foreach (var (change, expected) in refused)
         {
             Assert.Equal(expected, change());
+            if (expected is null) before = roster.Children();
             Assert.Equal(before, roster.Children());
         }
+        Assert.Equal("Zo\u00EB", roster.Children()[^1].Name);
+        Assert.Equal(roster.Children()[^1], roster.Find("zoe\u0308"));
+        Assert.Empty(roster.Translations("ar"));
 
         for (int i = roster.Children().Count; i < ChildRoster.MostChildren; i++) Assert.Null(roster.Add($"Barn {i}", null, out _));
         Assert.Equal(ChildRefusal.Full, roster.Add("Barn 41", null, out _));
@@ -97,24 +110,7 @@ public class ChildRosterTests : IDisposable
     public void ARecordOfTheEarlierKindKeepsItsRoundsAndGainsChildren()
     {
         var path = Path.Combine(root, "old.sqlite");
-        using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={path};Pooling=False"))
-        {
-            old.Open();
-            using var c = old.CreateCommand();
-            c.CommandText = """
-                CREATE TABLE Round(id INTEGER PRIMARY KEY, startedAt TEXT NOT NULL, bushes INTEGER NOT NULL, decoys INTEGER NOT NULL,
-                    text INTEGER NOT NULL, victory INTEGER NOT NULL DEFAULT 0);
-                CREATE TABLE RoundWord(roundId INTEGER NOT NULL REFERENCES Round(id) ON DELETE CASCADE, codeName TEXT NOT NULL,
-                    word TEXT NOT NULL, found INTEGER NOT NULL, tapsUntilFound INTEGER, secondsToFind REAL, timesHeard INTEGER NOT NULL,
-                    PRIMARY KEY(roundId, codeName));
-                CREATE TABLE DecoyTap(roundId INTEGER NOT NULL REFERENCES Round(id) ON DELETE CASCADE, codeName TEXT NOT NULL,
-                    decoy TEXT NOT NULL, decoyWord TEXT NOT NULL, taps INTEGER NOT NULL, PRIMARY KEY(roundId, codeName, decoy));
-                INSERT INTO Round VALUES(1, '2026-12-01T10:00:00.0000000Z', 0, 1, 0, 1);
-                INSERT INTO RoundWord VALUES(1, 'Tomte', 'tomte', 1, 3, 4.5, 2);
-                PRAGMA user_version = 1;
-                """;
-            c.ExecuteNonQuery();
-        }
+        Learning.OldRecords.WriteFirstKind(path);
 
         using var record = LearningRecord.Open(path, create: false);
         var kept = Assert.Single(record.Outcomes());

@@ -107,7 +107,7 @@ public class RecordCarryTests : IDisposable
             bump.CommandText = "PRAGMA user_version = 99";
             bump.ExecuteNonQuery();
         }
-        foreach (var (file, says) in new[] { (notes, "no learning record"), (newer, "newer Vintro"), ("/dev/null", "no plain file"), (first.Root, "a folder") })
+        foreach (var (file, says) in new[] { (notes, "no learning record"), (newer, "newer Vintro"), ("/dev/null", "a device"), (first.Root, "a folder") })
         {
             var refused = second.Run("record", "import", file);
             Assert.True(refused.ExitCode == 1, refused.ToString());

@@ -121,6 +121,7 @@ public class OwnWordTests
         { "badanka", "huge.png", Vintro.OwnWords.PictureTooLarge },
         { "badanka", "notes.txt", Vintro.OwnWords.PictureUnreadable },
         { "123", "badanka.svg", Vintro.OwnWords.DatabaseRefused },
+        { "bad\u202Eanka", "badanka.svg", Vintro.OwnWords.HiddenCharacters },
     };
 
     [Theory]
@@ -183,7 +184,10 @@ public class OwnWordTests
         f.Host.RunFrames(2);
         Assert.Equal(6, f.LiveCorrectExhibits.Count);
         Assert.Equal("scribbled over", File.ReadAllText(store.DatabasePath));
-        Assert.Contains(f.Log, l => l.Contains(store.DatabasePath));
+        f.Play.Settings.Restart();
+        f.Host.RunFrames(2);
+        // Said once, however many rounds leave the own words out.
+        Assert.Single(f.Log, l => l.Contains("are left out of the round") && l.Contains(store.DatabasePath));
     }
 
     [Fact]

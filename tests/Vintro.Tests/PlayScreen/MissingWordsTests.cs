@@ -45,6 +45,8 @@ public class MissingWordsTests
         { "no decoys, decoys chosen", 20, 0, 1, PrepManager.NoDecoysNotice, "No decoy (category 'notWinter')" },
         { "no decoys, decoys not chosen", 20, 0, 0, null, null },
         { "three decoys", 20, 3, 1, null, "Only 3 of the 10 decoys (category 'notWinter')" },
+        { "five words and no decoys, decoys chosen", 5, 0, 1, PrepManager.FewWordsNotice(5, 6) + " " + PrepManager.NoDecoysNotice,
+            "Only 5 of the 6 Christmas words (category 'winter') have a usable picture and voice; the round has 5. No decoy (category 'notWinter')" },
     };
 
     [Theory]

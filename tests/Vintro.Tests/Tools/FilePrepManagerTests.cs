@@ -37,7 +37,8 @@ public sealed class FilePrepManagerTests : IDisposable
         {
             var path = Path.Combine(assets, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, relative); // each file's content names the file, so a wrong copy shows
+            // Each file's content names the file, so a wrong copy shows.
+            File.WriteAllText(path, relative.EndsWith(".svg") ? $"""<svg xmlns="http://www.w3.org/2000/svg" width="4" height="4"><desc>{relative}</desc></svg>""" : relative);
         }
     }
 
@@ -75,7 +76,7 @@ public sealed class FilePrepManagerTests : IDisposable
         Assert.Equal(mp3, Listed(Mp3));
         foreach (var kind in Kinds)
             foreach (var file in Listed(kind))
-                Assert.Equal($"MasterResources/{kind}/{file}", File.ReadAllText(Path.Combine(assets, "Resources", kind, file)));
+                Assert.Contains($"MasterResources/{kind}/{file}", File.ReadAllText(Path.Combine(assets, "Resources", kind, file)));
         Assert.Empty(log.Lines);
         Assert.True(File.Exists(Path.Combine(assets, $"Resources/{Png}/nested/Keep.png")), @case);
         Assert.True(File.Exists(Path.Combine(assets, "Resources/Scavenger/santa.svg")), @case);
@@ -111,6 +112,15 @@ public sealed class FilePrepManagerTests : IDisposable
             [$"{Path.Combine("Resources", Svg)}' is a symbolic link"] },
         { "a file where a resource folder belongs", ["Spegel"], (a, _) => { Directory.Delete(Path.Combine(a, "Resources", Mp3), true); File.WriteAllText(Path.Combine(a, "Resources", Mp3), "x"); },
             ["is a file"] },
+        { "masters that are no resources", ["Spegel", "Katt"], (a, _) =>
+            {
+                File.WriteAllBytes(Path.Combine(a, "MasterResources", Mp3, "spegel.mp3"), []);
+                File.WriteAllText(Path.Combine(a, "MasterResources", Svg, "Katt.svg"), "<svg><g></svg>");
+                File.Delete(Path.Combine(a, "MasterResources", Png, "Katt.png"));
+                File.CreateSymbolicLink(Path.Combine(a, "MasterResources", Png, "Katt.png"), "/etc/passwd");
+            },
+            [$"{Png}/Katt.png' of the code name 'Katt' is a symbolic link (to '/etc/passwd')", $"{Svg}/Katt.svg' of the code name 'Katt' cannot be used: the SVG is not well-formed",
+             $"{Mp3}/spegel.mp3' of the code name 'Spegel' is empty"] },
         { "a copy fails half way", ["Spegel"], (a, _) => DanglingLink(Path.Combine(a, "Resources", Mp3, "nested", "gone.mp3")),
             ["Cannot write in '"] },
     };

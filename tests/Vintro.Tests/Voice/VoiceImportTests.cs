@@ -21,8 +21,13 @@ public class VoiceImportTests
             File.WriteAllText(Path.Combine(folder, "ljus.txt"), "a note");
             File.WriteAllBytes(Path.Combine(folder, "xylofon.wav"), tomte.ToWav());
             File.WriteAllText(Path.Combine(folder, ".hidden"), "");
-            // A pipe named like a recording is refused, not waited on.
-            using (var fifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder, "julgran.wav"))) fifo.WaitForExit();
+            // Made to stop or fool the import: none may keep the files after them from being taken.
+            File.CreateSymbolicLink(Path.Combine(folder, "julgran.wav"), "/dev/zero");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(folder, "halsduk.wav"))) mkfifo.WaitForExit();
+            File.WriteAllBytes(Path.Combine(folder, "kälke.wav"), FloatWav(Enumerable.Repeat(float.NaN, 22050).ToArray(), 22050));
+            File.WriteAllBytes(Path.Combine(folder, "polkagris.wav"),
+                new PcmAudio(Enumerable.Range(0, 22050).Select(i => MathF.Sin(i * 2 * MathF.PI * 440 / 22050)).ToArray(), 22050).ToWav());
+            File.WriteAllBytes(Path.Combine(folder, "snö\nflinga.wav"), tomte.ToWav());
 
             var platform = TestPlatform.Create(root);
             var output = new StringWriter();
@@ -37,8 +42,12 @@ public class VoiceImportTests
             Assert.Contains("cannot be read", Line("lykta.mp3"));
             Assert.Contains("not a WAV, OGG or MP3", Line("ljus.txt"));
             Assert.Contains("no word of the game", Line("xylofon.wav"));
-            Assert.Contains("no plain file", Line("julgran.wav"));
-            Assert.Equal("2 taken, 6 refused.", lines[^1]);
+            Assert.Contains("it is a device, not a file", Line("julgran.wav"));
+            Assert.Contains("it is a pipe, not a file", Line("halsduk.wav"));
+            Assert.Contains("cannot be read: the WAV holds samples that are no numbers", Line("kälke.wav"));
+            Assert.Contains("a steady tone", Line("polkagris.wav"));
+            Assert.Contains("control character", Line("snö\\u000aflinga.wav"));
+            Assert.Equal("2 taken, 10 refused.", lines[^1]);
             Assert.Equal(1, exit);
 
             var voices = new OwnVoices(platform);
@@ -49,6 +58,9 @@ public class VoiceImportTests
             Assert.InRange(VoiceShaping.SpeechLevelDb(stored), VoiceShaping.ShippedLevelDb - 1, VoiceShaping.ShippedLevelDb + 1);
 
             Assert.Equal(2, VoicesCommand.Import(platform, Path.Combine(root, "nowhere"), output, new StringWriter()));
+            var notAFolder = new StringWriter();
+            Assert.Equal(2, VoicesCommand.Import(platform, Path.Combine(folder, "Tomte.wav"), output, notAFolder));
+            Assert.Contains("is a file", notAFolder.ToString());
 
             // A data folder that is a file is named once, before any recording is looked at.
             var fileRoot = Directory.CreateDirectory(Path.Combine(root, "other")).FullName;
@@ -60,5 +72,17 @@ public class VoiceImportTests
             Assert.Empty(quiet.ToString());
         }
         finally { Directory.Delete(root, recursive: true); }
+    }
+
+    /// <summary>A mono WAV of 32-bit float samples.</summary>
+    static byte[] FloatWav(float[] samples, int rate)
+    {
+        var stream = new MemoryStream();
+        var w = new BinaryWriter(stream);
+        w.Write("RIFF"u8); w.Write(36 + samples.Length * 4); w.Write("WAVEfmt "u8);
+        w.Write(16); w.Write((short)3); w.Write((short)1); w.Write(rate); w.Write(rate * 4); w.Write((short)4); w.Write((short)32);
+        w.Write("data"u8); w.Write(samples.Length * 4);
+        foreach (var s in samples) w.Write(s);
+        return stream.ToArray();
     }
 }
