@@ -73,6 +73,12 @@ sealed class RealWindow : IDisposable
         Xdotool("mousemove", "--window", Id, Whole(at.X), Whole(at.Y), "click", "--repeat", times.ToString(CultureInfo.InvariantCulture), "--delay", "1", "1");
     }
 
+    /// <summary>A finger's quick tap at a point of the virtual screen, with the mouse copy the system makes of it.</summary>
+    public void Touch(Vector2 virtualPoint) => TouchScreen.Tap(Box.ToWindow(virtualPoint), WindowSize);
+
+    /// <summary>The window's size in pixels as it was opened.</summary>
+    public (int Width, int Height) WindowSize => ((int)Box.WindowSize.X, (int)Box.WindowSize.Y);
+
     /// <summary>A press held a little, sliding from one point to another before the release.</summary>
     public void SlideTap(Vector2 from, Vector2 to)
     {

@@ -24,6 +24,9 @@ public sealed record AppDescription
     /// <summary>The text font's file name in the packaged files' Fonts folder.</summary>
     public required string FontFile { get; init; }
 
+    /// <summary>The window's icon: an SVG picture's path under the packaged files' folder, or null for none.</summary>
+    public string? IconFile { get; init; }
+
     /// <summary>The letters beyond printable ASCII that the font is rasterised with; any other is drawn as '?'.</summary>
     public required string FontLetters { get; init; }
 
