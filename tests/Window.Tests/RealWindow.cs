@@ -92,7 +92,9 @@ sealed class RealWindow : IDisposable
     public void Keys(string combination)
     {
         var centre = Box.ToWindow(Box.VirtualSize / 2);
-        Xdotool("mousemove", "--window", Id, Whole(centre.X), Whole(centre.Y), "key", combination);
+        // Without a window manager the keyboard's focus stays where the last window that took it left it
+        // (another test's window, closed since): the window is given it, as a click on it would.
+        Xdotool("mousemove", "--window", Id, Whole(centre.X), Whole(centre.Y), "windowfocus", Id, "key", combination);
     }
 
     /// <summary>The window's size as the X server has it now.</summary>
