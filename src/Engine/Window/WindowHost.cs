@@ -125,7 +125,7 @@ public sealed unsafe class WindowHost
             drawing = new SdlRenderer(scene, renderer, text);
             FramesPresented = 0;
             var clock = Stopwatch.StartNew();
-            double lastFrame = 0, frameStart = 0;
+            double lastFrame = 0, presented = 0;
 
             while (true)
             {
@@ -153,16 +153,15 @@ public sealed unsafe class WindowHost
                     // Opening the audio device waits on the sound system; the first picture need not.
                     if (Options.Audio) audio = new RaylibAudio(scene);
                     FirstFramePresented?.Invoke(scene);
-                    frameStart = clock.Elapsed.TotalSeconds;
                 }
                 else if (Options.TargetFps > 0)
                 {
-                    // Where the display does not hold the frame (no vsync, a virtual display), the cap does.
-                    frameStart += 1.0 / Options.TargetFps;
-                    double wait = frameStart - clock.Elapsed.TotalSeconds;
+                    // Where the display does not hold the frame (no vsync, a virtual display), the cap does;
+                    // where it does, a frame has already taken its time and nothing more is waited.
+                    double wait = 1.0 / Options.TargetFps - (clock.Elapsed.TotalSeconds - presented);
                     if (wait > 0) SDL3.SDL_DelayNS((ulong)(wait * 1e9));
-                    else frameStart = clock.Elapsed.TotalSeconds;
                 }
+                presented = clock.Elapsed.TotalSeconds;
                 if (last) break;
             }
         }
