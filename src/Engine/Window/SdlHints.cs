@@ -25,6 +25,8 @@ static unsafe class SdlHints
         // A pen is read from its own events; copies of it as a mouse or a finger would tap twice.
         SDL3.SDL_SetHint(SDL3.SDL_HINT_PEN_MOUSE_EVENTS, "0");
         SDL3.SDL_SetHint(SDL3.SDL_HINT_PEN_TOUCH_EVENTS, "0");
+        // The text forms carry their own keys: the system's on-screen keyboard would cover the game.
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_ENABLE_SCREEN_KEYBOARD, "0");
         // A child's hand on the window while it is behind another must still count at once.
         SDL3.SDL_SetHint(SDL3.SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
     }

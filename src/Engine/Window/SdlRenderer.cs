@@ -62,9 +62,9 @@ sealed unsafe partial class SdlRenderer : IDisposable
             }
         }
         // Few threads: the window is opening beside this and its driver wants cores too.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = PreparingThreads };
-        Parallel.ForEach(sprites.Distinct(), options, s => _ = s.Pixels);
-        Parallel.ForEach(lines.Distinct(), options, l => text.Prepare(l.Item1, PixelSize(l.Item2)));
+        var work = sprites.Distinct().Select(s => (Action)(() => _ = s.Pixels))
+            .Concat(lines.Distinct().Select(l => (Action)(() => text.Prepare(l.Item1, PixelSize(l.Item2)))));
+        Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = PreparingThreads }, w => w());
     }
 
     /// <summary>Draws one frame into the renderer's target; the caller presents it.</summary>

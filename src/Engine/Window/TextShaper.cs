@@ -117,6 +117,14 @@ sealed unsafe class TextShaper : IDisposable
         return new Face(new HbFont(face), typeface, upem > 0 ? upem : 1000);
     }
 
+    /// <summary>Loads the shaping and drawing libraries on a thread of their own, so the first text waits less for them.</summary>
+    public static void WarmUp() => Task.Run(() =>
+    {
+        using var buffer = new HbBuffer();
+        using var bitmap = new SKBitmap(new SKImageInfo(1, 1, SKColorType.Alpha8, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+    });
+
     /// <summary>Whether any font is there; without one no text is drawn.</summary>
     public bool HasFont => faces.Count > 0;
 

@@ -74,13 +74,15 @@ public sealed unsafe class WindowHost
         // Opening the window is mostly waiting on the display and the graphics driver; meanwhile the
         // scene is built, its first frame's logic runs (the window's first frame time is zero) and the
         // pictures and lines of text that frame draws are made. Nothing else runs until both are done.
+        TextShaper.WarmUp();
         var preparing = Task.Run(() =>
         {
             var scene = Scene ?? buildScene!();
+            var fonts = Task.Run(() => new TextShaper(scene.Platform));
             scene.Tick(0f);
-            var text = new TextShaper(scene.Platform);
+            var text = fonts.GetAwaiter().GetResult();
             SdlRenderer.PrepareFirstFrame(scene, text, expectedScale);
-            return (scene, text, icon: WindowIcon.Load(scene.Platform));
+            return (scene, text);
         });
 
         WindowUnavailableException Refused(string what, string? why)
@@ -104,7 +106,7 @@ public sealed unsafe class WindowHost
             SdlHints.BeforeInit();
             initialised = SDL3.SDL_Init(Subsystems);
             if (!initialised) throw Refused("the display refused the window system", SDL3.SDL_GetError());
-            // Hidden until it has its name and icon, so the desktop never sees it without them.
+            // Hidden until it has its name, so the desktop never sees it without one.
             var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
             window = SDL3.SDL_CreateWindow("", Options.Width, Options.Height, flags);
             if (window is null) throw Refused("the display refused a window", SDL3.SDL_GetError());
@@ -113,11 +115,11 @@ public sealed unsafe class WindowHost
             RendererName = SDL3.SDL_GetRendererName(renderer);
             SDL3.SDL_SetWindowMinimumSize(window, MinWidth, MinHeight);
 
-            (var scene, text, var icon) = preparing.GetAwaiter().GetResult();
+            (var scene, text) = preparing.GetAwaiter().GetResult();
             Scene = scene;
             if (RendererName == SdlHints.SoftwareRenderer)
                 scene.Platform.Log.Write($"The screen is drawn by SDL's software renderer, as no graphics driver could draw here{(rendererProblem is null ? "" : $" ({rendererProblem})")}.");
-            WindowIdentity.Give(window, scene.Platform.App.Name, icon);
+            WindowIdentity.Name(window, scene.Platform.App.Name);
             SDL3.SDL_ShowWindow(window);
             var fullScreen = new FullScreen(window);
             if (Options.Fullscreen) fullScreen.Enter();
@@ -126,6 +128,7 @@ public sealed unsafe class WindowHost
             FramesPresented = 0;
             var clock = Stopwatch.StartNew();
             double lastFrame = 0, presented = 0;
+            Task<WindowIcon?>? icon = null;
 
             while (true)
             {
@@ -137,6 +140,13 @@ public sealed unsafe class WindowHost
                 lastFrame = now;
                 if (scene.Keyboard.Presses.Any(k => k.Is(FullScreenToggle.Key, FullScreenToggle.Held))) fullScreen.Toggle();
                 audio?.Sync();
+
+                if (icon is { IsCompleted: true })
+                {
+                    if (icon.IsCompletedSuccessfully) WindowIdentity.Mark(window, icon.Result);
+                    else scene.Platform.Log.Write($"The window's icon could not be made: {DiagnosticLog.Describe(icon.Exception!.InnerException!)}");
+                    icon = null;
+                }
 
                 bool last = FramesPresented + 1 == Options.Frames;
                 drawing.Draw(box);
@@ -153,6 +163,8 @@ public sealed unsafe class WindowHost
                     // Opening the audio device waits on the sound system; the first picture need not.
                     if (Options.Audio) audio = new RaylibAudio(scene);
                     FirstFramePresented?.Invoke(scene);
+                    // Drawing the icon starts the picture library, which the first frame need not wait for.
+                    icon = Task.Run(() => WindowIcon.Load(scene.Platform));
                 }
                 else if (Options.TargetFps > 0)
                 {

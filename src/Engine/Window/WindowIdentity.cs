@@ -4,25 +4,28 @@ using SDL;
 namespace Engine;
 
 /// <summary>
-/// What the desktop knows the window by: its title, its icon and, on X11, its class, which a taskbar
-/// matches with the desktop file's StartupWMClass. Given while the window is still hidden.
+/// What the desktop knows the window by: its title and, on X11, its class, which a taskbar matches with
+/// the desktop file's StartupWMClass, given before the window is shown; and its icon, given once drawn.
 /// </summary>
 static unsafe partial class WindowIdentity
 {
-    public static void Give(SDL_Window* window, string name, WindowIcon? icon)
+    /// <summary>The title and, on X11, the class; given while the window is still hidden.</summary>
+    public static void Name(SDL_Window* window, string name)
     {
         SDL3.SDL_SetWindowTitle(window, name);
-        if (icon is not null)
-            fixed (byte* pixels = icon.Rgba)
-            {
-                var surface = SDL3.SDL_CreateSurfaceFrom(icon.Width, icon.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (IntPtr)pixels, icon.Width * 4);
-                if (surface is not null)
-                {
-                    SDL3.SDL_SetWindowIcon(window, surface);
-                    SDL3.SDL_DestroySurface(surface);
-                }
-            }
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) SetX11Class(window, name);
+    }
+
+    public static void Mark(SDL_Window* window, WindowIcon? icon)
+    {
+        if (icon is null) return;
+        fixed (byte* pixels = icon.Rgba)
+        {
+            var surface = SDL3.SDL_CreateSurfaceFrom(icon.Width, icon.Height, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, (IntPtr)pixels, icon.Width * 4);
+            if (surface is null) return;
+            SDL3.SDL_SetWindowIcon(window, surface);
+            SDL3.SDL_DestroySurface(surface);
+        }
     }
 
     static void SetX11Class(SDL_Window* window, string name)
