@@ -67,10 +67,9 @@ linux=$stage/linux/vintro-$version
 publish linux-x64 "$linux"
 # The tracing provider needs LTTng, which a home computer does not have; the runtime runs without it.
 rm -f "$linux/libcoreclrtraceptprovider.so"
-# The prebuilt native libraries carry their symbol tables; a player has no use for them, except
-# raylib's: the window finds GLFW's input callbacks through it, and without them a quick tap is lost.
-find "$linux" -maxdepth 1 -name '*.so' ! -name libraylib.so -exec strip --strip-unneeded --remove-section=.comment {} +
-need_files "$linux" Vintro libraylib.so libe_sqlite3.so libSkiaSharp.so libHarfBuzzSharp.so \
+# The prebuilt native libraries carry their symbol tables; a player has no use for them.
+find "$linux" -maxdepth 1 -name '*.so' -exec strip --strip-unneeded --remove-section=.comment {} +
+need_files "$linux" Vintro libraylib.so libSDL3.so libe_sqlite3.so libSkiaSharp.so libHarfBuzzSharp.so \
   assets/Resources assets/Database/phonemeWordlist.sqlite assets/Fonts
 find "$linux" -type d -exec chmod 755 {} +
 find "$linux" -type f -exec chmod 644 {} +

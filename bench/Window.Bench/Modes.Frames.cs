@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
-using Raylib_cs;
-using RColor = Raylib_cs.Color;
+using SDL;
 
 namespace Window.Bench;
 
@@ -10,7 +9,7 @@ static partial class Modes
 {
     public static int Frames(int frames)
     {
-        // One window per process (raylib does not always survive a second one), and alternating
+        // One window per process, as the game has, and alternating
         // rounds keep a warming or drifting machine from favouring either.
         var bares = new List<double>();
         var hosts = new List<double>();
@@ -23,14 +22,14 @@ static partial class Modes
         double bare = Median(bares), host = Median(hosts);
         Console.WriteLine($"  rounds, bare: {string.Join(", ", bares.Select(x => x.ToString("F2")))}; host: {string.Join(", ", hosts.Select(x => x.ToString("F2")))}");
         Console.WriteLine($"frame cost of {Sprites} sprites of {SpritePixels}x{SpritePixels}, median of {Rounds} rounds of the mean over {frames} uncapped frames:");
-        Console.WriteLine($"  bare raylib loop: {bare:F3} ms");
+        Console.WriteLine($"  bare SDL3 loop:   {bare:F3} ms");
         Console.WriteLine($"  window host:      {host:F3} ms");
         Console.WriteLine($"  ratio:            {host / bare:F2}");
         return 0;
     }
 
     /// <summary>A round picture with a soft edge, so blending costs what the game's pictures cost.</summary>
-    static byte[] Disc(RColor c)
+    static byte[] Disc((byte R, byte G, byte B) c)
     {
         var px = new byte[SpritePixels * SpritePixels * 4];
         float r = SpritePixels / 2f;
@@ -56,37 +55,48 @@ static partial class Modes
 
     public static unsafe double BareFrames(int frames)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, "bare");
-        Raylib.SetTargetFPS(0);
-        var textures = new Texture2D[Sprites];
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_VIDEO_DRIVER, "x11");
+        SDL3.SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_EVENTS);
+        var window = SDL3.SDL_CreateWindow("bare", 1280, 720, SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY);
+        // The drivers the window host tries, in its order.
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_RENDER_DRIVER, "opengl,opengles2,software");
+        var renderer = SDL3.SDL_CreateRenderer(window, (byte*)null);
+        SDL3.SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        var textures = new IntPtr[Sprites];
         for (int i = 0; i < Sprites; i++)
-            fixed (byte* data = Disc(Tint(i)))
-            {
-                textures[i] = Raylib.LoadTextureFromImage(new Image { Data = data, Width = SpritePixels, Height = SpritePixels, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
-                Raylib.SetTextureFilter(textures[i], TextureFilter.Bilinear);
-            }
-        var background = new RColor(230, 239, 247, 255);
+        {
+            var texture = SDL3.SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, SpritePixels, SpritePixels);
+            fixed (byte* data = Disc(Tint(i))) SDL3.SDL_UpdateTexture(texture, null, (IntPtr)data, SpritePixels * 4);
+            SDL3.SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            SDL3.SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+            textures[i] = (IntPtr)texture;
+        }
+        var background = TestCard.Background;
         var clock = new Stopwatch();
+        SDL_Event e;
         for (int f = 0; f < WarmUpFrames + frames; f++)
         {
             if (f == WarmUpFrames) clock.Start();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(background);
+            while (SDL3.SDL_PollEvent(&e)) { }
+            SDL3.SDL_SetRenderDrawColor(renderer, Byte(background.R), Byte(background.G), Byte(background.B), 255);
+            SDL3.SDL_RenderClear(renderer);
             for (int i = 0; i < Sprites; i++)
             {
                 var at = Place(i);
-                Raylib.DrawTexturePro(textures[i], new Rectangle(0, 0, SpritePixels, SpritePixels),
-                    new Rectangle(at.X, at.Y, SpritePixels, SpritePixels), new Vector2(SpritePixels / 2f), 0, RColor.White);
+                var to = new SDL_FRect { x = at.X - SpritePixels / 2f, y = at.Y - SpritePixels / 2f, w = SpritePixels, h = SpritePixels };
+                SDL3.SDL_RenderTexture(renderer, (SDL_Texture*)textures[i], null, &to);
             }
-            Raylib.EndDrawing();
+            SDL3.SDL_RenderPresent(renderer);
         }
         clock.Stop();
-        foreach (var t in textures) Raylib.UnloadTexture(t);
-        Raylib.CloseWindow();
+        foreach (var t in textures) SDL3.SDL_DestroyTexture((SDL_Texture*)t);
+        SDL3.SDL_DestroyRenderer(renderer);
+        SDL3.SDL_DestroyWindow(window);
+        SDL3.SDL_Quit();
         return clock.Elapsed.TotalMilliseconds / frames;
     }
+
+    static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
     public static double HostFrames(int frames)
     {

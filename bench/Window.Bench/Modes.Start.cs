@@ -4,7 +4,7 @@ using System.Text.RegularExpressions;
 namespace Window.Bench;
 
 /// <summary>
-/// Start-up of the real game against a bare Raylib-cs window (bench/BareWindow), each a fresh process
+/// Start-up of the real game against a bare SDL3 window (bench/BareWindow), each a fresh process
 /// that prints the milliseconds from its own start to its first presented frame and its peak memory
 /// then. The game runs published as the README installs it and as a plain build's dll, each on a first
 /// start (no settings, empty picture cache: the demonstration) and with the demonstration seen (a

@@ -2,8 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Engine;
-using Raylib_cs;
-using RColor = Raylib_cs.Color;
 
 namespace Window.Bench;
 
@@ -70,5 +68,5 @@ static partial class Modes
     /// <summary>Where sprite i is centred on the virtual screen: an 8 × 5 grid that overlaps a little.</summary>
     static Vector2 Place(int i) => new(90 + (i % 8) * 157, 80 + (i / 8) * 140);
 
-    static RColor Tint(int i) => new((byte)(60 + i * 4), (byte)(200 - i * 3), (byte)(120 + (i % 5) * 25), (byte)255);
+    static (byte R, byte G, byte B) Tint(int i) => ((byte)(60 + i * 4), (byte)(200 - i * 3), (byte)(120 + (i % 5) * 25));
 }

@@ -17,7 +17,15 @@ public sealed class PlayRoundTest(ITestOutputHelper output)
     [DrivenWindowFact]
     public void A_round_is_played_to_victory_with_instant_clicks() => WindowSession.RunApart(nameof(RoundToVictory), output);
 
-    internal static void RoundToVictory(Action<string> say)
+    /// <summary>The same round played by a finger on a touch screen; the mouse events made from each touch must not tap again.</summary>
+    [DrivenWindowFact]
+    public void A_round_is_played_to_victory_by_touch() => WindowSession.RunApart(nameof(RoundToVictoryByTouch), output);
+
+    internal static void RoundToVictory(Action<string> say) => PlayToVictory(say, "instant clicks", (window, at) => window.Click(at));
+
+    internal static void RoundToVictoryByTouch(Action<string> say) => PlayToVictory(say, "touches", (window, at) => window.Touch(at));
+
+    internal static void PlayToVictory(Action<string> say, string taps, Action<RealWindow, Vector2> tap, Action<WindowHost, Platform>? after = null)
     {
         using var root = new TemporaryFolder();
         var platform = TestPlatform.Create(root.Path, random: SharedRandom.Seeded(3));
@@ -34,17 +42,18 @@ public sealed class PlayRoundTest(ITestOutputHelper output)
                 var next = window.Ask(_ => NextPicture(play));
                 if (next is not var (exhibit, at)) { Thread.Sleep(100); continue; }
 
-                window.Click(at);
+                tap(window, at);
                 clicks++;
                 if (!window.WaitFor(_ => !exhibit.Exists() || (exhibit.interactionState != InteractionState.Far && !game.scavengerWalker.IsWalking()), WalkBoundSeconds))
                     continue;
-                window.Click(at);
+                tap(window, at);
                 clicks++;
                 window.WaitFor(_ => !exhibit.Exists() && !game.megaLock, PickUpBoundSeconds);
             }
             var found = window.Ask(_ => play.Prep!.correctExhibits.Count(e => !e.Exists()));
-            say($"{found} words found with {clicks} instant clicks in {clock.Elapsed.TotalSeconds:F0} s");
-            Assert.True(victory, $"no victory after {clock.Elapsed.TotalSeconds:F0} s: {found} words found with {clicks} clicks");
+            say($"{found} words found with {clicks} {taps} in {clock.Elapsed.TotalSeconds:F0} s");
+            Assert.True(victory, $"no victory after {clock.Elapsed.TotalSeconds:F0} s: {found} words found with {clicks} {taps}");
+            after?.Invoke(window.Host, platform);
         }
         TestPlatform.AssertNoExceptionLogged(platform);
     }

@@ -73,6 +73,12 @@ sealed class RealWindow : IDisposable
         Xdotool("mousemove", "--window", Id, Whole(at.X), Whole(at.Y), "click", "--repeat", times.ToString(CultureInfo.InvariantCulture), "--delay", "1", "1");
     }
 
+    /// <summary>A finger's quick tap at a point of the virtual screen, with the mouse copy the system makes of it.</summary>
+    public void Touch(Vector2 virtualPoint) => TouchScreen.Tap(Box.ToWindow(virtualPoint), WindowSize);
+
+    /// <summary>The window's size in pixels as it was opened.</summary>
+    public (int Width, int Height) WindowSize => ((int)Box.WindowSize.X, (int)Box.WindowSize.Y);
+
     /// <summary>A press held a little, sliding from one point to another before the release.</summary>
     public void SlideTap(Vector2 from, Vector2 to)
     {
@@ -86,7 +92,9 @@ sealed class RealWindow : IDisposable
     public void Keys(string combination)
     {
         var centre = Box.ToWindow(Box.VirtualSize / 2);
-        Xdotool("mousemove", "--window", Id, Whole(centre.X), Whole(centre.Y), "key", combination);
+        // Without a window manager the keyboard's focus stays where the last window that took it left it
+        // (another test's window, closed since): the window is given it, as a click on it would.
+        Xdotool("mousemove", "--window", Id, Whole(centre.X), Whole(centre.Y), "windowfocus", Id, "key", combination);
     }
 
     /// <summary>The window's size as the X server has it now.</summary>

@@ -6,7 +6,7 @@ namespace Window.Tests;
 /// <summary>
 /// Runs a window scenario in a process of its own: this assembly started again with the scenario's
 /// name. Under Mesa's software GL a process that opens a second window after closing one now and
-/// then crashes inside raylib's InitWindow (about one window in sixty here); the game opens one
+/// then crashed inside the window library's start (about one window in sixty here, with the library used before); the game opens one
 /// window per process, and so does each scenario.
 /// </summary>
 static class WindowSession
@@ -19,6 +19,10 @@ static class WindowSession
         [nameof(WindowInputTests.InstantFullScreenToggles)] = WindowInputTests.InstantFullScreenToggles,
         [nameof(PlayRoundTest.RoundToVictory)] = PlayRoundTest.RoundToVictory,
         [nameof(DecoyRoundTest.WordsPastDecoys)] = DecoyRoundTest.WordsPastDecoys,
+        [nameof(PlayRoundTest.RoundToVictoryByTouch)] = PlayRoundTest.RoundToVictoryByTouch,
+        [nameof(TouchTest.EachTouchTapsOnce)] = TouchTest.EachTouchTapsOnce,
+        [nameof(NoGlxTest.RoundWithoutGl)] = NoGlxTest.RoundWithoutGl,
+        [nameof(IdentityTest.NamedAndMarked)] = IdentityTest.NamedAndMarked,
         [nameof(KeyboardRoundTest.RoundByKeys)] = KeyboardRoundTest.RoundByKeys,
         [nameof(TerminateTest.EndsOnTerminate)] = TerminateTest.EndsOnTerminate,
     };
@@ -44,9 +48,10 @@ static class WindowSession
     }
 
     /// <summary>Runs the scenario in its own process and fails the test with what it said if it did not hold.</summary>
-    public static void RunApart(string scenario, ITestOutputHelper output)
+    public static void RunApart(string scenario, ITestOutputHelper output, string? display = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display is not null) start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(typeof(WindowSession).Assembly.Location);
         start.ArgumentList.Add(scenario);
         using var process = Process.Start(start)!;

@@ -24,14 +24,20 @@ public sealed record AppDescription
     /// <summary>The text font's file name in the packaged files' Fonts folder.</summary>
     public required string FontFile { get; init; }
 
-    /// <summary>The letters beyond printable ASCII that the font is rasterised with; any other is drawn as '?'.</summary>
+    /// <summary>The window's icon: an SVG picture's path under the packaged files' folder, or null for none.</summary>
+    public string? IconFile { get; init; }
+
+    /// <summary>
+    /// The letters beyond printable ASCII that the application counts on its text font for. The window draws
+    /// any letter its fonts have; this only says which texts the application may show without checking.
+    /// </summary>
     public required string FontLetters { get; init; }
 
-    /// <summary>Every letter the text font is rasterised with: printable ASCII, then <see cref="FontLetters"/>.</summary>
+    /// <summary>Every letter counted on: printable ASCII, then <see cref="FontLetters"/>.</summary>
     public IEnumerable<int> FontCodepoints() =>
         Enumerable.Range(32, 127 - 32).Concat(FontLetters.EnumerateRunes().Select(r => r.Value)).Distinct();
 
-    /// <summary>The text can be drawn with no letter shown as '?'.</summary>
+    /// <summary>The text has only letters counted on.</summary>
     public bool FontCanShow(string text) => text.EnumerateRunes().All(r => FontCodepoints().Contains(r.Value));
 
     public const string SettingsFileName = "settings.txt";

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Engine;
 
 /// <summary>
-/// Whether a window can be opened at all. Without a display raylib's window code crashes the process
-/// before it can report anything, so the display is asked first. The window speaks X11 (a Wayland
+/// Whether a window can be opened at all, asked before the window system starts, so the message can
+/// name what is missing. The window speaks X11 (a Wayland
 /// desktop offers it through XWayland), so an X display must answer.
 /// </summary>
 static partial class DisplayCheck
@@ -47,7 +47,7 @@ static partial class DisplayCheck
             var connection = XOpenDisplay(display);
             if (connection == IntPtr.Zero) return false;
             // Closed, the connection's memory goes to the window's own connection opened next, and the GL
-            // driver, which remembers displays by that address, then fails to load GL inside InitWindow
+            // driver, which remembers displays by that address, then fails to load GL when the window opens
             // (a crash now and then under load). So the answering connection stays open with the process.
             answered[display] = connection;
             return true;

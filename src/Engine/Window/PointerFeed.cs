@@ -1,11 +1,10 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Engine;
 
 /// <summary>
-/// Turns the window's pointer events (touch arrives as the mouse) into the engine's, in virtual
-/// pixels. One press at a time: another button or finger while one is down is ignored, and only the
+/// Turns the window's pointer events (mouse, first finger, pen) into the engine's, in virtual
+/// pixels. One press at a time: another button, finger or pen while one is down is ignored, and only the
 /// release of the button that pressed ends the press. A press that starts in a letterbox bar is
 /// ignored; once a press is held, its moves and release are passed on wherever they go, so the
 /// engine can tell a drag.
@@ -13,7 +12,7 @@ namespace Engine;
 sealed class PointerFeed
 {
     bool tracking;
-    MouseButton pressedButton;
+    PointerButton pressedButton;
     Vector2 last = new(float.NaN);
 
     public void Update(PointerInput input, Letterbox box, IReadOnlyList<WindowPointerEvent> events, float wheelNotches)

@@ -1,15 +1,17 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Raylib_cs;
+using SDL;
 
 namespace Engine;
 
 /// <summary>
-/// Runs a scene in a resizable desktop window titled with the application's name: each frame reads the pointer, ticks the
-/// scene by the real frame time (clamped), syncs the sounds, draws and presents. Esc does nothing;
-/// the window's close button quits; Ctrl+Alt+F toggles full screen. The only code that calls raylib.
+/// Runs a scene in a resizable desktop window named and marked as the application: each frame reads
+/// the window's events, ticks the scene by the real frame time (clamped), syncs the sounds, draws and
+/// presents. Esc does nothing; the window's close button quits; Ctrl+Alt+F toggles full screen. The
+/// window is drawn at the screen's own pixel density. The only code that calls SDL's window, renderer
+/// and events.
 /// </summary>
-public sealed class WindowHost
+public sealed unsafe class WindowHost
 {
     /// <summary>A frame after a stall (a dragged window, a slow disk) counts as at most this long.</summary>
     public const float MaxFrameTime = 0.1f;
@@ -17,9 +19,11 @@ public sealed class WindowHost
     /// <summary>Toggles full screen; no key quits or leaves full screen by itself.</summary>
     static readonly (Key Key, KeyModifiers Held) FullScreenToggle = (Key.F, KeyModifiers.Control | KeyModifiers.Alt);
 
+    const SDL_InitFlags Subsystems = SDL_InitFlags.SDL_INIT_VIDEO | SDL_InitFlags.SDL_INIT_GAMEPAD | SDL_InitFlags.SDL_INIT_EVENTS;
+    const int MinWidth = 320, MinHeight = 180;
+
     readonly Func<Scene>? buildScene;
     readonly PointerFeed pointer = new();
-    readonly GamepadKeys gamepad = new();
     readonly List<WindowPointerEvent> pointerEvents = new();
 
     /// <summary>A host for a scene that is already built.</summary>
@@ -52,98 +56,138 @@ public sealed class WindowHost
     /// <summary>Milliseconds from process start to the first presented frame of the last <see cref="Run"/>.</summary>
     public double? FirstFrameMilliseconds { get; private set; }
 
+    /// <summary>The renderer SDL draws with in the last <see cref="Run"/> ("opengl", "direct3d11", "software"...).</summary>
+    public string? RendererName { get; private set; }
+
     /// <summary>Why no window can be opened here (no display, or one that does not answer), or null when one can.</summary>
     public static string? DisplayProblem() => DisplayCheck.Problem();
 
     /// <summary>
     /// Opens the window and runs until it is closed or <see cref="WindowOptions.Frames"/> have been
     /// presented, then frees everything it made. Throws <see cref="WindowUnavailableException"/> when
-    /// no window can be opened (no display).
+    /// no window can be opened (no display, or one that refuses a window).
     /// </summary>
     public void Run()
     {
         if (DisplayProblem() is { } problem) throw new WindowUnavailableException(problem);
         float expectedScale = Letterbox.For(Options.Width, Options.Height).Scale;
-        var findingSetters = Task.Run(GlfwSetters.Find);
-        // Opening the window is mostly waiting on the display and GL; meanwhile the scene is built, its
-        // first frame's logic runs (the window's first frame time is zero) and the pictures and letters
-        // that frame draws are made. Nothing else runs until both are done.
+        // Opening the window is mostly waiting on the display and the graphics driver; meanwhile the
+        // scene is built, its first frame's logic runs (the window's first frame time is zero) and the
+        // pictures and lines of text that frame draws are made. Nothing else runs until both are done.
+        TextShaper.WarmUp();
         var preparing = Task.Run(() =>
         {
             var scene = Scene ?? buildScene!();
+            var fonts = Task.Run(() => new TextShaper(scene.Platform));
             scene.Tick(0f);
-            var fonts = new RaylibFonts(scene.Platform);
-            RaylibRenderer.PrepareFirstFrame(scene, fonts, expectedScale);
-            return (scene, fonts);
+            var text = fonts.GetAwaiter().GetResult();
+            SdlRenderer.PrepareFirstFrame(scene, text, expectedScale);
+            return (scene, text);
         });
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (Options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Options.Width, Options.Height, "");
-        if (!Raylib.IsWindowReady())
+        WindowUnavailableException Refused(string what, string? why)
         {
-            try { Task.WaitAll(preparing, findingSetters); } catch (AggregateException) { }
-            throw new WindowUnavailableException($"the display '{Environment.GetEnvironmentVariable("DISPLAY")}' refused a window");
+            // The scene built beside the window is not shown; it is let finish so nothing runs on behind the message.
+            try { preparing.Wait(); } catch (AggregateException) { }
+            return new WindowUnavailableException(string.IsNullOrEmpty(why) ? what : $"{what}: {why}");
         }
 
-        RaylibFonts? fonts = null;
-        RaylibRenderer? renderer = null;
+        SDL_Window* window = null;
+        SDL_Renderer* renderer = null;
+        TextShaper? text = null;
+        SdlRenderer? drawing = null;
         RaylibAudio? audio = null;
-        IWindowInput? input = null;
+        WindowEvents? events = null;
+        bool initialised = false;
         // Logging out or shutting down asks the program to end: it ends as by the close button, so the scene is closed.
         using var ending = EndOnTerminate();
         try
         {
-            Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(320, 180);
-            if (Options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            (var scene, fonts) = preparing.GetAwaiter().GetResult();
-            Scene = scene;
-            Raylib.SetWindowTitle(scene.Platform.App.Name);
-            var (setters, whyNoSetters) = findingSetters.GetAwaiter().GetResult();
-            input = WindowInput.Open(setters, whyNoSetters, scene.Platform.Log);
-            renderer = new RaylibRenderer(scene, fonts);
-            FramesPresented = 0;
+            SdlHints.BeforeInit();
+            initialised = SDL3.SDL_Init(Subsystems);
+            if (!initialised) throw Refused("the display refused the window system", SDL3.SDL_GetError());
+            // Hidden until it has its name, so the desktop never sees it without one.
+            var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+            window = SDL3.SDL_CreateWindow("", Options.Width, Options.Height, flags);
+            if (window is null) throw Refused("the display refused a window", SDL3.SDL_GetError());
+            renderer = SdlHints.CreateRenderer(window, out var rendererProblem);
+            if (renderer is null) throw Refused("no renderer could draw in the window", rendererProblem);
+            RendererName = SDL3.SDL_GetRendererName(renderer);
+            SDL3.SDL_SetWindowMinimumSize(window, MinWidth, MinHeight);
 
-            while (!Raylib.WindowShouldClose() && !terminateRequested)
+            (var scene, text) = preparing.GetAwaiter().GetResult();
+            Scene = scene;
+            if (RendererName == SdlHints.SoftwareRenderer)
+                scene.Platform.Log.Write($"The screen is drawn by SDL's software renderer, as no graphics driver could draw here{(rendererProblem is null ? "" : $" ({rendererProblem})")}.");
+            WindowIdentity.Name(window, scene.Platform.App.Name);
+            SDL3.SDL_ShowWindow(window);
+            var fullScreen = new FullScreen(window);
+            if (Options.Fullscreen) fullScreen.Enter();
+            events = new WindowEvents(window);
+            drawing = new SdlRenderer(scene, renderer, text);
+            FramesPresented = 0;
+            var clock = Stopwatch.StartNew();
+            double lastFrame = 0, presented = 0;
+            Task<WindowIcon?>? icon = null;
+
+            while (true)
             {
-                var box = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                ReadInput(input, scene, box);
-                if (FramesPresented > 0) scene.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
-                if (scene.Keyboard.Presses.Any(k => k.Is(FullScreenToggle.Key, FullScreenToggle.Held))) Raylib.ToggleBorderlessWindowed();
+                var box = WindowLetterbox(window);
+                ReadInput(events, scene, box);
+                if (events.CloseRequested || terminateRequested) break;
+                double now = clock.Elapsed.TotalSeconds;
+                if (FramesPresented > 0) scene.Tick(Math.Clamp((float)(now - lastFrame), 0f, MaxFrameTime));
+                lastFrame = now;
+                if (scene.Keyboard.Presses.Any(k => k.Is(FullScreenToggle.Key, FullScreenToggle.Held))) fullScreen.Toggle();
                 audio?.Sync();
 
+                if (icon is { IsCompleted: true })
+                {
+                    if (icon.IsCompletedSuccessfully) WindowIdentity.Mark(window, icon.Result);
+                    else scene.Platform.Log.Write($"The window's icon could not be made: {DiagnosticLog.Describe(icon.Exception!.InnerException!)}");
+                    icon = null;
+                }
+
                 bool last = FramesPresented + 1 == Options.Frames;
-                Raylib.BeginDrawing();
-                renderer.Draw(box);
-                if (last && Options.ScreenshotPath is { } path) SaveScreenshot(scene, path);
-                Raylib.EndDrawing();
+                drawing.Draw(box);
+                if (last && Options.ScreenshotPath is { } path) Screenshot.Save(renderer, scene, path);
+                SDL3.SDL_RenderPresent(renderer);
                 FramesPresented++;
 
                 if (FramesPresented == 1)
                 {
                     FirstFrameMilliseconds = MillisecondsSinceProcessStart();
-                    // Set only now: the cap holds a frame until a whole frame's time has passed since the
-                    // last, and for the first that counts from the window opening.
-                    Raylib.SetTargetFPS(Options.TargetFps);
+                    // Set only now: the first frame waits for nothing.
+                    if (Options.TargetFps > 0) SDL3.SDL_SetRenderVSync(renderer, 1);
                     if (Options.Timing) Console.WriteLine($"first frame presented after {FirstFrameMilliseconds:F0} ms, peak memory {PeakMegabytes()} MB");
                     // Opening the audio device waits on the sound system; the first picture need not.
                     if (Options.Audio) audio = new RaylibAudio(scene);
                     FirstFramePresented?.Invoke(scene);
+                    // Drawing the icon starts the picture library, which the first frame need not wait for.
+                    icon = Task.Run(() => WindowIcon.Load(scene.Platform));
                 }
+                else if (Options.TargetFps > 0)
+                {
+                    // Where the display does not hold the frame (no vsync, a virtual display), the cap does;
+                    // where it does, a frame has already taken its time and nothing more is waited.
+                    double wait = 1.0 / Options.TargetFps - (clock.Elapsed.TotalSeconds - presented);
+                    if (wait > 0) SDL3.SDL_DelayNS((ulong)(wait * 1e9));
+                }
+                presented = clock.Elapsed.TotalSeconds;
                 if (last) break;
             }
         }
         finally
         {
-            input?.Dispose();
+            events?.Dispose();
             Scene?.Close();
             audio?.Dispose();
-            renderer?.Dispose();
-            fonts?.Dispose();
-            Raylib.CloseWindow();
+            drawing?.Dispose();
+            if (text is null && preparing.IsCompletedSuccessfully) text = preparing.Result.text;
+            text?.Dispose();
+            if (renderer is not null) SDL3.SDL_DestroyRenderer(renderer);
+            if (window is not null) SDL3.SDL_DestroyWindow(window);
+            if (initialised) SDL3.SDL_QuitSubSystem(Subsystems);
         }
     }
 
@@ -162,45 +206,18 @@ public sealed class WindowHost
         catch (PlatformNotSupportedException) { return null; }
     }
 
-    void ReadInput(IWindowInput input, Scene scene, Letterbox box)
+    static Letterbox WindowLetterbox(SDL_Window* window)
+    {
+        int w, h;
+        SDL3.SDL_GetWindowSizeInPixels(window, &w, &h);
+        return Letterbox.For(w, h);
+    }
+
+    void ReadInput(WindowEvents events, Scene scene, Letterbox box)
     {
         pointerEvents.Clear();
-        input.Drain(pointerEvents, scene.Keyboard);
-        gamepad.Poll(scene.Keyboard);
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) scene.Keyboard.CharTyped(c);
-        if (Raylib.IsFileDropped()) scene.FileDrops.Drop(DroppedFiles());
-        pointer.Update(scene.Input, box, pointerEvents, Raylib.GetMouseWheelMove());
-    }
-
-    static unsafe List<string> DroppedFiles()
-    {
-        var list = Raylib.LoadDroppedFiles();
-        try
-        {
-            var paths = new List<string>();
-            for (int i = 0; i < list.Count; i++)
-                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) is { } path) paths.Add(path);
-            return paths;
-        }
-        finally { Raylib.UnloadDroppedFiles(list); }
-    }
-
-    static void SaveScreenshot(Scene scene, string path)
-    {
-        // What is drawn sits in the batch until it is flushed; the screen holds it only then.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            if (!Raylib.ExportImage(image, path)) scene.Platform.Log.Write($"The screenshot could not be written to '{path}'.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            scene.Platform.Log.Write($"The screenshot could not be written to '{path}': {e.Message}");
-        }
-        finally { Raylib.UnloadImage(image); }
+        events.Drain(pointerEvents, scene.Keyboard, scene.FileDrops);
+        pointer.Update(scene.Input, box, pointerEvents, events.Wheel);
     }
 
     static long PeakMegabytes()
@@ -216,5 +233,5 @@ public sealed class WindowHost
     }
 }
 
-/// <summary>No window could be opened: there is no display, or it refused a GL context.</summary>
+/// <summary>No window could be opened: there is no display, or it refused a window.</summary>
 public sealed class WindowUnavailableException(string message) : Exception(message);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Engine.Tests.Window;
 
@@ -54,8 +53,8 @@ public sealed class PointerFeedTests : IDisposable
     }
 
     // Events at virtual points, given to the feed as where they are in the window.
-    static WindowPointerEvent Press(Vector2 at, MouseButton button = MouseButton.Left) => new(PointerAction.Press, Box.ToWindow(at), button);
-    static WindowPointerEvent Release(Vector2 at, MouseButton button = MouseButton.Left) => new(PointerAction.Release, Box.ToWindow(at), button);
+    static WindowPointerEvent Press(Vector2 at, PointerButton button = PointerButton.Left) => new(PointerAction.Press, Box.ToWindow(at), button);
+    static WindowPointerEvent Release(Vector2 at, PointerButton button = PointerButton.Left) => new(PointerAction.Release, Box.ToWindow(at), button);
     static WindowPointerEvent Move(Vector2 at) => new(PointerAction.Move, Box.ToWindow(at));
 
     public static TheoryData<string, float[], int> Gestures => new()
@@ -101,14 +100,14 @@ public sealed class PointerFeedTests : IDisposable
     {
         var elsewhere = ButtonCentre + new Vector2(400, 300);
         Frame(Press(ButtonCentre));
-        Frame(Press(elsewhere, MouseButton.Right), Move(elsewhere));
-        Frame(Release(elsewhere, MouseButton.Right));
+        Frame(Press(elsewhere, PointerButton.Right), Move(elsewhere));
+        Frame(Release(elsewhere, PointerButton.Right));
         Assert.True(t.Scene.Input.IsPressed);
         Frame(Move(ButtonCentre), Release(ButtonCentre));
         Assert.Equal(1, clicks);
 
         // Any button taps on its own: a touchpad's two-finger tap is the right button.
-        Frame(Press(ButtonCentre, MouseButton.Right), Release(ButtonCentre, MouseButton.Right));
+        Frame(Press(ButtonCentre, PointerButton.Right), Release(ButtonCentre, PointerButton.Right));
         Assert.Equal(2, clicks);
     }
 

@@ -1,0 +1,280 @@
+using System.Numerics;
+using SDL;
+
+namespace Engine;
+
+/// <summary>
+/// Draws a scene in the virtual 1280×720 space, letterboxed into the window's pixels: every draw is
+/// scaled and offset by the letterbox and clipped to it, so no extra full-screen pass is paid. World
+/// sprites and text meshes come first through the main camera, then the interface. Textures are made
+/// from a sprite's pixels the first time it is drawn and destroyed once the sprite is gone; a line of
+/// text becomes a texture at the size it is drawn in pixels, kept while it is drawn.
+/// </summary>
+sealed unsafe partial class SdlRenderer : IDisposable
+{
+    const int SweepEveryFrames = 120;
+    const int PreparingThreads = 2;
+    const float TextLineHeight = 1.2f;
+
+    readonly Scene scene;
+    readonly SDL_Renderer* renderer;
+    readonly TextShaper text;
+    readonly List<(WeakReference<Sprite> Sprite, SpriteTexture Texture)> textures = new();
+    readonly Dictionary<(string Text, int Pixels), TextTexture> lineTextures = new();
+    Letterbox box;
+    Rect? scissor;
+    bool scissorSet;
+    int frame;
+
+    public SdlRenderer(Scene scene, SDL_Renderer* renderer, TextShaper text)
+    {
+        this.scene = scene;
+        this.renderer = renderer;
+        this.text = text;
+        SDL3.SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+    }
+
+    /// <summary>
+    /// Does the GPU-free part of what the first frame will draw (the pictures' pixels, its lines of text
+    /// rasterised), so it can run on another thread while the window opens.
+    /// </summary>
+    public static void PrepareFirstFrame(Scene scene, TextShaper text, float windowScale)
+    {
+        var sprites = new List<Sprite>();
+        var lines = new List<(string, float)>();
+        var camera = scene.MainCamera;
+        if (camera is not null)
+            foreach (var c in Drawing.WorldDrawList(scene))
+            {
+                if (c is SpriteRenderer r) sprites.Add(r.Sprite!);
+                else if (c is TextMesh t && t.Text.Length > 0)
+                    foreach (var line in SplitLines(t.Text)) lines.Add((line, TextMeshSize(t, camera) * windowScale));
+            }
+        foreach (var rect in scene.Ui.DrawList())
+        {
+            if (rect.GetComponent<UiImage>() is { Enabled: true, Sprite: { } sprite }) sprites.Add(sprite);
+            if (rect.GetComponent<UiText>() is { Enabled: true } t && t.Text.Length > 0)
+            {
+                var r = rect.ScreenRect;
+                float size = UiTextSize(t, rect, r);
+                foreach (var line in TextLayout.Wrap(t.Text, t.Wrap ? r.Width : float.PositiveInfinity, s => text.Measure(s, size)))
+                    lines.Add((line, size * windowScale));
+            }
+        }
+        // Few threads: the window is opening beside this and its driver wants cores too.
+        var work = sprites.Distinct().Select(s => (Action)(() => _ = s.Pixels))
+            .Concat(lines.Distinct().Select(l => (Action)(() => text.Prepare(l.Item1, PixelSize(l.Item2)))));
+        Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = PreparingThreads }, w => w());
+    }
+
+    /// <summary>Draws one frame into the renderer's target; the caller presents it.</summary>
+    public void Draw(Letterbox letterbox)
+    {
+        box = letterbox;
+        var camera = scene.MainCamera;
+        var background = camera?.Background ?? Color.Black;
+        SDL3.SDL_SetRenderClipRect(renderer, null);
+        // Without bars the clear paints the background; a second full-screen fill costs on a software renderer.
+        SetColor(box.HasBars ? Color.Black : background);
+        SDL3.SDL_RenderClear(renderer);
+        if (box.IsEmpty) return;
+        if (++frame % SweepEveryFrames == 0) SweepTextures();
+
+        scissorSet = false;
+        SetScissor(null);
+        if (box.HasBars) FillRect(new Rect(0, 0, Ui.VirtualWidth, Ui.VirtualHeight), background);
+        if (camera is not null)
+            foreach (var c in Drawing.WorldDrawList(scene))
+            {
+                if (c is SpriteRenderer r) DrawSprite(r, camera);
+                else if (c is TextMesh t) DrawTextMesh(t, camera);
+            }
+        DrawInterface();
+        SDL3.SDL_SetRenderClipRect(renderer, null);
+    }
+
+    /// <summary>Clips to a virtual rect, always within the letterbox; null clips to the letterbox alone.</summary>
+    void SetScissor(Rect? clip)
+    {
+        if (scissorSet && scissor == clip) return;
+        scissor = clip;
+        scissorSet = true;
+        var r = box.WindowRect;
+        if (clip is { } c)
+        {
+            var w = box.ToWindow(c);
+            float x0 = MathF.Max(r.X, w.X), y0 = MathF.Max(r.Y, w.Y);
+            float x1 = MathF.Min(r.X + r.Width, w.X + w.Width), y1 = MathF.Min(r.Y + r.Height, w.Y + w.Height);
+            r = new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        int ix = (int)MathF.Round(r.X), iy = (int)MathF.Round(r.Y);
+        var rect = new SDL_Rect { x = ix, y = iy, w = (int)MathF.Round(r.X + r.Width) - ix, h = (int)MathF.Round(r.Y + r.Height) - iy };
+        // An empty clip rect would switch clipping off: one pixel off the window clips everything.
+        if (rect.w <= 0 || rect.h <= 0) rect = new SDL_Rect { x = -1, y = -1, w = 1, h = 1 };
+        SDL3.SDL_SetRenderClipRect(renderer, &rect);
+    }
+
+    void DrawSprite(SpriteRenderer r, MainCamera camera)
+    {
+        var sprite = r.Sprite!;
+        var texture = TextureOf(sprite);
+        if (texture is null) return;
+        var o = r.SceneObject;
+        var scale = o.LossyScale;
+        var size = sprite.WorldSize * camera.PixelsPerUnit;
+        float w = size.X * MathF.Abs(scale.X), h = size.Y * MathF.Abs(scale.Y);
+        bool flipX = r.FlipX ^ scale.X < 0, flipY = scale.Y < 0;
+        var at = camera.WorldToScreen(o.Position);
+        var flip = (flipX ? SDL_FlipMode.SDL_FLIP_HORIZONTAL : 0) | (flipY ? SDL_FlipMode.SDL_FLIP_VERTICAL : 0);
+        // World rotation is counter-clockwise with y up; the screen's y points down.
+        DrawTexture(texture, new Rect(at.X - w / 2, at.Y - h / 2, w, h), -o.Rotation, new Vector2(w / 2, h / 2), flip, r.Color);
+    }
+
+    void DrawTextMesh(TextMesh t, MainCamera camera)
+    {
+        var o = t.SceneObject;
+        float size = TextMeshSize(t, camera);
+        if (size <= 0.5f) return;
+        var lines = SplitLines(t.Text);
+        var widths = new float[lines.Length];
+        float blockWidth = 0;
+        for (int i = 0; i < lines.Length; i++) blockWidth = MathF.Max(blockWidth, widths[i] = text.Measure(lines[i], size));
+        float lineHeight = size * TextLineHeight, blockHeight = lineHeight * lines.Length;
+        var at = camera.WorldToScreen(o.Position);
+        float rotation = -o.Rotation;
+
+        if (t.Background is { } plate)
+        {
+            float pad = size * 0.3f;
+            float pw = blockWidth + 2 * pad, ph = blockHeight + 2 * pad;
+            // The plate fades with its text.
+            FillQuad(at, new Vector2(-pw / 2, -ph / 2), new Vector2(pw, ph), rotation, plate with { A = plate.A * t.Color.A });
+        }
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float x = t.Alignment switch
+            {
+                TextAlignment.Left => -blockWidth / 2,
+                TextAlignment.Right => blockWidth / 2 - widths[i],
+                _ => -widths[i] / 2,
+            };
+            float y = -blockHeight / 2 + i * lineHeight;
+            // The line turns about the object's point, which lies at (-x, -y) from the line's top left.
+            DrawLine(lines[i], new Vector2(at.X + x, at.Y + y), size, t.Color, rotation, new Vector2(-x, -y));
+        }
+    }
+
+    static string[] SplitLines(string s) => s.Replace("\r\n", "\n").Split('\n');
+
+    /// <summary>The height of a text mesh's letters in virtual pixels.</summary>
+    static float TextMeshSize(TextMesh t, MainCamera camera) => t.CharacterSize * camera.PixelsPerUnit * MathF.Abs(t.SceneObject.LossyScale.Y);
+
+    static int PixelSize(float windowPixels) => Math.Max(1, (int)MathF.Round(windowPixels));
+
+    sealed class TextTexture
+    {
+        public SDL_Texture* Texture;
+        public TextRaster Raster = null!;
+        public int LastDrawn;
+    }
+
+    /// <summary>A line of text with its ascender-to-descender box's top left at <paramref name="topLeft"/>, optionally turned about a point given from there.</summary>
+    void DrawLine(string line, Vector2 topLeft, float size, Color tint, float rotation = 0, Vector2 pivot = default)
+    {
+        if (line.Length == 0 || !text.HasFont) return;
+        int pixels = PixelSize(size * box.Scale);
+        if (!lineTextures.TryGetValue((line, pixels), out var made))
+        {
+            var raster = text.Raster(line, pixels);
+            made = new TextTexture { Texture = MakeTexture(raster.Rgba, raster.Width, raster.Height), Raster = raster };
+            lineTextures[(line, pixels)] = made;
+        }
+        made.LastDrawn = frame;
+        if (made.Texture is null) return;
+        // The raster is the drawn size give or take rounding: scale it to the exact size.
+        float toVirtual = size / pixels, margin = made.Raster.Margin * toVirtual;
+        var dest = new Rect(topLeft.X - margin, topLeft.Y - margin, made.Raster.Width * toVirtual, made.Raster.Height * toVirtual);
+        DrawTexture(made.Texture, dest, rotation, pivot + new Vector2(margin, margin), SDL_FlipMode.SDL_FLIP_NONE, tint);
+    }
+
+    sealed class SpriteTexture
+    {
+        public SDL_Texture* Texture;
+        public bool Failed;
+        public bool Destroyed;
+    }
+
+    SDL_Texture* TextureOf(Sprite sprite)
+    {
+        if (sprite.HostData is SpriteTexture known && !known.Destroyed) return known.Failed ? null : known.Texture;
+        var made = MakeSpriteTexture(sprite);
+        sprite.HostData = made;
+        if (!made.Failed) textures.Add((new WeakReference<Sprite>(sprite), made));
+        return made.Failed ? null : made.Texture;
+    }
+
+    SpriteTexture MakeSpriteTexture(Sprite sprite)
+    {
+        var pixels = sprite.Pixels;
+        if (pixels is null || sprite.Width <= 0 || sprite.Height <= 0 || pixels.Length < sprite.Width * sprite.Height * 4)
+        {
+            scene.Platform.Log.Write($"Sprite '{sprite.Name}' has no pixels to draw.");
+            return new SpriteTexture { Failed = true };
+        }
+        var texture = MakeTexture(pixels, sprite.Width, sprite.Height);
+        if (texture is null)
+        {
+            scene.Platform.Log.Write($"Sprite '{sprite.Name}' could not be made a texture: {SDL3.SDL_GetError()}");
+            return new SpriteTexture { Failed = true };
+        }
+        return new SpriteTexture { Texture = texture };
+    }
+
+    /// <summary>A texture of straight-alpha RGBA bytes, smoothed when scaled; null when the renderer refused it.</summary>
+    SDL_Texture* MakeTexture(byte[] rgba, int width, int height)
+    {
+        // ABGR8888 is R, G, B, A in memory on a little-endian machine.
+        var texture = SDL3.SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, width, height);
+        if (texture is null) return null;
+        fixed (byte* data = rgba)
+            if (!SDL3.SDL_UpdateTexture(texture, null, (IntPtr)data, width * 4))
+            {
+                SDL3.SDL_DestroyTexture(texture);
+                return null;
+            }
+        SDL3.SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        SDL3.SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
+        return texture;
+    }
+
+    /// <summary>Destroys the textures of sprites nothing refers to any more, and of lines not drawn lately.</summary>
+    internal void SweepTextures()
+    {
+        textures.RemoveAll(entry =>
+        {
+            if (entry.Sprite.TryGetTarget(out _)) return false;
+            SDL3.SDL_DestroyTexture(entry.Texture.Texture);
+            entry.Texture.Destroyed = true;
+            return true;
+        });
+        foreach (var (key, line) in lineTextures.Where(l => frame - l.Value.LastDrawn > SweepEveryFrames).ToList())
+        {
+            if (line.Texture is not null) SDL3.SDL_DestroyTexture(line.Texture);
+            lineTextures.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (sprite, texture) in textures)
+        {
+            SDL3.SDL_DestroyTexture(texture.Texture);
+            texture.Destroyed = true;
+            if (sprite.TryGetTarget(out var s) && s.HostData == texture) s.HostData = null;
+        }
+        textures.Clear();
+        foreach (var line in lineTextures.Values)
+            if (line.Texture is not null) SDL3.SDL_DestroyTexture(line.Texture);
+        lineTextures.Clear();
+    }
+}

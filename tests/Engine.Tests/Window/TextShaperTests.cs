@@ -1,0 +1,66 @@
+namespace Engine.Tests.Window;
+
+/// <summary>Lines of text in the shipped fonts, shaped and rasterised as the window draws them.</summary>
+public sealed class TextShaperTests : IDisposable
+{
+    const int Pixels = 40;
+    readonly string root = Directory.CreateTempSubdirectory("vintro-text-").FullName;
+    readonly TextShaper text;
+
+    public TextShaperTests() => text = new TextShaper(TestPlatform.Create(root));
+
+    public void Dispose()
+    {
+        text.Dispose();
+        Directory.Delete(root, recursive: true);
+    }
+
+    /// <summary>How many pixels of the raster are at least half covered.</summary>
+    static int Inked(TextRaster r) => Enumerable.Range(0, r.Width * r.Height).Count(i => r.Rgba[i * 4 + 3] >= 128);
+
+    [Theory]
+    [InlineData("أحمد")]          // Arabic
+    [InlineData("مریم")]          // Persian, with its own yeh
+    [InlineData("Zoë Åström")]    // Latin with diacritics
+    [InlineData("Dũng Nguyễn")]   // stacked marks
+    public void A_name_in_any_of_the_familys_scripts_is_drawn_with_letters_not_missing_glyph_boxes(string name)
+    {
+        // Missing glyphs would all draw the same box: a private-use line of as many letters stands for that.
+        var missing = new string('\uE000', name.Length);
+        var drawn = text.Raster(name, Pixels);
+        var boxes = text.Raster(missing, Pixels);
+        Assert.True(Inked(drawn) > 0, "nothing drawn");
+        Assert.NotEqual(Inked(boxes), Inked(drawn));
+        Assert.True(text.Measure(name, Pixels) > 0);
+    }
+
+    [Fact]
+    public void Arabic_letters_take_their_joined_forms_not_the_ones_they_have_alone()
+    {
+        // Joined, each letter has its initial, middle or final form, of other widths than its form alone.
+        const string name = "محمد";
+        float joined = text.Measure(name, Pixels);
+        float apart = name.Sum(c => text.Measure(c.ToString(), Pixels));
+        Assert.True(MathF.Abs(joined - apart) > apart * 0.03f, $"joined {joined:F1} against {apart:F1} letter by letter");
+    }
+
+    [Fact]
+    public void A_right_to_left_name_after_a_left_to_right_word_keeps_the_order_of_reading()
+    {
+        // "Bo" then an Arabic name: Bo stays at the left, as the line starts left to right.
+        var mixed = text.Raster("Bo أحمد", Pixels);
+        var bo = text.Raster("Bo", Pixels);
+        int boWidth = (int)MathF.Ceiling(text.Measure("Bo", Pixels));
+        int margin = (int)mixed.Margin;
+        int InkInColumns(TextRaster r, int from, int to) =>
+            Enumerable.Range(0, r.Height).Sum(y => Enumerable.Range(from, to - from).Count(x => r.Rgba[(y * r.Width + x) * 4 + 3] >= 128));
+        Assert.Equal(InkInColumns(bo, margin, margin + boWidth), InkInColumns(mixed, margin, margin + boWidth), tolerance: 4);
+    }
+
+    [Fact]
+    public void A_lines_width_grows_with_its_size()
+    {
+        float small = text.Measure("Julgran", 20), large = text.Measure("Julgran", 60);
+        Assert.Equal(3f, large / small, 2);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Window.Tests;
+
+/// <summary>
+/// An X server of the test's own without the GLX extension, as a thin client or a remote display has:
+/// no OpenGL can be had on it.
+/// </summary>
+sealed class NoGlxServer : IDisposable
+{
+    readonly Process server;
+
+    NoGlxServer(Process server, string display)
+    {
+        this.server = server;
+        Display = display;
+    }
+
+    /// <summary>The DISPLAY value that reaches it.</summary>
+    public string Display { get; }
+
+    public static NoGlxServer Start()
+    {
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            int number = Random.Shared.Next(100, 400);
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
+            var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { ":" + number.ToString(CultureInfo.InvariantCulture), "-screen", "0", "1280x720x24", "-extension", "GLX", "-nolisten", "tcp" })
+                start.ArgumentList.Add(a);
+            var process = Process.Start(start)!;
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            if (RealWindow.Poll(() => process.HasExited || File.Exists($"/tmp/.X11-unix/X{number}"), 10) && !process.HasExited)
+                return new NoGlxServer(process, ":" + number.ToString(CultureInfo.InvariantCulture));
+            if (!process.HasExited) process.Kill();
+            process.Dispose();
+        }
+        throw new InvalidOperationException("No X server without GLX could be started.");
+    }
+
+    public void Dispose()
+    {
+        if (!server.HasExited)
+        {
+            server.Kill();
+            server.WaitForExit(5000);
+        }
+        server.Dispose();
+    }
+}
