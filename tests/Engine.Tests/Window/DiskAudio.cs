@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using SDL;
+
+namespace Engine.Tests.Window;
+
+/// <summary>
+/// Runs a scene's sound through <see cref="SdlAudio"/> on SDL's disk driver, which writes what a sound card
+/// would play into a file, paced in real time. The frames run at 60 a second of real time as in a window.
+/// </summary>
+sealed class DiskAudio : IDisposable
+{
+    const int FramesPerSecond = 60;
+    /// <summary>10 ms buffers: the driver's pacing then keeps the file's time close to the clock's.</summary>
+    const string DeviceFrames = "480";
+    /// <summary>The span over which the output's loudness is measured.</summary>
+    public const double WindowSeconds = 0.01;
+
+    readonly string file;
+    public readonly TestScene Test = new();
+
+    public DiskAudio() => file = Path.Combine(Test.Root, "played.raw");
+
+    public Scene Scene => Test.Scene;
+
+    /// <summary>A source on an object of its own, on the voice channel.</summary>
+    public AudioSource Source(AudioClip clip, float volume = 1f, AudioChannel channel = AudioChannel.Voice, bool loop = false)
+    {
+        AudioSource source = null!;
+        Scene.Build(() =>
+        {
+            source = Scene.CreateObject("speaker " + clip.Name).AddComponent<AudioSource>();
+            source.Clip = clip;
+            source.Volume = volume;
+            source.Channel = channel;
+            source.Loop = loop;
+        });
+        return source;
+    }
+
+    /// <summary>
+    /// Opens the device, runs frames for <paramref name="seconds"/>, calling <paramref name="atFrame"/> with the game's time
+    /// before each, and returns the loudness (RMS of the left channel) of each <see cref="WindowSeconds"/> that came out.
+    /// </summary>
+    public double[] Play(double seconds, Action<double> atFrame, string driver = "disk")
+    {
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, driver);
+        SDL3.SDL_SetHint("SDL_AUDIO_DISK_OUTPUT_FILE", file);
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, DeviceFrames);
+        try
+        {
+            using (var audio = new SdlAudio(Scene))
+            {
+                Ready = audio.IsReady;
+                var clock = Stopwatch.StartNew();
+                double start = Scene.Time.Now;
+                for (int frame = 0; frame < seconds * FramesPerSecond; frame++)
+                {
+                    atFrame(Scene.Time.Now - start);
+                    Test.Host.RunFrames(1);
+                    audio.Sync();
+                    while (clock.Elapsed.TotalSeconds < (frame + 1.0) / FramesPerSecond) Thread.Sleep(1);
+                }
+            }
+        }
+        finally
+        {
+            SDL3.SDL_ResetHint(SDL3.SDL_HINT_AUDIO_DRIVER);
+            SDL3.SDL_ResetHint(SDL3.SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES);
+        }
+        return Ready ? Loudness(File.ReadAllBytes(file)) : [];
+    }
+
+    public bool Ready { get; private set; }
+
+    static double[] Loudness(byte[] raw)
+    {
+        var spec = SdlAudio.Asked;
+        var samples = new ReadOnlySpan<byte>(raw);
+        int frameBytes = spec.channels * sizeof(float);
+        int window = (int)(spec.freq * WindowSeconds);
+        var rms = new double[raw.Length / frameBytes / window];
+        for (int w = 0; w < rms.Length; w++)
+        {
+            double sum = 0;
+            for (int f = 0; f < window; f++)
+            {
+                double v = BitConverter.ToSingle(samples.Slice(((w * window) + f) * frameBytes, sizeof(float)));
+                sum += v * v;
+            }
+            rms[w] = Math.Sqrt(sum / window);
+        }
+        return rms;
+    }
+
+    public void Dispose() => Test.Dispose();
+}
+
+/// <summary>A stretch of output louder than a threshold: when it starts and ends (seconds into the output) and how loud it is in its middle.</summary>
+readonly record struct Sounding(double Start, double End, double Level)
+{
+    public double Seconds => End - Start;
+
+    public static List<Sounding> In(double[] loudness, double threshold = 0.02)
+    {
+        var found = new List<Sounding>();
+        for (int i = 0; i < loudness.Length; i++)
+        {
+            if (loudness[i] < threshold) continue;
+            int end = i;
+            while (end < loudness.Length && loudness[end] >= threshold) end++;
+            var middle = loudness[(i + (end - i) / 4)..(end - (end - i) / 4)];
+            found.Add(new Sounding(i * DiskAudio.WindowSeconds, end * DiskAudio.WindowSeconds, middle.Length > 0 ? middle.Average() : loudness[i]));
+            i = end;
+        }
+        return found;
+    }
+
+    public override string ToString() => $"{Start:0.00}-{End:0.00} s at {Level:0.000}";
+}
