@@ -6,11 +6,11 @@ static class TestWav
     public const double ToneHz = 440;
 
     /// <summary>
-    /// A WAV of a <see cref="ToneHz"/> sine at <paramref name="amplitude"/> (silence at 0) in every channel, PCM or
+    /// A WAV of a sine (<see cref="ToneHz"/> unless told) at <paramref name="amplitude"/> (silence at 0) in every channel, PCM or
     /// (<paramref name="floating"/>) IEEE float; <paramref name="extraChunk"/> (odd-sized, so it is padded) comes before the data.
     /// </summary>
     public static byte[] Make(int sampleRate, int channels, int bitsPerSample, int frames, bool extraChunk = false,
-        double amplitude = 0, bool floating = false)
+        double amplitude = 0, bool floating = false, double hz = ToneHz)
     {
         int blockAlign = channels * bitsPerSample / 8;
         var stream = new MemoryStream();
@@ -22,7 +22,7 @@ static class TestWav
         w.Write("data"u8); w.Write(frames * blockAlign);
         for (int f = 0; f < frames; f++)
         {
-            double v = amplitude * Math.Sin(2 * Math.PI * ToneHz * f / sampleRate);
+            double v = amplitude * Math.Sin(2 * Math.PI * hz * f / sampleRate);
             for (int c = 0; c < channels; c++) WriteSample(w, v, bitsPerSample, floating);
         }
         w.Flush();

@@ -7,8 +7,8 @@ public class SdlAudioTests
 {
     const double ToneRms = 0.5 / 1.4142;
 
-    static AudioClip Tone(string name, double seconds) =>
-        AudioClip.FromBytes(name, AudioFormat.Wav, TestWav.Make(44100, 1, 16, (int)(seconds * 44100), amplitude: 0.5));
+    static AudioClip Tone(string name, double seconds, double hz = TestWav.ToneHz) =>
+        AudioClip.FromBytes(name, AudioFormat.Wav, TestWav.Make(44100, 1, 16, (int)(seconds * 44100), amplitude: 0.5, hz: hz));
 
     [Fact]
     public void APlayedClipComesOutForItsLengthAtItsVolumeAndAMutedOneDoesNot()
@@ -30,6 +30,108 @@ public class SdlAudioTests
         Assert.Equal(0.5, heard[1].Level / heard[0].Level, 0.05);
         Assert.Equal(0.5, heard[1].Start - heard[0].Start, 0.04);
     }
+
+    [Fact]
+    public void SourcesSharingAClipSoundTogetherWithoutCuttingEachOtherOff()
+    {
+        using var d = new DiskAudio();
+        // Noise, not a tone: two copies a little apart add up whatever their phase.
+        var random = new Random(3);
+        var noise = new float[22050];
+        for (int i = 0; i < noise.Length; i++) noise[i] = (float)(random.NextDouble() - 0.5) * 0.6f;
+        var clip = AudioClip.FromBytes("noise", AudioFormat.Wav, new PcmAudio(noise, 44100).ToWav());
+        var first = d.Source(clip);
+        var second = d.Source(clip);
+        var loudness = d.Play(1.2, at =>
+        {
+            if (Near(at, 0.1)) first.Play();
+            if (Near(at, 0.35)) second.Play();
+        });
+
+        var heard = Sounding.In(loudness);
+        Assert.True(heard.Count == 1, string.Join("; ", heard));
+        Assert.Equal(0.75, heard[0].Seconds, 0.05);
+        double alone = Between(loudness, heard[0].Start + 0.05, heard[0].Start + 0.2);
+        double both = Between(loudness, heard[0].Start + 0.3, heard[0].Start + 0.45);
+        Assert.Equal(Math.Sqrt(2), both / alone, 0.15);
+    }
+
+    [Fact]
+    public void TheSongLoopsUnderAWordDuckedAndComesBackAfterIt()
+    {
+        using var d = new DiskAudio();
+        var song = d.Source(Tone("song", 0.25), channel: AudioChannel.Music, loop: true);
+        var word = d.Source(Tone("word", 0.4, hz: 660));
+        var loudness = d.Play(1.6, at =>
+        {
+            if (Near(at, 0.1)) song.Play();
+            if (Near(at, 0.6)) word.Play();
+            if (Near(at, 1.3)) song.Stop();
+        });
+
+        var heard = Sounding.In(loudness);
+        Assert.True(heard.Count == 1, string.Join("; ", heard));
+        Assert.Equal(1.2, heard[0].Seconds, 0.05);
+        double start = heard[0].Start;
+        // Tones of different pitch: their loudness adds as the root of the sum of squares.
+        double before = Between(loudness, start + 0.1, start + 0.45);
+        double during = Between(loudness, start + 0.6, start + 0.85);
+        double after = Between(loudness, start + 1.0, start + 1.15);
+        Assert.Equal(ToneRms, before, 0.03);
+        Assert.Equal(ToneRms * Math.Sqrt(1 + AudioMix.MusicDuckedShare * AudioMix.MusicDuckedShare), during, 0.03);
+        Assert.Equal(ToneRms, after, 0.03);
+    }
+
+    [Fact]
+    public void AStoppedHiddenOrDestroyedSourceFallsSilent()
+    {
+        using var d = new DiskAudio();
+        var stopped = d.Source(Tone("stopped", 2));
+        var hidden = d.Source(Tone("hidden", 2));
+        var destroyed = d.Source(Tone("destroyed", 2));
+        var heard = Sounding.In(d.Play(1.8, at =>
+        {
+            if (Near(at, 0.1)) stopped.Play();
+            if (Near(at, 0.3)) stopped.Stop();
+            if (Near(at, 0.6)) hidden.Play();
+            if (Near(at, 0.8)) hidden.SceneObject.SetActive(false);
+            if (Near(at, 1.1)) destroyed.Play();
+            if (Near(at, 1.3)) d.Scene.Destroy(destroyed.SceneObject);
+        }));
+
+        Assert.True(heard.Count == 3, string.Join("; ", heard));
+        Assert.All(heard, h => Assert.Equal(0.2, h.Seconds, 0.04));
+    }
+
+    [Fact]
+    public void AClipThatDoesNotDecodeIsLoggedOnceAndTheOthersPlay()
+    {
+        using var d = new DiskAudio();
+        var broken = d.Source(new AudioClip("broken", AudioFormat.Mp3, new byte[4000], 0.3f, 44100, 1));
+        var fine = d.Source(Tone("fine", 0.3));
+        var heard = Sounding.In(d.Play(1.0, at =>
+        {
+            if (Near(at, 0.1) || Near(at, 0.5)) broken.Play();
+            if (Near(at, 0.5)) fine.Play();
+        }));
+
+        Assert.Single(heard);
+        Assert.Single(d.Test.Log, l => l.StartsWith("Audio clip 'broken' could not be decoded for playback", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WithoutAnAudioDeviceTheGameGoesOnInSilence()
+    {
+        using var d = new DiskAudio();
+        var source = d.Source(Tone("word", 0.2));
+        d.Play(0.3, at => source.Play(), driver: "no-such-driver");
+
+        Assert.False(d.Ready);
+        Assert.Single(d.Test.Log, l => l == "No audio device: the game plays in silence.");
+    }
+
+    static double Between(double[] loudness, double from, double to) =>
+        loudness[(int)(from / DiskAudio.WindowSeconds)..(int)(to / DiskAudio.WindowSeconds)].Average();
 
     static bool Near(double at, double when) => at <= when && when < at + 1.0 / 60;
 }
