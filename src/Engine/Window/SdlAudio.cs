@@ -3,8 +3,8 @@ using SDL;
 namespace Engine;
 
 /// <summary>
-/// Plays the scene's audio sources through SDL. Each clip is decoded once, off the frame, and kept with
-/// the clip; each source plays through its own audio stream bound to the device, so sources sharing a
+/// Plays the scene's audio sources through SDL. Each clip is decoded once, off the frame, as soon as a
+/// source holds it, and kept with the clip; each source plays through its own audio stream bound to the device, so sources sharing a
 /// clip do not cut each other off and SDL mixes them. A source is started when its play counter moves and
 /// stopped when it stops playing (stopped, hidden, destroyed or at its end). Without an audio device
 /// nothing is decoded and the game goes on in silence.
@@ -27,9 +27,8 @@ sealed unsafe class SdlAudio : IDisposable
     readonly SDL_AudioDeviceID device;
     readonly Dictionary<AudioSource, Voice> voices = new();
     readonly HashSet<AudioSource> seen = new();
-    readonly List<AudioClip> decodedClips = new();
 
-    /// <summary>Kept with the clip: its samples, or the decoding of them still under way.</summary>
+    /// <summary>Kept with the clip, and going with it: its samples, or the decoding of them still under way. Nothing in it is SDL's.</summary>
     sealed class ClipAudio(Task<DecodedAudio> decoding)
     {
         public readonly Task<DecodedAudio> Decoding = decoding;
@@ -41,14 +40,7 @@ sealed unsafe class SdlAudio : IDisposable
         this.scene = scene;
         device = Open();
         IsReady = device != 0;
-        if (!IsReady)
-        {
-            scene.Platform.Log.Write("No audio device: the game plays in silence.");
-            return;
-        }
-        // The clips the scene already holds (the song among them) are decoded now, so they are ready when played.
-        foreach (var source in scene.FindComponents<AudioSource>())
-            if (source.Clip is { } clip) AudioOf(clip, wait: false);
+        if (!IsReady) scene.Platform.Log.Write("No audio device: the game plays in silence.");
     }
 
     public bool IsReady { get; }
@@ -77,6 +69,8 @@ sealed unsafe class SdlAudio : IDisposable
         foreach (var source in scene.FindComponents<AudioSource>())
         {
             seen.Add(source);
+            // A clip is decoded as soon as a source holds it, so that it is ready by the time it is played.
+            if (source.Clip is { HostData: null } clip) Decode(clip);
             if (!voices.TryGetValue(source, out var voice))
             {
                 if (source.PlayCount == 0) continue;
@@ -122,12 +116,7 @@ sealed unsafe class SdlAudio : IDisposable
     /// <summary>The clip's samples; null while they are still being decoded and when the clip does not decode.</summary>
     DecodedAudio? AudioOf(AudioClip clip, bool wait)
     {
-        if (clip.HostData is not ClipAudio known)
-        {
-            known = new ClipAudio(Task.Run(() => AudioDecoder.DecodeInterleaved(clip)));
-            clip.HostData = known;
-            decodedClips.Add(clip);
-        }
+        var known = clip.HostData as ClipAudio ?? Decode(clip);
         var decoding = known.Decoding;
         if (wait && !decoding.IsCompleted)
         {
@@ -143,13 +132,17 @@ sealed unsafe class SdlAudio : IDisposable
         return null;
     }
 
+    ClipAudio Decode(AudioClip clip)
+    {
+        var made = new ClipAudio(Task.Run(() => AudioDecoder.DecodeInterleaved(clip)));
+        clip.HostData = made;
+        return made;
+    }
+
     public void Dispose()
     {
         foreach (var voice in voices.Values) voice.Dispose();
         voices.Clear();
-        foreach (var clip in decodedClips)
-            if (clip.HostData is ClipAudio) clip.HostData = null;
-        decodedClips.Clear();
         if (!IsReady) return;
         SDL3.SDL_CloseAudioDevice(device);
         SDL3.SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
