@@ -2,7 +2,10 @@ using System.Buffers.Binary;
 
 namespace Engine;
 
-/// <summary>The samples of a PCM (8, 16, 24 or 32 bits) or floating-point (32 or 64 bits) WAV file.</summary>
+/// <summary>
+/// The samples of a PCM (8, 16, 24 or 32 bits) or floating-point (32 or 64 bits) WAV file; SDL reads the
+/// compressed encodings.
+/// </summary>
 static class WaveSamples
 {
     public static DecodedAudio Read(byte[] data)
@@ -16,7 +19,7 @@ static class WaveSamples
             WaveHeader.IeeeFloat => w.BitsPerSample is 32 or 64,
             _ => false,
         };
-        if (!supported) throw new InvalidDataException($"the WAV's encoding (format {w.Tag}, {w.BitsPerSample} bits) is not one that plays");
+        if (!supported) return SdlWave.Read(data, (long)Math.Round(w.Info.Seconds * w.Info.SampleRate));
         if (w.BlockAlign < channels * bytes) throw new InvalidDataException("the WAV's block size is smaller than its samples");
 
         int frames = AudioDecoder.FramesFor(w.Info.SampleRate, channels, w.DataBytes / w.BlockAlign);

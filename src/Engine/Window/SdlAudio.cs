@@ -187,14 +187,14 @@ sealed unsafe class SdlAudio : IDisposable
         {
             if (stream == null || audio.Samples is not { Length: > 0 }) return;
             long lead = (long)(leadSeconds * audio.SampleRate) * audio.Channels * sizeof(float);
-            while (SDL3.SDL_GetAudioStreamQueued(stream) < lead) Put(0);
+            while (SDL3.SDL_GetAudioStreamQueued(stream) < lead && Put(0)) { }
         }
 
-        void Put(int fromSample)
+        bool Put(int fromSample)
         {
             int count = audio.Samples.Length - fromSample;
-            if (count <= 0) return;
-            fixed (float* p = audio.Samples) SDL3.SDL_PutAudioStreamData(stream, (IntPtr)(p + fromSample), count * sizeof(float));
+            if (count <= 0) return false;
+            fixed (float* p = audio.Samples) return SDL3.SDL_PutAudioStreamData(stream, (IntPtr)(p + fromSample), count * sizeof(float));
         }
 
         public void SetVolume(float v)

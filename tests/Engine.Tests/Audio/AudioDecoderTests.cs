@@ -19,6 +19,10 @@ public class AudioDecoderTests
         { "wav 32 bits", TestWav.Make(48000, 1, 32, 35568, amplitude: 0.5), AudioFormat.Wav },
         { "wav float", TestWav.Make(44100, 2, 32, 32678, amplitude: 0.5, floating: true), AudioFormat.Wav },
         { "wav double", TestWav.Make(16000, 1, 64, 11856, amplitude: 0.5, floating: true), AudioFormat.Wav },
+        { "wav a-law", FixtureFiles.Read("Audio/tone_a_law.wav"), AudioFormat.Wav },
+        { "wav u-law", FixtureFiles.Read("Audio/tone_u_law.wav"), AudioFormat.Wav },
+        { "wav ima adpcm", FixtureFiles.Read("Audio/tone_ima_adpcm.wav"), AudioFormat.Wav },
+        { "wav ms adpcm", FixtureFiles.Read("Audio/tone_ms_adpcm.wav"), AudioFormat.Wav },
     };
 
     [Theory]
@@ -71,6 +75,8 @@ public class AudioDecoderTests
         new Random(7).NextBytes(noise);
         var adpcm = (byte[])wav.Clone();
         adpcm[20] = 2;
+        var gsm = (byte[])wav.Clone();
+        gsm[20] = 0x31;
         var manyChannels = (byte[])wav.Clone();
         manyChannels[22] = 64;
         var endlessOgg = (byte[])ogg.Clone();
@@ -89,7 +95,8 @@ public class AudioDecoderTests
             { "ogg cut in half", AudioFormat.Ogg, ogg[..(ogg.Length / 2)] },
             { "wav cut in half", AudioFormat.Wav, wav[..(wav.Length / 2)] },
             { "ogg as mp3", AudioFormat.Mp3, ogg },
-            { "adpcm wav", AudioFormat.Wav, adpcm },
+            { "pcm labelled adpcm", AudioFormat.Wav, adpcm },
+            { "gsm wav", AudioFormat.Wav, gsm },
             { "64-channel wav", AudioFormat.Wav, manyChannels },
             { "ogg claiming ages", AudioFormat.Ogg, endlessOgg },
             { "mp3 with damaged frames", AudioFormat.Mp3, flippedMp3 },
