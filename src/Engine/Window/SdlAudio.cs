@@ -134,7 +134,9 @@ sealed unsafe class SdlAudio : IDisposable
 
     ClipAudio Decode(AudioClip clip)
     {
-        var made = new ClipAudio(Task.Run(() => AudioDecoder.DecodeInterleaved(clip)));
+        // A thread of its own: a thread pool kept busy elsewhere would hold a word back past its moment.
+        var made = new ClipAudio(Task.Factory.StartNew(() => AudioDecoder.DecodeInterleaved(clip), CancellationToken.None,
+            TaskCreationOptions.LongRunning, TaskScheduler.Default));
         clip.HostData = made;
         return made;
     }

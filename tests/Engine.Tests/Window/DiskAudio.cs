@@ -5,7 +5,9 @@ namespace Engine.Tests.Window;
 
 /// <summary>
 /// Runs a scene's sound through <see cref="SdlAudio"/> on SDL's disk driver, which writes what a sound card
-/// would play into a file, paced in real time. The frames run at 60 a second of real time as in a window.
+/// would play into a file, paced in real time. The frames run about 60 a second, each as long in game time
+/// as it took in real time, as in a window: a slow frame (the first ones, on a busy machine) then does
+/// not make game time run ahead of the sound.
 /// </summary>
 sealed class DiskAudio : IDisposable
 {
@@ -38,10 +40,10 @@ sealed class DiskAudio : IDisposable
     }
 
     /// <summary>
-    /// Opens the device, runs frames for <paramref name="seconds"/>, calling <paramref name="atFrame"/> with the game's time
-    /// before each, and returns the loudness (RMS of the left channel) of each <see cref="WindowSeconds"/> that came out.
+    /// Opens the device, runs frames for <paramref name="seconds"/>, calling <paramref name="atFrame"/> before each with the
+    /// game time it has reached, and returns the loudness (RMS of the left channel) of each <see cref="WindowSeconds"/> that came out.
     /// </summary>
-    public double[] Play(double seconds, Action<double> atFrame, string driver = "disk")
+    public double[] Play(double seconds, Action<Cue> atFrame, string driver = "disk")
     {
         SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, driver);
         SDL3.SDL_SetHint("SDL_AUDIO_DISK_OUTPUT_FILE", file);
@@ -52,13 +54,17 @@ sealed class DiskAudio : IDisposable
             {
                 Ready = audio.IsReady;
                 var clock = Stopwatch.StartNew();
-                double start = Scene.Time.Now;
-                for (int frame = 0; frame < seconds * FramesPerSecond; frame++)
+                double start = Scene.Time.Now, last = 0, previous = -1;
+                while (clock.Elapsed.TotalSeconds < seconds)
                 {
-                    atFrame(Scene.Time.Now - start);
-                    Test.Host.RunFrames(1);
+                    double at = Scene.Time.Now - start;
+                    atFrame(new Cue(previous, at));
+                    previous = at;
+                    double now = clock.Elapsed.TotalSeconds;
+                    Scene.Tick((float)(now - last));
+                    last = now;
                     audio.Sync();
-                    while (clock.Elapsed.TotalSeconds < (frame + 1.0) / FramesPerSecond) Thread.Sleep(1);
+                    while (clock.Elapsed.TotalSeconds < now + 1.0 / FramesPerSecond) Thread.Sleep(1);
                 }
             }
         }
@@ -93,6 +99,13 @@ sealed class DiskAudio : IDisposable
     }
 
     public void Dispose() => Test.Dispose();
+}
+
+/// <summary>The game time a frame has reached since the one before it.</summary>
+readonly record struct Cue(double Previous, double Now)
+{
+    /// <summary>True in the one frame that reaches <paramref name="seconds"/>.</summary>
+    public bool At(double seconds) => Previous < seconds && seconds <= Now;
 }
 
 /// <summary>A stretch of output louder than a threshold: when it starts and ends (seconds into the output) and how loud it is in its middle.</summary>

@@ -18,9 +18,9 @@ public class SdlAudioTests
         var half = d.Source(Tone("half", 0.3), volume: 0.5f);
         var heard = Sounding.In(d.Play(1.6, at =>
         {
-            if (Near(at, 0.1)) loud.Play();
-            if (Near(at, 0.6)) half.Play();
-            if (Near(at, 1.1)) { d.Scene.Audio.Muted = true; loud.Play(); }
+            if (at.At(0.1)) loud.Play();
+            if (at.At(0.6)) half.Play();
+            if (at.At(1.1)) { d.Scene.Audio.Muted = true; loud.Play(); }
         }));
 
         Assert.True(heard.Count == 2, string.Join("; ", heard));
@@ -44,8 +44,8 @@ public class SdlAudioTests
         var second = d.Source(clip);
         var loudness = d.Play(1.2, at =>
         {
-            if (Near(at, 0.1)) first.Play();
-            if (Near(at, 0.35)) second.Play();
+            if (at.At(0.1)) first.Play();
+            if (at.At(0.35)) second.Play();
         });
 
         var heard = Sounding.In(loudness);
@@ -64,9 +64,9 @@ public class SdlAudioTests
         var word = d.Source(Tone("word", 0.4, hz: 660));
         var loudness = d.Play(1.6, at =>
         {
-            if (Near(at, 0.1)) song.Play();
-            if (Near(at, 0.6)) word.Play();
-            if (Near(at, 1.3)) song.Stop();
+            if (at.At(0.1)) song.Play();
+            if (at.At(0.6)) word.Play();
+            if (at.At(1.3)) song.Stop();
         });
 
         var heard = Sounding.In(loudness);
@@ -91,12 +91,12 @@ public class SdlAudioTests
         var destroyed = d.Source(Tone("destroyed", 2));
         var heard = Sounding.In(d.Play(1.8, at =>
         {
-            if (Near(at, 0.1)) stopped.Play();
-            if (Near(at, 0.3)) stopped.Stop();
-            if (Near(at, 0.6)) hidden.Play();
-            if (Near(at, 0.8)) hidden.SceneObject.SetActive(false);
-            if (Near(at, 1.1)) destroyed.Play();
-            if (Near(at, 1.3)) d.Scene.Destroy(destroyed.SceneObject);
+            if (at.At(0.1)) stopped.Play();
+            if (at.At(0.3)) stopped.Stop();
+            if (at.At(0.6)) hidden.Play();
+            if (at.At(0.8)) hidden.SceneObject.SetActive(false);
+            if (at.At(1.1)) destroyed.Play();
+            if (at.At(1.3)) d.Scene.Destroy(destroyed.SceneObject);
         }));
 
         Assert.True(heard.Count == 3, string.Join("; ", heard));
@@ -111,8 +111,8 @@ public class SdlAudioTests
         var fine = d.Source(Tone("fine", 0.3));
         var heard = Sounding.In(d.Play(1.0, at =>
         {
-            if (Near(at, 0.1) || Near(at, 0.5)) broken.Play();
-            if (Near(at, 0.5)) fine.Play();
+            if (at.At(0.1) || at.At(0.5)) broken.Play();
+            if (at.At(0.5)) fine.Play();
         }));
 
         Assert.Single(heard);
@@ -124,7 +124,7 @@ public class SdlAudioTests
     {
         using var d = new DiskAudio();
         var source = d.Source(Tone("word", 0.2));
-        d.Play(0.3, at => source.Play(), driver: "no-such-driver");
+        d.Play(0.3, _ => source.Play(), driver: "no-such-driver");
 
         Assert.False(d.Ready);
         Assert.Single(d.Test.Log, l => l == "No audio device: the game plays in silence.");
@@ -139,6 +139,4 @@ public class SdlAudioTests
 
     static double Between(double[] loudness, double from, double to) =>
         loudness[(int)(from / DiskAudio.WindowSeconds)..(int)(to / DiskAudio.WindowSeconds)].Average();
-
-    static bool Near(double at, double when) => at <= when && when < at + 1.0 / 60;
 }
