@@ -15,8 +15,9 @@ public static class AudioDecoder
     /// <summary>As many channels as a sound device mixes.</summary>
     const int MaxChannels = 8;
     const int MaxSampleRate = 384_000;
-    /// <summary>Whatever a file's headers claim, it never decodes into more than this.</summary>
-    const double MaxSeconds = 600;
+    /// <summary>Whatever a file's headers claim, it never decodes into more than this many minutes of CD-like stereo (110 MB).</summary>
+    const int MaxMinutes = 5;
+    const long MaxSamples = MaxMinutes * 60L * 48_000 * 2;
 
     /// <summary>The clip's audio in mono (channels averaged); throws <see cref="InvalidDataException"/> when the file does not decode.</summary>
     public static PcmAudio Decode(AudioClip clip)
@@ -57,7 +58,7 @@ public static class AudioDecoder
     {
         if (channels < 1 || channels > MaxChannels) throw new InvalidDataException($"the sound has {channels} channels (at most {MaxChannels} play)");
         if (sampleRate < 1 || sampleRate > MaxSampleRate) throw new InvalidDataException($"the sound's sample rate {sampleRate} Hz is not one to play");
-        if (frames < 0 || frames > MaxSeconds * sampleRate) throw new InvalidDataException($"the sound says it is longer than {MaxSeconds / 60:0} minutes");
+        if (frames < 0 || frames > MaxSamples / channels) throw new InvalidDataException($"the sound says it is longer than {MaxMinutes} minutes");
         return (int)frames;
     }
 }

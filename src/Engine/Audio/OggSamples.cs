@@ -14,10 +14,13 @@ static class OggSamples
             throw new InvalidDataException("the Ogg file's streams do not agree on their format");
         int frames = AudioDecoder.FramesFor(info.SampleRate, channels, (long)Math.Round(Math.Min(info.Seconds * info.SampleRate, long.MaxValue)));
 
-        var samples = new float[frames * channels];
+        // The length is only what the last page says: room grows with what really decodes.
+        int wanted = frames * channels;
+        var samples = new float[Math.Min(wanted, 1 << 20)];
         int at = 0;
-        while (at < samples.Length)
+        while (at < wanted)
         {
+            if (at == samples.Length) Array.Resize(ref samples, (int)Math.Min(wanted, 2L * samples.Length));
             int got = vorbis.ReadSamples(samples, at, Math.Min(samples.Length - at, 4096 * channels));
             if (got <= 0) break;
             at += got;

@@ -4,10 +4,10 @@ namespace Engine;
 
 /// <summary>
 /// Plays the scene's audio sources through SDL. Each clip is decoded once, off the frame, as soon as a
-/// source holds it, and kept with the clip; each source plays through its own audio stream bound to the device, so sources sharing a
-/// clip do not cut each other off and SDL mixes them. A source is started when its play counter moves and
-/// stopped when it stops playing (stopped, hidden, destroyed or at its end). Without an audio device
-/// nothing is decoded and the game goes on in silence.
+/// source holds it, and kept with the clip; each source plays through its own audio stream bound to the
+/// device, so sources sharing a clip do not cut each other off and SDL mixes them. A source is started
+/// when its play counter moves and stopped when it stops playing (stopped, hidden, destroyed or at its
+/// end). Without an audio device nothing is decoded and the game goes on in silence.
 /// </summary>
 sealed unsafe class SdlAudio : IDisposable
 {
