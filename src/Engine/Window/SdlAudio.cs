@@ -98,7 +98,8 @@ sealed unsafe class SdlAudio : IDisposable
         if (!playing)
         {
             voice.Waiting = false;
-            voice.Stop(EndSlackSeconds);
+            // A sound that started late, waiting for its clip, is let play its whole length.
+            voice.Stop(EndSlackSeconds + voice.LateSeconds);
             return;
         }
         voice.SetVolume(source.EffectiveVolume);
@@ -108,7 +109,9 @@ sealed unsafe class SdlAudio : IDisposable
             if (AudioOf(source.Clip!, played) is not { } audio) return;
             voice.Waiting = false;
             float at = source.Time;
-            voice.Start(audio, at < CatchUpAfterSeconds ? 0 : at, source.Loop);
+            bool catchUp = at >= CatchUpAfterSeconds;
+            voice.Start(audio, catchUp ? at : 0, source.Loop);
+            voice.LateSeconds = catchUp ? 0 : at;
         }
         else if (source.Loop) voice.KeepLooping(LoopLeadSeconds);
     }
@@ -160,6 +163,8 @@ sealed unsafe class SdlAudio : IDisposable
         public int PlayCount;
         /// <summary>Played, and not started yet: its clip was still being decoded.</summary>
         public bool Waiting;
+        /// <summary>How far behind the game's time for it the sound was started from its beginning.</summary>
+        public float LateSeconds;
 
         public void Start(DecodedAudio clip, float fromSeconds, bool loop)
         {

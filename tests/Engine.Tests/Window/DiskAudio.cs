@@ -27,6 +27,9 @@ sealed class DiskAudio : IDisposable
     /// <summary>A source on an object of its own, on the voice channel.</summary>
     public AudioSource Source(AudioClip clip, float volume = 1f, AudioChannel channel = AudioChannel.Voice, bool loop = false)
     {
+        // Decoded once here so that the decoders' first run in the process (JIT, on a busy machine 0.1 s or
+        // more) does not start the first sound late: the tests time sounds to a few hundredths.
+        try { AudioDecoder.DecodeInterleaved(clip); } catch (InvalidDataException) { }
         AudioSource source = null!;
         Scene.Build(() =>
         {

@@ -35,25 +35,27 @@ public class SdlAudioTests
     public void SourcesSharingAClipSoundTogetherWithoutCuttingEachOtherOff()
     {
         using var d = new DiskAudio();
-        // Noise, not a tone: two copies a little apart add up whatever their phase.
+        // Noise, not a tone: two copies a little apart add up whatever their phase. Longer than the run, so
+        // that what is heard is not cut at the clip's end by game time on a busy machine.
         var random = new Random(3);
-        var noise = new float[22050];
+        var noise = new float[2 * 44100];
         for (int i = 0; i < noise.Length; i++) noise[i] = (float)(random.NextDouble() - 0.5) * 0.6f;
         var clip = AudioClip.FromBytes("noise", AudioFormat.Wav, new PcmAudio(noise, 44100).ToWav());
         var first = d.Source(clip);
         var second = d.Source(clip);
-        var loudness = d.Play(1.2, at =>
+        var loudness = d.Play(1.0, at =>
         {
             if (at.At(0.1)) first.Play();
-            if (at.At(0.35)) second.Play();
+            if (at.At(0.45)) second.Play();
         });
 
         var heard = Sounding.In(loudness);
         Assert.True(heard.Count == 1, string.Join("; ", heard));
-        AssertLasts(0.75, heard[0].Seconds);
-        double alone = Between(loudness, heard[0].Start + 0.05, heard[0].Start + 0.2);
-        double both = Between(loudness, heard[0].Start + 0.3, heard[0].Start + 0.45);
-        Assert.Equal(Math.Sqrt(2), both / alone, 0.15);
+        // The file may hold less time than passed (see AssertLasts): the second starts 0.25-0.35 s after the first.
+        double alone = Between(loudness, heard[0].Start + 0.03, heard[0].Start + 0.2);
+        double both = Between(loudness, heard[0].Start + 0.4, heard[0].Start + 0.55);
+        Assert.True(Math.Abs(Math.Sqrt(2) - both / alone) < 0.15, $"together {both / alone:0.00} times as loud as alone: "
+            + string.Join(" ", loudness.Select(l => l.ToString("0.00"))));
     }
 
     [Fact]
