@@ -13,9 +13,17 @@ static class Mp3Frames
     static readonly int[] BitratesV2 = [0, 8, 16, 24, 32, 40, 48, 56, 64, 80, 96, 112, 128, 144, 160];
     static readonly int[] RatesV1 = [44100, 48000, 32000];
 
+    public readonly record struct Mp3Layout(AudioInfo Info, int AudioStart, int Delay, long Samples);
+
     readonly record struct Frame(int Length, int SampleRate, int SamplesPerFrame, int Channels, int SideInfo, bool Crc, bool Mpeg1);
 
-    public static AudioInfo Read(ReadOnlySpan<byte> b)
+    public static AudioInfo Read(ReadOnlySpan<byte> b) => Layout(b).Info;
+
+    /// <summary>
+    /// The file's length and where its audio frames start (after any tag and Info frame); <see cref="Mp3Layout.Delay"/>
+    /// is the encoder's delay when a LAME tag gives it.
+    /// </summary>
+    public static Mp3Layout Layout(ReadOnlySpan<byte> b)
     {
         int at = SkipId3v2(b);
         int first = FindFirstFrame(b, at);
@@ -44,8 +52,8 @@ static class Mp3Frames
 
         long count = taggedFrames ?? walked;
         long samples = count * head.SamplesPerFrame - delay - padding;
-        if (samples <= 0) samples = count * head.SamplesPerFrame;
-        return new AudioInfo((double)samples / head.SampleRate, head.SampleRate, head.Channels);
+        if (samples <= 0) { samples = count * head.SamplesPerFrame; delay = 0; }
+        return new Mp3Layout(new AudioInfo((double)samples / head.SampleRate, head.SampleRate, head.Channels), audioStart, delay, samples);
     }
 
     static int SkipId3v2(ReadOnlySpan<byte> b)

@@ -2,20 +2,25 @@ using System.Buffers.Binary;
 
 namespace Engine;
 
+/// <summary>Where a WAV's samples are and how they are stored; <see cref="Tag"/> is the sub-format's for an extensible file.</summary>
+readonly record struct WaveLayout(AudioInfo Info, ushort Tag, int BitsPerSample, int BlockAlign, int DataOffset, int DataBytes);
+
 /// <summary>Reads a RIFF WAVE file's format and data chunks.</summary>
 static class WaveHeader
 {
-    const ushort Pcm = 1, IeeeFloat = 3, Extensible = 0xFFFE;
+    public const ushort Pcm = 1, IeeeFloat = 3, Extensible = 0xFFFE;
 
-    public static AudioInfo Read(ReadOnlySpan<byte> b)
+    public static AudioInfo Read(ReadOnlySpan<byte> b) => Layout(b).Info;
+
+    public static WaveLayout Layout(ReadOnlySpan<byte> b)
     {
         if (b.Length < 12 || !b[..4].SequenceEqual("RIFF"u8) || !b.Slice(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException("not a RIFF WAVE file");
 
-        ushort tag = 0, channels = 0, blockAlign = 0, bits = 0;
-        int dataAt = 0;
+        ushort tag = 0, subTag = 0, channels = 0, blockAlign = 0, bits = 0;
         uint rate = 0, byteRate = 0;
         long? dataBytes = null, factFrames = null;
+        int dataOffset = 0;
         int at = 12;
         while (at + 8 <= b.Length)
         {
@@ -29,7 +34,7 @@ static class WaveHeader
                 if (size == 0 || size == uint.MaxValue) size = available;
                 else if (size > available) throw new InvalidDataException("the WAV data is truncated");
                 dataBytes = size;
-                dataAt = body;
+                dataOffset = body;
             }
             else if (size > available) throw new InvalidDataException($"the WAV chunk '{System.Text.Encoding.ASCII.GetString(id)}' is truncated");
             else if (id.SequenceEqual("fmt "u8) && size >= 16)
@@ -41,6 +46,7 @@ static class WaveHeader
                 byteRate = BinaryPrimitives.ReadUInt32LittleEndian(f[8..]);
                 blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(f[12..]);
                 bits = BinaryPrimitives.ReadUInt16LittleEndian(f[14..]);
+                if (tag == Extensible && size >= 40) subTag = BinaryPrimitives.ReadUInt16LittleEndian(b.Slice(body + 24, 2));
             }
             else if (id.SequenceEqual("fact"u8) && size >= 4)
                 factFrames = BinaryPrimitives.ReadUInt32LittleEndian(b.Slice(body, 4));
@@ -52,7 +58,7 @@ static class WaveHeader
         if (tag == 0 || rate == 0 || channels == 0) throw new InvalidDataException("the WAV has no format chunk");
         if (dataBytes is null) throw new InvalidDataException("the WAV has no data chunk");
 
-        if (tag == IeeeFloat && !AllFinite(b.Slice(dataAt, (int)dataBytes.Value), bits))
+        if (tag == IeeeFloat && !AllFinite(b.Slice(dataOffset, (int)dataBytes.Value), bits))
             throw new InvalidDataException("the WAV holds samples that are no numbers");
 
         double seconds = tag is Pcm or IeeeFloat or Extensible && blockAlign > 0
@@ -60,7 +66,8 @@ static class WaveHeader
             : factFrames is { } frames ? (double)frames / rate
             : byteRate > 0 ? (double)dataBytes.Value / byteRate
             : throw new InvalidDataException("the WAV's length cannot be told");
-        return new AudioInfo(seconds, (int)rate, channels);
+        return new WaveLayout(new AudioInfo(seconds, (int)rate, channels), tag == Extensible ? subTag : tag,
+            bits, blockAlign, dataOffset, (int)dataBytes.Value);
     }
 
     /// <summary>A float sample that is no number would be played as a full-scale click by a decoder that converts it.</summary>

@@ -4,8 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// The default recording device through SDL3, as 16-bit mono samples at <see cref="SampleRate"/>.
-/// SDL fills its stream on its own thread; <see cref="Drain"/> takes what has come so far. The only
-/// code that calls SDL.
+/// SDL fills its stream on its own thread; <see cref="Drain"/> takes what has come so far.
 /// </summary>
 public sealed unsafe class Microphone : IDisposable
 {

@@ -96,7 +96,7 @@ public sealed unsafe class WindowHost
         SDL_Renderer* renderer = null;
         TextShaper? text = null;
         SdlRenderer? drawing = null;
-        RaylibAudio? audio = null;
+        SdlAudio? audio = null;
         WindowEvents? events = null;
         bool initialised = false;
         // Logging out or shutting down asks the program to end: it ends as by the close button, so the scene is closed.
@@ -161,7 +161,7 @@ public sealed unsafe class WindowHost
                     if (Options.TargetFps > 0) SDL3.SDL_SetRenderVSync(renderer, 1);
                     if (Options.Timing) Console.WriteLine($"first frame presented after {FirstFrameMilliseconds:F0} ms, peak memory {PeakMegabytes()} MB");
                     // Opening the audio device waits on the sound system; the first picture need not.
-                    if (Options.Audio) audio = new RaylibAudio(scene);
+                    if (Options.Audio) audio = new SdlAudio(scene);
                     FirstFramePresented?.Invoke(scene);
                     // Drawing the icon starts the picture library, which the first frame need not wait for.
                     icon = Task.Run(() => WindowIcon.Load(scene.Platform));

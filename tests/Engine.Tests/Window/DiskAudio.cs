@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using SDL;
+
+namespace Engine.Tests.Window;
+
+/// <summary>
+/// Runs a scene's sound through <see cref="SdlAudio"/> on SDL's disk driver, which writes what a sound card
+/// would play into a file, paced in real time. The frames run about 60 a second, each as long in game time
+/// as it took in real time, as in a window: a slow frame (the first ones, on a busy machine) then does
+/// not make game time run ahead of the sound.
+/// </summary>
+sealed class DiskAudio : IDisposable
+{
+    const int FramesPerSecond = 60;
+    /// <summary>10 ms buffers: the driver's pacing then keeps the file's time close to the clock's.</summary>
+    const string DeviceFrames = "480";
+    /// <summary>The span over which the output's loudness is measured.</summary>
+    public const double WindowSeconds = 0.01;
+
+    readonly string file;
+    public readonly TestScene Test = new();
+
+    public DiskAudio() => file = Path.Combine(Test.Root, "played.raw");
+
+    public Scene Scene => Test.Scene;
+
+    /// <summary>A source on an object of its own, on the voice channel.</summary>
+    public AudioSource Source(AudioClip clip, float volume = 1f, AudioChannel channel = AudioChannel.Voice, bool loop = false)
+    {
+        // Decoded once here so that the decoders' first run in the process (JIT, on a busy machine 0.1 s or
+        // more) does not start the first sound late: the tests time sounds to a few hundredths.
+        try { AudioDecoder.DecodeInterleaved(clip); } catch (InvalidDataException) { }
+        AudioSource source = null!;
+        Scene.Build(() =>
+        {
+            source = Scene.CreateObject("speaker " + clip.Name).AddComponent<AudioSource>();
+            source.Clip = clip;
+            source.Volume = volume;
+            source.Channel = channel;
+            source.Loop = loop;
+        });
+        return source;
+    }
+
+    /// <summary>
+    /// Opens the device, runs frames for <paramref name="seconds"/>, calling <paramref name="atFrame"/> before each with the
+    /// game time it has reached, and returns the loudness (RMS of the left channel) of each <see cref="WindowSeconds"/> that came out.
+    /// </summary>
+    public double[] Play(double seconds, Action<Cue> atFrame, string driver = "disk")
+    {
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, driver);
+        SDL3.SDL_SetHint("SDL_AUDIO_DISK_OUTPUT_FILE", file);
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, DeviceFrames);
+        try
+        {
+            using (var audio = new SdlAudio(Scene))
+            {
+                Ready = audio.IsReady;
+                var clock = Stopwatch.StartNew();
+                double start = Scene.Time.Now, last = 0, previous = -1;
+                while (clock.Elapsed.TotalSeconds < seconds)
+                {
+                    double at = Scene.Time.Now - start;
+                    atFrame(new Cue(previous, at));
+                    previous = at;
+                    double now = clock.Elapsed.TotalSeconds;
+                    Scene.Tick((float)(now - last));
+                    last = now;
+                    audio.Sync();
+                    while (clock.Elapsed.TotalSeconds < now + 1.0 / FramesPerSecond) Thread.Sleep(1);
+                }
+            }
+        }
+        finally
+        {
+            SDL3.SDL_ResetHint(SDL3.SDL_HINT_AUDIO_DRIVER);
+            SDL3.SDL_ResetHint(SDL3.SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES);
+        }
+        return Ready ? Loudness(File.ReadAllBytes(file)) : [];
+    }
+
+    public bool Ready { get; private set; }
+
+    static double[] Loudness(byte[] raw)
+    {
+        var spec = SdlAudio.Asked;
+        var samples = new ReadOnlySpan<byte>(raw);
+        int frameBytes = spec.channels * sizeof(float);
+        int window = (int)(spec.freq * WindowSeconds);
+        var rms = new double[raw.Length / frameBytes / window];
+        for (int w = 0; w < rms.Length; w++)
+        {
+            double sum = 0;
+            for (int f = 0; f < window; f++)
+            {
+                double v = BitConverter.ToSingle(samples.Slice(((w * window) + f) * frameBytes, sizeof(float)));
+                sum += v * v;
+            }
+            rms[w] = Math.Sqrt(sum / window);
+        }
+        return rms;
+    }
+
+    public void Dispose() => Test.Dispose();
+}
+
+/// <summary>The game time a frame has reached since the one before it.</summary>
+readonly record struct Cue(double Previous, double Now)
+{
+    /// <summary>True in the one frame that reaches <paramref name="seconds"/>.</summary>
+    public bool At(double seconds) => Previous < seconds && seconds <= Now;
+}
+
+/// <summary>A stretch of output louder than a threshold: when it starts and ends (seconds into the output) and how loud it is in its middle.</summary>
+readonly record struct Sounding(double Start, double End, double Level)
+{
+    public double Seconds => End - Start;
+
+    public static List<Sounding> In(double[] loudness, double threshold = 0.02)
+    {
+        var found = new List<Sounding>();
+        for (int i = 0; i < loudness.Length; i++)
+        {
+            if (loudness[i] < threshold) continue;
+            int end = i;
+            while (end < loudness.Length && loudness[end] >= threshold) end++;
+            var middle = loudness[(i + (end - i) / 4)..(end - (end - i) / 4)];
+            found.Add(new Sounding(i * DiskAudio.WindowSeconds, end * DiskAudio.WindowSeconds, middle.Length > 0 ? middle.Average() : loudness[i]));
+            i = end;
+        }
+        return found;
+    }
+
+    public override string ToString() => $"{Start:0.00}-{End:0.00} s at {Level:0.000}";
+}
