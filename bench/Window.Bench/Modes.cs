@@ -6,7 +6,7 @@ using Engine;
 namespace Window.Bench;
 
 /// <summary>
-/// Start-up: see Modes.Start.cs. Frame cost: 40 sprites of 128×128 through the window host against a bare raylib loop drawing the
+/// Start-up: see Modes.Start.cs. Frame cost: 40 sprites of 128×128 through the window host against a bare SDL3 loop drawing the
 /// same 40 textures at the same places, both uncapped.
 /// </summary>
 static partial class Modes
