@@ -7,7 +7,7 @@ public sealed partial class PlayScene
 {
     public SettingsManager Settings { get; private set; } = null!;
 
-    const int SettingsCanvasOrder = 20;
+    const int SettingsCanvasOrder = SettingsPanel.CanvasOrder;
     static readonly Color PanelInk = Color.FromHex("#2d2438");
     static readonly Color Dim = new(0, 0, 0, 0.45f);
     static readonly Vector2 SettingsPanelPosition = new(240, 60);
@@ -110,8 +110,12 @@ public sealed partial class PlayScene
         };
         hud.RoundPlayButton.GetComponent<Button>()!.Clicked += settings.Restart;
         hud.SettingsButton.GetComponent<HoldGate>()!.Passed += settings.SettingsCanvasToggle;
-        ComposeSound(panel);
-        ComposeControls(panel);
+        var parts = new PanelParts(Scene);
+        var managers = Scene.Roots.First(o => o.Name == "Managers");
+        var sound = SoundPanel.Compose(parts, managers);
+        RoundButton(panel, "SoundButton", "UI/button_sound", new Vector2(600, 84), PanelButtonSize).GetComponent<Button>()!.Clicked += sound.Open;
+        var controls = SwitchPlayPanel.Compose(parts, managers);
+        RoundButton(panel, "ControlsButton", "UI/button_keys", new Vector2(492, 84), PanelButtonSize).GetComponent<Button>()!.Clicked += controls.Open;
     }
 
     (SceneObject row, SceneObject toggle, SceneObject disabled, SceneObject subText) ChoiceRow(

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// What the panels are made of: elements, pictures, words and buttons, each made at its size and
+/// placed afterwards by a <see cref="Layout"/>.
+/// </summary>
+public sealed class PanelParts(Scene scene)
+{
+    public static readonly Color Ink = Color.FromHex("#2d2438");
+    public static readonly Color Dim = new(0, 0, 0, 0.45f);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+    public const float PanelButtonSize = 96;
+    public static readonly Vector2 ToggleSize = new(180, 90);
+
+    public Scene Scene => scene;
+
+    /// <summary>An empty element, to be placed by a layout.</summary>
+    public SceneObject Element(SceneObject parent, string name, float width, float height) =>
+        UiRect.CreateElement(scene, name, parent, Vector2.Zero, new Vector2(width, height));
+
+    /// <summary>A canvas drawn in the given order, with <paramref name="backdrop"/> over the whole screen behind what it holds.</summary>
+    public SceneObject Canvas(string name, int order, Color backdrop)
+    {
+        var canvas = scene.CreateObject(name);
+        canvas.AddComponent<Canvas>().SortOrder = order;
+        Fill(Element(canvas, "Backdrop", Ui.VirtualWidth, Ui.VirtualHeight), backdrop);
+        return canvas;
+    }
+
+    /// <summary>The framed panel a grown-ups' canvas holds.</summary>
+    public SceneObject Panel(SceneObject canvas, string name, float width, float height)
+    {
+        var panel = Element(canvas, name, width, height);
+        Image(panel, UiPictures.Panel).PreserveAspect = false;
+        return panel;
+    }
+
+    /// <param name="standInWhenMissing">The screen cannot do without this picture: a missing file shows a stand-in.</param>
+    public UiImage Image(SceneObject o, string resource, bool standInWhenMissing = false)
+    {
+        var image = o.AddComponent<UiImage>();
+        var resources = scene.Platform.Resources;
+        image.Sprite = standInWhenMissing ? resources.LoadOrStandIn(resource) : resources.Load<Sprite>(resource);
+        return image;
+    }
+
+    /// <summary>A picture that only shows: taps go through it.</summary>
+    public SceneObject Picture(SceneObject parent, string name, string resource, float size)
+    {
+        var o = Element(parent, name, size, size);
+        Image(o, resource).RaycastTarget = false;
+        return o;
+    }
+
+    /// <summary>A plain coloured area (an image without a picture).</summary>
+    public static UiImage Fill(SceneObject o, Color color)
+    {
+        var image = o.AddComponent<UiImage>();
+        image.Color = color;
+        return image;
+    }
+
+    public UiText Label(SceneObject parent, string name, float width, float height, string text, float fontSize,
+        VerticalAlignment vertical = VerticalAlignment.Top, TextAlignment alignment = TextAlignment.Left)
+    {
+        var label = Element(parent, name, width, height).AddComponent<UiText>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = Ink;
+        label.VerticalAlignment = vertical;
+        label.Alignment = alignment;
+        return label;
+    }
+
+    public Button RoundButton(SceneObject parent, string name, string resource, float size)
+    {
+        var o = Element(parent, name, size, size);
+        Image(o, resource, standInWhenMissing: true);
+        return o.AddComponent<Button>();
+    }
+
+    /// <summary>The grown-ups' switch: a toggle at its usual size.</summary>
+    public Toggle Switch(SceneObject parent, string name) => Element(parent, name, ToggleSize.X, ToggleSize.Y).AddComponent<Toggle>();
+
+    /// <summary>A panel's close button, named so the keys find it.</summary>
+    public Button CloseButton(SceneObject panel) => RoundButton(panel, KeyboardPlay.CloseButtonName, UiPictures.Close, PanelButtonSize);
+
+    /// <summary>A panel's icon and title, side by side at the start of its header, their middles in line.</summary>
+    public Piece Title(SceneObject panel, string name, string icon, float iconSize, string title, float width, float height, float fontSize, float gap) =>
+        Layout.Row(gap, Align.Centre, Layout.Element(Picture(panel, name + "Icon", icon, iconSize)), Layout.Element(Label(panel, "Title", width, height, title, fontSize).SceneObject));
+}

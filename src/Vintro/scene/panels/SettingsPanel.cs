@@ -1,0 +1,6 @@
+namespace Vintro;
+
+public static class SettingsPanel
+{
+    public const int CanvasOrder = 20;
+}
