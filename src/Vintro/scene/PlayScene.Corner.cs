@@ -82,9 +82,7 @@ public sealed partial class PlayScene
         corner.WireLearningControls();
 
         // The way in: a button on the settings panel, which is itself behind the two-second hold.
-        var settingsPanel = Scene.Roots.First(o => o.Name == "SettingsCanvas").Find("SettingsPanel")!;
-        // Beside the settings panel's other round buttons in its header (keys, sound, close).
-        RoundButton(settingsPanel, "CornerButton", "UI/button_corner", new Vector2(384, 84), PanelButtonSize).GetComponent<Button>()!.Clicked += corner.Open;
+        cornerButton.Clicked += corner.Open;
     }
 
     void ComposeCornerVoices(SceneObject panel, CornerManager corner)

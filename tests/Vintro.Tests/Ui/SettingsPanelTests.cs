@@ -5,6 +5,7 @@ namespace Vintro.Tests.Ui;
 public class SettingsPanelTests
 {
     static Toggle ToggleOf(SceneObject o) => o.GetComponent<Toggle>()!;
+    static SceneObject Phoneme(SettingsManager m, string letter) => m.phonemeToggles.Single(t => t.letter == letter).toggle;
 
     [Fact]
     public void On_a_first_game_nothing_is_stored_and_the_panel_opens_as_the_scene_has_it()
@@ -45,8 +46,8 @@ public class SettingsPanelTests
         Assert.True(ToggleOf(m.simpleObstaclesToggle).IsOn);
         Assert.False(ToggleOf(m.exhibitObstaclesToggle).IsOn);
         Assert.True(ToggleOf(m.textOnExhibitToggle).IsOn);
-        Assert.True(ToggleOf(m.sjToggle).IsOn);
-        Assert.False(ToggleOf(m.sToggle).IsOn);
+        Assert.True(ToggleOf(Phoneme(m, "SJ")).IsOn);
+        Assert.False(ToggleOf(Phoneme(m, "S")).IsOn);
         Assert.False(ToggleOf(m.defaultPhonemeToggle).IsOn);
     }
 
@@ -58,12 +59,8 @@ public class SettingsPanelTests
     {
         using var s = new GameScreen(demoViewed: 1, stored: st => st.SetString(SettingsManager.PhonemeKey, stored));
         var m = s.Settings;
-        var toggles = new Dictionary<string, SceneObject>
-        {
-            ["B"] = m.bToggle, ["D"] = m.dToggle, ["F"] = m.fToggle, ["G"] = m.gToggle, ["J"] = m.jToggle, ["K"] = m.kToggle,
-            ["L"] = m.lToggle, ["N"] = m.nToggle, ["P"] = m.pToggle, ["R"] = m.rToggle, ["S"] = m.sToggle, ["T"] = m.tToggle,
-            ["V"] = m.vToggle, ["SJ"] = m.sjToggle, ["TJ"] = m.tjToggle, ["default"] = m.defaultPhonemeToggle,
-        };
+        var toggles = m.phonemeToggles.ToDictionary(t => t.letter, t => t.toggle);
+        toggles["default"] = m.defaultPhonemeToggle;
         m.SettingsCanvasToggle();
         Assert.Equal(expectedOn is null ? Array.Empty<string>() : new[] { expectedOn },
             toggles.Where(t => ToggleOf(t.Value).IsOn).Select(t => t.Key));
@@ -79,7 +76,7 @@ public class SettingsPanelTests
         s.Settings.SettingsCanvasToggle();
         foreach (var letter in GameWords.Phonemes)
         {
-            var toggle = (SceneObject)typeof(SettingsManager).GetField(letter.ToLowerInvariant() + "Toggle")!.GetValue(s.Settings)!;
+            var toggle = Phoneme(s.Settings, letter);
             ToggleOf(toggle).IsOn = true;
             Assert.Equal(letter, s.Stored.GetString(SettingsManager.PhonemeKey));
         }
@@ -91,11 +88,11 @@ public class SettingsPanelTests
         using var s = new GameScreen(demoViewed: 1);
         var m = s.Settings;
         m.SettingsCanvasToggle();
-        ToggleOf(m.kToggle).IsOn = true;
+        ToggleOf(Phoneme(m, "K")).IsOn = true;
         Assert.Equal("K", s.Stored.GetString(SettingsManager.PhonemeKey));
-        ToggleOf(m.kToggle).IsOn = false;
+        ToggleOf(Phoneme(m, "K")).IsOn = false;
         Assert.Equal("K", s.Stored.GetString(SettingsManager.PhonemeKey));
-        ToggleOf(m.sjToggle).IsOn = true;
+        ToggleOf(Phoneme(m, "SJ")).IsOn = true;
         Assert.Equal("SJ", s.Stored.GetString(SettingsManager.PhonemeKey));
     }
 
