@@ -82,6 +82,23 @@ public sealed class PanelParts(Scene scene)
         return o.AddComponent<Button>();
     }
 
+    const float ScrollBarWidth = 10;
+    static readonly Color ScrollBarColor = Color.FromHex("#1d2b53") with { A = 0.45f };
+
+    /// <summary>An area that scrolls what is put into the content it returns, which starts as large as the area.</summary>
+    public (SceneObject content, ScrollView scroll) ScrollArea(SceneObject parent, string name, float width, float height)
+    {
+        var area = Element(parent, name, width, height);
+        var scroll = area.AddComponent<ScrollView>();
+        var content = Element(area, "Content", width, height);
+        scroll.Content = content;
+        var bar = UiRect.CreateElement(scene, "ScrollBar", area, new Vector2(width - ScrollBarWidth, 0), new Vector2(ScrollBarWidth, height));
+        Fill(bar, ScrollBarColor).RaycastTarget = false;
+        bar.SetActive(false);
+        scroll.Bar = bar.GetComponent<UiRect>();
+        return (content, scroll);
+    }
+
     /// <summary>The grown-ups' switch: a toggle at its usual size.</summary>
     public Toggle Switch(SceneObject parent, string name) => Element(parent, name, ToggleSize.X, ToggleSize.Y).AddComponent<Toggle>();
 

@@ -44,7 +44,7 @@ public static class SettingsPanel
         var bushes = ChoiceRow(parts, panel, "SimpleObstacles", UiPictures.Bushes, "Bökigare", "Buskar står i vägen");
         var decoys = ChoiceRow(parts, panel, "ExhibitObstacles", UiPictures.Decoys, "Knepigare", "Saker som inte hör till julen");
         var text = ChoiceRow(parts, panel, "TextOnExhibit", UiPictures.Text, "Text", "Ordet skrivs vid bilden");
-        var selected = parts.Element(decoys.row, "ExhibitObstaclesSelectedVisualLabel", 8, ChoiceHeight - 10);
+        var selected = parts.Element(decoys.row, "ExhibitObstaclesSelectedVisualLabel", 8, ChoiceHeight);
         PanelParts.Fill(selected, Color.FromHex("#3fa34d")).RaycastTarget = false;
         selected.SetActive(false);
 
