@@ -7,7 +7,7 @@ namespace Vintro;
 /// your own, keep or throw away, back to the shipped voice) and what the child learnt. Everything
 /// stays on this machine.
 /// </summary>
-public sealed partial class CornerManager : Component
+public sealed partial class CornerManager : Component, IOpensPanel
 {
     public SceneObject cornerCanvas = null!;
     public SceneObject voicesView = null!;

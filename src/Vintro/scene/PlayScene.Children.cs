@@ -5,8 +5,6 @@ namespace Vintro;
 
 public sealed partial class PlayScene
 {
-    // Over the field and the demonstration, under the adults' panels that the keys may open.
-    const int ChooserCanvasOrder = SettingsCanvasOrder - 1;
     static readonly Vector2 ChildButtonCentre = new(64, 136);
     const float TileNameHeight = 34;
     const float ChooserSnowMargin = 16;
@@ -28,8 +26,7 @@ public sealed partial class PlayScene
             catch (Exception e) { Scene.Platform.Log.Write($"No child can be chosen: the word pictures cannot be listed: {DiagnosticLog.Describe(e)}"); }
         }
 
-        var canvas = Scene.CreateObject("ChooserCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = ChooserCanvasOrder;
+        var canvas = parts.Canvas(Panels.Chooser);
         DressChooser(canvas, who);
         who.tiles = UiObject(canvas, "Tiles", Vector2.Zero, new Vector2(Ui.VirtualWidth, Ui.VirtualHeight));
         who.chooserCanvas = canvas;

@@ -5,7 +5,6 @@ namespace Vintro;
 
 public sealed partial class PlayScene
 {
-    const int ChildrenCanvasOrder = CornerCanvasOrder + 1;
     const float ChildRowHeight = 104, ChildRowButtonWidth = 106, PictureCell = 92, HomeWordRowHeight = 96;
     const int PictureColumns = 11;
 
@@ -18,9 +17,7 @@ public sealed partial class PlayScene
         overview.who = Players;
         overview.corner = Corner;
 
-        var canvas = Scene.CreateObject("ChildrenCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = ChildrenCanvasOrder;
-        Backdrop(canvas);
+        var canvas = parts.Canvas(Panels.Children);
         var panel = UiObject(canvas, "ChildrenPanel", CornerPanelPosition, CornerPanelSize);
         Image(panel, "UI/panel").PreserveAspect = false;
         Image(UiObject(panel, "Icon", new Vector2(64, 40), new Vector2(80)), "UI/button_children").RaycastTarget = false;

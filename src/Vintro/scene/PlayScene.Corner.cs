@@ -12,7 +12,6 @@ public sealed partial class PlayScene
     public OwnWords OwnWords { get; private set; } = null!;
     public CornerManager Corner { get; private set; } = null!;
 
-    const int CornerCanvasOrder = 25;
     static readonly Vector2 CornerPanelPosition = new(30, 14);
     static readonly Vector2 CornerPanelSize = new(1220, 692);
     static readonly Vector2 CornerViewPosition = new(100, 150);
@@ -45,9 +44,7 @@ public sealed partial class PlayScene
                 catch (LearningRecordException) { }
         }
 
-        var canvas = Scene.CreateObject("CornerCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = CornerCanvasOrder;
-        Backdrop(canvas);
+        var canvas = parts.Canvas(Panels.Corner);
         var panel = UiObject(canvas, "CornerPanel", CornerPanelPosition, CornerPanelSize);
         Image(panel, "UI/panel").PreserveAspect = false;
         Image(UiObject(panel, "CornerIcon", new Vector2(64, 40), new Vector2(80)), "UI/button_corner").RaycastTarget = false;
@@ -82,7 +79,7 @@ public sealed partial class PlayScene
         corner.WireLearningControls();
 
         // The way in: a button on the settings panel, which is itself behind the two-second hold.
-        cornerButton.Clicked += corner.Open;
+        opened[Panels.Corner] = corner;
     }
 
     void ComposeCornerVoices(SceneObject panel, CornerManager corner)

@@ -30,7 +30,7 @@ public sealed partial class PlayScene
         roundPlay.SetActive(false);
         var settings = GatedButton(Canvas, "SettingsButton", "UI/button_settings", SceneLayout.SettingsButtonCentre, SceneLayout.ButtonSize);
         var help = GatedButton(Canvas, "HelpButton", "UI/button_help", SceneLayout.HelpButtonCentre, SceneLayout.ButtonSize);
-        return new Hud(appName, grid, roundPlay, settings, help, ComposeNotice());
+        return new Hud(appName, grid, roundPlay, settings, help, NoticePanel.Compose(parts, Canvas));
     }
 
     SceneObject UiObject(SceneObject parent, string name, Vector2 topLeft, Vector2 size) =>

@@ -5,16 +5,13 @@ namespace Vintro;
 
 public sealed partial class PlayScene
 {
-    // Above every panel: in the settings panels the keys' frame stands on their buttons.
-    const int HighlightCanvasOrder = HelpCanvasOrder + 10;
-    const int ControlsCanvasOrder = SwitchPlayPanel.CanvasOrder;
     public const Key SettingsGateKey = Key.S, HelpGateKey = Key.H;
 
     /// <summary>The keyboard's highlight and what it plays with; it comes last, to know every adult panel.</summary>
     void ComposeKeys(World world, Hud hud)
     {
         var canvas = Scene.CreateObject("HighlightCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = HighlightCanvasOrder;
+        canvas.AddComponent<Canvas>().SortOrder = Panels.HighlightOrder;
         var highlight = UiObject(canvas, "Highlight", Vector2.Zero, new Vector2(SceneLayout.ButtonSize));
         highlight.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f);
         var ring = Image(highlight, "UI/highlight");
@@ -30,8 +27,8 @@ public sealed partial class PlayScene
         play.demoSign = Headmaster.demoSign;
         play.demoPlayButton = Headmaster.playButton;
         play.highlight = highlight.GetComponent<UiRect>()!;
-        play.adultPanels = Scene.FindComponents<Canvas>().Where(c => c.SortOrder >= ChooserCanvasOrder && c.SortOrder < HighlightCanvasOrder).ToArray();
-        play.keyPanels = play.adultPanels.Where(c => c.SortOrder is SettingsCanvasOrder or SoundCanvasOrder or ControlsCanvasOrder or HelpCanvasOrder).ToArray();
+        play.adultPanels = [.. Panels.All.Select(parts.CanvasOf)];
+        play.keyPanels = [.. Panels.All.Where(p => p.KeysReach).Select(parts.CanvasOf)];
 
         hud.SettingsButton.GetComponent<HoldGate>()!.keyWithControlAlt = SettingsGateKey;
         hud.HelpButton.GetComponent<HoldGate>()!.keyWithControlAlt = HelpGateKey;

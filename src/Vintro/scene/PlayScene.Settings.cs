@@ -7,23 +7,32 @@ public sealed partial class PlayScene
 {
     public SettingsManager Settings { get; private set; } = null!;
 
-    const int SettingsCanvasOrder = SettingsPanel.CanvasOrder;
     static readonly Color PanelInk = PanelParts.Ink;
     static readonly Color Dim = PanelParts.Dim;
     static readonly Vector2 ToggleSize = PanelParts.ToggleSize;
     const float PanelButtonSize = PanelParts.PanelButtonSize;
 
-    /// <summary>The settings panel's button that opens the grown-ups' corner, for the corner to answer.</summary>
-    Button cornerButton = null!;
+    /// <summary>The panels other panels' header buttons open, as they are made.</summary>
+    readonly Dictionary<PanelEntry, IOpensPanel> opened = new();
+    IReadOnlyList<(PanelEntry panel, Button button)> headerButtons = [];
 
     /// <summary>The adults' settings panel, its manager, and the buttons that reach it.</summary>
     void ComposeSettings(World world, Hud hud)
     {
-        var composed = SettingsPanel.Compose(new PanelParts(Scene), Scene.Roots.First(o => o.Name == "Managers"), world.VictoryLayer, Headmaster);
+        var managers = Scene.Roots.First(o => o.Name == "Managers");
+        var composed = SettingsPanel.Compose(parts, managers, world.VictoryLayer, Headmaster);
         Settings = composed.Manager;
-        cornerButton = composed.CornerButton;
+        headerButtons = composed.Opens;
+        opened[Panels.Sound] = SoundPanel.Compose(parts, managers);
+        opened[Panels.SwitchPlay] = SwitchPlayPanel.Compose(parts, managers);
         hud.RoundPlayButton.GetComponent<Button>()!.Clicked += Settings.Restart;
         hud.SettingsButton.GetComponent<HoldGate>()!.Passed += Settings.SettingsCanvasToggle;
+    }
+
+    /// <summary>Once every panel is made: each header button opens its panel.</summary>
+    void WireHeaderButtons()
+    {
+        foreach (var (panel, button) in headerButtons) button.Clicked += opened[panel].Open;
     }
 
     /// <summary>A round button for adults: it answers only to a press held on it (see <see cref="HoldGate"/>).</summary>

@@ -3,7 +3,7 @@ using Engine;
 namespace Vintro;
 
 /// <summary>The panel for play without a mouse: one-switch play and how long the highlight rests on a picture.</summary>
-public sealed class ControlsManager(SceneObject controlsCanvas, Toggle switchPlayToggle, UiText stepText) : Component
+public sealed class ControlsManager(SceneObject controlsCanvas, Toggle switchPlayToggle, UiText stepText) : Component, IOpensPanel
 {
     public readonly SceneObject controlsCanvas = controlsCanvas;
     public readonly Toggle switchPlayToggle = switchPlayToggle;

@@ -7,7 +7,7 @@ namespace Vintro;
 /// stored at once and heard at once.
 /// </summary>
 /// <param name="channels">Per channel, in the order of <see cref="SoundSettings.Channels"/>: the percentage shown and the level bar's segments.</param>
-public sealed class SoundManager(SceneObject soundCanvas, IReadOnlyList<SoundManager.ChannelView> channels, Toggle muteAllToggle) : Component
+public sealed class SoundManager(SceneObject soundCanvas, IReadOnlyList<SoundManager.ChannelView> channels, Toggle muteAllToggle) : Component, IOpensPanel
 {
     public sealed record ChannelView(UiText Level, UiImage[] Bar);
 

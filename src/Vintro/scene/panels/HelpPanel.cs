@@ -9,7 +9,6 @@ namespace Vintro;
 /// </summary>
 public static class HelpPanel
 {
-    public const int CanvasOrder = 30;
     const float Width = 960, Height = 640;
     // The panel stays clear of the help and settings buttons: the release of the press that opened it
     // lands as a click on whatever lies there.
@@ -47,10 +46,9 @@ public static class HelpPanel
 
     public static HelpManager Compose(PanelParts parts, SceneObject managers)
     {
-        var canvas = parts.Canvas("HelpCanvas", CanvasOrder, PanelParts.Dim);
-        var panel = parts.Panel(canvas, "HelpPanel", Width, Height);
+        var (canvas, panel) = parts.Framed(Panels.Help, Width, Height);
         var title = parts.Title(panel, "Help", UiPictures.Help, 72, "Hjälp", 600, 56, 40, gap: 16);
-        var close = parts.CloseButton(panel);
+        var close = parts.CloseButton(Panels.Help, panel);
         var (content, scroll) = parts.ScrollArea(panel, "ScrollView", ScrollWidth, ScrollHeight);
 
         SceneObject Text(string name, string text, float size = TextSize) =>

@@ -13,12 +13,11 @@ public sealed record OverSettingsPanel(SceneObject Canvas, SceneObject Panel, Bu
     public static readonly Edges Content = new(48, 124, 48, 0);
     public const float ContentWidth = Width - 96;
 
-    public static OverSettingsPanel Compose(PanelParts parts, string name, int order, string icon, string title)
+    public static OverSettingsPanel Compose(PanelParts parts, PanelEntry entry, string title)
     {
-        var canvas = parts.Canvas(name + "Canvas", order, PanelParts.Dim);
-        var panel = parts.Panel(canvas, name + "Panel", Width, Height);
-        var header = parts.Title(panel, name, icon, 72, title, 400, 48, 36, gap: 16);
-        var close = parts.CloseButton(panel);
+        var (canvas, panel) = parts.Framed(entry, Width, Height);
+        var header = parts.Title(panel, entry.Name, entry.Icon!, 72, title, 400, 48, 36, gap: 16);
+        var close = parts.CloseButton(entry, panel);
         Layout.Arrange(panel, Layout.Stack(
             header.Padded(new Edges(48, 36, 0, 0)),
             Layout.Element(close.SceneObject).Padded(new Edges(0, 28, 32, 0)).At(Align.End, Align.Start)));

@@ -21,21 +21,30 @@ public sealed class PanelParts(Scene scene)
     public SceneObject Element(SceneObject parent, string name, float width, float height) =>
         UiRect.CreateElement(scene, name, parent, Vector2.Zero, new Vector2(width, height));
 
-    /// <summary>A canvas drawn in the given order, with <paramref name="backdrop"/> over the whole screen behind what it holds.</summary>
-    public SceneObject Canvas(string name, int order, Color backdrop)
+    readonly Dictionary<PanelEntry, Canvas> canvases = new();
+
+    /// <summary>The panel's canvas, drawn in its order, with its backdrop over the whole screen behind what it holds.</summary>
+    public SceneObject Canvas(PanelEntry entry)
     {
-        var canvas = scene.CreateObject(name);
-        canvas.AddComponent<Canvas>().SortOrder = order;
-        Fill(Element(canvas, "Backdrop", Ui.VirtualWidth, Ui.VirtualHeight), backdrop);
+        var canvas = scene.CreateObject(entry.CanvasName);
+        var drawn = canvas.AddComponent<Canvas>();
+        drawn.SortOrder = entry.Order;
+        canvases[entry] = drawn;
+        if (entry.Backdrop is { } backdrop) Fill(Element(canvas, "Backdrop", Ui.VirtualWidth, Ui.VirtualHeight), backdrop);
         return canvas;
     }
 
-    /// <summary>The framed panel a grown-ups' canvas holds.</summary>
-    public SceneObject Panel(SceneObject canvas, string name, float width, float height)
+    /// <summary>The canvas made for a panel of the table.</summary>
+    public Canvas CanvasOf(PanelEntry entry) =>
+        canvases.TryGetValue(entry, out var canvas) ? canvas : throw new InvalidOperationException($"The {entry.Name} panel has not been made.");
+
+    /// <summary>A grown-ups' panel: its canvas, and the framed panel on it.</summary>
+    public (SceneObject canvas, SceneObject panel) Framed(PanelEntry entry, float width, float height)
     {
-        var panel = Element(canvas, name, width, height);
+        var canvas = Canvas(entry);
+        var panel = Element(canvas, entry.Name + "Panel", width, height);
         Image(panel, UiPictures.Panel).PreserveAspect = false;
-        return panel;
+        return (canvas, panel);
     }
 
     /// <param name="standInWhenMissing">The screen cannot do without this picture: a missing file shows a stand-in.</param>
@@ -102,8 +111,10 @@ public sealed class PanelParts(Scene scene)
     /// <summary>The grown-ups' switch: a toggle at its usual size.</summary>
     public Toggle Switch(SceneObject parent, string name) => Element(parent, name, ToggleSize.X, ToggleSize.Y).AddComponent<Toggle>();
 
-    /// <summary>A panel's close button, named so the keys find it.</summary>
-    public Button CloseButton(SceneObject panel) => RoundButton(panel, KeyboardPlay.CloseButtonName, UiPictures.Close, PanelButtonSize);
+    /// <summary>A panel's close button, named so the keys find it; only for a panel the table says is left by one.</summary>
+    public Button CloseButton(PanelEntry entry, SceneObject panel) => entry.Closing == Closing.CloseButton
+        ? RoundButton(panel, KeyboardPlay.CloseButtonName, UiPictures.Close, PanelButtonSize)
+        : throw new InvalidOperationException($"The {entry.Name} panel is not left by a close button.");
 
     /// <summary>A panel's icon and title, side by side at the start of its header, their middles in line.</summary>
     public Piece Title(SceneObject panel, string name, string icon, float iconSize, string title, float width, float height, float fontSize, float gap) =>

@@ -12,7 +12,6 @@ namespace Vintro;
 /// </summary>
 public static class SettingsPanel
 {
-    public const int CanvasOrder = 20;
     const float Width = 800, Height = 600;
     const float ChoiceWidth = 680, ChoiceHeight = 95, ChoiceGap = 10, ChoiceIconSize = 95, ChoiceWordsWidth = 370;
     const float HeaderButtonGap = 12;
@@ -21,8 +20,8 @@ public static class SettingsPanel
     static readonly (string name, string label)[] Categories =
         [.. GameWords.DecoyCategories.Concat<(string name, string label)>([("colour", "färger"), ("number", "siffror")]).OrderBy(c => c.name, StringComparer.Ordinal)];
 
-    /// <summary>What the panel gives the rest of the scene: its manager, and the button that opens the corner.</summary>
-    public sealed record Composed(SettingsManager Manager, Button CornerButton);
+    /// <summary>What the panel gives the rest of the scene: its manager, and its header's buttons that open other panels.</summary>
+    public sealed record Composed(SettingsManager Manager, IReadOnlyList<(PanelEntry panel, Button button)> Opens);
 
     /// <summary>One of the three choices: its switch, the grey that covers it when it cannot be chosen, and a line under its words.</summary>
     public sealed record Choice(SceneObject Toggle, SceneObject Disabled, SceneObject SubText);
@@ -33,13 +32,12 @@ public static class SettingsPanel
 
     public static Composed Compose(PanelParts parts, SceneObject managers, SceneObject victoryLayer, HeadmasterManager headmaster)
     {
-        var canvas = parts.Canvas("SettingsCanvas", CanvasOrder, PanelParts.Dim);
-        var panel = parts.Panel(canvas, "SettingsPanel", Width, Height);
+        var (canvas, panel) = parts.Framed(Panels.Settings, Width, Height);
 
         var icon = parts.Picture(panel, "SettingsIcon", UiPictures.Settings, 72);
         var title = parts.Label(panel, "Title", 480, 48, "Inställningar", 36);
         var header = parts.Label(panel, "HeaderAppSettings", 480, 30, " ", 22);
-        var close = parts.CloseButton(panel);
+        var close = parts.CloseButton(Panels.Settings, panel);
 
         var bushes = ChoiceRow(parts, panel, "SimpleObstacles", UiPictures.Bushes, "Bökigare", "Buskar står i vägen");
         var decoys = ChoiceRow(parts, panel, "ExhibitObstacles", UiPictures.Decoys, "Knepigare", "Saker som inte hör till julen");
@@ -58,16 +56,14 @@ public static class SettingsPanel
         var dummies = parts.Element(panel, "DummyButtons", ChoiceWidth, 96);
         dummies.SetActive(false);
 
-        var corner = parts.RoundButton(panel, "CornerButton", UiPictures.Corner, PanelParts.PanelButtonSize);
-        var keys = parts.RoundButton(panel, "ControlsButton", UiPictures.Keys, PanelParts.PanelButtonSize);
-        var sound = parts.RoundButton(panel, "SoundButton", UiPictures.Sound, PanelParts.PanelButtonSize);
+        var opens = Panels.OpenedFrom(Panels.Settings).Select(p => (p, parts.RoundButton(panel, p.ButtonName!, p.Icon!, PanelParts.PanelButtonSize))).ToList();
 
         var choices = Layout.Column(ChoiceGap, bushes.piece, decoys.piece.With(Layout.Element(selected)), text.piece);
         Layout.Arrange(panel, Layout.Stack(
             Layout.Row(16, Layout.Element(icon), Layout.Column(0, Layout.Element(title.SceneObject), Layout.Element(header.SceneObject)))
                 .Padded(new Edges(56, 44, 0, 0)),
             Layout.Row(20,
-                Layout.Row(HeaderButtonGap, Layout.Element(corner.SceneObject), Layout.Element(keys.SceneObject), Layout.Element(sound.SceneObject)),
+                Layout.Row(HeaderButtonGap, [.. opens.Select(o => Layout.Element(o.Item2.SceneObject))]),
                 Layout.Element(close.SceneObject)).Padded(new Edges(0, 36, 36, 0)).At(Align.End, Align.Start),
             Layout.Stack(
                 Layout.Column(ChoiceGap, choices,
@@ -97,11 +93,7 @@ public static class SettingsPanel
             settings.CloseSettings();
             headmaster.RestartDemo();
         };
-        var soundManager = SoundPanel.Compose(parts, managers);
-        sound.Clicked += soundManager.Open;
-        var controls = SwitchPlayPanel.Compose(parts, managers);
-        keys.Clicked += controls.Open;
-        return new Composed(settings, corner);
+        return new Composed(settings, opens);
     }
 
     static Toggle Toggle(Choice choice) => choice.Toggle.GetComponent<Toggle>()!;

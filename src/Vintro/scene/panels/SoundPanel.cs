@@ -8,7 +8,6 @@ namespace Vintro;
 /// </summary>
 public static class SoundPanel
 {
-    public const int CanvasOrder = SettingsPanel.CanvasOrder + 1;
     const float RowHeight = 88, RowGap = 4, StepButtonSize = 84;
     const int LevelSegments = 10;
     const float SegmentWidth = 20, SegmentGap = 4, BarHeight = 40;
@@ -16,7 +15,7 @@ public static class SoundPanel
 
     public static SoundManager Compose(PanelParts parts, SceneObject managers)
     {
-        var frame = OverSettingsPanel.Compose(parts, "Sound", CanvasOrder, UiPictures.Sound, "Ljud");
+        var frame = OverSettingsPanel.Compose(parts, Panels.Sound, "Ljud");
         var panel = frame.Panel;
 
         var rows = new List<Piece>();

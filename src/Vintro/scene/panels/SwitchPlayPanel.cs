@@ -8,7 +8,6 @@ namespace Vintro;
 /// </summary>
 public static class SwitchPlayPanel
 {
-    public const int CanvasOrder = SettingsPanel.CanvasOrder + 1;
     const float RowHeight = 88, StepButtonSize = 84;
 
     const string KeysText =
@@ -17,7 +16,7 @@ public static class SwitchPlayPanel
 
     public static ControlsManager Compose(PanelParts parts, SceneObject managers)
     {
-        var frame = OverSettingsPanel.Compose(parts, "Controls", CanvasOrder, UiPictures.Keys, "Spela utan mus");
+        var frame = OverSettingsPanel.Compose(parts, Panels.SwitchPlay, "Spela utan mus");
         var panel = frame.Panel;
         const float width = OverSettingsPanel.ContentWidth;
 

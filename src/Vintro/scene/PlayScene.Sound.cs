@@ -1,6 +1,0 @@
-namespace Vintro;
-
-public sealed partial class PlayScene
-{
-    const int SoundCanvasOrder = SoundPanel.CanvasOrder;
-}
