@@ -122,7 +122,7 @@ public sealed partial class CornerManager
         }
     }
 
-    Sprite? PictureOf(string codeName) => Platform.Resources.Load<Sprite>("Pictures_png/" + codeName);
+    Sprite? PictureOf(string codeName) => Platform.Resources.Load<Sprite>(ResourceFolders.GridPictures.Path(codeName));
 
     void MarkOwn(string codeName, SceneObject row) => TextOf(row.Find("Mark")!).Text =
         HasChildsOwn(codeName) ? string.Format(ChildsVoiceMark, ChildPlaying!.Name) : voices.HasOwn(codeName) ? OwnVoiceMark : " ";

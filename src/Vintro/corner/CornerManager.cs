@@ -73,7 +73,7 @@ public sealed partial class CornerManager : Component, IOpensPanel
     {
         var own = ownWords.List();
         foreach (var w in own)
-            Platform.Resources.RegisterPngFile(PrepManager.SolutionPictureFolder + "/" + w.CodeName, ownWords.PicturePath(w.CodeName));
+            Platform.Resources.RegisterPngFile(ResourceFolders.GridPictures.Path(w.CodeName), ownWords.PicturePath(w.CodeName));
         var now = shippedWords.Concat(own.Select(o => (o.CodeName, o.Word))).ToList();
         if (now.SequenceEqual(words)) return;
         words = now;

@@ -34,7 +34,7 @@ public sealed partial class PlayScene
         who.makeTile = ChildTile;
         who.SceneObject.AddComponent<ChooserKeys>().who = who;
 
-        var button = GatedButton(Canvas, "ChildButton", "UI/plate", ChildButtonCentre, SceneLayout.ButtonSize);
+        var button = GatedButton(Canvas, "ChildButton", UiPictures.Plate, ChildButtonCentre, SceneLayout.ButtonSize);
         button.GetComponent<UiImage>()!.PreserveAspect = false;
         var picture = UiObject(button, "Picture", new Vector2(8), new Vector2(SceneLayout.ButtonSize - 16));
         who.switchPicture = picture.AddComponent<UiImage>();
@@ -94,11 +94,11 @@ public sealed partial class PlayScene
     Button ChildTile(SceneObject parent, Vector2 topLeft, float side, Child child)
     {
         var tile = UiObject(parent, "Child_" + child.Id, topLeft, new Vector2(side));
-        Image(tile, "UI/plate").PreserveAspect = false;
+        Image(tile, UiPictures.Plate).PreserveAspect = false;
         float name = Math.Min(TileNameHeight, side / 5);
         var picture = UiObject(tile, "Picture", new Vector2(side * 0.1f), new Vector2(side * 0.8f - name));
         picture.GetComponent<UiRect>()!.Offset += new Vector2(name / 2, 0);
-        var image = Image(picture, PrepManager.SolutionPictureFolder + "/" + child.Picture, standInWhenMissing: true);
+        var image = Image(picture, ResourceFolders.GridPictures.Path(child.Picture), standInWhenMissing: true);
         image.RaycastTarget = false;
         var label = Label(tile, "Name", new Vector2(6, side - name - 8), new Vector2(side - 12, name), child.Name, name * 0.7f);
         label.Alignment = TextAlignment.Center;

@@ -47,29 +47,29 @@ public sealed partial class PlayScene
         corner.ownWordRowTemplate = new ObjectTemplate("OwnWordRow", _ =>
         {
             var row = TemplateRoot("OwnWordRow", new Vector2(CornerViewSize.X - 10, OwnWordRowHeight - 8));
-            Image(row, "UI/plate_wide").PreserveAspect = false;
+            Image(row, UiPictures.WidePlate).PreserveAspect = false;
             row.AddComponent<Button>();
-            Image(UiObject(row, "Picture", new Vector2(12, 6), new Vector2(76)), "UI/plate").RaycastTarget = false;
+            Image(UiObject(row, "Picture", new Vector2(12, 6), new Vector2(76)), UiPictures.Plate).RaycastTarget = false;
             Label(row, "Word", new Vector2(110, 8), new Vector2(400, 44), " ", 32);
             Label(row, "Kind", new Vector2(112, 52), new Vector2(400, 30), " ", 20);
-            RoundButton(row, "Remove", "UI/button_discard", new Vector2(CornerViewSize.X - 10 - 56, (OwnWordRowHeight - 8) / 2), 80);
+            RoundButton(row, "Remove", UiPictures.Discard, new Vector2(CornerViewSize.X - 10 - 56, (OwnWordRowHeight - 8) / 2), 80);
             return row;
         });
 
         var form = UiObject(view, "WordForm", Vector2.Zero, CornerViewSize);
         corner.wordForm = form;
         var field = UiObject(form, "WordField", Vector2.Zero, new Vector2(560, 70));
-        Image(field, "UI/plate").PreserveAspect = false;
+        Image(field, UiPictures.Plate).PreserveAspect = false;
         corner.wordField = Label(field, "Text", new Vector2(20, 0), new Vector2(520, 70), "|", 34);
         corner.wordField.VerticalAlignment = VerticalAlignment.Middle;
         var (keys, backspace) = PanelKeyboard(form, new Vector2(0, 84));
         corner.formMessage = Label(form, "Message", new Vector2(0, 340), new Vector2(560, 60), " ", 22);
         corner.formMessage.Color = Color.FromHex("#b02a37");
-        corner.saveWordButton = LabelledButton(form, "Save", "UI/button_keep", new Vector2(60, 440), 90, "Spara");
-        corner.cancelWordButton = LabelledButton(form, "Cancel", "UI/button_close", new Vector2(220, 440), 90, "Avbryt");
+        corner.saveWordButton = LabelledButton(form, "Save", UiPictures.Keep, new Vector2(60, 440), 90, "Spara");
+        corner.cancelWordButton = LabelledButton(form, "Cancel", UiPictures.Close, new Vector2(220, 440), 90, "Avbryt");
 
         var picture = UiObject(form, "Picture", new Vector2(600, 0), new Vector2(150));
-        corner.formPicture = Image(picture, "UI/plate");
+        corner.formPicture = Image(picture, UiPictures.Plate);
         corner.formPicture.RaycastTarget = false;
         corner.formPictureHint = Label(form, "PictureHint", new Vector2(770, 10), new Vector2(270, 140), CornerManager.DropHint, 22);
         corner.choosePictureButton = PlateButton(form, "ChoosePicture", new Vector2(600, 164), new Vector2(300, 68), "Välj i Bilder", 26);
@@ -84,7 +84,7 @@ public sealed partial class PlayScene
         var chooser = UiObject(form, "PicturesChooser", Vector2.Zero, CornerViewSize);
         Fill(chooser, Color.FromHex("#fff4dc"));
         corner.picturesChooserTitle = Label(chooser, "Title", new Vector2(10, 10), new Vector2(800, 50), CornerManager.ChoosePictureTitle, 28);
-        corner.closeChooserButton = RoundButton(chooser, "Close", "UI/button_close", new Vector2(CornerViewSize.X - 50, 40), 80).GetComponent<Button>()!;
+        corner.closeChooserButton = RoundButton(chooser, "Close", UiPictures.Close, new Vector2(CornerViewSize.X - 50, 40), 80).GetComponent<Button>()!;
         var filesContent = ScrollArea(chooser, "Files", new Vector2(0, 90), new Vector2(CornerViewSize.X, CornerViewSize.Y - 90));
         corner.picturesChooserContent = filesContent;
         corner.pictureFileRowTemplate = new ObjectTemplate("PictureFileRow", _ =>

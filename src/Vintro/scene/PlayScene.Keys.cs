@@ -14,7 +14,7 @@ public sealed partial class PlayScene
         canvas.AddComponent<Canvas>().SortOrder = Panels.HighlightOrder;
         var highlight = UiObject(canvas, "Highlight", Vector2.Zero, new Vector2(SceneLayout.ButtonSize));
         highlight.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f);
-        var ring = Image(highlight, "UI/highlight");
+        var ring = Image(highlight, UiPictures.Highlight);
         ring.PreserveAspect = false;
         ring.RaycastTarget = false;
         highlight.SetActive(false);

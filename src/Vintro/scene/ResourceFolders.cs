@@ -70,3 +70,26 @@ public static class UiPictures
     public static IEnumerable<string> All => typeof(UiPictures).GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => f.FieldType == typeof(string)).Select(f => (string)f.GetValue(null)!);
 }
+
+/// <summary>The world's art and sounds, named once (the word pictures and voices are named by the word database).</summary>
+public static class WorldArt
+{
+    public static readonly string AppBackground = ResourceFolders.Backgrounds.Path("app_bg_vintro");
+    public static readonly string GreenFelt = ResourceFolders.Backgrounds.Path("greenfelt"), Snow = ResourceFolders.Backgrounds.Path("snow");
+    public static readonly string Garland = ResourceFolders.Victory.Path("garland"), Confetti = ResourceFolders.Victory.Path("confetti");
+    public static readonly string DemoSign = ResourceFolders.Demo.Path("sign"), Hand = ResourceFolders.Demo.Path("hand"), HandPoke = ResourceFolders.Demo.Path("hand_poke");
+    public static readonly string MissSound = ResourceFolders.SoundEffects.Path("miss"), ChristmasSong = ResourceFolders.SoundEffects.Path("ChristmasSong");
+    public static readonly string BumpSound = ResourceFolders.SoundEffects.Path("bump");
+
+    /// <summary>A bush of the field (1 or 2), and its Christmas lights.</summary>
+    public static string Bush(int number) => ResourceFolders.Bushes.Path($"bush_{number}");
+    public static string BushLights(int number) => ResourceFolders.Bushes.Path($"bush_{number}_christmas");
+
+    /// <summary>A frame of the bear, e.g. "down_0".</summary>
+    public static string Bear(string frame) => ResourceFolders.Scavenger.Path("santa_" + frame);
+    public static readonly string BearFacingYou = Bear("down_0");
+
+    /// <summary>Every fixed name above, and the frames the first frame draws.</summary>
+    public static IEnumerable<string> All => typeof(WorldArt).GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.FieldType == typeof(string)).Select(f => (string)f.GetValue(null)!).Concat([Bush(1), Bush(2), BushLights(1), BushLights(2)]);
+}
