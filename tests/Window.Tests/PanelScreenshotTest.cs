@@ -11,7 +11,8 @@ namespace Window.Tests;
 /// Every panel the adult or child can open, drawn by the real window and compared with the picture of
 /// it kept beside this test: a panel that moved, lost a button or changed its words shows as pixels
 /// that differ. The world under a panel moves (the bear breathes, the snow falls), so a little
-/// difference is allowed. With VINTRO_RETAKE_PANELS=1 the pictures are taken again instead of compared.
+/// difference is allowed. With VINTRO_RETAKE_PANELS=1 the pictures are taken again instead of compared
+/// (with a list of panels, as VINTRO_RETAKE_PANELS=settings,help, only theirs).
 /// </summary>
 public sealed class PanelScreenshotTest(ITestOutputHelper output)
 {
@@ -22,8 +23,8 @@ public sealed class PanelScreenshotTest(ITestOutputHelper output)
     /// <summary>...and the picture differs when more than this share of its pixels do.</summary>
     const double ShareTolerance = 0.0005;
 
-    static readonly string Kept = Path.Combine(AppContext.BaseDirectory, "Panels");
-    static readonly string Source = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Panels"));
+    /// <summary>Beside this file, read from there so that pictures just taken again are what the next run compares with.</summary>
+    static readonly string Kept = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Panels"));
 
     /// <summary>Each panel, and how it is opened: as a tap or the scene's own code would open it.</summary>
     internal static readonly Dictionary<string, Action<PlayScene>> Panels = new()
@@ -62,7 +63,8 @@ public sealed class PanelScreenshotTest(ITestOutputHelper output)
     [WindowFact]
     public void Every_panel_looks_as_it_did()
     {
-        bool retake = Environment.GetEnvironmentVariable("VINTRO_RETAKE_PANELS") == "1";
+        var asked = Environment.GetEnvironmentVariable("VINTRO_RETAKE_PANELS") ?? "";
+        bool Retake(string panel) => asked == "1" || asked.Split(',').Contains(panel);
         using var shots = new TemporaryFolder();
         var results = Panels.Keys.AsParallel().WithDegreeOfParallelism(3)
             .Select(panel => (panel, problem: TakeApart(panel, Path.Combine(shots.Path, panel + ".png"))))
@@ -74,10 +76,10 @@ public sealed class PanelScreenshotTest(ITestOutputHelper output)
         {
             using var shot = Downscaled(Path.Combine(shots.Path, panel + ".png"));
             var kept = Path.Combine(Kept, panel + ".png");
-            if (retake)
+            if (Retake(panel))
             {
-                Directory.CreateDirectory(Source);
-                using var file = File.Create(Path.Combine(Source, panel + ".png"));
+                Directory.CreateDirectory(Kept);
+                using var file = File.Create(kept);
                 shot.Encode(file, SKEncodedImageFormat.Png, 100);
                 continue;
             }

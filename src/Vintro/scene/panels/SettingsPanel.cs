@@ -13,8 +13,10 @@ namespace Vintro;
 public static class SettingsPanel
 {
     const float Width = 800, Height = 600;
-    const float ChoiceWidth = 680, ChoiceHeight = 95, ChoiceGap = 10, ChoiceIconSize = 95, ChoiceWordsWidth = 370;
-    const float HeaderButtonGap = 12;
+    const float ChoiceWidth = 680, ChoiceHeight = 95, ChoiceGap = 6, ChoiceIconSize = 95, ChoiceWordsWidth = 370;
+    const float HeaderButtonGap = 12, ButtonLabelWidth = 120, ButtonLabelHeight = 26, ButtonLabelSize = 22;
+    /// <summary>Under the header's buttons and their labels.</summary>
+    const float ChoicesTop = 160;
 
     /// <summary>The panel's categories: those in play, and two this edition has no words for.</summary>
     static readonly (string name, string label)[] Categories =
@@ -57,22 +59,30 @@ public static class SettingsPanel
         dummies.SetActive(false);
 
         var opens = Panels.OpenedFrom(Panels.Settings).Select(p => (p, parts.RoundButton(panel, p.ButtonName!, p.Icon!, PanelParts.PanelButtonSize))).ToList();
+        // A word under each, as the choices have theirs, so the grown-up sees where everything is without the help.
+        var headerButtons = opens.Select(o =>
+        {
+            var label = parts.Label(panel, o.Item1.ButtonName + "Label", ButtonLabelWidth, ButtonLabelHeight, o.Item1.ButtonLabel!, ButtonLabelSize, alignment: TextAlignment.Center);
+            label.Wrap = false;
+            return Layout.Column(2, Layout.Element(o.Item2.SceneObject),
+                Layout.Element(label.SceneObject).At(Align.Centre, Align.Start).Sized(PanelParts.PanelButtonSize, ButtonLabelHeight));
+        }).ToArray();
 
         var choices = Layout.Column(ChoiceGap, bushes.piece, decoys.piece.With(Layout.Element(selected)), text.piece);
         Layout.Arrange(panel, Layout.Stack(
             Layout.Row(16, Layout.Element(icon), Layout.Column(0, Layout.Element(title.SceneObject), Layout.Element(header.SceneObject)))
                 .Padded(new Edges(56, 44, 0, 0)),
             Layout.Row(20,
-                Layout.Row(HeaderButtonGap, [.. opens.Select(o => Layout.Element(o.Item2.SceneObject))]),
+                Layout.Row(HeaderButtonGap, headerButtons),
                 Layout.Element(close.SceneObject)).Padded(new Edges(0, 36, 36, 0)).At(Align.End, Align.Start),
             Layout.Stack(
                 Layout.Column(ChoiceGap, choices,
                     Layout.Row(HeaderButtonGap, Align.Centre,
                         Layout.Element(restart.SceneObject), Layout.Element(restartLabel.SceneObject),
-                        Layout.Element(replay.SceneObject), Layout.Element(replayLabel.SceneObject)).Padded(new Edges(4, 12, 0, 0))),
+                        Layout.Element(replay.SceneObject), Layout.Element(replayLabel.SceneObject)).Padded(new Edges(4, 6, 0, 0))),
                 Layout.Element(phonemeGroup, phonemeGrid),
                 Layout.Element(categoryGroup, categoryGrid),
-                Layout.Element(dummies)).Padded(new Edges(60, 140, 0, 0))));
+                Layout.Element(dummies)).Padded(new Edges(60, ChoicesTop, 0, 0))));
         Layout.Arrange(canvas, Layout.Element(panel).At(Align.Centre, Align.Centre));
 
         var view = new View(canvas, header.SceneObject, bushes.choice, decoys.choice, text.choice,
