@@ -141,7 +141,7 @@ public sealed class PanelScreenshotTest(ITestOutputHelper output)
     {
         using var root = new TemporaryFolder();
         var platform = TestPlatform.Create(root.Path, random: SharedRandom.Seeded(1));
-        platform.Settings.SetInt(HeadmasterManager.DemoViewedKey, 1);
+        platform.Settings.SetInt(GameSettings.DemoViewed.Key, 1);
         var play = PlayScene.Build(platform);
         play.Scene.Build(() => play.Scene.CreateObject("panel opener").AddComponent<Opener>().open = () => Panels[panel](play));
         var host = new WindowHost(play.Scene, new WindowOptions { Width = 1280, Height = 720, Audio = false, Frames = ShotAtFrame, ScreenshotPath = path });

@@ -14,8 +14,6 @@ namespace Vintro;
 /// </summary>
 public sealed class KeyboardPlay : Component
 {
-    public static string SwitchPlayKey => GameSettings.SwitchPlay.Key;
-    public static string SwitchStepKey => GameSettings.SwitchStep.Key;
     public static int MinStepTenths => GameSettings.SwitchStep.Min;
     public static int MaxStepTenths => GameSettings.SwitchStep.Max;
     const float HighlightMargin = 18;

@@ -14,7 +14,6 @@ public sealed class OwnWords
 {
     public const string DatabaseFileName = "mywords.sqlite";
     public const string PictureFolderName = "mywords";
-    public static string OnlyOwnWordsKey => GameSettings.OnlyOwnWords.Key;
     public const int PictureSide = 256, PictureMargin = 12, LongestWord = 30;
     const string Language = "sv";
 

@@ -5,7 +5,6 @@ namespace Vintro;
 /// <summary>The adults' help panel: this edition's texts and pictures in a scroll view, and the maker's web page.</summary>
 public sealed partial class HelpManager(HelpPanel.View view) : Component
 {
-    public static string WebPageUrlKey => GameSettings.WebPageUrl.Key;
     public static string DefaultWebPageUrl => GameSettings.WebPageUrl.Default!;
 
     public readonly SceneObject helpCanvas = view.Canvas;

@@ -9,8 +9,6 @@ namespace Vintro;
 /// </summary>
 public sealed partial class SettingsManager(SettingsPanel.View view, SceneObject victoryLayer) : Component
 {
-    public static string PhonemeKey => GameSettings.Phoneme.Key;
-    public static string CategoryKey => GameSettings.Category.Key;
 
     public readonly SceneObject settingsCanvas = view.Canvas;
     public readonly SceneObject headerAppSettings = view.Header;

@@ -42,7 +42,7 @@ public class SoundPanelTests
         Assert.Equal("70 %", sound.channels[0].Level.Text);
 
         TapButton(f, Find(panel, "MuteAllRow/MuteAllToggle"));
-        Assert.Equal(1, f.Platform.Settings.GetInt(SoundSettings.MuteAllKey));
+        Assert.Equal(1, f.Platform.Settings.GetInt(GameSettings.MuteAll.Key));
         Assert.Equal(0f, word.EffectiveVolume);
         Assert.True(sound.muteAllToggle.IsOn);
 

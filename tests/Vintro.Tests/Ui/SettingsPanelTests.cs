@@ -26,8 +26,8 @@ public class SettingsPanelTests
         Assert.Equal(" ", m.headerAppSettings.GetComponent<UiText>()!.Text);
         Assert.Equal(" ", m.exhibitObstaclesSubTextOnButton.GetComponent<UiText>()!.Text);
         // Opening writes nothing.
-        Assert.False(s.Stored.HasKey(PrepManager.SimpleObstacleKey));
-        Assert.False(s.Stored.HasKey(SettingsManager.PhonemeKey));
+        Assert.False(s.Stored.HasKey(GameSettings.SimpleObstacle.Key));
+        Assert.False(s.Stored.HasKey(GameSettings.Phoneme.Key));
     }
 
     [Fact]
@@ -35,9 +35,9 @@ public class SettingsPanelTests
     {
         using var s = new GameScreen(demoViewed: 1, stored: st =>
         {
-            st.SetInt(PrepManager.SimpleObstacleKey, 1);
-            st.SetInt(PrepManager.ExhibitObstacleKey, 2);
-            st.SetString(SettingsManager.PhonemeKey, "SJ");
+            st.SetInt(GameSettings.SimpleObstacle.Key, 1);
+            st.SetInt(GameSettings.ExhibitObstacle.Key, 2);
+            st.SetString(GameSettings.Phoneme.Key, "SJ");
         });
         var m = s.Settings;
         ToggleOf(m.textOnExhibitToggle).SetIsOnWithoutNotify(true);
@@ -57,7 +57,7 @@ public class SettingsPanelTests
     [InlineData("X", null)]
     public void A_stored_phoneme_switches_its_own_toggle_on_and_an_unknown_one_none(string stored, string? expectedOn)
     {
-        using var s = new GameScreen(demoViewed: 1, stored: st => st.SetString(SettingsManager.PhonemeKey, stored));
+        using var s = new GameScreen(demoViewed: 1, stored: st => st.SetString(GameSettings.Phoneme.Key, stored));
         var m = s.Settings;
         var toggles = m.phonemeToggles.ToDictionary(t => t.letter, t => t.toggle);
         toggles["default"] = m.defaultPhonemeToggle;
@@ -78,7 +78,7 @@ public class SettingsPanelTests
         {
             var toggle = Phoneme(s.Settings, letter);
             ToggleOf(toggle).IsOn = true;
-            Assert.Equal(letter, s.Stored.GetString(SettingsManager.PhonemeKey));
+            Assert.Equal(letter, s.Stored.GetString(GameSettings.Phoneme.Key));
         }
     }
 
@@ -89,11 +89,11 @@ public class SettingsPanelTests
         var m = s.Settings;
         m.SettingsCanvasToggle();
         ToggleOf(Phoneme(m, "K")).IsOn = true;
-        Assert.Equal("K", s.Stored.GetString(SettingsManager.PhonemeKey));
+        Assert.Equal("K", s.Stored.GetString(GameSettings.Phoneme.Key));
         ToggleOf(Phoneme(m, "K")).IsOn = false;
-        Assert.Equal("K", s.Stored.GetString(SettingsManager.PhonemeKey));
+        Assert.Equal("K", s.Stored.GetString(GameSettings.Phoneme.Key));
         ToggleOf(Phoneme(m, "SJ")).IsOn = true;
-        Assert.Equal("SJ", s.Stored.GetString(SettingsManager.PhonemeKey));
+        Assert.Equal("SJ", s.Stored.GetString(GameSettings.Phoneme.Key));
     }
 
     [Theory]
@@ -101,7 +101,7 @@ public class SettingsPanelTests
     [InlineData(false)]
     public void Closing_with_the_cross_starts_a_round_with_the_new_choices_and_CloseSettings_waits_for_the_next(bool cross)
     {
-        using var s = new GameScreen(demoViewed: 1, stored: st => st.SetInt(PrepManager.TextOnExhibitKey, 1));
+        using var s = new GameScreen(demoViewed: 1, stored: st => st.SetInt(GameSettings.TextOnExhibit.Key, 1));
         var m = s.Settings;
         var before = s.LiveCorrectExhibits;
         m.SettingsCanvasToggle();
@@ -111,9 +111,9 @@ public class SettingsPanelTests
         s.Tap(m.simpleObstaclesToggle.Find("Icon")!);
         s.Tap(m.exhibitObstaclesToggle);
         s.Tap(m.textOnExhibitToggle);
-        Assert.Equal(1, s.Stored.GetInt(PrepManager.SimpleObstacleKey));
-        Assert.Equal(1, s.Stored.GetInt(PrepManager.ExhibitObstacleKey));
-        Assert.Equal(0, s.Stored.GetInt(PrepManager.TextOnExhibitKey));
+        Assert.Equal(1, s.Stored.GetInt(GameSettings.SimpleObstacle.Key));
+        Assert.Equal(1, s.Stored.GetInt(GameSettings.ExhibitObstacle.Key));
+        Assert.Equal(0, s.Stored.GetInt(GameSettings.TextOnExhibit.Key));
         Assert.Equal(before, s.LiveCorrectExhibits);
 
         if (cross) s.Tap(m.settingsCanvas.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "CloseButton").SceneObject);
