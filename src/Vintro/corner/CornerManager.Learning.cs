@@ -31,6 +31,15 @@ public sealed partial class CornerManager
     /// <summary>The summaries the view shows now, most rounds first.</summary>
     public List<WordSummary> Shown { get; private set; } = new();
 
+    /// <summary>The page's parts, as its file made them.</summary>
+    public void UseLearningPage(CornerLearningPage.View page)
+    {
+        (learningView, recentButton, allTimeButton, forgetButton, hardWordsToggle, parentsPageButton, learningStatus) =
+            (page.Page, page.Recent, page.AllTime, page.Forget, page.HardWords, page.ParentsPage, page.Status);
+        (learningContent, learningRowTemplate, learningRowHeight, barMaxWidth) = (page.Content, page.RowTemplate, page.RowHeight, page.BarMaxWidth);
+        (forgetConfirmation, forgetQuestion, forgetYesButton, forgetNoButton) = (page.Confirmation, page.Question, page.Yes, page.No);
+    }
+
     public void WireLearningControls()
     {
         recentButton.Clicked += () => { recentOnly = true; FillLearning(); };

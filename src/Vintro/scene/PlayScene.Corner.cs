@@ -16,9 +16,9 @@ public sealed partial class PlayScene
     static readonly Vector2 CornerPanelSize = new(1220, 692);
     static readonly Vector2 CornerViewPosition = new(100, 150);
     static readonly Vector2 CornerViewSize = new(1040, 490);
-    const float WordListWidth = 500, WordRowHeight = 100, LearningRowHeight = 96;
+    const float WordListWidth = 500, WordRowHeight = 100;
     const float KeepForWidth = 160, KeepForHeight = 80;
-    const float CornerButtonSize = 110, RecordButtonSize = 140, BarMaxWidth = 330;
+    const float CornerButtonSize = 110, RecordButtonSize = 140;
     /// <summary>A button in the margin right of the pages, where it covers none of them.</summary>
     const float CornerSideButtonSize = 60;
     const string CornerTitle = "Vuxenhörnan";
@@ -137,51 +137,9 @@ public sealed partial class PlayScene
 
     void ComposeCornerLearning(SceneObject panel, CornerManager corner)
     {
-        var view = UiObject(panel, "LearningView", CornerViewPosition - CornerPanelPosition, CornerViewSize);
-        corner.learningView = view;
-        corner.recentButton = PlateButton(view, "Recent", Vector2.Zero, new Vector2(260, 76), $"Senaste {CornerManager.RecentDays} dagarna", 24);
-        corner.allTimeButton = PlateButton(view, "AllTime", new Vector2(276, 0), new Vector2(160, 76), "Allt", 24);
-        corner.forgetButton = PlateButton(view, "Forget", new Vector2(CornerViewSize.X - 240, 0), new Vector2(240, 76), "      Glöm allt", 26);
-        Image(UiObject(corner.forgetButton.SceneObject, "Icon", new Vector2(10, 6), new Vector2(64)), UiPictures.Forget).RaycastTarget = false;
-        var hard = UiObject(view, "HardWords", new Vector2(452, 0), new Vector2(150, 76));
-        corner.hardWordsToggle = hard.AddComponent<Toggle>();
-        Label(view, "HardWordsLabel", new Vector2(612, 0), new Vector2(170, 76), "Öva mer på svåra ord", 22).VerticalAlignment = VerticalAlignment.Middle;
-        Label(view, "BarCaption", new Vector2(0, CornerViewSize.Y - 30), new Vector2(CornerViewSize.X - 300, 30),
-            "Stapeln visar hur många sekunder det brukar ta att hitta ordet (mittvärdet).", 20);
-        corner.parentsPageButton = PlateButton(view, "ParentsPage", new Vector2(CornerViewSize.X - 280, CornerViewSize.Y - 36), new Vector2(280, 36), "Sida till föräldrarna", 20);
+        var page = UiObject(panel, "LearningView", CornerViewPosition - CornerPanelPosition, CornerViewSize);
+        corner.UseLearningPage(CornerLearningPage.Compose(parts, page, CornerViewPosition - CornerPanelPosition, CornerPanelSize));
         corner.WireParentsPage();
-        corner.learningStatus = Label(view, "Status", new Vector2(0, 100), new Vector2(CornerViewSize.X, 40), " ", 24);
-
-        var content = ScrollArea(view, "List", new Vector2(0, 96), new Vector2(CornerViewSize.X, CornerViewSize.Y - 130));
-        corner.learningContent = content;
-        corner.learningRowHeight = LearningRowHeight;
-        corner.barMaxWidth = BarMaxWidth;
-        corner.learningRowTemplate = new ObjectTemplate("LearningRow", _ =>
-        {
-            var row = TemplateRoot("LearningRow", new Vector2(CornerViewSize.X - 10, LearningRowHeight - 8));
-            var plate = Image(row, UiPictures.WidePlate);
-            plate.PreserveAspect = false;
-            plate.RaycastTarget = false;
-            Image(UiObject(row, "Picture", new Vector2(12, 6), new Vector2(76)), UiPictures.Plate).RaycastTarget = false;
-            Label(row, "Word", new Vector2(100, 6), new Vector2(220, 40), " ", 28);
-            Label(row, "Facts", new Vector2(100, 48), new Vector2(300, 30), " ", 20);
-            var bar = UiObject(row, "Bar", new Vector2(420, 22), new Vector2(BarMaxWidth, 36));
-            Fill(bar, Color.FromHex("#2f9e5b")).RaycastTarget = false;
-            Label(row, "BarLabel", new Vector2(430, 24), new Vector2(120, 36), " ", 22);
-            Label(row, "Confused", new Vector2(800, 10), new Vector2(250, 70), " ", 20);
-            return row;
-        });
-
-        // Over the whole corner, so nothing but the two answers takes a tap while the question stands.
-        var confirm = UiObject(view, "ForgetConfirmation", CornerPanelPosition - CornerViewPosition, CornerPanelSize);
-        Fill(confirm, Dim);
-        var question = UiObject(confirm, "Question", new Vector2(260, 180), new Vector2(700, 360));
-        Image(question, UiPictures.Panel).PreserveAspect = false;
-        corner.forgetQuestion = Label(question, "Text", new Vector2(70, 60), new Vector2(560, 140), CornerManager.ForgetQuestion, 28);
-        corner.forgetYesButton = LabelledButton(question, "Yes", UiPictures.Forget, new Vector2(200, 250), CornerButtonSize, "Ja, glöm allt");
-        corner.forgetNoButton = LabelledButton(question, "No", UiPictures.Close, new Vector2(500, 250), CornerButtonSize, "Nej");
-        confirm.SetActive(false);
-        corner.forgetConfirmation = confirm;
     }
 
     /// <summary>A white rounded plate that is a button, with its words on it.</summary>

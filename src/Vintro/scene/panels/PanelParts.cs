@@ -108,6 +108,36 @@ public sealed class PanelParts(Scene scene)
         return (content, scroll);
     }
 
+    /// <summary>A white rounded plate that is a button, with its words on it; without a parent, the root of a template.</summary>
+    public Button PlateButton(SceneObject? parent, string name, float width, float height, string? text, float fontSize)
+    {
+        SceneObject o;
+        if (parent is null)
+        {
+            o = scene.CreateObject(name);
+            o.AddComponent<UiRect>().Size = new Vector2(width, height);
+        }
+        else o = Element(parent, name, width, height);
+        Image(o, UiPictures.Plate).PreserveAspect = false;
+        if (text is not null)
+        {
+            var label = Label(o, "Label", width - 24, height, text, fontSize, VerticalAlignment.Middle, TextAlignment.Center);
+            Layout.Arrange(o, Layout.Element(label.SceneObject).Padded(new Edges(12, 0, 12, 0)));
+        }
+        return o.AddComponent<Button>();
+    }
+
+    public const float ButtonLabelHeight = 30;
+
+    /// <summary>A round button with a short word under it, as wide as two buttons; the piece is as wide as the button.</summary>
+    public (Button button, Piece piece) LabelledButton(SceneObject parent, string name, string resource, float size, string text)
+    {
+        var button = RoundButton(parent, name, resource, size);
+        if (text.Length == 0) return (button, Layout.Element(button.SceneObject));
+        var label = Label(parent, name + "Label", 2 * size, ButtonLabelHeight, text, 22, alignment: TextAlignment.Center);
+        return (button, Layout.Column(2, Layout.Element(button.SceneObject), Layout.Element(label.SceneObject).At(Align.Centre, Align.Start).Sized(size, ButtonLabelHeight)));
+    }
+
     /// <summary>The grown-ups' switch: a toggle at its usual size.</summary>
     public Toggle Switch(SceneObject parent, string name) => Element(parent, name, ToggleSize.X, ToggleSize.Y).AddComponent<Toggle>();
 
