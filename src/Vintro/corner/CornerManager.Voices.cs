@@ -42,6 +42,16 @@ public sealed partial class CornerManager
     public Button keepForChildButton = null!;
     public float wordRowHeight;
 
+    /// <summary>The page's parts, as its file made them.</summary>
+    public void UseVoicesPage(CornerVoicesPage.View page)
+    {
+        (voicesView, wordListContent, wordRowTemplate, wordRowHeight) = (page.Page, page.ListContent, page.RowTemplate, page.RowHeight);
+        (detailPicture, detailWord, status, hearButton, recordButton, recordLabel) = (page.Picture, page.Word, page.Status, page.Hear, page.Record, page.RecordLabel);
+        (takeControls, hearTakeButton, keepButton, throwAwayButton) = (page.TakeControls, page.HearTake, page.Keep, page.ThrowAway);
+        (shippedVoiceControl, shippedVoiceButton) = (page.ShippedVoice, page.UseShipped);
+        (keepForControl, keepForAllButton, keepForChildButton) = (page.KeepFor, page.ForAll, page.ForChild);
+    }
+
     string? selected;
     PcmAudio? take;
     AudioClip? takeClip;

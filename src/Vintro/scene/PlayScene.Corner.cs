@@ -84,55 +84,8 @@ public sealed partial class PlayScene
 
     void ComposeCornerVoices(SceneObject panel, CornerManager corner)
     {
-        var view = UiObject(panel, "VoicesView", CornerViewPosition - CornerPanelPosition + new Vector2(0, 0), CornerViewSize);
-        corner.voicesView = view;
-
-        var content = ScrollArea(view, "WordList", Vector2.Zero, new Vector2(WordListWidth, CornerViewSize.Y));
-        corner.wordListContent = content;
-        corner.wordRowHeight = WordRowHeight;
-        corner.wordRowTemplate = new ObjectTemplate("WordRow", _ =>
-        {
-            var row = PlateButton(null, "WordRow", Vector2.Zero, new Vector2(WordListWidth - 16, WordRowHeight - 8), null, 0).SceneObject;
-            Image(UiObject(row, "Picture", new Vector2(14, 6), new Vector2(80)), UiPictures.Plate).RaycastTarget = false;
-            Label(row, "Word", new Vector2(110, 8), new Vector2(250, 48), " ", 32);
-            Label(row, "Mark", new Vector2(112, 56), new Vector2(250, 28), " ", 20).Color = Color.FromHex("#b02a37");
-            RoundButton(row, "Play", UiPictures.Hear, new Vector2(WordListWidth - 16 - 56, (WordRowHeight - 8) / 2), 84);
-            return row;
-        });
-
-        var detail = UiObject(view, "Detail", new Vector2(WordListWidth + 40, 0), new Vector2(CornerViewSize.X - WordListWidth - 40, CornerViewSize.Y));
-        var picture = UiObject(detail, "Picture", Vector2.Zero, new Vector2(150));
-        corner.detailPicture = Image(picture, UiPictures.Plate);
-        corner.detailPicture.RaycastTarget = false;
-        corner.detailWord = Label(detail, "Word", new Vector2(170, 10), new Vector2(350, 64), " ", 48);
-        corner.status = Label(detail, "Status", new Vector2(170, 78), new Vector2(350, 110), " ", 24);
-
-        float row1 = 230, row2 = 400;
-        corner.hearButton = LabelledButton(detail, "Hear", UiPictures.Hear, new Vector2(80, row1), CornerButtonSize, "Så låter det nu");
-        var record = UiObject(detail, "Record", new Vector2(250, row1) - new Vector2(RecordButtonSize / 2), new Vector2(RecordButtonSize));
-        Image(record, UiPictures.Record);
-        corner.recordButton = record.AddComponent<RecordButton>();
-        corner.recordLabel = Label(detail, "RecordLabel", new Vector2(330, row1 - 40), new Vector2(200, 80), CornerManager.RecordHint, 22);
-        corner.recordLabel.VerticalAlignment = VerticalAlignment.Middle;
-
-        var take = UiObject(detail, "TakeControls", new Vector2(0, row2 - CornerButtonSize / 2 - 10), new Vector2(520, CornerButtonSize + 60));
-        var o = new Vector2(0, CornerButtonSize / 2 + 10);
-        corner.hearTakeButton = LabelledButton(take, "HearTake", UiPictures.Hear, new Vector2(80, 0) + o, CornerButtonSize, "Lyssna");
-        corner.keepButton = LabelledButton(take, "Keep", UiPictures.Keep, new Vector2(250, 0) + o, CornerButtonSize, "Behåll");
-        corner.throwAwayButton = LabelledButton(take, "ThrowAway", UiPictures.Discard, new Vector2(420, 0) + o, CornerButtonSize, "Släng");
-        corner.takeControls = take;
-
-        var shipped = UiObject(detail, "ShippedVoice", new Vector2(0, row2 - CornerButtonSize / 2 - 10), new Vector2(520, CornerButtonSize + 60));
-        corner.shippedVoiceButton = LabelledButton(shipped, "UseShipped", UiPictures.ShippedVoice, new Vector2(80, CornerButtonSize / 2 + 10), CornerButtonSize, "");
-        Label(shipped, "Explanation", new Vector2(160, 10), new Vector2(340, CornerButtonSize), "Använd den inbyggda rösten", 24).VerticalAlignment = VerticalAlignment.Middle;
-        corner.shippedVoiceControl = shipped;
-
-        // Beside the red button, where its hint was (the hint is not needed while a take waits), clear of the children's button.
-        var keepFor = UiObject(detail, "KeepFor", new Vector2(330, row1 - 80), new Vector2(KeepForWidth, 2 * KeepForHeight + 8));
-        corner.keepForAllButton = PlateButton(keepFor, "ForAll", Vector2.Zero, new Vector2(KeepForWidth, KeepForHeight), CornerManager.ForAllChildren, 22);
-        corner.keepForChildButton = PlateButton(keepFor, "ForChild", new Vector2(0, KeepForHeight + 8), new Vector2(KeepForWidth, KeepForHeight), " ", 22);
-        keepFor.SetActive(false);
-        corner.keepForControl = keepFor;
+        var page = UiObject(panel, "VoicesView", CornerViewPosition - CornerPanelPosition, CornerViewSize);
+        corner.UseVoicesPage(CornerVoicesPage.Compose(parts, page));
     }
 
     void ComposeCornerLearning(SceneObject panel, CornerManager corner)
