@@ -16,12 +16,9 @@ public sealed partial class PlayScene
     static readonly Vector2 CornerPanelSize = new(1220, 692);
     static readonly Vector2 CornerViewPosition = new(100, 150);
     static readonly Vector2 CornerViewSize = new(1040, 490);
-    const float WordListWidth = 500, WordRowHeight = 100;
-    const float KeepForWidth = 160, KeepForHeight = 80;
-    const float CornerButtonSize = 110, RecordButtonSize = 140;
+    const float CornerButtonSize = 110;
     /// <summary>A button in the margin right of the pages, where it covers none of them.</summary>
     const float CornerSideButtonSize = 60;
-    const string CornerTitle = "Vuxenhörnan";
 
     void ComposeCorner()
     {
@@ -44,15 +41,9 @@ public sealed partial class PlayScene
                 catch (LearningRecordException) { }
         }
 
-        var canvas = parts.Canvas(Panels.Corner);
-        var panel = UiObject(canvas, "CornerPanel", CornerPanelPosition, CornerPanelSize);
-        Image(panel, UiPictures.Panel).PreserveAspect = false;
-        Image(UiObject(panel, "CornerIcon", new Vector2(64, 40), new Vector2(80)), UiPictures.Corner).RaycastTarget = false;
-        Label(panel, "Title", new Vector2(156, 52), new Vector2(300, 56), CornerTitle, 38);
-        var voicesTab = PlateButton(panel, "VoicesTab", new Vector2(400, 44), new Vector2(180, 76), CornerManager.VoicesTabText, 28);
-        var ownWordsTab = PlateButton(panel, "OwnWordsTab", new Vector2(592, 44), new Vector2(180, 76), "Mina ord", 28);
-        var learningTab = PlateButton(panel, "LearningTab", new Vector2(784, 44), new Vector2(280, 76), CornerManager.LearningTabText, 26);
-        var close = RoundButton(panel, KeyboardPlay.CloseButtonName, UiPictures.Close, new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize);
+        var frame = CornerPanel.Compose(parts);
+        var (canvas, panel) = (frame.Canvas, frame.Panel);
+        var (voicesTab, ownWordsTab, learningTab) = (frame.VoicesTab, frame.OwnWordsTab, frame.LearningTab);
 
         var corner = Scene.CreateObject("CornerManager", managers).AddComponent<CornerManager>();
         corner.SceneObject.AddComponent<AudioSource>();
@@ -68,31 +59,19 @@ public sealed partial class PlayScene
             try { corner.shippedWords = GameWords.All(Prep.wordDatabase); }
             catch (Exception e) { Scene.Platform.Log.Write($"The corner has no word list: {DiagnosticLog.Describe(e)}"); }
         }
-        ComposeCornerVoices(panel, corner);
-        ComposeCornerLearning(panel, corner);
+        corner.UseVoicesPage(CornerVoicesPage.Compose(parts, frame.Page(parts, "VoicesView")));
+        corner.UseLearningPage(CornerLearningPage.Compose(parts, frame.Page(parts, "LearningView"), frame.PageInPanel, frame.Size));
+        corner.WireParentsPage();
         ComposeCornerOwnWords(panel, corner);
 
         voicesTab.Clicked += corner.ShowVoices;
         learningTab.Clicked += corner.ShowLearning;
-        close.GetComponent<Button>()!.Clicked += corner.Close;
+        frame.Close.Clicked += corner.Close;
         corner.WireVoiceControls();
         corner.WireLearningControls();
 
         // The way in: a button on the settings panel, which is itself behind the two-second hold.
         opened[Panels.Corner] = corner;
-    }
-
-    void ComposeCornerVoices(SceneObject panel, CornerManager corner)
-    {
-        var page = UiObject(panel, "VoicesView", CornerViewPosition - CornerPanelPosition, CornerViewSize);
-        corner.UseVoicesPage(CornerVoicesPage.Compose(parts, page));
-    }
-
-    void ComposeCornerLearning(SceneObject panel, CornerManager corner)
-    {
-        var page = UiObject(panel, "LearningView", CornerViewPosition - CornerPanelPosition, CornerViewSize);
-        corner.UseLearningPage(CornerLearningPage.Compose(parts, page, CornerViewPosition - CornerPanelPosition, CornerPanelSize));
-        corner.WireParentsPage();
     }
 
     /// <summary>A white rounded plate that is a button, with its words on it.</summary>
