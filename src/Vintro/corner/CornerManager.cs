@@ -10,8 +10,8 @@ namespace Vintro;
 public sealed partial class CornerManager : Component, IOpensPanel
 {
     public SceneObject cornerCanvas = null!;
-    public SceneObject voicesView = null!;
-    public SceneObject learningView = null!;
+    public SceneObject voicesView => voicesPage.Page;
+    public SceneObject learningView => learningPage.Page;
     public Button voicesTab = null!;
     public Button learningTab = null!;
     public OwnVoices voices = null!;
