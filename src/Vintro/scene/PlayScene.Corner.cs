@@ -62,7 +62,7 @@ public sealed partial class PlayScene
         corner.UseVoicesPage(CornerVoicesPage.Compose(parts, frame.Page(parts, "VoicesView")));
         corner.UseLearningPage(CornerLearningPage.Compose(parts, frame.Page(parts, "LearningView"), frame.PageInPanel, frame.Size));
         corner.WireParentsPage();
-        ComposeCornerOwnWords(panel, corner);
+        ComposeCornerOwnWords(frame, corner);
 
         voicesTab.Clicked += corner.ShowVoices;
         learningTab.Clicked += corner.ShowLearning;

@@ -138,6 +138,32 @@ public sealed class PanelParts(Scene scene)
         return (button, Layout.Column(2, Layout.Element(button.SceneObject), Layout.Element(label.SceneObject).At(Align.Centre, Align.Start).Sized(size, ButtonLabelHeight)));
     }
 
+    static readonly string[] KeyboardRows = ["qwertyuiopå", "asdfghjklöä", "zxcvbnm-"];
+    const float KeyWidth = 48, KeyHeight = 56, KeyGap = 3, KeyRowGap = 6, KeyRowStep = 12;
+
+    /// <summary>The panel's own keys, for a computer with a touch screen and no keyboard: letters, a space and "sudda"; each row a little further in.</summary>
+    public (List<(string label, Button key)> keys, Button backspace, Piece piece) Keyboard(SceneObject parent)
+    {
+        var keys = new List<(string, Button)>();
+        var rows = new List<Piece>();
+        for (int r = 0; r < KeyboardRows.Length; r++)
+        {
+            var row = new List<Piece>();
+            foreach (var letter in KeyboardRows[r].Select(c => c.ToString()))
+            {
+                var key = PlateButton(parent, "Key_" + letter, KeyWidth, KeyHeight, letter, 26);
+                keys.Add((letter, key));
+                row.Add(Layout.Element(key.SceneObject));
+            }
+            rows.Add(Layout.Row(KeyGap, [.. row]).Padded(new Edges(r * KeyRowStep, 0, 0, 0)));
+        }
+        var space = PlateButton(parent, "Key_space", 300, KeyHeight, "mellanslag", 22);
+        keys.Add((" ", space));
+        var backspace = PlateButton(parent, "Key_backspace", 160, KeyHeight, "sudda", 22);
+        rows.Add(Layout.Row(20, Layout.Element(space.SceneObject), Layout.Element(backspace.SceneObject)).Padded(new Edges(60, 0, 0, 0)));
+        return (keys, backspace, Layout.Column(KeyRowGap, [.. rows]));
+    }
+
     /// <summary>The grown-ups' switch: a toggle at its usual size.</summary>
     public Toggle Switch(SceneObject parent, string name) => Element(parent, name, ToggleSize.X, ToggleSize.Y).AddComponent<Toggle>();
 
