@@ -19,16 +19,9 @@ public sealed partial class PlayScene
         ring.RaycastTarget = false;
         highlight.SetActive(false);
 
-        var play = Scene.CreateObject("KeyboardPlay", Scene.Roots.First(o => o.Name == "Managers")).AddComponent<KeyboardPlay>();
-        play.prep = Prep;
-        play.game = Game;
-        play.roundPlayButton = hud.RoundPlayButton;
-        play.victoryLayer = world.VictoryLayer;
-        play.demoSign = Headmaster.demoSign;
-        play.demoPlayButton = Headmaster.playButton;
-        play.highlight = highlight.GetComponent<UiRect>()!;
-        play.adultPanels = [.. Panels.All.Select(parts.CanvasOf)];
-        play.keyPanels = [.. Panels.All.Where(p => p.KeysReach).Select(parts.CanvasOf)];
+        Scene.CreateObject("KeyboardPlay", Scene.Roots.First(o => o.Name == "Managers")).AddComponent(() => new KeyboardPlay(
+            Prep, Game, hud.RoundPlayButton, world.VictoryLayer, highlight.GetComponent<UiRect>()!, Headmaster.demoSign, Headmaster.playButton,
+            [.. Panels.All.Select(parts.CanvasOf)], [.. Panels.All.Where(p => p.KeysReach).Select(parts.CanvasOf)]));
 
         hud.SettingsButton.GetComponent<HoldGate>()!.keyWithControlAlt = SettingsGateKey;
         hud.HelpButton.GetComponent<HoldGate>()!.keyWithControlAlt = HelpGateKey;
