@@ -12,6 +12,7 @@ namespace Vintro;
 /// presses, Escape closes the panel, so a family without a mouse can set the game up too. Keys do
 /// nothing to the field while an adult's panel is open or the demonstration's hand is at work.
 /// </summary>
+/// <param name="prep">None when there is no word database: then only the buttons are reached.</param>
 /// <param name="demoSign">Shown while the demonstration's hand is at work; then keys wait, as taps on the field do.</param>
 /// <param name="adultPanels">While any of these is shown, keys belong to the adult.</param>
 /// <param name="keyPanels">The adult panels whose buttons and switches keys reach; each closes by its button named <see cref="CloseButtonName"/>.</param>
@@ -26,7 +27,6 @@ public sealed class KeyboardPlay(PrepManager? prep, GameManager game, SceneObjec
     // Of the pictures in the pressed direction, one straight ahead beats a nearer one off to the side.
     const float MinimumDirectionCosine = 0.3f;
 
-    /// <summary>None when there is no word database: then only the buttons are reached.</summary>
     public const string CloseButtonName = "CloseButton";
 
     SceneObject? selected;
