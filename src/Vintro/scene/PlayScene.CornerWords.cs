@@ -9,7 +9,7 @@ public sealed partial class PlayScene
     (List<(string label, Button key)> Keys, Button Backspace) PanelKeyboard(SceneObject parent, Vector2 topLeft)
     {
         var (keys, backspace, piece) = parts.Keyboard(parent);
-        Layout.Arrange(parent, piece.Padded(new Edges(topLeft.X, topLeft.Y, 0, 0)));
+        parts.Arrange(parent, piece.Padded(new Edges(topLeft.X, topLeft.Y, 0, 0)));
         return (keys, backspace);
     }
 

@@ -42,8 +42,8 @@ public static class CornerLearningPage
         var (no, noPiece) = parts.LabelledButton(box, "No", UiPictures.Close, AnswerSize, "Nej");
         confirmation.SetActive(false);
 
-        Layout.Arrange(forget.SceneObject, Layout.Element(forgetIcon).Padded(new Edges(10, 6, 0, 0)));
-        Layout.Arrange(page, Layout.Stack(
+        parts.Arrange(forget.SceneObject, Layout.Element(forgetIcon).Padded(new Edges(10, 6, 0, 0)));
+        parts.Arrange(page, Layout.Stack(
             Layout.Row(0, Layout.Element(recent.SceneObject), Layout.Space(16), Layout.Element(allTime.SceneObject), Layout.Space(16),
                 Layout.Element(hardWords.SceneObject), Layout.Space(10), Layout.Element(hardWordsLabel.SceneObject),
                 Layout.Fill(), Layout.Element(forget.SceneObject)),
@@ -77,7 +77,7 @@ public static class CornerLearningPage
         // The manager puts the bar's label just after the bar's end.
         var barLabel = parts.Label(row, "BarLabel", 120, 36, " ", 22);
         var confused = parts.Label(row, "Confused", 250, 70, " ", 20);
-        Layout.Arrange(row, Layout.Stack(
+        parts.Arrange(row, Layout.Stack(
             Layout.Row(12, Layout.Element(picture), Layout.Column(2, Layout.Element(word.SceneObject), Layout.Element(facts.SceneObject))).Padded(new Edges(12, 6, 0, 0)),
             Layout.Element(bar).Padded(new Edges(420, 22, 0, 0)),
             Layout.Element(barLabel.SceneObject).Padded(new Edges(430, 24, 0, 0)),

@@ -66,7 +66,7 @@ public static class CornerOwnWordsPage
         chooser.SetActive(false);
         form.SetActive(false);
 
-        Layout.Arrange(page, Layout.Stack(
+        parts.Arrange(page, Layout.Stack(
             Layout.Element(list, Layout.Stack(
                 Layout.Row(16, Layout.Element(only.SceneObject), Layout.Element(onlyLabel.SceneObject)),
                 Layout.Column(6, Layout.Element(savePack.SceneObject), Layout.Element(takePack.SceneObject)).Padded(new Edges(PacksFromStart, 2, 0, 0)),
@@ -105,7 +105,7 @@ public static class CornerOwnWordsPage
         var word = parts.Label(row, "Word", 400, 44, " ", 32);
         var kind = parts.Label(row, "Kind", 400, 30, " ", 20);
         var remove = parts.RoundButton(row, "Remove", UiPictures.Discard, 80);
-        Layout.Arrange(row, Layout.Stack(
+        parts.Arrange(row, Layout.Stack(
             Layout.Row(22, Layout.Element(picture),
                 Layout.Column(0, Layout.Element(word.SceneObject).Padded(new Edges(0, 2, 0, 0)), Layout.Element(kind.SceneObject).Padded(new Edges(2, 0, 0, 0))))
                 .Padded(new Edges(12, 6, 0, 0)),

@@ -23,12 +23,12 @@ public sealed record CornerPanel(SceneObject Canvas, SceneObject Panel, Button V
         var learning = parts.PlateButton(panel, "LearningTab", 280, TabHeight, CornerManager.LearningTabText, 26);
         var close = parts.CloseButton(Panels.Corner, panel);
 
-        Layout.Arrange(panel, Layout.Stack(
+        parts.Arrange(panel, Layout.Stack(
             title.Padded(new Edges(64, 40, 0, 0)),
             Layout.Row(TabGap, Layout.Element(voices.SceneObject), Layout.Element(ownWords.SceneObject), Layout.Element(learning.SceneObject))
                 .Padded(new Edges(400, 44, 0, 0)),
             Layout.Element(close.SceneObject).Padded(new Edges(0, 36, 48, 0)).At(Align.End, Align.Start)));
-        Layout.Arrange(canvas, Layout.Element(panel).At(Align.Centre, Align.Centre));
+        parts.Arrange(canvas, Layout.Element(panel).At(Align.Centre, Align.Centre));
         return new CornerPanel(canvas, panel, voices, ownWords, learning, close);
     }
 
@@ -36,7 +36,7 @@ public sealed record CornerPanel(SceneObject Canvas, SceneObject Panel, Button V
     public SceneObject Page(PanelParts parts, string name)
     {
         var page = parts.Element(Panel, name, PageArea.Width, PageArea.Height);
-        Layout.Arrange(Panel, Layout.Element(page).Padded(new Edges(PageArea.X, PageArea.Y, 0, 0)));
+        parts.Arrange(Panel, Layout.Element(page).Padded(new Edges(PageArea.X, PageArea.Y, 0, 0)));
         return page;
     }
 

@@ -55,7 +55,7 @@ public static class CornerVoicesPage
         keepFor.SetActive(false);
 
         var underRecording = new Edges(0, 335, 0, 0);
-        Layout.Arrange(page, Layout.Row(ListGap,
+        parts.Arrange(page, Layout.Row(ListGap,
             Layout.Element(listScroll.SceneObject),
             Layout.Element(detail, Layout.Stack(
                 Layout.Row(20, Layout.Element(picture), Layout.Column(4, Layout.Element(word.SceneObject).Padded(new Edges(0, 10, 0, 0)), Layout.Element(status.SceneObject))),
@@ -78,7 +78,7 @@ public static class CornerVoicesPage
         var mark = parts.Label(row, "Mark", 250, 28, " ", 20);
         mark.Color = Mark;
         var play = parts.RoundButton(row, "Play", UiPictures.Hear, 84);
-        Layout.Arrange(row, Layout.Stack(
+        parts.Arrange(row, Layout.Stack(
             Layout.Row(16, Layout.Element(picture),
                 Layout.Column(0, Layout.Element(word.SceneObject).Padded(new Edges(0, 2, 0, 0)), Layout.Element(mark.SceneObject).Padded(new Edges(2, 0, 0, 0))))
                 .Padded(new Edges(14, 6, 0, 0)),

@@ -106,12 +106,13 @@ public static class HelpPanel
             Layout.Element(link, Layout.Element(linkText.SceneObject).Padded(new Edges(16, 0, 16, 0))).At(Align.Centre, Align.Start).Sized(TextWidth, WebLinkHeight),
             Layout.Element(version.SceneObject)).Padded(Margin);
         content.GetComponent<UiRect>()!.Size = new(ScrollWidth, column.Size.Y);
-        Layout.Arrange(content, column);
+        parts.Arrange(content, column);
 
-        Layout.Arrange(panel, Layout.Stack(
+        parts.Arrange(panel, Layout.Stack(
             title.Padded(new Edges(56, 36, 0, 0)),
             Layout.Element(close.SceneObject).Padded(new Edges(0, 28, 36, 0)).At(Align.End, Align.Start),
             Layout.Element(scroll.SceneObject).Padded(new Edges(56, 116, 0, 0))));
+        // Placed by the screen's buttons, which stay where they are in a mirrored panel.
         Layout.Arrange(canvas, Layout.Element(panel).Padded(new Edges(FromStart, 0, 0, 0)).At(Align.Start, Align.Centre));
 
         var view = new View(canvas, scroll, header, introduction, sol, gruppel, vintro, sherlock, santa, howToPlay, secondTap,

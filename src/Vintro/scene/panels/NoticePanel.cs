@@ -17,7 +17,7 @@ public static class NoticePanel
         PanelParts.Fill(panel, Background).RaycastTarget = false;
         var text = parts.Label(panel, "Text", Width - 2 * Margin, Height, "", 24, VerticalAlignment.Middle, TextAlignment.Center);
         text.Color = Color.White;
-        Layout.Arrange(hudCanvas, Layout.Element(panel, Layout.Element(text.SceneObject).Padded(new Edges(Margin, 0, Margin, 0)))
+        parts.Arrange(hudCanvas, Layout.Element(panel, Layout.Element(text.SceneObject).Padded(new Edges(Margin, 0, Margin, 0)))
             .Padded(new Edges(0, FromTop, 0, 0)).At(Align.Centre, Align.Start));
         var notice = panel.AddComponent(() => new RoundNotice(text));
         panel.SetActive(false);

@@ -18,13 +18,13 @@ public sealed record OverSettingsPanel(SceneObject Canvas, SceneObject Panel, Bu
         var (canvas, panel) = parts.Framed(entry, Width, Height);
         var header = parts.Title(panel, entry.Name, entry.Icon!, 72, title, 400, 48, 36, gap: 16);
         var close = parts.CloseButton(entry, panel);
-        Layout.Arrange(panel, Layout.Stack(
+        parts.Arrange(panel, Layout.Stack(
             header.Padded(new Edges(48, 36, 0, 0)),
             Layout.Element(close.SceneObject).Padded(new Edges(0, 28, 32, 0)).At(Align.End, Align.Start)));
-        Layout.Arrange(canvas, Layout.Element(panel).At(Align.Centre, Align.Centre));
+        parts.Arrange(canvas, Layout.Element(panel).At(Align.Centre, Align.Centre));
         return new OverSettingsPanel(canvas, panel, close);
     }
 
     /// <summary>Lays the panel's own rows out under its header.</summary>
-    public void Arrange(Piece rows) => Layout.Arrange(Panel, rows.Padded(Content));
+    public void Arrange(PanelParts parts, Piece rows) => parts.Arrange(Panel, rows.Padded(Content));
 }

@@ -5,9 +5,10 @@ namespace Vintro;
 
 /// <summary>
 /// What the panels are made of: elements, pictures, words and buttons, each made at its size and
-/// placed afterwards by a <see cref="Layout"/>.
+/// placed afterwards by a <see cref="Layout"/>. Mirrored, every panel made of these parts runs from
+/// right to left: its start is on the right, and words are set from there.
 /// </summary>
-public sealed class PanelParts(Scene scene)
+public sealed class PanelParts(Scene scene, bool mirrored = false)
 {
     public static readonly Color Ink = Color.FromHex("#2d2438");
     public static readonly Color Dim = new(0, 0, 0, 0.45f);
@@ -16,6 +17,9 @@ public sealed class PanelParts(Scene scene)
     public static readonly Vector2 ToggleSize = new(180, 90);
 
     public Scene Scene => scene;
+
+    /// <summary>Lays a piece out in an element, mirrored when the panels are.</summary>
+    public void Arrange(SceneObject element, Piece piece) => Layout.Arrange(element, piece, mirrored);
 
     /// <summary>An empty element, to be placed by a layout.</summary>
     public SceneObject Element(SceneObject parent, string name, float width, float height) =>
@@ -80,7 +84,7 @@ public sealed class PanelParts(Scene scene)
         label.FontSize = fontSize;
         label.Color = Ink;
         label.VerticalAlignment = vertical;
-        label.Alignment = alignment;
+        label.Alignment = mirrored && alignment == TextAlignment.Left ? TextAlignment.Right : alignment;
         return label;
     }
 
@@ -122,7 +126,7 @@ public sealed class PanelParts(Scene scene)
         if (text is not null)
         {
             var label = Label(o, "Label", width - 24, height, text, fontSize, VerticalAlignment.Middle, TextAlignment.Center);
-            Layout.Arrange(o, Layout.Element(label.SceneObject).Padded(new Edges(12, 0, 12, 0)));
+            Arrange(o, Layout.Element(label.SceneObject).Padded(new Edges(12, 0, 12, 0)));
         }
         return o.AddComponent<Button>();
     }

@@ -69,7 +69,7 @@ public static class SettingsPanel
         }).ToArray();
 
         var choices = Layout.Column(ChoiceGap, bushes.piece, decoys.piece.With(Layout.Element(selected)), text.piece);
-        Layout.Arrange(panel, Layout.Stack(
+        parts.Arrange(panel, Layout.Stack(
             Layout.Row(16, Layout.Element(icon), Layout.Column(0, Layout.Element(title.SceneObject), Layout.Element(header.SceneObject)))
                 .Padded(new Edges(56, 44, 0, 0)),
             Layout.Row(20,
@@ -83,7 +83,7 @@ public static class SettingsPanel
                 Layout.Element(phonemeGroup, phonemeGrid),
                 Layout.Element(categoryGroup, categoryGrid),
                 Layout.Element(dummies)).Padded(new Edges(60, ChoicesTop, 0, 0))));
-        Layout.Arrange(canvas, Layout.Element(panel).At(Align.Centre, Align.Centre));
+        parts.Arrange(canvas, Layout.Element(panel).At(Align.Centre, Align.Centre));
 
         var view = new View(canvas, header.SceneObject, bushes.choice, decoys.choice, text.choice,
             phonemeGroup, phonemes[0], [.. GameWords.Phonemes.Zip(phonemes[1..])], categoryGroup, dummies);

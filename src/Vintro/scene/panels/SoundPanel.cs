@@ -46,7 +46,7 @@ public static class SoundPanel
         var mute = parts.Switch(muteRow, "MuteAllToggle");
         rows.Add(Layout.Element(muteRow, Layout.Row(0, Layout.Element(muteLabel.SceneObject), Layout.Fill(), Layout.Element(mute.SceneObject)))
             .Padded(new Edges(0, 8, 0, 0)));
-        frame.Arrange(Layout.Column(RowGap, [.. rows]));
+        frame.Arrange(parts, Layout.Column(RowGap, [.. rows]));
 
         var manager = parts.Scene.CreateObject("SoundManager", managers).AddComponent(() => new SoundManager(frame.Canvas, channels, mute));
         foreach (var (button, channel, direction) in steps) button.Clicked += () => manager.Step(channel, direction);

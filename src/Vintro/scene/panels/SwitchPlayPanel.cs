@@ -33,7 +33,7 @@ public static class SwitchPlayPanel
 
         var keys = parts.Label(panel, "Keys", width, 150, KeysText, 20);
 
-        frame.Arrange(Layout.Column(10,
+        frame.Arrange(parts, Layout.Column(10,
             Layout.Element(switchRow, Layout.Row(0,
                 Layout.Column(0, Layout.Element(switchLabel.SceneObject), Layout.Element(explanation.SceneObject)),
                 Layout.Fill(),
