@@ -20,9 +20,9 @@ public static class PlayBench
         {
             var platform = TestPlatform.Create(root, Platform.FindPackagedFiles(VintroApp.Description), SharedRandom.Seeded(3));
             platform.Settings.SetInt("DemoViewedKey", 1);
-            platform.Settings.SetInt(PrepManager.SimpleObstacleKey, 1);
-            platform.Settings.SetInt(PrepManager.ExhibitObstacleKey, 1);
-            platform.Settings.SetInt(PrepManager.TextOnExhibitKey, 1);
+            platform.Settings.SetInt(GameSettings.SimpleObstacle.Key, 1);
+            platform.Settings.SetInt(GameSettings.ExhibitObstacle.Key, 1);
+            platform.Settings.SetInt(GameSettings.TextOnExhibit.Key, 1);
             var play = PlayScene.Build(platform, headless: true);
             var host = new HeadlessHost(play.Scene);
             host.RunFrames(2);

@@ -20,8 +20,8 @@ public static class SoakBench
         {
             var platform = TestPlatform.Create(root, Platform.FindPackagedFiles(VintroApp.Description), SharedRandom.Seeded(5));
             platform.Settings.SetInt("DemoViewedKey", 1);
-            platform.Settings.SetInt(PrepManager.SimpleObstacleKey, 1);
-            platform.Settings.SetInt(PrepManager.ExhibitObstacleKey, 1);
+            platform.Settings.SetInt(GameSettings.SimpleObstacle.Key, 1);
+            platform.Settings.SetInt(GameSettings.ExhibitObstacle.Key, 1);
             var play = PlayScene.Build(platform, LearningRecord.PathIn(platform.AppDataFolder), headless: true);
             var host = new HeadlessHost(play.Scene);
             var player = new AutoPlayer(play, host, seed: 5);

@@ -17,9 +17,9 @@ public static class TapsBench
         try
         {
             var platform = TestSupport.TestPlatform.Create(root, Platform.FindPackagedFiles(VintroApp.Description), SharedRandom.Seeded(5));
-            platform.Settings.SetInt(PrepManager.SimpleObstacleKey, 1);
-            platform.Settings.SetInt(PrepManager.ExhibitObstacleKey, 1);
-            platform.Settings.SetInt(PrepManager.TextOnExhibitKey, 1);
+            platform.Settings.SetInt(GameSettings.SimpleObstacle.Key, 1);
+            platform.Settings.SetInt(GameSettings.ExhibitObstacle.Key, 1);
+            platform.Settings.SetInt(GameSettings.TextOnExhibit.Key, 1);
             var play = PlayScene.Build(platform);
             var host = new HeadlessHost(play.Scene);
             var wall = Stopwatch.StartNew();

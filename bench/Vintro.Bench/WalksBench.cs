@@ -18,8 +18,8 @@ public static class WalksBench
         try
         {
             var platform = TestPlatform.Create(root, Platform.FindPackagedFiles(VintroApp.Description), SharedRandom.Seeded(Seed));
-            platform.Settings.SetInt(PrepManager.SimpleObstacleKey, 1);
-            platform.Settings.SetInt(PrepManager.ExhibitObstacleKey, 1);
+            platform.Settings.SetInt(GameSettings.SimpleObstacle.Key, 1);
+            platform.Settings.SetInt(GameSettings.ExhibitObstacle.Key, 1);
             var play = PlayScene.Build(platform);
             var walks = new ChildWalks(play, new HeadlessHost(play.Scene), Seed);
             var result = walks.Run(taps);

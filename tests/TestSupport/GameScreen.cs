@@ -25,7 +25,7 @@ public sealed class GameScreen : IDisposable
     public GameScreen(int? demoViewed = null, Action<StoredSettings>? stored = null, int seed = 1)
         : this(Directory.CreateTempSubdirectory("vintro-scene-").FullName, ownsRoot: true, seed, settings =>
         {
-            if (demoViewed is { } v) settings.SetInt(HeadmasterManager.DemoViewedKey, v);
+            if (demoViewed is { } v) settings.SetInt(GameSettings.DemoViewed.Key, v);
             stored?.Invoke(settings);
         })
     { }
@@ -50,7 +50,7 @@ public sealed class GameScreen : IDisposable
     {
         var screen = new GameScreen(demoViewed: 1, stored: s =>
         {
-            if (textOnExhibit is { } text) s.SetInt(PrepManager.TextOnExhibitKey, text);
+            if (textOnExhibit is { } text) s.SetInt(GameSettings.TextOnExhibit.Key, text);
         });
         var prep = screen.Prep;
         foreach (var layer in new[] { prep.gameField, prep.exhibitObstacleLayer, prep.solutionGrid })

@@ -22,9 +22,9 @@ public sealed class DecoyRoundTest(ITestOutputHelper output)
     {
         using var root = new TemporaryFolder();
         var platform = TestPlatform.Create(root.Path, random: SharedRandom.Seeded(11));
-        platform.Settings.SetInt(HeadmasterManager.DemoViewedKey, 1);
-        platform.Settings.SetInt(PrepManager.ExhibitObstacleKey, 1);
-        platform.Settings.SetInt(PrepManager.SimpleObstacleKey, 0);
+        platform.Settings.SetInt(GameSettings.DemoViewed.Key, 1);
+        platform.Settings.SetInt(GameSettings.ExhibitObstacle.Key, 1);
+        platform.Settings.SetInt(GameSettings.SimpleObstacle.Key, 0);
         var play = PlayScene.Build(platform);
         var game = play.Game;
         var clicksPerWord = new List<(string word, int clicks)>();

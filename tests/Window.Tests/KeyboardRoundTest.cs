@@ -21,7 +21,7 @@ public sealed class KeyboardRoundTest(ITestOutputHelper output)
     {
         using var root = new TemporaryFolder();
         var platform = TestPlatform.Create(root.Path, random: SharedRandom.Seeded(5));
-        platform.Settings.SetInt(HeadmasterManager.DemoViewedKey, 1);
+        platform.Settings.SetInt(GameSettings.DemoViewed.Key, 1);
         var play = PlayScene.Build(platform);
         var game = play.Game;
         var keys = play.Scene.FindComponents<KeyboardPlay>().Single();

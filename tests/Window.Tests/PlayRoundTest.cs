@@ -29,7 +29,7 @@ public sealed class PlayRoundTest(ITestOutputHelper output)
     {
         using var root = new TemporaryFolder();
         var platform = TestPlatform.Create(root.Path, random: SharedRandom.Seeded(3));
-        platform.Settings.SetInt(HeadmasterManager.DemoViewedKey, 1);
+        platform.Settings.SetInt(GameSettings.DemoViewed.Key, 1);
         var play = PlayScene.Build(platform);
         var game = play.Game;
         int clicks = 0;

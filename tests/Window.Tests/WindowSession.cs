@@ -30,11 +30,18 @@ static class WindowSession
     /// <summary>The entry of the scenario process: runs one scenario, says what it saw, exits 0 when it held.</summary>
     public static int Main(string[] args)
     {
+        if (args is [nameof(PanelScreenshotTest.Shot), var panel, var path])
+            return Run(_ => PanelScreenshotTest.Shot(panel, path));
         if (args.Length != 1 || !Scenarios.TryGetValue(args[0], out var scenario))
         {
             Console.Error.WriteLine($"usage: Window.Tests <scenario>, one of: {string.Join(", ", Scenarios.Keys)}");
             return 2;
         }
+        return Run(scenario);
+    }
+
+    static int Run(Action<Action<string>> scenario)
+    {
         try
         {
             scenario(Console.WriteLine);

@@ -62,10 +62,6 @@ public sealed class AnimationClip
     public static AnimationClip SpriteCycle(string name, float framesPerSecond, params Sprite?[] frames) =>
         new AnimationClip(name, loop: true).Sprites("", 1f / framesPerSecond, frames);
 
-    /// <summary>A one-shot fade of the target's alpha.</summary>
-    public static AnimationClip Fade(string name, float seconds, float from = 1f, float to = 0f, string target = "") =>
-        new AnimationClip(name).Alpha(target, (0f, from), (seconds, to));
-
     /// <summary>A looping rock of the target about z: to +degrees, back, to -degrees, back, once a period.</summary>
     public static AnimationClip Wiggle(string name, float degrees, float period, string target = "") =>
         new AnimationClip(name, loop: true).Rotation(target,

@@ -13,7 +13,8 @@ public static class AtomicFile
     /// then renames it over <paramref name="path"/>. When anything fails the temporary file is removed
     /// and the exception goes to the caller; the old file is untouched.
     /// </summary>
-    public static void Write(string path, Action<string> writeTemporary)
+    /// <param name="replace">False: the file is only made where there is none; where there is one, the IOException of the rename goes to the caller.</param>
+    public static void Write(string path, Action<string> writeTemporary, bool replace = true)
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
@@ -21,7 +22,7 @@ public static class AtomicFile
         try
         {
             writeTemporary(temporary);
-            File.Move(temporary, full, overwrite: true);
+            File.Move(temporary, full, overwrite: replace);
         }
         catch
         {

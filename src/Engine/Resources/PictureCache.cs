@@ -100,17 +100,12 @@ public sealed class PictureCache
     public void Write(string key, int width, int height, byte[] rgba)
     {
         if (Volatile.Read(ref writeFailed) != 0) return;
-        var path = PathOf(Folder, key);
-        var temporary = AtomicFile.TemporaryPath(path);
         try
         {
-            Directory.CreateDirectory(Folder);
-            File.WriteAllBytes(temporary, PngCodec.Encode(rgba, width, height));
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.WriteAllBytes(PathOf(Folder, key), PngCodec.Encode(rgba, width, height));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
             if (Interlocked.Exchange(ref writeFailed, 1) == 0)
                 log.Write($"Pictures cannot be kept in '{Folder}' ({e.Message}); they are made at every start.");
         }

@@ -74,13 +74,15 @@ public sealed partial class Scene
         }
     }
 
-    internal T AddComponent<T>(SceneObject owner) where T : Component, new()
+    internal T AddComponent<T>(SceneObject owner) where T : Component, new() => AddComponent(owner, () => new T());
+
+    internal T AddComponent<T>(SceneObject owner, Func<T> create) where T : Component
     {
         if (owner.IsDestroyed) throw new InvalidOperationException($"'{owner.Path}' is destroyed.");
         T component;
         var saved = Component.constructing;
         Component.constructing = owner;
-        try { component = new T(); }
+        try { component = create(); }
         catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
         {
             // A constructor's own failure, not the reflection that ran it, is what callers handle.

@@ -135,6 +135,9 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => Scene.AddComponent<T>(this);
 
+    /// <summary>A component made by its own constructor, for one that is handed what it needs when it is made.</summary>
+    public T AddComponent<T>(Func<T> construct) where T : Component => Scene.AddComponent(this, construct);
+
     /// <summary>The first component of the kind on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {

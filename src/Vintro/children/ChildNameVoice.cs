@@ -59,42 +59,42 @@ public static class ChildNameVoice
     static void Make(Platform platform, Child child, string program)
     {
         var path = PathOf(platform, child);
-        var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in VoiceArguments) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("-w");
-            start.ArgumentList.Add(temporary);
-            // After "--" a name that begins with a dash is still said, not read as an option.
-            start.ArgumentList.Add("--");
-            start.ArgumentList.Add(child.Name);
-            using var process = Process.Start(start)!;
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(BoundMilliseconds))
+            AtomicFile.Write(path, temporary =>
             {
-                process.Kill(entireProcessTree: true);
-                platform.Log.Write($"{Program} did not say a child's name within {BoundMilliseconds / 1000} s; the picture's word is said instead.");
-                return;
-            }
-            if (process.ExitCode != 0 || !File.Exists(temporary))
-            {
-                platform.Log.Write($"{Program} could not say a child's name (exit {process.ExitCode}: {errors.Result.Trim()}); the picture's word is said instead.");
-                return;
-            }
-            foreach (var old in Directory.GetFiles(Path.GetDirectoryName(path)!, FilePrefix + "*.wav")) File.Delete(old);
-            File.Move(temporary, path, overwrite: true);
+                var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in VoiceArguments) start.ArgumentList.Add(a);
+                start.ArgumentList.Add("-w");
+                start.ArgumentList.Add(temporary);
+                // After "--" a name that begins with a dash is still said, not read as an option.
+                start.ArgumentList.Add("--");
+                start.ArgumentList.Add(child.Name);
+                using var process = Process.Start(start)!;
+                var errors = process.StandardError.ReadToEndAsync();
+                if (!process.WaitForExit(BoundMilliseconds))
+                {
+                    process.Kill(entireProcessTree: true);
+                    platform.Log.Write($"{Program} did not say a child's name within {BoundMilliseconds / 1000} s; the picture's word is said instead.");
+                    throw new NotSaid();
+                }
+                if (process.ExitCode != 0 || !File.Exists(temporary))
+                {
+                    platform.Log.Write($"{Program} could not say a child's name (exit {process.ExitCode}: {errors.Result.Trim()}); the picture's word is said instead.");
+                    throw new NotSaid();
+                }
+                foreach (var old in Directory.GetFiles(Path.GetDirectoryName(path)!, FilePrefix + "*.wav")) File.Delete(old);
+            });
         }
+        catch (NotSaid) { }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Win32Exception or InvalidOperationException)
         {
             platform.Log.Write($"A child's name could not be said by {Program}: {e.Message}");
         }
-        finally
-        {
-            try { File.Delete(temporary); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-        }
     }
+
+    /// <summary>The name was not said; what went wrong is in the log already.</summary>
+    sealed class NotSaid : Exception;
 
     static string PathOf(Platform platform, Child child) =>
         Path.Combine(OwnVoices.FolderOfChild(platform, child.Id), FilePrefix + Fnv1a(child.Name).ToString("x8") + ".wav");

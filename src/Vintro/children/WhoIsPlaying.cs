@@ -163,6 +163,6 @@ public sealed class WhoIsPlaying : Component
     void ShowSwitchButton()
     {
         switchButton.SetActive(Current is not null);
-        if (Current is not null) switchPicture.Sprite = Platform.Resources.LoadOrStandIn(PrepManager.SolutionPictureFolder + "/" + Current.Picture);
+        if (Current is not null) switchPicture.Sprite = Platform.Resources.LoadOrStandIn(ResourceFolders.GridPictures.Path(Current.Picture));
     }
 }

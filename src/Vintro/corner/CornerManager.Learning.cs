@@ -11,25 +11,30 @@ public sealed partial class CornerManager
     public const string ForgetQuestion = "Glömma allt? Allt som har sparats om vad barnet har gjort tas bort. Det går inte att ångra. En fil som redan har sparats för en annan dator ändras inte.";
     public const string Forgotten = "Allt är glömt.";
 
-    public ObjectTemplate learningRowTemplate = null!;
-    public SceneObject learningContent = null!;
-    public UiText learningStatus = null!;
-    public Button recentButton = null!;
-    public Button allTimeButton = null!;
-    public Button forgetButton = null!;
-    public Toggle hardWordsToggle = null!;
-    public SceneObject forgetConfirmation = null!;
-    public UiText forgetQuestion = null!;
-    public Button forgetYesButton = null!;
-    public Button forgetNoButton = null!;
-    public float learningRowHeight;
-    public float barMaxWidth;
+    public ObjectTemplate learningRowTemplate => learningPage.RowTemplate;
+    public SceneObject learningContent => learningPage.Content;
+    public UiText learningStatus => learningPage.Status;
+    public Button recentButton => learningPage.Recent;
+    public Button allTimeButton => learningPage.AllTime;
+    public Button forgetButton => learningPage.Forget;
+    public Toggle hardWordsToggle => learningPage.HardWords;
+    public SceneObject forgetConfirmation => learningPage.Confirmation;
+    public UiText forgetQuestion => learningPage.Question;
+    public Button forgetYesButton => learningPage.Yes;
+    public Button forgetNoButton => learningPage.No;
+    public float learningRowHeight => learningPage.RowHeight;
+    public float barMaxWidth => learningPage.BarMaxWidth;
 
     bool recentOnly = true;
     readonly List<SceneObject> learningRows = new();
 
     /// <summary>The summaries the view shows now, most rounds first.</summary>
     public List<WordSummary> Shown { get; private set; } = new();
+
+    CornerLearningPage.View learningPage = null!;
+
+    /// <summary>The page's parts, as its file made them.</summary>
+    public void UseLearningPage(CornerLearningPage.View page) => learningPage = page;
 
     public void WireLearningControls()
     {

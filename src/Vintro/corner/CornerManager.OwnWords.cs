@@ -12,33 +12,33 @@ public sealed partial class CornerManager
     public const string DroppedNotPicture = "Det som släpptes är ingen PNG-, JPEG- eller SVG-bild.";
     public const string NoOwnChristmasWord = "Det finns inget eget julord ännu, så omgångarna tar alla ord tills du lägger till ett.";
 
-    public ObjectTemplate ownWordRowTemplate = null!;
-    public ObjectTemplate pictureFileRowTemplate = null!;
-    public SceneObject ownWordsView = null!;
+    public ObjectTemplate ownWordRowTemplate => ownWordsPage.RowTemplate;
+    public ObjectTemplate pictureFileRowTemplate => ownWordsPage.PictureFileRowTemplate;
+    public SceneObject ownWordsView => ownWordsPage.Page;
     public Button ownWordsTab = null!;
-    public SceneObject ownWordList = null!;
-    public SceneObject ownWordListContent = null!;
-    public UiText ownWordsStatus = null!;
-    public Toggle onlyOwnWordsToggle = null!;
-    public Button newWordButton = null!;
-    public SceneObject wordForm = null!;
-    public UiText wordField = null!;
-    public UiImage formPicture = null!;
-    public UiText formPictureHint = null!;
-    public Button choosePictureButton = null!;
-    public Button christmasKindButton = null!;
-    public Button decoyKindButton = null!;
-    public List<(string name, Button button)> categoryButtons = new();
-    public UiText formMessage = null!;
-    public Button saveWordButton = null!;
-    public Button cancelWordButton = null!;
-    public SceneObject picturesChooser = null!;
-    public SceneObject picturesChooserContent = null!;
-    public Button closeChooserButton = null!;
+    public SceneObject ownWordList => ownWordsPage.List;
+    public SceneObject ownWordListContent => ownWordsPage.ListContent;
+    public UiText ownWordsStatus => ownWordsPage.Status;
+    public Toggle onlyOwnWordsToggle => ownWordsPage.OnlyOwnWords;
+    public Button newWordButton => ownWordsPage.NewWord;
+    public SceneObject wordForm => ownWordsPage.Form;
+    public UiText wordField => ownWordsPage.WordField;
+    public UiImage formPicture => ownWordsPage.Picture;
+    public UiText formPictureHint => ownWordsPage.PictureHint;
+    public Button choosePictureButton => ownWordsPage.ChoosePicture;
+    public Button christmasKindButton => ownWordsPage.ChristmasKind;
+    public Button decoyKindButton => ownWordsPage.DecoyKind;
+    public IReadOnlyList<(string name, Button button)> categoryButtons => ownWordsPage.Categories;
+    public UiText formMessage => ownWordsPage.Message;
+    public Button saveWordButton => ownWordsPage.Save;
+    public Button cancelWordButton => ownWordsPage.Cancel;
+    public SceneObject picturesChooser => ownWordsPage.Chooser;
+    public SceneObject picturesChooserContent => ownWordsPage.ChooserContent;
+    public Button closeChooserButton => ownWordsPage.CloseChooser;
     public OwnWords ownWords = null!;
     /// <summary>Where the user's pictures are; null when the machine names none.</summary>
     public string? picturesFolder;
-    public float ownWordRowHeight;
+    public float ownWordRowHeight => ownWordsPage.RowHeight;
 
     string typed = "";
     string? formPicturePath;
@@ -50,7 +50,17 @@ public sealed partial class CornerManager
     public bool FormOpen => wordForm.ActiveInHierarchy;
     public string TypedWord => typed;
 
-    public void WireOwnWordControls(IEnumerable<(string label, Button key)> keys, Button backspace)
+    CornerOwnWordsPage.View ownWordsPage = null!;
+
+    /// <summary>The page's parts, as its file made them; its buttons answer from now on.</summary>
+    public void UseOwnWordsPage(CornerOwnWordsPage.View page)
+    {
+        ownWordsPage = page;
+        WireOwnWordControls(page.Keys, page.Backspace);
+        WirePackControls();
+    }
+
+    void WireOwnWordControls(IEnumerable<(string label, Button key)> keys, Button backspace)
     {
         ownWordsTab.Clicked += ShowOwnWords;
         onlyOwnWordsToggle.ValueChanged += on =>

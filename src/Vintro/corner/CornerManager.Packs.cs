@@ -13,14 +13,14 @@ public sealed partial class CornerManager
     public const string ChoosePictureTitle = "Välj en bild i mappen Bilder";
     public const string ChoosePackTitle = "Välj ett ordpaket i mappen Bilder";
 
-    public Button savePackButton = null!;
-    public Button takePackButton = null!;
-    public UiText picturesChooserTitle = null!;
+    public Button savePackButton => ownWordsPage.SavePack;
+    public Button takePackButton => ownWordsPage.TakePack;
+    public UiText picturesChooserTitle => ownWordsPage.ChooserTitle;
 
     /// <summary>Whether the chooser lists word packs rather than pictures.</summary>
     bool choosingPack;
 
-    public void WirePackControls()
+    void WirePackControls()
     {
         savePackButton.Clicked += SavePack;
         takePackButton.Clicked += () => OpenChooser(forPacks: true);

@@ -10,7 +10,7 @@ public sealed partial class CornerManager
     public const string PageNotOpened = "Sidan sparades som ”{0}”, men ingen webbläsare kunde öppnas.";
     public const string PageNotWritten = "Sidan kunde inte skrivas.";
 
-    public Button parentsPageButton = null!;
+    public Button parentsPageButton => learningPage.ParentsPage;
     Task<bool>? pageOpening;
     string? pageWritten;
 

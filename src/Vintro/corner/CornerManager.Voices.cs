@@ -22,25 +22,30 @@ public sealed partial class CornerManager
     public const string KeptForChild = "Sparat. Bara {0} hör din röst säga ordet.";
     public const string SharedAgainForChild = "Inspelningen bara för {0} är borttagen. Nu hör {0} samma röst som de andra barnen.";
 
-    public ObjectTemplate wordRowTemplate = null!;
-    public SceneObject wordListContent = null!;
-    public UiImage detailPicture = null!;
-    public UiText detailWord = null!;
-    public UiText status = null!;
-    public RecordButton recordButton = null!;
-    public UiText recordLabel = null!;
-    public Button hearButton = null!;
-    public SceneObject takeControls = null!;
-    public Button hearTakeButton = null!;
-    public Button keepButton = null!;
-    public Button throwAwayButton = null!;
-    public SceneObject shippedVoiceControl = null!;
-    public Button shippedVoiceButton = null!;
+    public ObjectTemplate wordRowTemplate => voicesPage.RowTemplate;
+    public SceneObject wordListContent => voicesPage.ListContent;
+    public UiImage detailPicture => voicesPage.Picture;
+    public UiText detailWord => voicesPage.Word;
+    public UiText status => voicesPage.Status;
+    public RecordButton recordButton => voicesPage.Record;
+    public UiText recordLabel => voicesPage.RecordLabel;
+    public Button hearButton => voicesPage.Hear;
+    public SceneObject takeControls => voicesPage.TakeControls;
+    public Button hearTakeButton => voicesPage.HearTake;
+    public Button keepButton => voicesPage.Keep;
+    public Button throwAwayButton => voicesPage.ThrowAway;
+    public SceneObject shippedVoiceControl => voicesPage.ShippedVoice;
+    public Button shippedVoiceButton => voicesPage.UseShipped;
     /// <summary>With a child playing: whether a take is kept for all children or for that child only.</summary>
-    public SceneObject keepForControl = null!;
-    public Button keepForAllButton = null!;
-    public Button keepForChildButton = null!;
-    public float wordRowHeight;
+    public SceneObject keepForControl => voicesPage.KeepFor;
+    public Button keepForAllButton => voicesPage.ForAll;
+    public Button keepForChildButton => voicesPage.ForChild;
+    public float wordRowHeight => voicesPage.RowHeight;
+
+    CornerVoicesPage.View voicesPage = null!;
+
+    /// <summary>The page's parts, as its file made them.</summary>
+    public void UseVoicesPage(CornerVoicesPage.View page) => voicesPage = page;
 
     string? selected;
     PcmAudio? take;
@@ -122,7 +127,7 @@ public sealed partial class CornerManager
         }
     }
 
-    Sprite? PictureOf(string codeName) => Platform.Resources.Load<Sprite>("Pictures_png/" + codeName);
+    Sprite? PictureOf(string codeName) => Platform.Resources.Load<Sprite>(ResourceFolders.GridPictures.Path(codeName));
 
     void MarkOwn(string codeName, SceneObject row) => TextOf(row.Find("Mark")!).Text =
         HasChildsOwn(codeName) ? string.Format(ChildsVoiceMark, ChildPlaying!.Name) : voices.HasOwn(codeName) ? OwnVoiceMark : " ";

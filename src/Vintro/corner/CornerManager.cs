@@ -7,11 +7,11 @@ namespace Vintro;
 /// your own, keep or throw away, back to the shipped voice) and what the child learnt. Everything
 /// stays on this machine.
 /// </summary>
-public sealed partial class CornerManager : Component
+public sealed partial class CornerManager : Component, IOpensPanel
 {
     public SceneObject cornerCanvas = null!;
-    public SceneObject voicesView = null!;
-    public SceneObject learningView = null!;
+    public SceneObject voicesView => voicesPage.Page;
+    public SceneObject learningView => learningPage.Page;
     public Button voicesTab = null!;
     public Button learningTab = null!;
     public OwnVoices voices = null!;
@@ -73,7 +73,7 @@ public sealed partial class CornerManager : Component
     {
         var own = ownWords.List();
         foreach (var w in own)
-            Platform.Resources.RegisterPngFile(PrepManager.SolutionPictureFolder + "/" + w.CodeName, ownWords.PicturePath(w.CodeName));
+            Platform.Resources.RegisterPngFile(ResourceFolders.GridPictures.Path(w.CodeName), ownWords.PicturePath(w.CodeName));
         var now = shippedWords.Concat(own.Select(o => (o.CodeName, o.Word))).ToList();
         if (now.SequenceEqual(words)) return;
         words = now;

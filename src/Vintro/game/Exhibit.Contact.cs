@@ -7,7 +7,6 @@ public sealed partial class Exhibit
 {
     public const string ExhibitTag = "Exhibit";
     public const string ExhibitTextTag = "ExhibitText";
-    public static string TextOnExhibitKey => GameSettings.TextOnExhibit.Key;
     public const string TextChildName = "Text";
     public const string TextFadeOutState = AnimatorParameters.TextFadeOutState;
 

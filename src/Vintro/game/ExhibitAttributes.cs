@@ -7,11 +7,5 @@ public sealed class ExhibitAttributes : Component
 {
     public string? exhibitID;
     public bool exhibitFound = false;
-    public string exhibitPhase = "search";
     public bool isObstacle = false;
-
-    public void SetItemID(string id) => exhibitID = id;
-    public string? GetItemID() => exhibitID;
-    public void SetItemFound() => exhibitFound = true;
-    public bool GetItemFound() => exhibitFound;
 }

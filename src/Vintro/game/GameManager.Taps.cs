@@ -5,7 +5,6 @@ namespace Vintro;
 
 public sealed partial class GameManager
 {
-    public const string ChristmasSongResource = "SoundEffects/ChristmasSong";
 
     protected override void OnFirstFrame()
     {
@@ -17,7 +16,7 @@ public sealed partial class GameManager
 
         // The victory scene starts the song itself when it is shown.
         var song = victoryAnim1.GetComponent<AudioSource>();
-        if (song is not null) song.Clip = Platform.Resources.Load<AudioClip>(ChristmasSongResource);
+        if (song is not null) song.Clip = Platform.Resources.Load<AudioClip>(WorldArt.ChristmasSong);
     }
 
     protected override void OnFrameTick()

@@ -6,7 +6,6 @@ namespace Vintro;
 
 public sealed partial class GameManager
 {
-    public const string MissSoundResource = "SoundEffects/miss";
     public const float WIGGLE_COOL_DOWN = 1.0f;
     const float NO_CLIP_WIGGLE_TIME = 1.0f;
 
@@ -32,7 +31,7 @@ public sealed partial class GameManager
         var wiggleAnimator = exhibit.GetComponent<Animator>();
         wiggleAnimator?.SetBool(AnimatorParameters.Animating, true);
         var audio = GetComponent<AudioSource>()!;
-        audio.Clip = Platform.Resources.Load<AudioClip>(MissSoundResource);
+        audio.Clip = Platform.Resources.Load<AudioClip>(WorldArt.MissSound);
         audio.Channel = AudioChannel.Effects;
         audio.Play();
         yield return new WaitSeconds(audio.Clip?.LengthSeconds ?? NO_CLIP_WIGGLE_TIME);

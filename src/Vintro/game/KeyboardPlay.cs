@@ -12,10 +12,14 @@ namespace Vintro;
 /// presses, Escape closes the panel, so a family without a mouse can set the game up too. Keys do
 /// nothing to the field while an adult's panel is open or the demonstration's hand is at work.
 /// </summary>
-public sealed class KeyboardPlay : Component
+/// <param name="prep">None when there is no word database: then only the buttons are reached.</param>
+/// <param name="demoSign">Shown while the demonstration's hand is at work; then keys wait, as taps on the field do.</param>
+/// <param name="adultPanels">While any of these is shown, keys belong to the adult.</param>
+/// <param name="keyPanels">The adult panels whose buttons and switches keys reach; each closes by its button named <see cref="CloseButtonName"/>.</param>
+public sealed class KeyboardPlay(PrepManager? prep, GameManager game, SceneObject roundPlayButton, SceneObject victoryLayer, UiRect highlight,
+    SceneObject demoSign, SceneObject demoPlayButton, Canvas[] adultPanels, Canvas[] keyPanels) : Component
 {
-    public static string SwitchPlayKey => GameSettings.SwitchPlay.Key;
-    public static string SwitchStepKey => GameSettings.SwitchStep.Key;
+    public readonly UiRect highlight = highlight;
     public static int MinStepTenths => GameSettings.SwitchStep.Min;
     public static int MaxStepTenths => GameSettings.SwitchStep.Max;
     const float HighlightMargin = 18;
@@ -23,19 +27,6 @@ public sealed class KeyboardPlay : Component
     // Of the pictures in the pressed direction, one straight ahead beats a nearer one off to the side.
     const float MinimumDirectionCosine = 0.3f;
 
-    /// <summary>None when there is no word database: then only the buttons are reached.</summary>
-    public PrepManager? prep;
-    public GameManager game = null!;
-    public SceneObject roundPlayButton = null!;
-    public SceneObject victoryLayer = null!;
-    public UiRect highlight = null!;
-    /// <summary>Shown while the demonstration's hand is at work; then keys wait, as taps on the field do.</summary>
-    public SceneObject demoSign = null!;
-    public SceneObject demoPlayButton = null!;
-    /// <summary>While any of these is shown, keys belong to the adult.</summary>
-    public Canvas[] adultPanels = null!;
-    /// <summary>The adult panels whose buttons and switches keys reach; each closes by its button named <see cref="CloseButtonName"/>.</summary>
-    public Canvas[] keyPanels = null!;
     public const string CloseButtonName = "CloseButton";
 
     SceneObject? selected;

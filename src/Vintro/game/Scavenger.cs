@@ -6,7 +6,6 @@ namespace Vintro;
 public sealed partial class Scavenger : Component
 {
     public const string AnimatorControllerResource = "TeddyAnimOverrideContrSanta";
-    public const string BumpSoundResource = "SoundEffects/bump";
     const float BumpSeconds = 0.35f;
     const float BumpDegrees = 8f;
     const float BumpRocksPerSecond = 8f;

@@ -14,7 +14,6 @@ public sealed class OwnWords
 {
     public const string DatabaseFileName = "mywords.sqlite";
     public const string PictureFolderName = "mywords";
-    public static string OnlyOwnWordsKey => GameSettings.OnlyOwnWords.Key;
     public const int PictureSide = 256, PictureMargin = 12, LongestWord = 30;
     const string Language = "sv";
 
@@ -115,25 +114,25 @@ public sealed class OwnWords
         }
 
         codeName = replacing ?? FreeCodeName(word, shippedWords.Select(w => w.codeName).Concat(own.Select(o => o.CodeName)));
-        string? temporary = null;
         try
         {
-            if (png is not null)
+            var name = codeName;
+            void Store()
             {
-                Directory.CreateDirectory(PictureFolder);
-                temporary = AtomicFile.TemporaryPath(PicturePath(codeName));
-                File.WriteAllBytes(temporary, png);
-            }
-            EnsureDatabase();
-            using (var c = Connect())
-            using (var transaction = c.BeginTransaction())
-            {
+                EnsureDatabase();
+                using var c = Connect();
+                using var transaction = c.BeginTransaction();
                 if (replacing is not null) Delete(c, transaction, replacing);
-                Insert(c, transaction, codeName, word, isChristmas, category);
+                Insert(c, transaction, name, word, isChristmas, category);
                 transaction.Commit();
             }
-            if (temporary is not null) File.Move(temporary, PicturePath(codeName), overwrite: true);
-            temporary = null;
+            // The new picture takes the old one's place only once the word is stored.
+            if (png is null) Store();
+            else AtomicFile.Write(PicturePath(codeName), temporary =>
+            {
+                File.WriteAllBytes(temporary, png);
+                Store();
+            });
             return null;
         }
         catch (SqliteException e)
@@ -145,10 +144,6 @@ public sealed class OwnWords
         {
             platform.Log.Write($"The own word '{word}' could not be stored in '{PictureFolder}': {e.Message}");
             return DatabaseRefused + e.Message;
-        }
-        finally
-        {
-            if (temporary is not null) try { File.Delete(temporary); } catch (IOException) { }
         }
     }
 
@@ -233,10 +228,15 @@ public sealed class OwnWords
     void EnsureDatabase()
     {
         if (Exists) return;
-        Directory.CreateDirectory(platform.AppDataFolder);
-        var temporary = AtomicFile.TemporaryPath(DatabasePath);
         var shipped = Path.Combine(platform.PackagedFilesFolder, WordDatabase.PackagedPath);
         try
+        {
+            AtomicFile.Write(DatabasePath, MakeEmpty, replace: false);
+        }
+        // Another copy of the game made it first, from the same schema.
+        catch (IOException) when (Exists) { }
+
+        void MakeEmpty(string temporary)
         {
             var schema = new List<string>();
             using (var source = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = shipped, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString()))
@@ -255,13 +255,6 @@ public sealed class OwnWords
                 foreach (var sql in schema) Run(target, transaction, sql);
                 transaction.Commit();
             }
-            try { File.Move(temporary, DatabasePath, overwrite: false); }
-            // Another copy of the game made it first, from the same schema.
-            catch (IOException) when (Exists) { }
-        }
-        finally
-        {
-            if (File.Exists(temporary)) File.Delete(temporary);
         }
     }
 

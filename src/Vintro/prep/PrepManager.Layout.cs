@@ -6,10 +6,6 @@ namespace Vintro;
 
 public sealed partial class PrepManager
 {
-    public static string SimpleObstacleKey => GameSettings.SimpleObstacle.Key;
-    public static string ExhibitObstacleKey => GameSettings.ExhibitObstacle.Key;
-    public static string TextOnExhibitKey => GameSettings.TextOnExhibit.Key;
-
     /// <summary>Where every word's voice comes from; the scene hands in the one it shares with the grown-ups' corner.</summary>
     public OwnVoices? voices;
     OwnVoices Voices => voices ??= new OwnVoices(Platform);

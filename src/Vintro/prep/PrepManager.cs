@@ -28,7 +28,6 @@ public sealed partial class PrepManager : Component
     public List<MasterViewForApp>? selectedWordConcepts;
     public List<string>? phonemesInGameList;
     public List<string>? categoriesInGameList;
-    public List<string>? lettersInGameList;
     public List<string>? freeInGameList;
     public List<MasterViewForApp>? wordConceptsForObstacles;
     public List<ObjectTemplate> simpleObstacleItemsPreparedPrefabs = new();

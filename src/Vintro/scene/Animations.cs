@@ -19,7 +19,7 @@ static class Animations
     /// <summary>The bear dressed as Santa: a walk cycle for each of four directions, a rest facing each, and the pick-up.</summary>
     public static AnimatorController TeddySanta(ResourceLibrary resources)
     {
-        Sprite Frame(string name) => resources.LoadOrStandIn("Scavenger/santa_" + name);
+        Sprite Frame(string name) => resources.LoadOrStandIn(WorldArt.Bear(name));
         AnimationClip Walk(string dir) => AnimationClip.SpriteCycle("Walk " + dir, WalkFramesPerSecond, Frame(dir + "_0"), Frame(dir + "_1"));
         AnimationClip Rest(string dir) => new AnimationClip("Idle " + dir, loop: true).Sprites("", 1f, Frame(dir + "_0"));
 
@@ -72,8 +72,8 @@ static class Animations
     {
         var c = new AnimatorController("PokeHand").AddBool(AnimatorParameters.Poke);
         var layer = c.AddLayer();
-        layer.AddState("Rest", new AnimationClip("Rest", loop: true).Sprites(picture, 1f, resources.LoadOrStandIn("Demo/hand")));
-        layer.AddState("Poke", new AnimationClip("Poke", loop: true).Sprites(picture, 1f, resources.LoadOrStandIn("Demo/hand_poke")));
+        layer.AddState("Rest", new AnimationClip("Rest", loop: true).Sprites(picture, 1f, resources.LoadOrStandIn(WorldArt.Hand)));
+        layer.AddState("Poke", new AnimationClip("Poke", loop: true).Sprites(picture, 1f, resources.LoadOrStandIn(WorldArt.HandPoke)));
         layer.AddTransition("Rest", "Poke", AnimatorCondition.IsTrue(AnimatorParameters.Poke));
         layer.AddTransition("Poke", "Rest", AnimatorCondition.IsFalse(AnimatorParameters.Poke));
         return c;

@@ -5,8 +5,6 @@ namespace Vintro;
 
 public sealed partial class PlayScene
 {
-    // Over the field and the demonstration, under the adults' panels that the keys may open.
-    const int ChooserCanvasOrder = SettingsCanvasOrder - 1;
     static readonly Vector2 ChildButtonCentre = new(64, 136);
     const float TileNameHeight = 34;
     const float ChooserSnowMargin = 16;
@@ -28,8 +26,7 @@ public sealed partial class PlayScene
             catch (Exception e) { Scene.Platform.Log.Write($"No child can be chosen: the word pictures cannot be listed: {DiagnosticLog.Describe(e)}"); }
         }
 
-        var canvas = Scene.CreateObject("ChooserCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = ChooserCanvasOrder;
+        var canvas = parts.Canvas(Panels.Chooser);
         DressChooser(canvas, who);
         who.tiles = UiObject(canvas, "Tiles", Vector2.Zero, new Vector2(Ui.VirtualWidth, Ui.VirtualHeight));
         who.chooserCanvas = canvas;
@@ -37,7 +34,7 @@ public sealed partial class PlayScene
         who.makeTile = ChildTile;
         who.SceneObject.AddComponent<ChooserKeys>().who = who;
 
-        var button = GatedButton(Canvas, "ChildButton", "UI/plate", ChildButtonCentre, SceneLayout.ButtonSize);
+        var button = GatedButton(Canvas, "ChildButton", UiPictures.Plate, ChildButtonCentre, SceneLayout.ButtonSize);
         button.GetComponent<UiImage>()!.PreserveAspect = false;
         var picture = UiObject(button, "Picture", new Vector2(8), new Vector2(SceneLayout.ButtonSize - 16));
         who.switchPicture = picture.AddComponent<UiImage>();
@@ -97,11 +94,11 @@ public sealed partial class PlayScene
     Button ChildTile(SceneObject parent, Vector2 topLeft, float side, Child child)
     {
         var tile = UiObject(parent, "Child_" + child.Id, topLeft, new Vector2(side));
-        Image(tile, "UI/plate").PreserveAspect = false;
+        Image(tile, UiPictures.Plate).PreserveAspect = false;
         float name = Math.Min(TileNameHeight, side / 5);
         var picture = UiObject(tile, "Picture", new Vector2(side * 0.1f), new Vector2(side * 0.8f - name));
         picture.GetComponent<UiRect>()!.Offset += new Vector2(name / 2, 0);
-        var image = Image(picture, PrepManager.SolutionPictureFolder + "/" + child.Picture, standInWhenMissing: true);
+        var image = Image(picture, ResourceFolders.GridPictures.Path(child.Picture), standInWhenMissing: true);
         image.RaycastTarget = false;
         var label = Label(tile, "Name", new Vector2(6, side - name - 8), new Vector2(side - 12, name), child.Name, name * 0.7f);
         label.Alignment = TextAlignment.Center;

@@ -5,7 +5,6 @@ namespace Vintro;
 
 public sealed partial class PlayScene
 {
-    const int ChildrenCanvasOrder = CornerCanvasOrder + 1;
     const float ChildRowHeight = 104, ChildRowButtonWidth = 106, PictureCell = 92, HomeWordRowHeight = 96;
     const int PictureColumns = 11;
 
@@ -18,16 +17,14 @@ public sealed partial class PlayScene
         overview.who = Players;
         overview.corner = Corner;
 
-        var canvas = Scene.CreateObject("ChildrenCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = ChildrenCanvasOrder;
-        Backdrop(canvas);
+        var canvas = parts.Canvas(Panels.Children);
         var panel = UiObject(canvas, "ChildrenPanel", CornerPanelPosition, CornerPanelSize);
-        Image(panel, "UI/panel").PreserveAspect = false;
-        Image(UiObject(panel, "Icon", new Vector2(64, 40), new Vector2(80)), "UI/button_children").RaycastTarget = false;
+        Image(panel, UiPictures.Panel).PreserveAspect = false;
+        Image(UiObject(panel, "Icon", new Vector2(64, 40), new Vector2(80)), UiPictures.Children).RaycastTarget = false;
         Label(panel, "Title", new Vector2(156, 52), new Vector2(220, 56), "Barnen", 38);
         overview.severalButton = PlateButton(panel, "SeveralChildren", new Vector2(380, 44), new Vector2(280, 76), " ", 26);
         overview.addButton = PlateButton(panel, "AddChild", new Vector2(676, 44), new Vector2(280, 76), "Lägg till barn", 26);
-        overview.closeButton = RoundButton(panel, KeyboardPlay.CloseButtonName, "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
+        overview.closeButton = RoundButton(panel, KeyboardPlay.CloseButtonName, UiPictures.Close, new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
         var view = UiObject(panel, "View", CornerViewPosition - CornerPanelPosition, CornerViewSize);
         overview.status = Label(view, "Status", new Vector2(0, -14), new Vector2(CornerViewSize.X, 36), " ", 22);
 
@@ -41,7 +38,7 @@ public sealed partial class PlayScene
 
         // The way in, from every page of the corner.
         var cornerPanel = Scene.Roots.First(o => o.Name == "CornerCanvas").Find("CornerPanel")!;
-        var children = LabelledButton(cornerPanel, "ChildrenButton", "UI/button_children", new Vector2(CornerPanelSize.X - 82, 276), CornerSideButtonSize, "Barnen");
+        var children = LabelledButton(cornerPanel, "ChildrenButton", UiPictures.Children, new Vector2(CornerPanelSize.X - 82, 276), CornerSideButtonSize, "Barnen");
         children.Clicked += overview.Open;
         // Drawn before the pages, so their questions and lists cover it and take the taps meant for them.
         children.SceneObject.SiblingIndex = cornerPanel.Find("VoicesView")!.SiblingIndex;
@@ -51,10 +48,10 @@ public sealed partial class PlayScene
     ChildRow ChildOverviewRow(SceneObject parent, float top, Child child, ChildrenOverview.ChildFacts facts)
     {
         var row = UiObject(parent, "Child_" + child.Id, new Vector2(0, top), new Vector2(CornerViewSize.X - 10, ChildRowHeight - 8));
-        var plate = Image(row, "UI/plate_wide");
+        var plate = Image(row, UiPictures.WidePlate);
         plate.PreserveAspect = false;
         plate.RaycastTarget = false;
-        Image(UiObject(row, "Picture", new Vector2(12, 8), new Vector2(80)), PrepManager.SolutionPictureFolder + "/" + child.Picture, standInWhenMissing: true)
+        Image(UiObject(row, "Picture", new Vector2(12, 8), new Vector2(80)), ResourceFolders.GridPictures.Path(child.Picture), standInWhenMissing: true)
             .RaycastTarget = false;
         var name = Label(row, "Name", new Vector2(104, 6), new Vector2(380, 40), child.Name, 28);
         if (child.Language is { } home)
@@ -80,17 +77,17 @@ public sealed partial class PlayScene
     {
 
         var pictureForm = UiObject(panel, "PictureForm", Vector2.Zero, CornerPanelSize);
-        Image(pictureForm, "UI/panel").PreserveAspect = false;
+        Image(pictureForm, UiPictures.Panel).PreserveAspect = false;
         Label(pictureForm, "Title", new Vector2(70, 52), new Vector2(700, 56), "Välj barnets bild", 34);
-        overview.closePictureButton = RoundButton(pictureForm, KeyboardPlay.CloseButtonName, "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
+        overview.closePictureButton = RoundButton(pictureForm, KeyboardPlay.CloseButtonName, UiPictures.Close, new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
         overview.pictureGrid = UiObject(pictureForm, "Grid", new Vector2(100, 140), new Vector2(PictureColumns * PictureCell, 5 * PictureCell));
         overview.pictureCell = PictureCell;
         overview.pictureColumns = PictureColumns;
         overview.makePictureChoice = (parent, at, code, taken) =>
         {
             var choice = UiObject(parent, "Picture_" + code, at, new Vector2(PictureCell - 8));
-            Image(choice, "UI/plate").PreserveAspect = false;
-            var image = Image(UiObject(choice, "Picture", new Vector2(8), new Vector2(PictureCell - 24)), PrepManager.SolutionPictureFolder + "/" + code, standInWhenMissing: true);
+            Image(choice, UiPictures.Plate).PreserveAspect = false;
+            var image = Image(UiObject(choice, "Picture", new Vector2(8), new Vector2(PictureCell - 24)), ResourceFolders.GridPictures.Path(code), standInWhenMissing: true);
             image.RaycastTarget = false;
             // Another child's picture stays visible, faint, and cannot be taken.
             if (taken) image.Color = new Color(1, 1, 1, 0.25f);
@@ -106,10 +103,10 @@ public sealed partial class PlayScene
         var confirm = UiObject(panel, "RemoveConfirmation", Vector2.Zero, CornerPanelSize);
         Fill(confirm, Dim);
         var question = UiObject(confirm, "Question", new Vector2(260, 160), new Vector2(700, 380));
-        Image(question, "UI/panel").PreserveAspect = false;
+        Image(question, UiPictures.Panel).PreserveAspect = false;
         overview.removeQuestion = Label(question, "Text", new Vector2(70, 60), new Vector2(560, 150), " ", 28);
-        overview.removeYesButton = LabelledButton(question, "Yes", "UI/button_forget", new Vector2(200, 270), CornerButtonSize, "Ja, ta bort");
-        overview.removeNoButton = LabelledButton(question, "No", "UI/button_close", new Vector2(500, 270), CornerButtonSize, "Nej");
+        overview.removeYesButton = LabelledButton(question, "Yes", UiPictures.Forget, new Vector2(200, 270), CornerButtonSize, "Ja, ta bort");
+        overview.removeNoButton = LabelledButton(question, "No", UiPictures.Close, new Vector2(500, 270), CornerButtonSize, "Nej");
         confirm.SetActive(false);
         overview.removeConfirmation = confirm;
 
@@ -118,17 +115,17 @@ public sealed partial class PlayScene
         var nameForm = UiObject(panel, "NameForm", Vector2.Zero, CornerPanelSize);
         Fill(nameForm, Dim);
         var box = UiObject(nameForm, "Box", new Vector2(230, 16), new Vector2(760, 660));
-        Image(box, "UI/panel").PreserveAspect = false;
+        Image(box, UiPictures.Panel).PreserveAspect = false;
         overview.nameFormTitle = Label(box, "Title", new Vector2(70, 50), new Vector2(620, 50), " ", 32);
         var field = UiObject(box, "Field", new Vector2(70, 104), new Vector2(620, 76));
-        Image(field, "UI/plate").PreserveAspect = false;
+        Image(field, UiPictures.Plate).PreserveAspect = false;
         overview.nameField = Label(field, "Text", new Vector2(20, 0), new Vector2(580, 76), " ", 32);
         overview.nameField.VerticalAlignment = VerticalAlignment.Middle;
         overview.nameMessage = Label(box, "Message", new Vector2(70, 186), new Vector2(620, 30), " ", 22);
         var (keys, backspace) = PanelKeyboard(box, new Vector2(70, 222));
         overview.WireNameKeys(keys, backspace);
-        overview.saveNameButton = LabelledButton(box, "Save", "UI/button_keep", new Vector2(260, 515), NameFormButtonSize, "Spara");
-        overview.cancelNameButton = LabelledButton(box, "Cancel", "UI/button_close", new Vector2(500, 515), NameFormButtonSize, "Avbryt");
+        overview.saveNameButton = LabelledButton(box, "Save", UiPictures.Keep, new Vector2(260, 515), NameFormButtonSize, "Spara");
+        overview.cancelNameButton = LabelledButton(box, "Cancel", UiPictures.Close, new Vector2(500, 515), NameFormButtonSize, "Avbryt");
         nameForm.SetActive(false);
         overview.nameForm = nameForm;
     }
@@ -138,8 +135,8 @@ public sealed partial class PlayScene
     void ComposeLanguageForm(SceneObject panel, ChildrenOverview overview)
     {
         var form = UiObject(panel, "LanguageForm", Vector2.Zero, CornerPanelSize);
-        Image(form, "UI/panel").PreserveAspect = false;
-        Image(UiObject(form, "Icon", new Vector2(64, 40), new Vector2(80)), "UI/button_children").RaycastTarget = false;
+        Image(form, UiPictures.Panel).PreserveAspect = false;
+        Image(UiObject(form, "Icon", new Vector2(64, 40), new Vector2(80)), UiPictures.Children).RaycastTarget = false;
         Label(form, "Heading", new Vector2(156, 52), new Vector2(220, 56), "Hemspråk", 38);
         overview.languageTitle = Label(form, "Title", new Vector2(390, 62), new Vector2(660, 40), " ", 28);
         overview.languageTitle.Wrap = false;
@@ -147,7 +144,7 @@ public sealed partial class PlayScene
         overview.chooseLanguageButton = PlateButton(form, "ChooseLanguage", new Vector2(70, buttonsTop), new Vector2(220, 76), "Välj språk", 24);
         overview.sayButton = PlateButton(form, "Say", new Vector2(306, buttonsTop), new Vector2(380, 76), " ", 22);
         overview.recordLanguageButton = PlateButton(form, "Record", new Vector2(702, buttonsTop), new Vector2(340, 76), "Spela in orden", 24);
-        overview.closeLanguageButton = RoundButton(form, KeyboardPlay.CloseButtonName, "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
+        overview.closeLanguageButton = RoundButton(form, KeyboardPlay.CloseButtonName, UiPictures.Close, new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize).GetComponent<Button>()!;
 
         var content = ScrollArea(form, "Words", new Vector2(70, listTop), new Vector2(CornerViewSize.X + 30, CornerPanelSize.Y - listTop - 56));
         overview.wordListContent = content;
@@ -155,10 +152,10 @@ public sealed partial class PlayScene
         overview.makeWordRow = (parent, top, code, swedish, written, recorded) =>
         {
             var row = UiObject(parent, "Word_" + code, new Vector2(0, top), new Vector2(CornerViewSize.X + 20, HomeWordRowHeight - 8));
-            var plate = Image(row, "UI/plate_wide");
+            var plate = Image(row, UiPictures.WidePlate);
             plate.PreserveAspect = false;
             plate.RaycastTarget = false;
-            Image(UiObject(row, "Picture", new Vector2(12, 6), new Vector2(76)), PrepManager.SolutionPictureFolder + "/" + code, standInWhenMissing: true).RaycastTarget = false;
+            Image(UiObject(row, "Picture", new Vector2(12, 6), new Vector2(76)), ResourceFolders.GridPictures.Path(code), standInWhenMissing: true).RaycastTarget = false;
             Label(row, "Swedish", new Vector2(104, 22), new Vector2(220, 40), swedish, 26);
             Label(row, "Written", new Vector2(340, 22), new Vector2(300, 40), written, 26).Wrap = false;
             Label(row, "Recorded", new Vector2(650, 28), new Vector2(180, 30), recorded ? "inspelat" : "inte inspelat", 20);

@@ -12,17 +12,13 @@ public sealed partial class PlayScene
     public OwnWords OwnWords { get; private set; } = null!;
     public CornerManager Corner { get; private set; } = null!;
 
-    const int CornerCanvasOrder = 25;
     static readonly Vector2 CornerPanelPosition = new(30, 14);
     static readonly Vector2 CornerPanelSize = new(1220, 692);
     static readonly Vector2 CornerViewPosition = new(100, 150);
     static readonly Vector2 CornerViewSize = new(1040, 490);
-    const float WordListWidth = 500, WordRowHeight = 100, LearningRowHeight = 96;
-    const float KeepForWidth = 160, KeepForHeight = 80;
-    const float CornerButtonSize = 110, RecordButtonSize = 140, BarMaxWidth = 330;
+    const float CornerButtonSize = 110;
     /// <summary>A button in the margin right of the pages, where it covers none of them.</summary>
     const float CornerSideButtonSize = 60;
-    const string CornerTitle = "Vuxenhörnan";
 
     void ComposeCorner()
     {
@@ -45,17 +41,9 @@ public sealed partial class PlayScene
                 catch (LearningRecordException) { }
         }
 
-        var canvas = Scene.CreateObject("CornerCanvas");
-        canvas.AddComponent<Canvas>().SortOrder = CornerCanvasOrder;
-        Backdrop(canvas);
-        var panel = UiObject(canvas, "CornerPanel", CornerPanelPosition, CornerPanelSize);
-        Image(panel, "UI/panel").PreserveAspect = false;
-        Image(UiObject(panel, "CornerIcon", new Vector2(64, 40), new Vector2(80)), "UI/button_corner").RaycastTarget = false;
-        Label(panel, "Title", new Vector2(156, 52), new Vector2(300, 56), CornerTitle, 38);
-        var voicesTab = PlateButton(panel, "VoicesTab", new Vector2(400, 44), new Vector2(180, 76), CornerManager.VoicesTabText, 28);
-        var ownWordsTab = PlateButton(panel, "OwnWordsTab", new Vector2(592, 44), new Vector2(180, 76), "Mina ord", 28);
-        var learningTab = PlateButton(panel, "LearningTab", new Vector2(784, 44), new Vector2(280, 76), CornerManager.LearningTabText, 26);
-        var close = RoundButton(panel, KeyboardPlay.CloseButtonName, "UI/button_close", new Vector2(CornerPanelSize.X - 96, 84), PanelButtonSize);
+        var frame = CornerPanel.Compose(parts);
+        var (canvas, panel) = (frame.Canvas, frame.Panel);
+        var (voicesTab, ownWordsTab, learningTab) = (frame.VoicesTab, frame.OwnWordsTab, frame.LearningTab);
 
         var corner = Scene.CreateObject("CornerManager", managers).AddComponent<CornerManager>();
         corner.SceneObject.AddComponent<AudioSource>();
@@ -71,129 +59,26 @@ public sealed partial class PlayScene
             try { corner.shippedWords = GameWords.All(Prep.wordDatabase); }
             catch (Exception e) { Scene.Platform.Log.Write($"The corner has no word list: {DiagnosticLog.Describe(e)}"); }
         }
-        ComposeCornerVoices(panel, corner);
-        ComposeCornerLearning(panel, corner);
-        ComposeCornerOwnWords(panel, corner);
+        corner.UseVoicesPage(CornerVoicesPage.Compose(parts, frame.Page(parts, "VoicesView")));
+        corner.UseLearningPage(CornerLearningPage.Compose(parts, frame.Page(parts, "LearningView"), frame.PageInPanel, frame.Size));
+        corner.WireParentsPage();
+        ComposeCornerOwnWords(frame, corner);
 
         voicesTab.Clicked += corner.ShowVoices;
         learningTab.Clicked += corner.ShowLearning;
-        close.GetComponent<Button>()!.Clicked += corner.Close;
+        frame.Close.Clicked += corner.Close;
         corner.WireVoiceControls();
         corner.WireLearningControls();
 
         // The way in: a button on the settings panel, which is itself behind the two-second hold.
-        var settingsPanel = Scene.Roots.First(o => o.Name == "SettingsCanvas").Find("SettingsPanel")!;
-        // Beside the settings panel's other round buttons in its header (keys, sound, close).
-        RoundButton(settingsPanel, "CornerButton", "UI/button_corner", new Vector2(384, 84), PanelButtonSize).GetComponent<Button>()!.Clicked += corner.Open;
-    }
-
-    void ComposeCornerVoices(SceneObject panel, CornerManager corner)
-    {
-        var view = UiObject(panel, "VoicesView", CornerViewPosition - CornerPanelPosition + new Vector2(0, 0), CornerViewSize);
-        corner.voicesView = view;
-
-        var content = ScrollArea(view, "WordList", Vector2.Zero, new Vector2(WordListWidth, CornerViewSize.Y));
-        corner.wordListContent = content;
-        corner.wordRowHeight = WordRowHeight;
-        corner.wordRowTemplate = new ObjectTemplate("WordRow", _ =>
-        {
-            var row = PlateButton(null, "WordRow", Vector2.Zero, new Vector2(WordListWidth - 16, WordRowHeight - 8), null, 0).SceneObject;
-            Image(UiObject(row, "Picture", new Vector2(14, 6), new Vector2(80)), "UI/plate").RaycastTarget = false;
-            Label(row, "Word", new Vector2(110, 8), new Vector2(250, 48), " ", 32);
-            Label(row, "Mark", new Vector2(112, 56), new Vector2(250, 28), " ", 20).Color = Color.FromHex("#b02a37");
-            RoundButton(row, "Play", "UI/button_hear", new Vector2(WordListWidth - 16 - 56, (WordRowHeight - 8) / 2), 84);
-            return row;
-        });
-
-        var detail = UiObject(view, "Detail", new Vector2(WordListWidth + 40, 0), new Vector2(CornerViewSize.X - WordListWidth - 40, CornerViewSize.Y));
-        var picture = UiObject(detail, "Picture", Vector2.Zero, new Vector2(150));
-        corner.detailPicture = Image(picture, "UI/plate");
-        corner.detailPicture.RaycastTarget = false;
-        corner.detailWord = Label(detail, "Word", new Vector2(170, 10), new Vector2(350, 64), " ", 48);
-        corner.status = Label(detail, "Status", new Vector2(170, 78), new Vector2(350, 110), " ", 24);
-
-        float row1 = 230, row2 = 400;
-        corner.hearButton = LabelledButton(detail, "Hear", "UI/button_hear", new Vector2(80, row1), CornerButtonSize, "Så låter det nu");
-        var record = UiObject(detail, "Record", new Vector2(250, row1) - new Vector2(RecordButtonSize / 2), new Vector2(RecordButtonSize));
-        Image(record, "UI/button_record");
-        corner.recordButton = record.AddComponent<RecordButton>();
-        corner.recordLabel = Label(detail, "RecordLabel", new Vector2(330, row1 - 40), new Vector2(200, 80), CornerManager.RecordHint, 22);
-        corner.recordLabel.VerticalAlignment = VerticalAlignment.Middle;
-
-        var take = UiObject(detail, "TakeControls", new Vector2(0, row2 - CornerButtonSize / 2 - 10), new Vector2(520, CornerButtonSize + 60));
-        var o = new Vector2(0, CornerButtonSize / 2 + 10);
-        corner.hearTakeButton = LabelledButton(take, "HearTake", "UI/button_hear", new Vector2(80, 0) + o, CornerButtonSize, "Lyssna");
-        corner.keepButton = LabelledButton(take, "Keep", "UI/button_keep", new Vector2(250, 0) + o, CornerButtonSize, "Behåll");
-        corner.throwAwayButton = LabelledButton(take, "ThrowAway", "UI/button_discard", new Vector2(420, 0) + o, CornerButtonSize, "Släng");
-        corner.takeControls = take;
-
-        var shipped = UiObject(detail, "ShippedVoice", new Vector2(0, row2 - CornerButtonSize / 2 - 10), new Vector2(520, CornerButtonSize + 60));
-        corner.shippedVoiceButton = LabelledButton(shipped, "UseShipped", "UI/button_shipped_voice", new Vector2(80, CornerButtonSize / 2 + 10), CornerButtonSize, "");
-        Label(shipped, "Explanation", new Vector2(160, 10), new Vector2(340, CornerButtonSize), "Använd den inbyggda rösten", 24).VerticalAlignment = VerticalAlignment.Middle;
-        corner.shippedVoiceControl = shipped;
-
-        // Beside the red button, where its hint was (the hint is not needed while a take waits), clear of the children's button.
-        var keepFor = UiObject(detail, "KeepFor", new Vector2(330, row1 - 80), new Vector2(KeepForWidth, 2 * KeepForHeight + 8));
-        corner.keepForAllButton = PlateButton(keepFor, "ForAll", Vector2.Zero, new Vector2(KeepForWidth, KeepForHeight), CornerManager.ForAllChildren, 22);
-        corner.keepForChildButton = PlateButton(keepFor, "ForChild", new Vector2(0, KeepForHeight + 8), new Vector2(KeepForWidth, KeepForHeight), " ", 22);
-        keepFor.SetActive(false);
-        corner.keepForControl = keepFor;
-    }
-
-    void ComposeCornerLearning(SceneObject panel, CornerManager corner)
-    {
-        var view = UiObject(panel, "LearningView", CornerViewPosition - CornerPanelPosition, CornerViewSize);
-        corner.learningView = view;
-        corner.recentButton = PlateButton(view, "Recent", Vector2.Zero, new Vector2(260, 76), $"Senaste {CornerManager.RecentDays} dagarna", 24);
-        corner.allTimeButton = PlateButton(view, "AllTime", new Vector2(276, 0), new Vector2(160, 76), "Allt", 24);
-        corner.forgetButton = PlateButton(view, "Forget", new Vector2(CornerViewSize.X - 240, 0), new Vector2(240, 76), "      Glöm allt", 26);
-        Image(UiObject(corner.forgetButton.SceneObject, "Icon", new Vector2(10, 6), new Vector2(64)), "UI/button_forget").RaycastTarget = false;
-        var hard = UiObject(view, "HardWords", new Vector2(452, 0), new Vector2(150, 76));
-        corner.hardWordsToggle = hard.AddComponent<Toggle>();
-        Label(view, "HardWordsLabel", new Vector2(612, 0), new Vector2(170, 76), "Öva mer på svåra ord", 22).VerticalAlignment = VerticalAlignment.Middle;
-        Label(view, "BarCaption", new Vector2(0, CornerViewSize.Y - 30), new Vector2(CornerViewSize.X - 300, 30),
-            "Stapeln visar hur många sekunder det brukar ta att hitta ordet (mittvärdet).", 20);
-        corner.parentsPageButton = PlateButton(view, "ParentsPage", new Vector2(CornerViewSize.X - 280, CornerViewSize.Y - 36), new Vector2(280, 36), "Sida till föräldrarna", 20);
-        corner.WireParentsPage();
-        corner.learningStatus = Label(view, "Status", new Vector2(0, 100), new Vector2(CornerViewSize.X, 40), " ", 24);
-
-        var content = ScrollArea(view, "List", new Vector2(0, 96), new Vector2(CornerViewSize.X, CornerViewSize.Y - 130));
-        corner.learningContent = content;
-        corner.learningRowHeight = LearningRowHeight;
-        corner.barMaxWidth = BarMaxWidth;
-        corner.learningRowTemplate = new ObjectTemplate("LearningRow", _ =>
-        {
-            var row = TemplateRoot("LearningRow", new Vector2(CornerViewSize.X - 10, LearningRowHeight - 8));
-            var plate = Image(row, "UI/plate_wide");
-            plate.PreserveAspect = false;
-            plate.RaycastTarget = false;
-            Image(UiObject(row, "Picture", new Vector2(12, 6), new Vector2(76)), "UI/plate").RaycastTarget = false;
-            Label(row, "Word", new Vector2(100, 6), new Vector2(220, 40), " ", 28);
-            Label(row, "Facts", new Vector2(100, 48), new Vector2(300, 30), " ", 20);
-            var bar = UiObject(row, "Bar", new Vector2(420, 22), new Vector2(BarMaxWidth, 36));
-            Fill(bar, Color.FromHex("#2f9e5b")).RaycastTarget = false;
-            Label(row, "BarLabel", new Vector2(430, 24), new Vector2(120, 36), " ", 22);
-            Label(row, "Confused", new Vector2(800, 10), new Vector2(250, 70), " ", 20);
-            return row;
-        });
-
-        // Over the whole corner, so nothing but the two answers takes a tap while the question stands.
-        var confirm = UiObject(view, "ForgetConfirmation", CornerPanelPosition - CornerViewPosition, CornerPanelSize);
-        Fill(confirm, Dim);
-        var question = UiObject(confirm, "Question", new Vector2(260, 180), new Vector2(700, 360));
-        Image(question, "UI/panel").PreserveAspect = false;
-        corner.forgetQuestion = Label(question, "Text", new Vector2(70, 60), new Vector2(560, 140), CornerManager.ForgetQuestion, 28);
-        corner.forgetYesButton = LabelledButton(question, "Yes", "UI/button_forget", new Vector2(200, 250), CornerButtonSize, "Ja, glöm allt");
-        corner.forgetNoButton = LabelledButton(question, "No", "UI/button_close", new Vector2(500, 250), CornerButtonSize, "Nej");
-        confirm.SetActive(false);
-        corner.forgetConfirmation = confirm;
+        opened[Panels.Corner] = corner;
     }
 
     /// <summary>A white rounded plate that is a button, with its words on it.</summary>
     Button PlateButton(SceneObject? parent, string name, Vector2 topLeft, Vector2 size, string? text, float fontSize)
     {
         var o = parent is null ? TemplateRoot(name, size) : UiObject(parent, name, topLeft, size);
-        Image(o, "UI/plate").PreserveAspect = false;
+        Image(o, UiPictures.Plate).PreserveAspect = false;
         if (text is not null)
         {
             var label = Label(o, "Label", new Vector2(12, 0), size - new Vector2(24, 0), text, fontSize);

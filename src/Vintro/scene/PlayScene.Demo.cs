@@ -20,20 +20,20 @@ public sealed partial class PlayScene
         var canvas = Scene.CreateObject("DemoCanvas");
         canvas.AddComponent<Canvas>().SortOrder = DemoCanvasOrder;
         var sign = UiObject(canvas, "DemoSign", DemoSignPosition, DemoSignSize);
-        Image(sign, "Demo/sign").RaycastTarget = false;
+        Image(sign, WorldArt.DemoSign).RaycastTarget = false;
         // While the sign shows, the hand is showing how to play: the child's taps on the field would walk
         // the bear away from the lesson, so they are held here. The grown-ups' buttons above stay free.
         var guard = UiObject(sign, "FieldTapGuard", new Vector2(0, SceneLayout.FieldTopOnScreen) - DemoSignPosition,
             new Vector2(Ui.VirtualWidth, Ui.VirtualHeight - SceneLayout.FieldTopOnScreen));
         Fill(guard, new Color(0, 0, 0, 0));
-        var playButton = RoundButton(canvas, "PlayButton", "UI/button_play", DemoPlayButtonCentre, DemoPlayButtonSize);
+        var playButton = RoundButton(canvas, "PlayButton", UiPictures.Play, DemoPlayButtonCentre, DemoPlayButtonSize);
         playButton.SetActive(false);
         canvas.SetActive(false);
 
         var hand = Scene.CreateObject("DemoPokeHand");
         hand.Position = new Vector3(HeadmasterManager.HandRestPosition, 0);
         var picture = Child(hand, HandPictureName, FingertipToCentre);
-        AddSprite(picture, "Demo/hand", SortingLayerNames.Hand, standInWhenMissing: true);
+        AddSprite(picture, WorldArt.Hand, SortingLayerNames.Hand, standInWhenMissing: true);
         hand.AddComponent<Animator>().ReplaceController(Animations.Poke(Scene.Platform.Resources, HandPictureName));
         hand.SetActive(false);
 

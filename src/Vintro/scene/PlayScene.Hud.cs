@@ -14,7 +14,7 @@ public sealed partial class PlayScene
         Canvas.AddComponent<Canvas>();
 
         var banner = UiObject(Canvas, "TitleBanner", SceneLayout.TitlePosition, SceneLayout.TitleSize);
-        Image(banner, "UI/title_banner").RaycastTarget = false;
+        Image(banner, UiPictures.TitleBanner).RaycastTarget = false;
         var appName = UiObject(banner, "AppName", new Vector2(0, 6), SceneLayout.TitleSize - new Vector2(0, 18));
         var title = appName.AddComponent<UiText>();
         title.FontSize = 40;
@@ -26,11 +26,11 @@ public sealed partial class PlayScene
         var grid = UiObject(Canvas, "SolutionGrid", SceneLayout.SolutionGridCentre - SceneLayout.SolutionGridSize / 2, SceneLayout.SolutionGridSize);
         grid.AddComponent<HorizontalLayout>().Spacing = SceneLayout.SolutionGridSpacing;
 
-        var roundPlay = RoundButton(Canvas, "RoundPlayButton", "UI/button_newround", SceneLayout.RoundPlayButtonCentre, SceneLayout.RoundPlayButtonSize);
+        var roundPlay = RoundButton(Canvas, "RoundPlayButton", UiPictures.NewRound, SceneLayout.RoundPlayButtonCentre, SceneLayout.RoundPlayButtonSize);
         roundPlay.SetActive(false);
-        var settings = GatedButton(Canvas, "SettingsButton", "UI/button_settings", SceneLayout.SettingsButtonCentre, SceneLayout.ButtonSize);
-        var help = GatedButton(Canvas, "HelpButton", "UI/button_help", SceneLayout.HelpButtonCentre, SceneLayout.ButtonSize);
-        return new Hud(appName, grid, roundPlay, settings, help, ComposeNotice());
+        var settings = GatedButton(Canvas, "SettingsButton", UiPictures.Settings, SceneLayout.SettingsButtonCentre, SceneLayout.ButtonSize);
+        var help = GatedButton(Canvas, "HelpButton", UiPictures.Help, SceneLayout.HelpButtonCentre, SceneLayout.ButtonSize);
+        return new Hud(appName, grid, roundPlay, settings, help, NoticePanel.Compose(parts, Canvas));
     }
 
     SceneObject UiObject(SceneObject parent, string name, Vector2 topLeft, Vector2 size) =>

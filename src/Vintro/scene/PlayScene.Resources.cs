@@ -8,10 +8,9 @@ public sealed partial class PlayScene
     /// <summary>What the first frame draws whatever the round: worth making while the scene is built.</summary>
     static readonly string[] FirstFramePictures =
     [
-        ResourceFolders.Backgrounds.Path("app_bg_vintro"), ResourceFolders.Backgrounds.Path("snow"),
-        ResourceFolders.Scavenger.Path("santa_down_0"), ResourceFolders.Scavenger.Path("santa_right_0"),
-        .. new[] { "bush_1", "bush_2", "bush_1_christmas", "bush_2_christmas" }.Select(ResourceFolders.Bushes.Path),
-        .. new[] { "title_banner", "button_help", "button_settings" }.Select(ResourceFolders.Ui.Path),
+        WorldArt.AppBackground, WorldArt.Snow, WorldArt.BearFacingYou, WorldArt.Bear("right_0"),
+        WorldArt.Bush(1), WorldArt.Bush(2), WorldArt.BushLights(1), WorldArt.BushLights(2),
+        UiPictures.TitleBanner, UiPictures.Help, UiPictures.Settings,
     ];
 
     /// <summary>

@@ -55,7 +55,7 @@ public sealed partial class PlayScene
         var foundRect = found.AddComponent<UiRect>();
         foundRect.Size = SceneLayout.SolutionCellSize;
         var glow = found.AddComponent<UiImage>();
-        glow.Sprite = scene.Platform.Resources.Load<Sprite>("UI/found_glow");
+        glow.Sprite = scene.Platform.Resources.Load<Sprite>(UiPictures.FoundGlow);
         glow.Color = Color.FromHex("#7ccf6a").WithAlpha(0.9f);
         glow.PreserveAspect = false;
         var tick = scene.CreateObject("Tick", found);
@@ -63,7 +63,7 @@ public sealed partial class PlayScene
         tickRect.Anchor = new Vector2(1, 0);
         tickRect.Pivot = new Vector2(0.75f, 0.25f);
         tickRect.Size = new Vector2(46, 46);
-        tick.AddComponent<UiImage>().Sprite = scene.Platform.Resources.Load<Sprite>("UI/found_tick");
+        tick.AddComponent<UiImage>().Sprite = scene.Platform.Resources.Load<Sprite>(UiPictures.FoundTick);
         found.SetActive(false);
 
         var picture = scene.CreateObject("Picture", root);
@@ -110,12 +110,12 @@ public sealed partial class PlayScene
     {
         var root = scene.CreateObject($"Bush{number}");
         var r = root.AddComponent<SpriteRenderer>();
-        r.Sprite = scene.Platform.Resources.LoadOrStandIn($"Bushes/bush_{number}");
+        r.Sprite = scene.Platform.Resources.LoadOrStandIn(WorldArt.Bush(number));
         r.SortingLayerName = SortingLayerNames.Bushes;
         root.AddComponent<CircleCollider>().Radius = SceneLayout.BushSolidRadius;
         var lights = scene.CreateObject("christmas", root);
         var l = lights.AddComponent<SpriteRenderer>();
-        l.Sprite = scene.Platform.Resources.Load<Sprite>($"Bushes/bush_{number}_christmas");
+        l.Sprite = scene.Platform.Resources.Load<Sprite>(WorldArt.BushLights(number));
         l.SortingLayerName = SortingLayerNames.Bushes;
         l.SortingOrder = 1;
         lights.SetActive(false);

@@ -16,7 +16,7 @@ public sealed partial class PlayScene
     {
         var appBackground = Scene.CreateObject("AppBgVintro");
         appBackground.Position = new Vector3(SceneLayout.CameraPosition.X, SceneLayout.CameraPosition.Y, 0);
-        AddSprite(appBackground, "Backgrounds/app_bg_vintro", SortingLayerNames.Background, 0);
+        AddSprite(appBackground, WorldArt.AppBackground, SortingLayerNames.Background, 0);
         Stretch(appBackground, SceneLayout.ScreenSize);
         appBackground.SetActive(false);
 
@@ -24,7 +24,7 @@ public sealed partial class PlayScene
         {
             var o = Scene.CreateObject("AppBg_" + name);
             o.Position = appBackground.Position;
-            AddSprite(o, "Backgrounds/" + name, SortingLayerNames.Background, -1);
+            AddSprite(o, ResourceFolders.Backgrounds.Path(name), SortingLayerNames.Background, -1);
             Stretch(o, SceneLayout.ScreenSize);
             o.SetActive(false);
             return o;
@@ -33,10 +33,10 @@ public sealed partial class PlayScene
         var fieldBackground = Scene.CreateObject("FieldBackground");
         fieldBackground.Position = new Vector3(SceneLayout.FieldCentre, 0);
         var felt = Child(fieldBackground, "GreenFelt");
-        AddSprite(felt, "Backgrounds/greenfelt", SortingLayerNames.Field, 0);
+        AddSprite(felt, WorldArt.GreenFelt, SortingLayerNames.Field, 0);
         Stretch(felt, SceneLayout.FieldSize);
         var snow = Child(fieldBackground, "SnowBackground");
-        AddSprite(snow, "Backgrounds/snow", SortingLayerNames.Field, 1);
+        AddSprite(snow, WorldArt.Snow, SortingLayerNames.Field, 1);
         Stretch(snow, SceneLayout.FieldSize);
         snow.SetActive(false);
         AddFieldWalls(fieldBackground);
@@ -87,9 +87,9 @@ public sealed partial class PlayScene
         for (int i = 0; i < SceneLayout.ChristmasBushPositions.Length; i++)
         {
             var bush = Child(layer, $"ChristmasBush{i + 1}", SceneLayout.ChristmasBushPositions[i]);
-            AddSprite(bush, $"Bushes/bush_{i + 1}", SortingLayerNames.Bushes, 0, standInWhenMissing: true);
+            AddSprite(bush, WorldArt.Bush(i + 1), SortingLayerNames.Bushes, 0, standInWhenMissing: true);
             var lights = Child(bush, "christmas");
-            AddSprite(lights, $"Bushes/bush_{i + 1}_christmas", SortingLayerNames.Bushes, 1);
+            AddSprite(lights, WorldArt.BushLights(i + 1), SortingLayerNames.Bushes, 1);
         }
         return layer;
     }
@@ -98,10 +98,10 @@ public sealed partial class PlayScene
     {
         var layer = Scene.CreateObject("VictoryLayer");
         var garland = Child(layer, "Garland", new Vector2(SceneLayout.FieldCentre.X, 3.3f));
-        AddSprite(garland, "Victory/garland", SortingLayerNames.Victory, 0);
+        AddSprite(garland, WorldArt.Garland, SortingLayerNames.Victory, 0);
         Stretch(garland, new Vector2(SceneLayout.FieldSize.X, 2.6f));
         var confetti = Child(layer, "Confetti", SceneLayout.FieldCentre);
-        AddSprite(confetti, "Victory/confetti", SortingLayerNames.Victory, 1);
+        AddSprite(confetti, WorldArt.Confetti, SortingLayerNames.Victory, 1);
         Stretch(confetti, SceneLayout.FieldSize);
 
         var anim = Child(layer, "VictoryAnim1");
@@ -118,13 +118,13 @@ public sealed partial class PlayScene
     {
         var bear = Scene.CreateObject("Scavenger");
         bear.Tag = Vintro.Scavenger.ScavengerTag;
-        AddSprite(bear, "Scavenger/santa_down_0", SortingLayerNames.Scavenger, 0, standInWhenMissing: true);
+        AddSprite(bear, WorldArt.BearFacingYou, SortingLayerNames.Scavenger, 0, standInWhenMissing: true);
         bear.AddComponent<RigidBody>();
         bear.AddComponent<CircleCollider>().Radius = SceneLayout.ScavengerBodyRadius;
         var animator = bear.AddComponent<Animator>();
         animator.ReplaceController(Animations.TeddyPlain());
         var bump = bear.AddComponent<AudioSource>();
-        bump.Clip = Scene.Platform.Resources.Load<AudioClip>(Vintro.Scavenger.BumpSoundResource);
+        bump.Clip = Scene.Platform.Resources.Load<AudioClip>(WorldArt.BumpSound);
         bump.Channel = AudioChannel.Effects;
         bear.AddComponent<Scavenger>().bumpSound = bump;
         return bear;

@@ -21,9 +21,12 @@ public sealed partial class PlayScene
     /// <summary>The button that ends the demonstration, once there is one.</summary>
     public SceneObject? DemoPlayButton { get; private set; }
 
+    readonly PanelParts parts;
+
     PlayScene(Scene scene, string? learningRecordPath)
     {
         Scene = scene;
+        parts = new PanelParts(scene);
         this.learningRecordPath = learningRecordPath;
     }
 
@@ -57,6 +60,7 @@ public sealed partial class PlayScene
         ComposeCorner();
         ComposeChildren();
         ComposeKeys(world, hud);
+        WireHeaderButtons();
     }
 
     /// <param name="standInWhenMissing">The screen cannot do without this picture: a missing file shows a stand-in.</param>

@@ -8,7 +8,6 @@ namespace Vintro;
 /// </summary>
 public sealed partial class HeadmasterManager : Component
 {
-    public static string DemoViewedKey => GameSettings.DemoViewed.Key;
     public static string AppTitle => VintroApp.Description.Name;
 
     static readonly SceneLocal<HeadmasterManager?> meOfScene = new(null);

@@ -3,11 +3,10 @@ using Engine;
 namespace Vintro;
 
 /// <summary>The panel for play without a mouse: one-switch play and how long the highlight rests on a picture.</summary>
-public sealed class ControlsManager : Component
+public sealed class ControlsManager(SceneObject controlsCanvas, Toggle switchPlayToggle, UiText stepText) : Component, IOpensPanel
 {
-    public SceneObject controlsCanvas = null!;
-    public Toggle switchPlayToggle = null!;
-    public UiText stepText = null!;
+    public readonly SceneObject controlsCanvas = controlsCanvas;
+    public readonly Toggle switchPlayToggle = switchPlayToggle;
 
     protected override void OnFirstFrame() => controlsCanvas.SetActive(false);
 

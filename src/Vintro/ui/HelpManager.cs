@@ -3,37 +3,36 @@ using Engine;
 namespace Vintro;
 
 /// <summary>The adults' help panel: this edition's texts and pictures in a scroll view, and the maker's web page.</summary>
-public sealed partial class HelpManager : Component
+public sealed partial class HelpManager(HelpPanel.View view) : Component
 {
-    public static string WebPageUrlKey => GameSettings.WebPageUrl.Key;
     public static string DefaultWebPageUrl => GameSettings.WebPageUrl.Default!;
 
-    public SceneObject helpCanvas = null!;
+    public readonly SceneObject helpCanvas = view.Canvas;
     public bool helpOpen = false;
-    public ScrollView scrollView = null!;
-    public SceneObject headerAppHelp = null!;
-    public SceneObject paragraph10BHelp = null!;
-    public SceneObject imgExampleExhibitSol = null!;
-    public SceneObject imgExampleExhibitGruppel = null!;
-    public SceneObject imgExampleExhibitVintro = null!;
-    public SceneObject imgPlayerSherlock = null!;
-    public SceneObject imgPlayerSanta = null!;
-    public SceneObject paragraph20BHelp = null!;
-    public SceneObject paragraph20B2AppSpecific = null!;
-    public SceneObject PHOImgBlueBar = null!;
-    public SceneObject CATImgBlueBar = null!;
-    public SceneObject paragraph43HProFree = null!;
-    public SceneObject paragraph43BProFree = null!;
-    public SceneObject header45HPhonemes = null!;
-    public SceneObject header45HCategories = null!;
-    public SceneObject paragraph45BPhonemes = null!;
-    public SceneObject PHOImgButtons = null!;
-    public SceneObject PHOImgTextObstaclesButtons = null!;
-    public SceneObject paragraph45BCategories = null!;
-    public SceneObject CATImgButtons = null!;
-    public SceneObject CATImgTextObstaclesButtons = null!;
-    public SceneObject paragraph65BHelp = null!;
-    public UiText webLinkText = null!;
+    public readonly ScrollView scrollView = view.Scroll;
+    public readonly SceneObject headerAppHelp = view.Header;
+    public readonly SceneObject paragraph10BHelp = view.Introduction;
+    public readonly SceneObject imgExampleExhibitSol = view.SolPicture;
+    public readonly SceneObject imgExampleExhibitGruppel = view.GruppelPicture;
+    public readonly SceneObject imgExampleExhibitVintro = view.VintroPicture;
+    public readonly SceneObject imgPlayerSherlock = view.SherlockPicture;
+    public readonly SceneObject imgPlayerSanta = view.SantaPicture;
+    public readonly SceneObject paragraph20BHelp = view.HowToPlay;
+    public readonly SceneObject paragraph20B2AppSpecific = view.SecondTap;
+    public readonly SceneObject PHOImgBlueBar = view.PhonemeBar;
+    public readonly SceneObject CATImgBlueBar = view.CategoryBar;
+    public readonly SceneObject paragraph43HProFree = view.SettingsHeader;
+    public readonly SceneObject paragraph43BProFree = view.Settings;
+    public readonly SceneObject header45HPhonemes = view.Phonemes.Header;
+    public readonly SceneObject header45HCategories = view.Categories.Header;
+    public readonly SceneObject paragraph45BPhonemes = view.Phonemes.Paragraph;
+    public readonly SceneObject PHOImgButtons = view.Phonemes.Picture;
+    public readonly SceneObject PHOImgTextObstaclesButtons = view.Phonemes.OtherPicture;
+    public readonly SceneObject paragraph45BCategories = view.Categories.Paragraph;
+    public readonly SceneObject CATImgButtons = view.Categories.Picture;
+    public readonly SceneObject CATImgTextObstaclesButtons = view.Categories.OtherPicture;
+    public readonly SceneObject paragraph65BHelp = view.PlayingModes;
+    public readonly UiText webLinkText = view.WebLinkText;
 
     Task<bool>? opening;
     string openingUrl = DefaultWebPageUrl;

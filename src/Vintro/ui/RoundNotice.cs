@@ -7,11 +7,10 @@ namespace Vintro;
 /// Taps go through it to the game. While the round can be played it gives way after a while, so no
 /// picture stays hidden under it; when there is nothing to play it stays.
 /// </summary>
-public sealed class RoundNotice : Component
+public sealed class RoundNotice(UiText text) : Component
 {
     public const float ShownSeconds = 12f;
 
-    public UiText text = null!;
     double hideAt = double.PositiveInfinity;
 
     public string Text => SceneObject.ActiveSelf ? text.Text : "";

@@ -4,9 +4,14 @@ namespace Vintro;
 
 public sealed partial class SettingsManager
 {
-    /// <summary>The phonemes in the panel's order, each with its toggle.</summary>
-    IEnumerable<(string letter, Engine.SceneObject toggle)> Phonemes => GameWords.Phonemes.Zip(
-        [bToggle, dToggle, fToggle, gToggle, jToggle, kToggle, lToggle, nToggle, pToggle, rToggle, sToggle, tToggle, vToggle, sjToggle, tjToggle]);
+    IEnumerable<(string letter, Engine.SceneObject toggle)> Phonemes => phonemeToggles;
+
+    /// <summary>The doors of the phonemes, in the order of <see cref="GameWords.Phonemes"/>.</summary>
+    public IReadOnlyList<Action<bool>> PhonemeDoors =>
+    [
+        SetPhonemeB, SetPhonemeD, SetPhonemeF, SetPhonemeG, SetPhonemeJ, SetPhonemeK, SetPhonemeL, SetPhonemeN,
+        SetPhonemeP, SetPhonemeR, SetPhonemeS, SetPhonemeT, SetPhonemeV, SetPhonemeSJ, SetPhonemeTJ,
+    ];
 
     void ShowStoredPhoneme()
     {

@@ -6,13 +6,14 @@ namespace Vintro;
 /// The sound panel, opened from the settings panel: a volume per kind of sound and one mute for all,
 /// stored at once and heard at once.
 /// </summary>
-public sealed class SoundManager : Component
+/// <param name="channels">Per channel, in the order of <see cref="SoundSettings.Channels"/>: the percentage shown and the level bar's segments.</param>
+public sealed class SoundManager(SceneObject soundCanvas, IReadOnlyList<SoundManager.ChannelView> channels, Toggle muteAllToggle) : Component, IOpensPanel
 {
-    public SceneObject soundCanvas = null!;
-    /// <summary>Per channel, in the order of <see cref="SoundSettings.Channels"/>: the percentage shown and the level bar's segments.</summary>
-    public UiText[] levelTexts = null!;
-    public UiImage[][] levelBars = null!;
-    public Toggle muteAllToggle = null!;
+    public sealed record ChannelView(UiText Level, UiImage[] Bar);
+
+    public readonly SceneObject soundCanvas = soundCanvas;
+    public readonly IReadOnlyList<ChannelView> channels = channels;
+    public readonly Toggle muteAllToggle = muteAllToggle;
 
     static readonly Color LitSegment = Color.FromHex("#3b7fe2");
     static readonly Color DarkSegment = Color.FromHex("#d8d4e0");
@@ -51,8 +52,8 @@ public sealed class SoundManager : Component
         for (int i = 0; i < SoundSettings.Channels.Length; i++)
         {
             int percent = SoundSettings.Percent(Platform.Settings, SoundSettings.Channels[i]);
-            levelTexts[i].Text = $"{percent} %";
-            var bar = levelBars[i];
+            channels[i].Level.Text = $"{percent} %";
+            var bar = channels[i].Bar;
             for (int s = 0; s < bar.Length; s++) bar[s].Color = (s + 1) * 100 <= percent * bar.Length ? LitSegment : DarkSegment;
         }
     }

@@ -5,7 +5,6 @@ namespace Vintro;
 /// <summary>The adult's sound choices: a volume per kind of sound in percent, and one mute for all.</summary>
 public static class SoundSettings
 {
-    public static string MuteAllKey => GameSettings.MuteAll.Key;
     public const int StepPercent = 10;
 
     public sealed record ChannelSetting(AudioChannel Channel, NumberSetting Setting, string Label)

@@ -84,14 +84,14 @@ public sealed class OwnVoices
         return Path.Combine(Folder, codeName.ToLowerInvariant() + ".wav");
     }
 
-    /// <summary>Stores the recording as the word's voice: written to a temporary file, then renamed over the old one.</summary>
+    /// <summary>Stores the recording as the word's voice, in place of the old one only once it is whole on the disk.</summary>
     public void Keep(string codeName, PcmAudio voice) => KeepWav(codeName, voice.ToWav());
 
     /// <summary>Stores a WAV file, already shaped like the game's own (as a word pack carries them), as the word's voice.</summary>
     public void KeepWav(string codeName, byte[] wav)
     {
         var path = PathOf(codeName);
-        AtomicFile.WriteAllBytes(path, wav);
+        AtomicFile.WriteAllBytes(path, wav, flushToDisk: true);
         own.Remove(codeName);
     }
 

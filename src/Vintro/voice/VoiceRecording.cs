@@ -24,7 +24,6 @@ public sealed class VoiceRecording : IDisposable
     }
 
     public double Seconds => (double)samples.Count / Microphone.SampleRate;
-    public bool IsFull => Seconds >= LongestSeconds;
     public bool IsRecording => microphone is not null;
 
     /// <summary>Takes what the device has captured since the last frame; stops by itself when the take is full.</summary>

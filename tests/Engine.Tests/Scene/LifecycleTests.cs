@@ -117,4 +117,21 @@ public class LifecycleTests
         Assert.Equal(new Vector3(3, 4.5f, 0), two.Find("Text")!.Position);
         Assert.Equal(2, parent.Children.Count);
     }
+
+    sealed class Handed(string word) : Component
+    {
+        public readonly string word = word;
+        public bool woke;
+        protected override void OnWakeUp() => woke = SceneObject.Name == "holder";
+    }
+
+    [Fact]
+    public void A_component_made_by_its_own_constructor_belongs_to_its_object_and_wakes_like_any_other()
+    {
+        using var t = new TestScene();
+        Handed handed = null!;
+        t.Scene.Build(() => handed = t.Scene.CreateObject("holder").AddComponent(() => new Handed("hej")));
+        Assert.Equal(("hej", true), (handed.word, handed.woke));
+        Assert.Same(handed, t.Scene.Roots.Single(o => o.Name == "holder").GetComponent<Handed>());
+    }
 }

@@ -89,10 +89,10 @@ public class ChildRosterTests : IDisposable
         foreach (var child in new[] { alva, bo })
         {
             platform.Settings.UseProfile(WhoIsPlaying.ProfileOf(child.Id), WhoIsPlaying.OwnKeys);
-            platform.Settings.SetInt(HeadmasterManager.DemoViewedKey, 1);
+            platform.Settings.SetInt(GameSettings.DemoViewed.Key, 1);
         }
         platform.Settings.UseProfile(null, []);
-        platform.Settings.SetInt(HeadmasterManager.DemoViewedKey, 1);
+        platform.Settings.SetInt(GameSettings.DemoViewed.Key, 1);
 
         roster.Remove(alva, platform);
 
@@ -102,8 +102,8 @@ public class ChildRosterTests : IDisposable
         Assert.All(left, o => Assert.Equal([("Boll", "boll", 1)], o.DecoysTapped));
         var lines = File.ReadAllLines(platform.Settings.FilePath);
         Assert.DoesNotContain(lines, l => l.Contains(WhoIsPlaying.ProfileOf(alva.Id) + "."));
-        Assert.Contains($"i {WhoIsPlaying.ProfileOf(bo.Id)}.{HeadmasterManager.DemoViewedKey}=1", lines);
-        Assert.Contains($"i {HeadmasterManager.DemoViewedKey}=1", lines);
+        Assert.Contains($"i {WhoIsPlaying.ProfileOf(bo.Id)}.{GameSettings.DemoViewed.Key}=1", lines);
+        Assert.Contains($"i {GameSettings.DemoViewed.Key}=1", lines);
     }
 
     [Fact]

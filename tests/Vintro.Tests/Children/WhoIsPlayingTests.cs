@@ -28,7 +28,7 @@ public class WhoIsPlayingTests
         using var first = new GameScreen(demoViewed: demoViewed, stored: s => GameSettings.SeveralChildren.Write(s, severalChildren ? 1 : 0));
         if (childrenStored) AddChildren(first, "Alva", "Bo");
         // The first start saw the demonstration; the second is to start as the stored flag said.
-        if (demoViewed is null) first.Stored.DeleteKey(HeadmasterManager.DemoViewedKey);
+        if (demoViewed is null) first.Stored.DeleteKey(GameSettings.DemoViewed.Key);
         using var s = first.Restart();
 
         Assert.Equal(demoViewed != 1, s.Headmaster.demoOnAir);
@@ -65,7 +65,7 @@ public class WhoIsPlayingTests
         Assert.True(who.switchButton.ActiveSelf);
         var player = new AutoPlayer(s.Play, s.Host, seed: 7);
         player.PassStartUp();
-        s.Stored.SetInt(PrepManager.SimpleObstacleKey, 1);
+        s.Stored.SetInt(GameSettings.SimpleObstacle.Key, 1);
         player.PlayRound(1);
 
         // A short tap on Alva's picture only pulses it; held for two seconds it brings the chooser.
@@ -88,9 +88,9 @@ public class WhoIsPlayingTests
         Assert.Equal(2, byChild.Count);
         Assert.True(byChild[alva.Id] >= 6 && byChild[bo.Id] >= 6);
         var stored = File.ReadAllLines(s.Stored.FilePath);
-        Assert.Contains($"i {WhoIsPlaying.ProfileOf(alva.Id)}.{HeadmasterManager.DemoViewedKey}=1", stored);
-        Assert.Contains($"i {WhoIsPlaying.ProfileOf(bo.Id)}.{HeadmasterManager.DemoViewedKey}=1", stored);
-        Assert.Contains($"i {HeadmasterManager.DemoViewedKey}=1", stored);
+        Assert.Contains($"i {WhoIsPlaying.ProfileOf(alva.Id)}.{GameSettings.DemoViewed.Key}=1", stored);
+        Assert.Contains($"i {WhoIsPlaying.ProfileOf(bo.Id)}.{GameSettings.DemoViewed.Key}=1", stored);
+        Assert.Contains($"i {GameSettings.DemoViewed.Key}=1", stored);
 
         // Next start: Alva has seen it and plays straight away, with her bushes.
         using var again = s.Restart();

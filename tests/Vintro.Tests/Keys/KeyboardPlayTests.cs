@@ -37,7 +37,7 @@ public class KeyboardPlayTests
     [Fact]
     public void AChildPlaysAWholeRoundWithArrowsAndEnterAndStartsTheNextWithTheKeysToo()
     {
-        using var f = new GameScreen(demoViewed: 1, seed: 4, stored: s => s.SetInt(PrepManager.ExhibitObstacleKey, 1));
+        using var f = new GameScreen(demoViewed: 1, seed: 4, stored: s => s.SetInt(GameSettings.ExhibitObstacle.Key, 1));
         var play = PlayOf(f);
         Assert.False(play.highlight.SceneObject.ActiveSelf);
 
@@ -69,8 +69,8 @@ public class KeyboardPlayTests
     {
         using var f = new GameScreen(demoViewed: 1, seed: 8, stored: s =>
         {
-            s.SetInt(KeyboardPlay.SwitchPlayKey, 1);
-            s.SetInt(KeyboardPlay.SwitchStepKey, 10);
+            s.SetInt(GameSettings.SwitchPlay.Key, 1);
+            s.SetInt(GameSettings.SwitchStep.Key, 10);
         });
         var play = PlayOf(f);
         f.Host.RunFrames(2);

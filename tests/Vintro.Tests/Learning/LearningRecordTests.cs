@@ -8,7 +8,7 @@ public class LearningRecordTests
     [Fact]
     public void RoundsPlayedByAutoplayGiveOneReportRowPerWordWithWhatHappened()
     {
-        using var f = new GameScreen(demoViewed: 1, seed: 21, stored: s => s.SetInt(PrepManager.ExhibitObstacleKey, 1));
+        using var f = new GameScreen(demoViewed: 1, seed: 21, stored: s => s.SetInt(GameSettings.ExhibitObstacle.Key, 1));
         var player = new AutoPlayer(f.Play, f.Host, seed: 21);
         player.PassStartUp();
         var rounds = Enumerable.Range(1, 3).Select(player.PlayRound).ToList();

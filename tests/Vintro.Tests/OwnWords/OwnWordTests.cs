@@ -55,7 +55,7 @@ public class OwnWordTests
         f.Play.Voices.Keep(own.CodeName, VoiceShaping.Shape(SpokenWord.Make("badanka", folder))!);
         f.Tap(corner.ownWordsTab.SceneObject);
         f.Tap(corner.onlyOwnWordsToggle.SceneObject);
-        Assert.Equal(1, f.Platform.Settings.GetInt(Vintro.OwnWords.OnlyOwnWordsKey));
+        Assert.Equal(1, f.Platform.Settings.GetInt(GameSettings.OnlyOwnWords.Key));
         f.Tap(Element(f, "CornerCanvas", "CornerPanel", "CloseButton"));
         f.Tap(Element(f, "SettingsCanvas", "SettingsPanel", "CloseButton"));
         f.Host.RunFrames(2);
@@ -153,7 +153,7 @@ public class OwnWordTests
     [Fact]
     public void BaraMinaOrdWaitsForAnOwnWordWithAVoiceAndThenSaysHowManyOwnWordsThereAre()
     {
-        using var f = new GameScreen(demoViewed: 1, stored: s => s.SetInt(Vintro.OwnWords.OnlyOwnWordsKey, 1));
+        using var f = new GameScreen(demoViewed: 1, stored: s => s.SetInt(GameSettings.OnlyOwnWords.Key, 1));
         var folder = Directory.CreateTempSubdirectory("vintro-onlyown-").FullName;
         Assert.Null(f.Play.OwnWords.Save("badanka", Picture(folder), true, null, [], out var code));
 
@@ -173,7 +173,7 @@ public class OwnWordTests
     [Fact]
     public void ADamagedOwnWordListIsKeptRefusesNewWordsWithAMessageAndTheRoundsGoOnWithTheShippedWords()
     {
-        using var f = new GameScreen(demoViewed: 1, stored: s => s.SetInt(Vintro.OwnWords.OnlyOwnWordsKey, 1));
+        using var f = new GameScreen(demoViewed: 1, stored: s => s.SetInt(GameSettings.OnlyOwnWords.Key, 1));
         var store = f.Play.OwnWords;
         File.WriteAllText(store.DatabasePath, "scribbled over");
 

@@ -39,7 +39,7 @@ public class BrokenInstallationTests
         {
             File.WriteAllText(Path.Combine(root, "data"), "a file where the data folder should be");
             var platform = TestPlatform.Create(root);
-            platform.Settings.SetInt(HeadmasterManager.DemoViewedKey, 1);
+            platform.Settings.SetInt(GameSettings.DemoViewed.Key, 1);
 
             var play = PlayScene.Build(platform, headless: true);
             new HeadlessHost(play.Scene).RunFrames(2);

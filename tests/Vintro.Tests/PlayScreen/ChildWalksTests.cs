@@ -9,8 +9,8 @@ public class ChildWalksTests
     {
         using var f = new GameScreen(seed: 7, stored: s =>
         {
-            s.SetInt(PrepManager.SimpleObstacleKey, 1);
-            s.SetInt(PrepManager.ExhibitObstacleKey, 1);
+            s.SetInt(GameSettings.SimpleObstacle.Key, 1);
+            s.SetInt(GameSettings.ExhibitObstacle.Key, 1);
         });
 
         var walks = new ChildWalks(f.Play, f.Host, seed: 7);

@@ -28,8 +28,8 @@ public class MissingWordsTests
     static Started Start(DamagedInstallation installation, int decoys = 0, bool demoSeen = true)
     {
         var platform = installation.Platform();
-        if (demoSeen) platform.Settings.SetInt(HeadmasterManager.DemoViewedKey, 1);
-        platform.Settings.SetInt(PrepManager.ExhibitObstacleKey, decoys);
+        if (demoSeen) platform.Settings.SetInt(GameSettings.DemoViewed.Key, 1);
+        platform.Settings.SetInt(GameSettings.ExhibitObstacle.Key, decoys);
         var play = PlayScene.Build(platform);
         var host = new HeadlessHost(play.Scene);
         host.RunFrames(2);

@@ -10,9 +10,9 @@ public class PlayThroughTests
     {
         using var f = new GameScreen(demoViewed: 1, seed: 11, stored: s =>
         {
-            s.SetInt(PrepManager.SimpleObstacleKey, 1);
-            s.SetInt(PrepManager.ExhibitObstacleKey, 1);
-            s.SetInt(PrepManager.TextOnExhibitKey, 1);
+            s.SetInt(GameSettings.SimpleObstacle.Key, 1);
+            s.SetInt(GameSettings.ExhibitObstacle.Key, 1);
+            s.SetInt(GameSettings.TextOnExhibit.Key, 1);
         });
         var player = new AutoPlayer(f.Play, f.Host, seed: 11);
         player.PassStartUp();

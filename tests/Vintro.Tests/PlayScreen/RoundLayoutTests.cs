@@ -16,12 +16,12 @@ public class RoundLayoutTests
     {
         using var f = new GameScreen(demoViewed: 1, seed: 7, stored: s =>
         {
-            s.SetInt(PrepManager.SimpleObstacleKey, 1);
-            s.SetInt(PrepManager.ExhibitObstacleKey, 1);
+            s.SetInt(GameSettings.SimpleObstacle.Key, 1);
+            s.SetInt(GameSettings.ExhibitObstacle.Key, 1);
         });
         f.Host.RunFrames(2);
-        f.Platform.Settings.SetInt(PrepManager.SimpleObstacleKey, bushes);
-        f.Platform.Settings.SetInt(PrepManager.ExhibitObstacleKey, decoys);
+        f.Platform.Settings.SetInt(GameSettings.SimpleObstacle.Key, bushes);
+        f.Platform.Settings.SetInt(GameSettings.ExhibitObstacle.Key, decoys);
         f.Prep.GameSetUp();
         f.Host.RunFrames(1);
 
@@ -56,7 +56,7 @@ public class RoundLayoutTests
     [InlineData(0, 0f)]
     public void WordTextsOfTheGridFollowTheSettingAndFieldTextsWaitForTheBear(int text, float gridScale)
     {
-        using var f = new GameScreen(demoViewed: 1, seed: 7, stored: s => s.SetInt(PrepManager.TextOnExhibitKey, text));
+        using var f = new GameScreen(demoViewed: 1, seed: 7, stored: s => s.SetInt(GameSettings.TextOnExhibit.Key, text));
         f.Host.RunFrames(2);
         Assert.All(f.Prep.solutionGrid.Children, c => Assert.Equal(new Vector3(gridScale, gridScale, 0), c.Find("Text")!.LocalScale));
         Assert.All(f.Prep.gameField.Children, c => Assert.Equal(Vector3.Zero, c.Find("Text")!.LocalScale));
@@ -66,7 +66,7 @@ public class RoundLayoutTests
     [Fact]
     public void EveryPlacedPictureHasItsPictureSoundAndAnOutlineToTap()
     {
-        using var f = new GameScreen(demoViewed: 1, seed: 7, stored: s => s.SetInt(PrepManager.ExhibitObstacleKey, 1));
+        using var f = new GameScreen(demoViewed: 1, seed: 7, stored: s => s.SetInt(GameSettings.ExhibitObstacle.Key, 1));
         f.Host.RunFrames(2);
         foreach (var exhibit in f.Prep.gameField.Children.Concat(f.Prep.exhibitObstacleLayer.Children))
         {

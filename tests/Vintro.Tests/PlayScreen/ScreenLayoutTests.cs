@@ -34,8 +34,8 @@ public class ScreenLayoutTests
     {
         using var f = new GameScreen(demoViewed: 1, seed: 4, stored: s =>
         {
-            s.SetInt(PrepManager.SimpleObstacleKey, 1);
-            s.SetInt(PrepManager.ExhibitObstacleKey, 1);
+            s.SetInt(GameSettings.SimpleObstacle.Key, 1);
+            s.SetInt(GameSettings.ExhibitObstacle.Key, 1);
         });
         var snowMin = SceneLayout.FieldCentre - SceneLayout.FieldSize / 2;
         var snowMax = SceneLayout.FieldCentre + SceneLayout.FieldSize / 2;

@@ -9,9 +9,9 @@ public class TapStormTests
     {
         using var f = new GameScreen(seed: 21, stored: s =>
         {
-            s.SetInt(PrepManager.SimpleObstacleKey, 1);
-            s.SetInt(PrepManager.ExhibitObstacleKey, 1);
-            s.SetInt(PrepManager.TextOnExhibitKey, 1);
+            s.SetInt(GameSettings.SimpleObstacle.Key, 1);
+            s.SetInt(GameSettings.ExhibitObstacle.Key, 1);
+            s.SetInt(GameSettings.TextOnExhibit.Key, 1);
         });
 
         var result = new TapStorm(f.Play, f.Host, seed: 21).Run(3000);

@@ -39,10 +39,10 @@ public class SoundPanelTests
         Assert.Equal(50, f.Platform.Settings.GetInt("MusicVolumeKey"));
         Assert.Equal(100, f.Platform.Settings.GetInt("EffectsVolumeKey"));
         Assert.Equal(0.7f, word.EffectiveVolume, 3);
-        Assert.Equal("70 %", sound.levelTexts[0].Text);
+        Assert.Equal("70 %", sound.channels[0].Level.Text);
 
         TapButton(f, Find(panel, "MuteAllRow/MuteAllToggle"));
-        Assert.Equal(1, f.Platform.Settings.GetInt(SoundSettings.MuteAllKey));
+        Assert.Equal(1, f.Platform.Settings.GetInt(GameSettings.MuteAll.Key));
         Assert.Equal(0f, word.EffectiveVolume);
         Assert.True(sound.muteAllToggle.IsOn);
 

@@ -15,7 +15,7 @@ public class StartUpTests
         using var s = new GameScreen(demoViewed: stored);
         var h = s.Headmaster;
 
-        Assert.Equal(1, s.Stored.GetInt(HeadmasterManager.DemoViewedKey, -1));
+        Assert.Equal(1, s.Stored.GetInt(GameSettings.DemoViewed.Key, -1));
         Assert.Equal(demo, h.demoOnAir);
         Assert.Equal(demo, h.demoCanvas.ActiveSelf);
         Assert.Equal(demo, h.demoPokeHand.ActiveSelf);
@@ -33,7 +33,7 @@ public class StartUpTests
     public void The_demonstration_follows_its_timeline_and_ends_with_the_play_button_at_19_seconds()
     {
         // Text is switched on, yet the demonstration shows none.
-        using var s = new GameScreen(stored: st => st.SetInt(PrepManager.TextOnExhibitKey, 1));
+        using var s = new GameScreen(stored: st => st.SetInt(GameSettings.TextOnExhibit.Key, 1));
         var exhibitObject = Assert.Single(s.LiveCorrectExhibits);
         Assert.Equal(new Vector3(1.5f, 0, 0), exhibitObject.Position);
         Assert.Equal(exhibitObject.GetComponent<ExhibitAttributes>()!.exhibitID, s.LiveSolutionPictures[0].GetComponent<ExhibitAttributes>()!.exhibitID);
@@ -90,7 +90,7 @@ public class StartUpTests
     [Fact]
     public void The_play_button_starts_the_game_and_the_next_launch_goes_straight_into_a_game_with_the_same_settings()
     {
-        using var first = new GameScreen(stored: st => st.SetInt(PrepManager.SimpleObstacleKey, 1));
+        using var first = new GameScreen(stored: st => st.SetInt(GameSettings.SimpleObstacle.Key, 1));
         first.RunUntilTime(19.1);
         first.Tap(first.Headmaster.playButton);
 
@@ -163,7 +163,7 @@ public class StartUpTests
         double restartedAt = s.Now;
 
         s.Headmaster.RestartDemo();
-        Assert.Equal(1, s.Stored.GetInt(HeadmasterManager.DemoViewedKey));
+        Assert.Equal(1, s.Stored.GetInt(GameSettings.DemoViewed.Key));
         Assert.True(s.Headmaster.demoOnAir);
         Assert.False(s.Game.victoryLayer.ActiveSelf);
         Assert.False(s.Game.roundPlayButton.ActiveSelf);

@@ -46,7 +46,7 @@ public class HelpPanelTests
     [InlineData("", null)]
     public void The_held_link_hands_the_configured_web_address_to_the_browser_as_it_stands(string? stored, string? opened)
     {
-        using var s = new GameScreen(demoViewed: 1, stored: st => { if (stored is not null) st.SetString(HelpManager.WebPageUrlKey, stored); });
+        using var s = new GameScreen(demoViewed: 1, stored: st => { if (stored is not null) st.SetString(GameSettings.WebPageUrl.Key, stored); });
         var link = OpenAtLink(s);
 
         s.Hold(link, HoldGate.HoldSeconds + 0.1);

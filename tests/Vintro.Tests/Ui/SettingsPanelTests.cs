@@ -5,6 +5,7 @@ namespace Vintro.Tests.Ui;
 public class SettingsPanelTests
 {
     static Toggle ToggleOf(SceneObject o) => o.GetComponent<Toggle>()!;
+    static SceneObject Phoneme(SettingsManager m, string letter) => m.phonemeToggles.Single(t => t.letter == letter).toggle;
 
     [Fact]
     public void On_a_first_game_nothing_is_stored_and_the_panel_opens_as_the_scene_has_it()
@@ -25,8 +26,8 @@ public class SettingsPanelTests
         Assert.Equal(" ", m.headerAppSettings.GetComponent<UiText>()!.Text);
         Assert.Equal(" ", m.exhibitObstaclesSubTextOnButton.GetComponent<UiText>()!.Text);
         // Opening writes nothing.
-        Assert.False(s.Stored.HasKey(PrepManager.SimpleObstacleKey));
-        Assert.False(s.Stored.HasKey(SettingsManager.PhonemeKey));
+        Assert.False(s.Stored.HasKey(GameSettings.SimpleObstacle.Key));
+        Assert.False(s.Stored.HasKey(GameSettings.Phoneme.Key));
     }
 
     [Fact]
@@ -34,9 +35,9 @@ public class SettingsPanelTests
     {
         using var s = new GameScreen(demoViewed: 1, stored: st =>
         {
-            st.SetInt(PrepManager.SimpleObstacleKey, 1);
-            st.SetInt(PrepManager.ExhibitObstacleKey, 2);
-            st.SetString(SettingsManager.PhonemeKey, "SJ");
+            st.SetInt(GameSettings.SimpleObstacle.Key, 1);
+            st.SetInt(GameSettings.ExhibitObstacle.Key, 2);
+            st.SetString(GameSettings.Phoneme.Key, "SJ");
         });
         var m = s.Settings;
         ToggleOf(m.textOnExhibitToggle).SetIsOnWithoutNotify(true);
@@ -45,8 +46,8 @@ public class SettingsPanelTests
         Assert.True(ToggleOf(m.simpleObstaclesToggle).IsOn);
         Assert.False(ToggleOf(m.exhibitObstaclesToggle).IsOn);
         Assert.True(ToggleOf(m.textOnExhibitToggle).IsOn);
-        Assert.True(ToggleOf(m.sjToggle).IsOn);
-        Assert.False(ToggleOf(m.sToggle).IsOn);
+        Assert.True(ToggleOf(Phoneme(m, "SJ")).IsOn);
+        Assert.False(ToggleOf(Phoneme(m, "S")).IsOn);
         Assert.False(ToggleOf(m.defaultPhonemeToggle).IsOn);
     }
 
@@ -56,14 +57,10 @@ public class SettingsPanelTests
     [InlineData("X", null)]
     public void A_stored_phoneme_switches_its_own_toggle_on_and_an_unknown_one_none(string stored, string? expectedOn)
     {
-        using var s = new GameScreen(demoViewed: 1, stored: st => st.SetString(SettingsManager.PhonemeKey, stored));
+        using var s = new GameScreen(demoViewed: 1, stored: st => st.SetString(GameSettings.Phoneme.Key, stored));
         var m = s.Settings;
-        var toggles = new Dictionary<string, SceneObject>
-        {
-            ["B"] = m.bToggle, ["D"] = m.dToggle, ["F"] = m.fToggle, ["G"] = m.gToggle, ["J"] = m.jToggle, ["K"] = m.kToggle,
-            ["L"] = m.lToggle, ["N"] = m.nToggle, ["P"] = m.pToggle, ["R"] = m.rToggle, ["S"] = m.sToggle, ["T"] = m.tToggle,
-            ["V"] = m.vToggle, ["SJ"] = m.sjToggle, ["TJ"] = m.tjToggle, ["default"] = m.defaultPhonemeToggle,
-        };
+        var toggles = m.phonemeToggles.ToDictionary(t => t.letter, t => t.toggle);
+        toggles["default"] = m.defaultPhonemeToggle;
         m.SettingsCanvasToggle();
         Assert.Equal(expectedOn is null ? Array.Empty<string>() : new[] { expectedOn },
             toggles.Where(t => ToggleOf(t.Value).IsOn).Select(t => t.Key));
@@ -79,9 +76,9 @@ public class SettingsPanelTests
         s.Settings.SettingsCanvasToggle();
         foreach (var letter in GameWords.Phonemes)
         {
-            var toggle = (SceneObject)typeof(SettingsManager).GetField(letter.ToLowerInvariant() + "Toggle")!.GetValue(s.Settings)!;
+            var toggle = Phoneme(s.Settings, letter);
             ToggleOf(toggle).IsOn = true;
-            Assert.Equal(letter, s.Stored.GetString(SettingsManager.PhonemeKey));
+            Assert.Equal(letter, s.Stored.GetString(GameSettings.Phoneme.Key));
         }
     }
 
@@ -91,12 +88,12 @@ public class SettingsPanelTests
         using var s = new GameScreen(demoViewed: 1);
         var m = s.Settings;
         m.SettingsCanvasToggle();
-        ToggleOf(m.kToggle).IsOn = true;
-        Assert.Equal("K", s.Stored.GetString(SettingsManager.PhonemeKey));
-        ToggleOf(m.kToggle).IsOn = false;
-        Assert.Equal("K", s.Stored.GetString(SettingsManager.PhonemeKey));
-        ToggleOf(m.sjToggle).IsOn = true;
-        Assert.Equal("SJ", s.Stored.GetString(SettingsManager.PhonemeKey));
+        ToggleOf(Phoneme(m, "K")).IsOn = true;
+        Assert.Equal("K", s.Stored.GetString(GameSettings.Phoneme.Key));
+        ToggleOf(Phoneme(m, "K")).IsOn = false;
+        Assert.Equal("K", s.Stored.GetString(GameSettings.Phoneme.Key));
+        ToggleOf(Phoneme(m, "SJ")).IsOn = true;
+        Assert.Equal("SJ", s.Stored.GetString(GameSettings.Phoneme.Key));
     }
 
     [Theory]
@@ -104,7 +101,7 @@ public class SettingsPanelTests
     [InlineData(false)]
     public void Closing_with_the_cross_starts_a_round_with_the_new_choices_and_CloseSettings_waits_for_the_next(bool cross)
     {
-        using var s = new GameScreen(demoViewed: 1, stored: st => st.SetInt(PrepManager.TextOnExhibitKey, 1));
+        using var s = new GameScreen(demoViewed: 1, stored: st => st.SetInt(GameSettings.TextOnExhibit.Key, 1));
         var m = s.Settings;
         var before = s.LiveCorrectExhibits;
         m.SettingsCanvasToggle();
@@ -114,9 +111,9 @@ public class SettingsPanelTests
         s.Tap(m.simpleObstaclesToggle.Find("Icon")!);
         s.Tap(m.exhibitObstaclesToggle);
         s.Tap(m.textOnExhibitToggle);
-        Assert.Equal(1, s.Stored.GetInt(PrepManager.SimpleObstacleKey));
-        Assert.Equal(1, s.Stored.GetInt(PrepManager.ExhibitObstacleKey));
-        Assert.Equal(0, s.Stored.GetInt(PrepManager.TextOnExhibitKey));
+        Assert.Equal(1, s.Stored.GetInt(GameSettings.SimpleObstacle.Key));
+        Assert.Equal(1, s.Stored.GetInt(GameSettings.ExhibitObstacle.Key));
+        Assert.Equal(0, s.Stored.GetInt(GameSettings.TextOnExhibit.Key));
         Assert.Equal(before, s.LiveCorrectExhibits);
 
         if (cross) s.Tap(m.settingsCanvas.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "CloseButton").SceneObject);

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// What the panels are made of: elements, pictures, words and buttons, each made at its size and
+/// placed afterwards by a <see cref="Layout"/>. Mirrored, every panel made of these parts runs from
+/// right to left: its start is on the right, and words are set from there.
+/// </summary>
+public sealed class PanelParts(Scene scene, bool mirrored = false)
+{
+    public static readonly Color Ink = Color.FromHex("#2d2438");
+    public static readonly Color Dim = new(0, 0, 0, 0.45f);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+    public const float PanelButtonSize = 96;
+    public static readonly Vector2 ToggleSize = new(180, 90);
+
+    public Scene Scene => scene;
+
+    /// <summary>Lays a piece out in an element, mirrored when the panels are.</summary>
+    public void Arrange(SceneObject element, Piece piece) => Layout.Arrange(element, piece, mirrored);
+
+    /// <summary>An empty element, to be placed by a layout.</summary>
+    public SceneObject Element(SceneObject parent, string name, float width, float height) =>
+        UiRect.CreateElement(scene, name, parent, Vector2.Zero, new Vector2(width, height));
+
+    readonly Dictionary<PanelEntry, Canvas> canvases = new();
+
+    /// <summary>The panel's canvas, drawn in its order, with its backdrop over the whole screen behind what it holds.</summary>
+    public SceneObject Canvas(PanelEntry entry)
+    {
+        var canvas = scene.CreateObject(entry.CanvasName);
+        var drawn = canvas.AddComponent<Canvas>();
+        drawn.SortOrder = entry.Order;
+        canvases[entry] = drawn;
+        if (entry.Backdrop is { } backdrop) Fill(Element(canvas, "Backdrop", Ui.VirtualWidth, Ui.VirtualHeight), backdrop);
+        return canvas;
+    }
+
+    /// <summary>The canvas made for a panel of the table.</summary>
+    public Canvas CanvasOf(PanelEntry entry) =>
+        canvases.TryGetValue(entry, out var canvas) ? canvas : throw new InvalidOperationException($"The {entry.Name} panel has not been made.");
+
+    /// <summary>A grown-ups' panel: its canvas, and the framed panel on it.</summary>
+    public (SceneObject canvas, SceneObject panel) Framed(PanelEntry entry, float width, float height)
+    {
+        var canvas = Canvas(entry);
+        var panel = Element(canvas, entry.Name + "Panel", width, height);
+        Image(panel, UiPictures.Panel).PreserveAspect = false;
+        return (canvas, panel);
+    }
+
+    /// <param name="standInWhenMissing">The screen cannot do without this picture: a missing file shows a stand-in.</param>
+    public UiImage Image(SceneObject o, string resource, bool standInWhenMissing = false)
+    {
+        var image = o.AddComponent<UiImage>();
+        var resources = scene.Platform.Resources;
+        image.Sprite = standInWhenMissing ? resources.LoadOrStandIn(resource) : resources.Load<Sprite>(resource);
+        return image;
+    }
+
+    /// <summary>A picture that only shows: taps go through it.</summary>
+    public SceneObject Picture(SceneObject parent, string name, string resource, float size)
+    {
+        var o = Element(parent, name, size, size);
+        Image(o, resource).RaycastTarget = false;
+        return o;
+    }
+
+    /// <summary>A plain coloured area (an image without a picture).</summary>
+    public static UiImage Fill(SceneObject o, Color color)
+    {
+        var image = o.AddComponent<UiImage>();
+        image.Color = color;
+        return image;
+    }
+
+    public UiText Label(SceneObject parent, string name, float width, float height, string text, float fontSize,
+        VerticalAlignment vertical = VerticalAlignment.Top, TextAlignment alignment = TextAlignment.Left)
+    {
+        var label = Element(parent, name, width, height).AddComponent<UiText>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = Ink;
+        label.VerticalAlignment = vertical;
+        label.Alignment = mirrored && alignment == TextAlignment.Left ? TextAlignment.Right : alignment;
+        return label;
+    }
+
+    public Button RoundButton(SceneObject parent, string name, string resource, float size)
+    {
+        var o = Element(parent, name, size, size);
+        Image(o, resource, standInWhenMissing: true);
+        return o.AddComponent<Button>();
+    }
+
+    const float ScrollBarWidth = 10;
+    static readonly Color ScrollBarColor = Color.FromHex("#1d2b53") with { A = 0.45f };
+
+    /// <summary>An area that scrolls what is put into the content it returns, which starts as large as the area.</summary>
+    public (SceneObject content, ScrollView scroll) ScrollArea(SceneObject parent, string name, float width, float height)
+    {
+        var area = Element(parent, name, width, height);
+        var scroll = area.AddComponent<ScrollView>();
+        var content = Element(area, "Content", width, height);
+        scroll.Content = content;
+        var bar = UiRect.CreateElement(scene, "ScrollBar", area, new Vector2(width - ScrollBarWidth, 0), new Vector2(ScrollBarWidth, height));
+        Fill(bar, ScrollBarColor).RaycastTarget = false;
+        bar.SetActive(false);
+        scroll.Bar = bar.GetComponent<UiRect>();
+        return (content, scroll);
+    }
+
+    /// <summary>A white rounded plate that is a button, with its words on it; without a parent, the root of a template.</summary>
+    public Button PlateButton(SceneObject? parent, string name, float width, float height, string? text, float fontSize)
+    {
+        SceneObject o;
+        if (parent is null)
+        {
+            o = scene.CreateObject(name);
+            o.AddComponent<UiRect>().Size = new Vector2(width, height);
+        }
+        else o = Element(parent, name, width, height);
+        Image(o, UiPictures.Plate).PreserveAspect = false;
+        if (text is not null)
+        {
+            var label = Label(o, "Label", width - 24, height, text, fontSize, VerticalAlignment.Middle, TextAlignment.Center);
+            Arrange(o, Layout.Element(label.SceneObject).Padded(new Edges(12, 0, 12, 0)));
+        }
+        return o.AddComponent<Button>();
+    }
+
+    public const float ButtonLabelHeight = 30;
+
+    /// <summary>A round button with a short word under it, as wide as two buttons; the piece is as wide as the button.</summary>
+    public (Button button, Piece piece) LabelledButton(SceneObject parent, string name, string resource, float size, string text)
+    {
+        var button = RoundButton(parent, name, resource, size);
+        if (text.Length == 0) return (button, Layout.Element(button.SceneObject));
+        var label = Label(parent, name + "Label", 2 * size, ButtonLabelHeight, text, 22, alignment: TextAlignment.Center);
+        return (button, Layout.Column(2, Layout.Element(button.SceneObject), Layout.Element(label.SceneObject).At(Align.Centre, Align.Start).Sized(size, ButtonLabelHeight)));
+    }
+
+    static readonly string[] KeyboardRows = ["qwertyuiopå", "asdfghjklöä", "zxcvbnm-"];
+    const float KeyWidth = 48, KeyHeight = 56, KeyGap = 3, KeyRowGap = 6, KeyRowStep = 12;
+
+    /// <summary>The panel's own keys, for a computer with a touch screen and no keyboard: letters, a space and "sudda"; each row a little further in.</summary>
+    public (List<(string label, Button key)> keys, Button backspace, Piece piece) Keyboard(SceneObject parent)
+    {
+        var keys = new List<(string, Button)>();
+        var rows = new List<Piece>();
+        for (int r = 0; r < KeyboardRows.Length; r++)
+        {
+            var row = new List<Piece>();
+            foreach (var letter in KeyboardRows[r].Select(c => c.ToString()))
+            {
+                var key = PlateButton(parent, "Key_" + letter, KeyWidth, KeyHeight, letter, 26);
+                keys.Add((letter, key));
+                row.Add(Layout.Element(key.SceneObject));
+            }
+            rows.Add(Layout.Row(KeyGap, [.. row]).Padded(new Edges(r * KeyRowStep, 0, 0, 0)));
+        }
+        var space = PlateButton(parent, "Key_space", 300, KeyHeight, "mellanslag", 22);
+        keys.Add((" ", space));
+        var backspace = PlateButton(parent, "Key_backspace", 160, KeyHeight, "sudda", 22);
+        rows.Add(Layout.Row(20, Layout.Element(space.SceneObject), Layout.Element(backspace.SceneObject)).Padded(new Edges(60, 0, 0, 0)));
+        return (keys, backspace, Layout.Column(KeyRowGap, [.. rows]));
+    }
+
+    /// <summary>The grown-ups' switch: a toggle at its usual size.</summary>
+    public Toggle Switch(SceneObject parent, string name) => Element(parent, name, ToggleSize.X, ToggleSize.Y).AddComponent<Toggle>();
+
+    /// <summary>A panel's close button, named so the keys find it; only for a panel the table says is left by one.</summary>
+    public Button CloseButton(PanelEntry entry, SceneObject panel) => entry.Closing == Closing.CloseButton
+        ? RoundButton(panel, KeyboardPlay.CloseButtonName, UiPictures.Close, PanelButtonSize)
+        : throw new InvalidOperationException($"The {entry.Name} panel is not left by a close button.");
+
+    /// <summary>A panel's icon and title, side by side at the start of its header, their middles in line.</summary>
+    public Piece Title(SceneObject panel, string name, string icon, float iconSize, string title, float width, float height, float fontSize, float gap) =>
+        Layout.Row(gap, Align.Centre, Layout.Element(Picture(panel, name + "Icon", icon, iconSize)), Layout.Element(Label(panel, "Title", width, height, title, fontSize).SceneObject));
+}

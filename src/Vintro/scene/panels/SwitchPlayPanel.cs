@@ -1,0 +1,53 @@
+using Engine;
+
+namespace Vintro;
+
+/// <summary>
+/// "Spela utan mus": one-switch play on or off, how long the frame rests on each picture, and which
+/// keys do what. It opens over the settings panel.
+/// </summary>
+public static class SwitchPlayPanel
+{
+    const float RowHeight = 88, StepButtonSize = 84;
+
+    const string KeysText =
+        "Piltangenter eller handkontroll: flytta ramen. Enter, mellanslag eller kontrollens knapp: tryck på bilden.\n" +
+        "Håll Ctrl+Alt+S i två sekunder för inställningar, Ctrl+Alt+H för hjälp. Där flyttar pilarna ramen, Enter trycker och Esc stänger.";
+
+    public static ControlsManager Compose(PanelParts parts, SceneObject managers)
+    {
+        var frame = OverSettingsPanel.Compose(parts, Panels.SwitchPlay, "Spela utan mus");
+        var panel = frame.Panel;
+        const float width = OverSettingsPanel.ContentWidth;
+
+        var switchRow = parts.Element(panel, "SwitchRow", width, PanelParts.ToggleSize.Y);
+        var switchLabel = parts.Label(switchRow, "Label", 400, 44, "Spela med en knapp", 28);
+        var explanation = parts.Label(switchRow, "Explanation", 400, 44, "Ramen går själv från bild till bild; vilken knapp som helst trycker.", 18);
+        var toggle = parts.Switch(switchRow, "SwitchPlayToggle");
+
+        var stepRow = parts.Element(panel, "StepRow", width, RowHeight);
+        var stepLabel = parts.Label(stepRow, "Label", 206, RowHeight, "Tid per bild", 28, VerticalAlignment.Middle);
+        var shorter = parts.RoundButton(stepRow, "Shorter", UiPictures.Minus, StepButtonSize);
+        var longer = parts.RoundButton(stepRow, "Longer", UiPictures.Plus, StepButtonSize);
+        var seconds = parts.Label(stepRow, "Seconds", 200, RowHeight, " ", 30, VerticalAlignment.Middle, TextAlignment.Center);
+
+        var keys = parts.Label(panel, "Keys", width, 150, KeysText, 20);
+
+        frame.Arrange(parts, Layout.Column(10,
+            Layout.Element(switchRow, Layout.Row(0,
+                Layout.Column(0, Layout.Element(switchLabel.SceneObject), Layout.Element(explanation.SceneObject)),
+                Layout.Fill(),
+                Layout.Element(toggle.SceneObject))),
+            Layout.Element(stepRow, Layout.Row(8, Align.Centre,
+                Layout.Element(stepLabel.SceneObject), Layout.Element(shorter.SceneObject),
+                Layout.Element(seconds.SceneObject), Layout.Element(longer.SceneObject))),
+            Layout.Element(keys.SceneObject).Padded(new Edges(0, 10, 0, 0))));
+
+        var manager = parts.Scene.CreateObject("ControlsManager", managers).AddComponent(() => new ControlsManager(frame.Canvas, toggle, seconds));
+        toggle.ValueChanged += manager.SetSwitchPlay;
+        shorter.Clicked += () => manager.Step(-1);
+        longer.Clicked += () => manager.Step(+1);
+        frame.Close.Clicked += manager.Close;
+        return manager;
+    }
+}

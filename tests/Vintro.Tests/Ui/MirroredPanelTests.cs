@@ -1,0 +1,55 @@
+using Engine;
+
+namespace Vintro.Tests.Ui;
+
+/// <summary>A grown-ups' panel made mirrored is the same panel seen in a mirror: every element where its reflection is, and words set from the right.</summary>
+public sealed class MirroredPanelTests : IDisposable
+{
+    readonly string root = Directory.CreateTempSubdirectory("vintro-mirror-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    public static TheoryData<string> Panels => new() { "sound", "corner voices page" };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void A_mirrored_panel_is_the_reflection_of_the_panel(string panel)
+    {
+        var (plain, plainTexts) = Rects(panel, mirrored: false);
+        var (mirrored, mirroredTexts) = Rects(panel, mirrored: true);
+        Assert.Equal(plain.Keys.Order(), mirrored.Keys.Order());
+        var wrong = plain.Where(p => !Near(mirrored[p.Key], Reflected(p.Value))).Select(p => $"{p.Key}: {mirrored[p.Key]}, not {Reflected(p.Value)}").ToList();
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+        Assert.All(plainTexts.Where(t => t.Value == TextAlignment.Left), t => Assert.Equal(TextAlignment.Right, mirroredTexts[t.Key]));
+    }
+
+    static Rect Reflected(Rect r) => r with { X = Engine.Ui.VirtualWidth - r.X - r.Width };
+
+    static bool Near(Rect a, Rect b) =>
+        Math.Abs(a.X - b.X) < 0.01f && Math.Abs(a.Y - b.Y) < 0.01f && Math.Abs(a.Width - b.Width) < 0.01f && Math.Abs(a.Height - b.Height) < 0.01f;
+
+    (Dictionary<string, Rect>, Dictionary<string, TextAlignment>) Rects(string panel, bool mirrored)
+    {
+        var scene = new Scene(TestPlatform.Create(Path.Combine(root, mirrored ? "mirrored" : "plain")));
+        SceneObject made = null!;
+        scene.Build(() =>
+        {
+            var parts = new PanelParts(scene, mirrored);
+            var managers = scene.CreateObject("Managers");
+            if (panel == "sound") made = SoundPanel.Compose(parts, managers).soundCanvas;
+            else
+            {
+                made = scene.CreateObject("canvas");
+                made.AddComponent<Canvas>();
+                var page = parts.Element(made, "Page", 1040, 490);
+                CornerVoicesPage.Compose(parts, page);
+                Layout.Arrange(made, Layout.Element(page).At(Align.Centre, Align.Centre));
+            }
+        });
+        // The scroll view puts its bar along its right edge itself, mirrored or not.
+        var rects = made.GetComponentsInChildren<UiRect>(includeInactive: true).Where(r => r.SceneObject.Name is not ("Backdrop" or "ScrollBar"))
+            .ToDictionary(r => r.SceneObject.Path, r => r.ScreenRect);
+        var texts = made.GetComponentsInChildren<UiText>(includeInactive: true).ToDictionary(t => t.SceneObject.Path, t => t.Alignment);
+        return (rects, texts);
+    }
+}
