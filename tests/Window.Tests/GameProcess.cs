@@ -135,7 +135,8 @@ sealed class GameProcess : IDisposable
     /// <summary>Sends the close request the window's close button sends and waits for the program to end; its exit code.</summary>
     public int Close()
     {
-        XServer.RequestClose(ulong.Parse(Id, CultureInfo.InvariantCulture));
+        // Xlib ends the asking process on a request to a window that is gone.
+        if (!process.HasExited) XServer.RequestClose(ulong.Parse(Id, CultureInfo.InvariantCulture));
         return process.WaitForExit(Patience) ? process.ExitCode
             : throw new TimeoutException($"The game did not end within {Patience.TotalSeconds} s of its close request.\n{Output}");
     }
@@ -168,6 +169,7 @@ sealed class GameProcess : IDisposable
         lock (said) said.AppendLine(line);
     }
 
+    /// <summary>This program's own window: without --all, xdotool takes a window of any program with the name as well.</summary>
     string FindWindow()
     {
         var pid = process.Id.ToString(CultureInfo.InvariantCulture);
@@ -175,7 +177,7 @@ sealed class GameProcess : IDisposable
         while (clock.Elapsed < Patience)
         {
             if (process.HasExited) throw new InvalidOperationException($"The game ended with {process.ExitCode} before its window appeared:\n{Output}");
-            var found = Run(allowFailure: true, "xdotool", "search", "--onlyvisible", "--pid", pid, "--name", "^" + VintroApp.Description.Name + "$")
+            var found = Run(allowFailure: true, "xdotool", "search", "--all", "--onlyvisible", "--pid", pid, "--name", "^" + VintroApp.Description.Name + "$")
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0) return found[^1].Trim();
             Thread.Sleep(100);
