@@ -19,8 +19,8 @@ icon_source=$repo/assets/Resources/Scavenger/santa_down_0.svg
 icon_sizes=(48 128 256 512)
 # The sizes a macOS icon holds (the .icns container png2icns writes).
 mac_icon_sizes=(16 32 128 256 512)
-# Libraries raylib opens at run time (GLFW for the window, miniaudio for sound), which ldd cannot see.
-dlopened=(libX11.so.6 libXrandr.so.2 libXi.so.6 libXcursor.so.1 libXinerama.so.1 libGL.so.1 libasound.so.2)
+# Libraries SDL3 opens at run time for the X11 window, GL and ALSA sound, which ldd cannot see.
+dlopened=(libX11.so.6 libXext.so.6 libXrandr.so.2 libXi.so.6 libXcursor.so.1 libXfixes.so.3 libGL.so.1 libasound.so.2)
 maintainer="Pyttolo <vintro@pyttolo.se>"
 
 fail() { echo "build-packages: $*" >&2; exit 1; }
@@ -83,7 +83,7 @@ publish linux-x64 "$linux"
 rm -f "$linux/libcoreclrtraceptprovider.so"
 # The prebuilt native libraries carry their symbol tables; a player has no use for them.
 find "$linux" -maxdepth 1 -name '*.so' -exec strip --strip-unneeded --remove-section=.comment {} +
-need_files "$linux" Vintro libraylib.so libSDL3.so libe_sqlite3.so libSkiaSharp.so libHarfBuzzSharp.so \
+need_files "$linux" Vintro libSDL3.so libe_sqlite3.so libSkiaSharp.so libHarfBuzzSharp.so \
   assets/Resources assets/Database/phonemeWordlist.sqlite assets/Fonts
 find "$linux" -type d -exec chmod 755 {} +
 find "$linux" -type f -exec chmod 644 {} +
@@ -133,7 +133,7 @@ fill "$here/changelog" | gzip -9n >"$root/usr/share/doc/vintro/changelog.gz"
 fill "$here/vintro.6" | gzip -9n >"$root/usr/share/man/man6/vintro.6.gz"
 
 # Dependencies: what the native libraries link to (dpkg-shlibdeps reads ldd's answer from the
-# packages' symbol files), and the packages that hold the libraries raylib opens itself.
+# packages' symbol files), and the packages that hold the libraries SDL3 opens itself.
 shlib_work=$stage/shlibdeps
 mkdir -p "$shlib_work/debian"
 printf 'Source: vintro\n\nPackage: vintro\nArchitecture: amd64\n' >"$shlib_work/debian/control"
@@ -189,7 +189,7 @@ windows=$stage/windows/vintro-$version
 publish win-x64 "$windows" "-p:ApplicationIcon=$icons/vintro.ico"
 # The native packages bring their debug symbols (a hundred megabytes); a player has no use for them.
 find "$windows" -name '*.pdb' -delete
-need_files "$windows" Vintro.exe raylib.dll e_sqlite3.dll libSkiaSharp.dll libHarfBuzzSharp.dll \
+need_files "$windows" Vintro.exe SDL3.dll e_sqlite3.dll libSkiaSharp.dll libHarfBuzzSharp.dll \
   assets/Resources assets/Database/phonemeWordlist.sqlite assets/Fonts
 fill "$here/README.windows.txt" | sed 's/$/\r/' >"$windows/README.txt"
 (cd "$stage/windows" && find "vintro-$version" -exec touch -d "@$SOURCE_DATE_EPOCH" {} + \
@@ -208,7 +208,7 @@ for arch in arm64 x64; do
   cp "$icons/vintro.icns" "$app/Resources/vintro.icns"
   fill "$here/Info.plist" >"$app/Info.plist"
   printf 'APPL????' >"$app/PkgInfo"
-  need_files "$app" Info.plist PkgInfo Resources/vintro.icns MacOS/Vintro MacOS/libSDL3.dylib MacOS/libraylib.dylib \
+  need_files "$app" Info.plist PkgInfo Resources/vintro.icns MacOS/Vintro MacOS/libSDL3.dylib \
     MacOS/libe_sqlite3.dylib MacOS/libSkiaSharp.dylib MacOS/libHarfBuzzSharp.dylib \
     Resources/assets/Resources Resources/assets/Database/phonemeWordlist.sqlite Resources/assets/Fonts
   find "$mac" -type d -exec chmod 755 {} +

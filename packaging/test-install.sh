@@ -143,7 +143,7 @@ for arch in arm64 x64; do
   machine=$([ $arch = x64 ] && echo x86_64 || echo arm64)
   file "$program" | grep -q "Mach-O 64-bit.*$machine" || fail "$arch: $program is not a Mach-O program for $machine: $(file -b "$program")"
   [ "$(head -c 4 "$contents/Resources/$(plist CFBundleIconFile)")" = icns ] || fail "$arch: the icon $(plist CFBundleIconFile) is not an .icns file"
-  for lib in libSDL3 libSkiaSharp libHarfBuzzSharp libe_sqlite3 libraylib; do
+  for lib in libSDL3 libSkiaSharp libHarfBuzzSharp libe_sqlite3; do
     file "$contents/MacOS/$lib.dylib" | grep -q "Mach-O.*$machine" || fail "$arch: $lib.dylib for $machine is missing"
   done
 done
