@@ -3,9 +3,12 @@
 #   vintro_<version>_amd64.deb            Debian package (self-contained build under /usr/lib/vintro)
 #   vintro-<version>-linux-x64.tar.gz     the same build for other Linux systems, with its own README
 #   vintro-<version>-win-x64.zip          a self-contained Windows build, cross-built here
+#   vintro-<version>-macos-arm64.zip      Vintro.app for Macs with Apple silicon, cross-built here
+#   vintro-<version>-macos-x64.zip        Vintro.app for Macs with Intel processors
 #   screenshots/                          the screenshots the AppStream metainfo names, from the real window
 # and checks them with desktop-file-validate, appstreamcli and lintian. Needs the .NET SDK and the
-# Debian packages named in `tools` below; exits non-zero with one line naming what failed.
+# Debian packages named in `tools` below (it names every one that is missing at once); exits
+# non-zero with one line naming what failed.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repo=$PWD
@@ -14,8 +17,10 @@ out=$repo/artifacts/packages
 app_id=se.pyttolo.Vintro
 icon_source=$repo/assets/Resources/Scavenger/santa_down_0.svg
 icon_sizes=(48 128 256 512)
-# Libraries raylib opens at run time (GLFW for the window, miniaudio for sound), which ldd cannot see.
-dlopened=(libX11.so.6 libXrandr.so.2 libXi.so.6 libXcursor.so.1 libXinerama.so.1 libGL.so.1 libasound.so.2)
+# The sizes a macOS icon holds (the .icns container png2icns writes).
+mac_icon_sizes=(16 32 128 256 512)
+# Libraries SDL3 opens at run time for the X11 window, GL and ALSA sound, which ldd cannot see.
+dlopened=(libX11.so.6 libXext.so.6 libXrandr.so.2 libXi.so.6 libXcursor.so.1 libXfixes.so.3 libGL.so.1 libasound.so.2)
 maintainer="Pyttolo <vintro@pyttolo.se>"
 
 fail() { echo "build-packages: $*" >&2; exit 1; }
@@ -23,12 +28,20 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 export LP_NUM_THREADS=${LP_NUM_THREADS:-2}
 
 # command:Debian package that provides it
-tools=(dotnet:dotnet-sdk dpkg-deb:dpkg dpkg-shlibdeps:dpkg-dev rsvg-convert:librsvg2-bin
-  convert:imagemagick zip:zip xvfb-run:xvfb desktop-file-validate:desktop-file-utils appstreamcli:appstream
-  lintian:lintian strip:binutils file:file)
-for t in "${tools[@]}"; do
-  command -v "${t%%:*}" >/dev/null || fail "${t%%:*} is missing (Debian package ${t##*:})"
-done
+tools=(dpkg-deb:dpkg dpkg-shlibdeps:dpkg-dev rsvg-convert:librsvg2-bin convert:imagemagick zip:zip
+  xvfb-run:xvfb xauth:xauth desktop-file-validate:desktop-file-utils appstreamcli:appstream lintian:lintian
+  strip:binutils file:file png2icns:icnsutils)
+packages=()
+for t in "${tools[@]}"; do command -v "${t%%:*}" >/dev/null || packages+=("${t##*:}"); done
+missing=()
+[ ${#packages[@]} -eq 0 ] || missing+=("the Debian packages: sudo apt-get install ${packages[*]}")
+# Debian has no package of the .NET SDK.
+command -v dotnet >/dev/null || missing+=("the .NET 10 SDK, which Debian does not package: install it as https://learn.microsoft.com/dotnet/core/install/linux-debian says")
+if [ ${#missing[@]} -gt 0 ]; then
+  echo "build-packages: missing tools; install them and run it again:" >&2
+  printf '  %s\n' "${missing[@]}" >&2
+  exit 1
+fi
 
 version=$(dotnet msbuild src/Vintro -getProperty:Version)
 [[ $version =~ ^[0-9]+(\.[0-9]+)*$ ]] || fail "the project's version is '$version', not a number like 1.2.3"
@@ -57,10 +70,11 @@ need_files() { # folder, files...
 icons=$stage/icons
 mkdir -p "$icons"
 cp "$icon_source" "$icons/$app_id.svg"
-for s in "${icon_sizes[@]}"; do
+for s in $(printf '%s\n' "${icon_sizes[@]}" "${mac_icon_sizes[@]}" | sort -un); do
   rsvg-convert -w "$s" -h "$s" -a "$icon_source" -o "$icons/$app_id-$s.png"
 done
 convert "$icons/$app_id-256.png" -define icon:auto-resize=256,128,64,48,32,16 "$icons/vintro.ico"
+png2icns "$icons/vintro.icns" $(printf "$icons/$app_id-%s.png " "${mac_icon_sizes[@]}") >/dev/null || fail "png2icns could not make the macOS icon"
 
 # --- Linux build --------------------------------------------------------------------------------
 linux=$stage/linux/vintro-$version
@@ -69,7 +83,7 @@ publish linux-x64 "$linux"
 rm -f "$linux/libcoreclrtraceptprovider.so"
 # The prebuilt native libraries carry their symbol tables; a player has no use for them.
 find "$linux" -maxdepth 1 -name '*.so' -exec strip --strip-unneeded --remove-section=.comment {} +
-need_files "$linux" Vintro libraylib.so libSDL3.so libe_sqlite3.so libSkiaSharp.so libHarfBuzzSharp.so \
+need_files "$linux" Vintro libSDL3.so libe_sqlite3.so libSkiaSharp.so libHarfBuzzSharp.so \
   assets/Resources assets/Database/phonemeWordlist.sqlite assets/Fonts
 find "$linux" -type d -exec chmod 755 {} +
 find "$linux" -type f -exec chmod 644 {} +
@@ -96,7 +110,7 @@ done
 
 # --- Texts filled with the version --------------------------------------------------------------
 fill() {
-  sed -e "s/@VERSION@/$version/g" -e "s/@DATE@/$release_date/g" \
+  sed -e "s/@VERSION@/$version/g" -e "s/@DATE@/$release_date/g" -e "s/@APP_ID@/$app_id/g" \
     -e "s/@CHANGELOG_DATE@/$(date -u -R -d "@$SOURCE_DATE_EPOCH")/g" "$1"
 }
 
@@ -119,7 +133,7 @@ fill "$here/changelog" | gzip -9n >"$root/usr/share/doc/vintro/changelog.gz"
 fill "$here/vintro.6" | gzip -9n >"$root/usr/share/man/man6/vintro.6.gz"
 
 # Dependencies: what the native libraries link to (dpkg-shlibdeps reads ldd's answer from the
-# packages' symbol files), and the packages that hold the libraries raylib opens itself.
+# packages' symbol files), and the packages that hold the libraries SDL3 opens itself.
 shlib_work=$stage/shlibdeps
 mkdir -p "$shlib_work/debian"
 printf 'Source: vintro\n\nPackage: vintro\nArchitecture: amd64\n' >"$shlib_work/debian/control"
@@ -156,6 +170,9 @@ Description: Christmas word game in Swedish for young children
 EOF
 (cd "$root" && find usr -type f -print0 | sort -z | xargs -0 md5sum) >"$root/DEBIAN/md5sums"
 chmod 644 "$root/DEBIAN/control" "$root/DEBIAN/md5sums"
+# Without a maintainer script or a conffile dpkg forgets the package at once on removal, and a
+# later "apt-get purge vintro" cannot find it.
+install -m 755 "$here/postrm" "$root/DEBIAN/postrm"
 deb=$out/vintro_${version}_amd64.deb
 dpkg-deb --root-owner-group -Zxz --build "$root" "$deb" >/dev/null
 
@@ -172,11 +189,35 @@ windows=$stage/windows/vintro-$version
 publish win-x64 "$windows" "-p:ApplicationIcon=$icons/vintro.ico"
 # The native packages bring their debug symbols (a hundred megabytes); a player has no use for them.
 find "$windows" -name '*.pdb' -delete
-need_files "$windows" Vintro.exe raylib.dll e_sqlite3.dll libSkiaSharp.dll libHarfBuzzSharp.dll \
+need_files "$windows" Vintro.exe SDL3.dll e_sqlite3.dll libSkiaSharp.dll libHarfBuzzSharp.dll \
   assets/Resources assets/Database/phonemeWordlist.sqlite assets/Fonts
 fill "$here/README.windows.txt" | sed 's/$/\r/' >"$windows/README.txt"
 (cd "$stage/windows" && find "vintro-$version" -exec touch -d "@$SOURCE_DATE_EPOCH" {} + \
   && find "vintro-$version" -print | sort | zip -q -X -9 "$out/vintro-$version-win-x64.zip" -@)
+
+# --- macOS .zip: Vintro.app ------------------------------------------------------------------------
+# A Mac cannot be tried here: packaging/test-install.sh checks the bundles' layout instead.
+for arch in arm64 x64; do
+  mac=$stage/macos-$arch
+  app=$mac/Vintro.app/Contents
+  publish "osx-$arch" "$app/MacOS"
+  find "$app/MacOS" -name '*.pdb' -delete
+  # What is not program code lies in Resources, as a signed bundle needs; the game looks there too.
+  mkdir -p "$app/Resources"
+  mv "$app/MacOS/assets" "$app/Resources/assets"
+  cp "$icons/vintro.icns" "$app/Resources/vintro.icns"
+  fill "$here/Info.plist" >"$app/Info.plist"
+  printf 'APPL????' >"$app/PkgInfo"
+  need_files "$app" Info.plist PkgInfo Resources/vintro.icns MacOS/Vintro MacOS/libSDL3.dylib \
+    MacOS/libe_sqlite3.dylib MacOS/libSkiaSharp.dylib MacOS/libHarfBuzzSharp.dylib \
+    Resources/assets/Resources Resources/assets/Database/phonemeWordlist.sqlite Resources/assets/Fonts
+  find "$mac" -type d -exec chmod 755 {} +
+  find "$mac" -type f -exec chmod 644 {} +
+  chmod 755 "$app/MacOS/Vintro" "$app/MacOS/createdump"
+  fill "$here/README.macos.txt" >"$mac/README.txt"
+  (cd "$mac" && find . -exec touch -d "@$SOURCE_DATE_EPOCH" {} + \
+    && find Vintro.app README.txt -print | sort | zip -q -X -9 "$out/vintro-$version-macos-$arch.zip" -@)
+done
 
 # --- Checks -------------------------------------------------------------------------------------
 desktop-file-validate "$root/usr/share/applications/$app_id.desktop" || fail "desktop-file-validate found faults"

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Installs Vintro as a school's IT person would and checks it: builds the packages, installs the
 # .deb with apt-get, starts /usr/bin/vintro in a virtual display with the .NET SDK out of reach,
-# asks for its version, removes the package and looks for anything it left under /usr.
+# asks for its version and help, removes and purges the package and looks for anything it left under
+# /usr; checks the layout of the macOS app bundles, which cannot be run here.
 # Run as root on a Debian machine; it installs the Debian packages it needs. Exits 0 when all holds.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -15,7 +16,7 @@ step() { echo "test-install: $*"; }
 exec 9>/var/lock/vintro-test-install.lock
 flock -w 900 9 || fail "another test-install has held the machine for 15 minutes"
 apt_get() { apt-get -o DPkg::Lock::Timeout=300 "$@"; }
-needed=(dpkg-dev binutils file librsvg2-bin imagemagick zip xvfb xauth desktop-file-utils appstream lintian)
+needed=(dpkg-dev binutils file librsvg2-bin imagemagick zip unzip icnsutils xvfb xauth desktop-file-utils appstream lintian)
 missing=()
 for p in "${needed[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
 if [ ${#missing[@]} -gt 0 ]; then
@@ -24,7 +25,10 @@ if [ ${#missing[@]} -gt 0 ]; then
   apt_get update -qq >/dev/null 2>&1 || true
   apt_get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null 2>&1 || fail "could not install ${missing[*]}"
 fi
-dpkg -s vintro >/dev/null 2>&1 && fail "vintro is already installed here; remove it first (apt-get remove vintro)"
+state() { dpkg-query -W -f='${db:Status-Status}' vintro 2>/dev/null || true; }
+[ "$(state)" = installed ] && fail "vintro is already installed here; remove it first (apt-get purge vintro)"
+# What an earlier run left after a removal: only dpkg's record of it.
+[ "$(state)" = config-files ] && apt_get purge -y -qq vintro >/dev/null 2>&1
 
 bash packaging/build-packages.sh
 version=$(dotnet msbuild src/Vintro -getProperty:Version)
@@ -33,7 +37,7 @@ deb=$repo/artifacts/packages/vintro_${version}_amd64.deb
 
 work=$(mktemp -d)
 # A failed run leaves no package behind to trip the next one.
-remove_if_left() { dpkg -s vintro >/dev/null 2>&1 && apt_get remove -y -qq vintro >/dev/null 2>&1; true; }
+remove_if_left() { [ -n "$(state)" ] && [ "$(state)" != not-installed ] && apt_get purge -y -qq vintro >/dev/null 2>&1; true; }
 trap 'remove_if_left; rm -rf "$work"' EXIT
 files_under_usr() { find /usr -xdev \( -type f -o -type l \) | sort; }
 files_under_usr >"$work/usr-before"
@@ -95,6 +99,16 @@ step "vintro --version"
 said=$(player /usr/bin/vintro --version 2>&1) || fail "vintro --version did not exit 0: $said"
 [ "$said" = "$version" ] || fail "vintro --version said '$said', not '$version'"
 
+step "vintro --help and an authoring command"
+help=$(player /usr/bin/vintro --help 2>&1) || fail "vintro --help did not exit 0: $help"
+for tool in build-database render-pngs render-cache prepare-assets contact-sheet; do
+  ! grep -qw -- "$tool" <<<"$help" || fail "vintro --help lists $tool, which the installed game cannot do"
+done
+set +e; refused=$(player /usr/bin/vintro build-database 2>&1); code=$?; set -e
+[ $code -eq 2 ] && [ "$(wc -l <<<"$refused")" -eq 1 ] && ! grep -q /usr/lib/vintro/authoring <<<"$refused" \
+  || fail "vintro build-database should be refused in one line with 2, not ($code): $refused"
+zcat /usr/share/man/man6/vintro.6.gz | grep -q 'children language' || fail "the installed manual page lacks the commands"
+
 step "apt-get remove vintro"
 dpkg -L vintro >"$work/package-files"
 apt_get remove -y -qq vintro >"$work/apt-remove.log" 2>&1 || { cat "$work/apt-remove.log"; fail "apt-get remove"; }
@@ -109,5 +123,37 @@ orphans=$(comm -13 "$work/usr-before" <(files_under_usr) \
   | while read -r f; do owned "$f" || echo "$f"; done)
 [ -z "$orphans" ] || fail "files under /usr that no package owns: $orphans"
 [ -s "$home/.config/vintro/settings.txt" ] || fail "removing the package lost the player's settings"
+[ "$(state)" = config-files ] || fail "after apt-get remove dpkg holds vintro as '$(state)', so apt-get purge would not find it"
+step "apt-get purge vintro"
+apt_get purge -y -qq vintro >"$work/apt-purge.log" 2>&1 || { cat "$work/apt-purge.log"; fail "apt-get purge after apt-get remove"; }
+[ -z "$(state)" ] || [ "$(state)" = not-installed ] || fail "after apt-get purge dpkg still holds vintro as '$(state)'"
+
+step "the macOS app bundles"
+packages=$repo/artifacts/packages
+for arch in arm64 x64; do
+  zip=$packages/vintro-$version-macos-$arch.zip
+  [ -f "$zip" ] || fail "$zip was not built"
+  unzip -q "$zip" -d "$work/macos-$arch"
+  contents=$work/macos-$arch/Vintro.app/Contents
+  plist() { sed -n "/<key>$1<\/key>/{n;s:.*<string>\(.*\)</string>.*:\1:p}" "$contents/Info.plist"; }
+  [ "$(plist CFBundleIdentifier)" = "$(basename "$repo"/packaging/*.desktop .desktop)" ] || fail "$arch: CFBundleIdentifier is '$(plist CFBundleIdentifier)', not the app id"
+  [ "$(plist CFBundleShortVersionString)" = "$version" ] || fail "$arch: the bundle's version is '$(plist CFBundleShortVersionString)'"
+  program=$contents/MacOS/$(plist CFBundleExecutable)
+  [ -f "$program" ] && [ -x "$program" ] || fail "$arch: CFBundleExecutable names $program, which is not an executable file"
+  machine=$([ $arch = x64 ] && echo x86_64 || echo arm64)
+  file "$program" | grep -q "Mach-O 64-bit.*$machine" || fail "$arch: $program is not a Mach-O program for $machine: $(file -b "$program")"
+  [ "$(head -c 4 "$contents/Resources/$(plist CFBundleIconFile)")" = icns ] || fail "$arch: the icon $(plist CFBundleIconFile) is not an .icns file"
+  for lib in libSDL3 libSkiaSharp libHarfBuzzSharp libe_sqlite3; do
+    file "$contents/MacOS/$lib.dylib" | grep -q "Mach-O.*$machine" || fail "$arch: $lib.dylib for $machine is missing"
+  done
+done
+# The game finds its files in the bundle's Resources: tried with the Linux build in the same layout.
+bundle=$work/linux-bundle/Vintro.app/Contents
+mkdir -p "$bundle"
+tar xzf "$packages/vintro-$version-linux-x64.tar.gz" -C "$bundle"
+mv "$bundle/vintro-$version" "$bundle/MacOS"
+mkdir "$bundle/Resources" && mv "$bundle/MacOS/assets" "$bundle/Resources/assets"
+player "$bundle/MacOS/Vintro" --headless --autoplay 1 --seed 1 >"$work/bundle.log" 2>&1 \
+  || { cat "$work/bundle.log"; fail "the game in a bundle's layout did not find its files"; }
 
 step "passed in $(( $(date +%s) - started )) s (Vintro $version)"

@@ -9,11 +9,7 @@ public static class Program
     /// <summary>The commands besides playing; a new command is one more entry here.</summary>
     static IEnumerable<Command> Commands() =>
     [
-        BuildDatabaseCommand.Definition(),
-        RenderPngsCommand.Definition(),
-        RenderCacheCommand.Definition(),
-        PrepareAssetsCommand.Definition(),
-        ContactSheetCommand.Definition(),
+        .. AuthoringCommands.For(Platform.FindPackagedFiles(VintroApp.Description)),
         ReportCommand.Definition(),
         VoicesCommand.Definition(),
         ChildrenCommand.Definition(),

@@ -29,6 +29,8 @@ public sealed class Platform
 
     /// <summary>The packaged files' folder, as the project and a published program name it.</summary>
     public const string PackagedFilesFolderName = "assets";
+    /// <summary>The folder of a macOS app bundle's Contents that holds what is not program code.</summary>
+    public const string MacBundleResourcesFolderName = "Resources";
     /// <summary>The folder of the packaged files that resources are looked up in.</summary>
     public const string ResourcesFolderName = "Resources";
     /// <summary>The folder of the packaged files that holds the app's font.</summary>
@@ -90,17 +92,17 @@ public sealed class Platform
 
     /// <summary>
     /// The packaged files: the folder the app's ASSETS variable names, else the nearest "assets" folder
-    /// holding "Resources" at or above the program (a published program carries it beside itself).
+    /// holding "Resources" at or above the program (a published program carries it beside itself; in a
+    /// macOS app bundle it lies in Contents/Resources, beside the program's Contents/MacOS).
     /// </summary>
     public static string FindPackagedFiles(AppDescription app)
     {
         var fromEnv = Environment.GetEnvironmentVariable(app.AssetsVariable);
         if (!string.IsNullOrEmpty(fromEnv)) return System.IO.Path.GetFullPath(fromEnv);
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = System.IO.Path.Combine(dir.FullName, PackagedFilesFolderName);
-            if (Directory.Exists(System.IO.Path.Combine(candidate, ResourcesFolderName))) return candidate;
-        }
+            foreach (var candidate in new[] { System.IO.Path.Combine(dir.FullName, PackagedFilesFolderName),
+                         System.IO.Path.Combine(dir.FullName, MacBundleResourcesFolderName, PackagedFilesFolderName) })
+                if (Directory.Exists(System.IO.Path.Combine(candidate, ResourcesFolderName))) return candidate;
         return System.IO.Path.Combine(AppContext.BaseDirectory, PackagedFilesFolderName);
     }
 

@@ -26,7 +26,7 @@ public static partial class BuildDatabaseCommand
     public static int Run()
     {
         var assets = Platform.FindPackagedFiles(VintroApp.Description);
-        var authoring = Path.Combine(Path.GetDirectoryName(assets)!, "authoring");
+        var authoring = AuthoringCommands.SourcesFolder(assets);
         var output = Path.Combine(assets, DataBank.WordDatabase.PackagedPath);
         try
         {

@@ -131,7 +131,7 @@ static class ContactSheetCommand
             catch (Exception e) { log.Write("Word database not read: " + e.Message); }
             finally { scratch.Delete(recursive: true); }
         }
-        var wordList = Path.Combine(Path.GetDirectoryName(assets)!, "authoring", "words.tsv");
+        var wordList = Path.Combine(AuthoringCommands.SourcesFolder(assets), "words.tsv");
         if (File.Exists(wordList))
             foreach (var line in File.ReadLines(wordList).Where(l => !l.StartsWith('#')))
                 if (line.Split('\t') is [var codeName, var swedish, ..]) swedishWords.TryAdd(codeName, swedish);

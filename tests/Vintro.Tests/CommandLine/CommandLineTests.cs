@@ -49,6 +49,30 @@ public sealed class CommandLineTests : IDisposable
         Assert.Empty(program.FilesLeft());
     }
 
+    [Fact]
+    public void AnInstalledCopyHidesTheAuthoringCommandsAndRefusesThemInOneLine()
+    {
+        // Installed: the packaged files without the project's sources beside them.
+        var assets = Directory.CreateDirectory(Path.Combine(program.Root, "installed", Platform.PackagedFilesFolderName)).FullName;
+        program.Environment[VintroApp.Description.AssetsVariable] = assets;
+        string[] authoring = ["build-database", "render-pngs", "render-cache", "prepare-assets", "contact-sheet"];
+
+        var help = program.Run("--help");
+        Assert.True(help.ExitCode == 0, help.ToString());
+        Assert.Contains("report", help.Output);
+        Assert.All(authoring, name => Assert.DoesNotContain(name, help.Output));
+
+        foreach (var line in new[] { "build-database", "render-pngs some/folder", "prepare-assets --help", "contact-sheet --bogus" })
+        {
+            var refused = program.Run(line.Split(' '));
+            Assert.True(refused.ExitCode == 2, refused.ToString());
+            Assert.Single(refused.ErrorLines);
+            Assert.Contains("source code", refused.Error);
+            Assert.Empty(refused.Output);
+        }
+        Assert.Empty(Directory.GetFileSystemEntries(assets));
+    }
+
     [Theory]
     [InlineData("--version")]
     [InlineData("prepare-assets --version")]

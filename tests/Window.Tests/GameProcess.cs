@@ -1,0 +1,203 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Engine;
+using SkiaSharp;
+using Vintro;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The game as a player starts it: a program of its own, here the Linux build beside these tests, or
+/// the one <see cref="ProgramVariable"/> names (a Windows <c>Vintro.exe</c> runs under wine), with
+/// folders no earlier run has touched and the demonstration already seen, as on a second start. It is
+/// driven only from outside, through the X server: xdotool's pointer and keys, the window manager's
+/// close request, and screenshots of the screen (ImageMagick's <c>import</c>).
+/// </summary>
+sealed class GameProcess : IDisposable
+{
+    public const string ProgramVariable = "VINTRO_TEST_GAME";
+    /// <summary>The wine that runs a Windows program; without it, "wine" on the PATH.</summary>
+    public const string WineVariable = "VINTRO_TEST_WINE";
+    /// <summary>A Windows build under wine takes seconds to start and to end.</summary>
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    readonly Process process;
+    readonly StringBuilder said = new();
+    readonly TemporaryFolder root = new();
+    int shots;
+
+    public GameProcess(string scenario)
+    {
+        Shots = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "vintro-game-shots", scenario)).FullName;
+        foreach (var old in Directory.GetFiles(Shots)) File.Delete(old);
+        var platform = TestPlatform.Create(root.Path);
+        platform.Settings.SetInt(GameSettings.DemoViewed.Key, 1);
+        DataFolder = platform.AppDataFolder;
+
+        var start = UnderWine ? new ProcessStartInfo(Wine) { ArgumentList = { Program } } : new ProcessStartInfo(Program);
+        start.RedirectStandardOutput = start.RedirectStandardError = true;
+        start.WorkingDirectory = root.Path;
+        var app = VintroApp.Description;
+        start.Environment[app.ConfigHomeVariable] = ForGame(platform.ConfigFolder);
+        start.Environment[app.DataHomeVariable] = ForGame(platform.AppDataFolder);
+        start.Environment[app.CacheHomeVariable] = ForGame(platform.CacheFolder!);
+        start.Environment["LP_NUM_THREADS"] = "2";
+        process = Process.Start(start)!;
+        process.OutputDataReceived += (_, e) => Said(e.Data);
+        process.ErrorDataReceived += (_, e) => Said(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        Id = FindWindow();
+        var geometry = Xdotool("getwindowgeometry", "--shell", Id).Split('\n');
+        int Value(string name) => int.Parse(geometry.First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], CultureInfo.InvariantCulture);
+        (X, Y, Width, Height) = (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
+        Box = Letterbox.For(Width, Height);
+    }
+
+    public static string Program => Environment.GetEnvironmentVariable(ProgramVariable) is { Length: > 0 } named
+        ? Path.GetFullPath(named) : Path.Combine(AppContext.BaseDirectory, "Vintro");
+    public static bool UnderWine => Program.EndsWith(".exe", StringComparison.OrdinalIgnoreCase);
+    static string Wine => Environment.GetEnvironmentVariable(WineVariable) is { Length: > 0 } wine ? wine : "wine";
+
+    /// <summary>What keeps the game from being started and driven here; null when nothing does.</summary>
+    public static string? Missing()
+    {
+        if (WindowHost.DisplayProblem() is { } reason) return "no display: " + reason;
+        foreach (var (tool, package) in new[] { ("xdotool", "xdotool"), ("import", "imagemagick") })
+            if (!OnPath(tool)) return $"{tool} is not installed (Debian package {package})";
+        return null;
+    }
+
+    static bool OnPath(string tool) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, tool)));
+
+    /// <summary>The X window's id, as xdotool names it.</summary>
+    public string Id { get; }
+    public int X { get; }
+    public int Y { get; }
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>How the virtual screen sits in the window.</summary>
+    public Letterbox Box { get; }
+    /// <summary>The game's own data folder, as this side of wine sees it.</summary>
+    public string DataFolder { get; }
+    /// <summary>Where the screenshots of this scenario are kept, to look at when it fails.</summary>
+    public string Shots { get; }
+    public string Output { get { lock (said) return said.ToString(); } }
+
+    /// <summary>A zero-length click (press and release with nothing between), or a press held 80 ms.</summary>
+    public void Click(Vector2 virtualPoint, bool held)
+    {
+        var (x, y) = InWindow(virtualPoint);
+        if (held) Xdotool("mousemove", "--window", Id, x, y, "mousedown", "1", "sleep", "0.08", "mouseup", "1");
+        else Xdotool("mousemove", "--window", Id, x, y, "click", "1");
+    }
+
+    /// <summary>Holds a key combination (e.g. "ctrl+alt+s") with the pointer over the window, which gives it the keys.</summary>
+    public void HoldKeys(string combination, double seconds)
+    {
+        var (x, y) = InWindow(Box.VirtualSize / 2);
+        Xdotool("mousemove", "--window", Id, x, y, "keydown", combination,
+            "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", combination);
+    }
+
+    /// <summary>The window as it is on the screen now, kept as a numbered PNG in <see cref="Shots"/>.</summary>
+    public SKBitmap Screenshot(string name)
+    {
+        var path = Path.Combine(Shots, $"{++shots:D2}-{name}.png");
+        Run("import", "-window", "root", "-crop", $"{Width}x{Height}+{X}+{Y}", "+repage", path);
+        return SKBitmap.Decode(path) ?? throw new InvalidOperationException($"import wrote no picture at {path}");
+    }
+
+    /// <summary>The share of the pixels in a rectangle of the virtual screen that differ clearly between two screenshots.</summary>
+    public double Changed(SKBitmap before, SKBitmap after, Rect virtualRect)
+    {
+        var r = Box.ToWindow(virtualRect);
+        int x0 = Math.Max(0, (int)r.X), y0 = Math.Max(0, (int)r.Y);
+        int x1 = Math.Min(Math.Min(before.Width, after.Width), (int)(r.X + r.Width));
+        int y1 = Math.Min(Math.Min(before.Height, after.Height), (int)(r.Y + r.Height));
+        int changed = 0, all = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                all++;
+                SKColor a = before.GetPixel(x, y), b = after.GetPixel(x, y);
+                if (Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 60) changed++;
+            }
+        return all == 0 ? 0 : (double)changed / all;
+    }
+
+    /// <summary>The whole virtual screen.</summary>
+    public Rect Everything => new(0, 0, Box.VirtualSize.X, Box.VirtualSize.Y);
+
+    /// <summary>Sends the close request the window's close button sends and waits for the program to end; its exit code.</summary>
+    public int Close()
+    {
+        // Xlib ends the asking process on a request to a window that is gone.
+        if (!process.HasExited) XServer.RequestClose(ulong.Parse(Id, CultureInfo.InvariantCulture));
+        return process.WaitForExit(Patience) ? process.ExitCode
+            : throw new TimeoutException($"The game did not end within {Patience.TotalSeconds} s of its close request.\n{Output}");
+    }
+
+    public bool HasEnded => process.HasExited;
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            process.WaitForExit(Patience);
+        }
+        process.Dispose();
+        root.Dispose();
+    }
+
+    (string X, string Y) InWindow(Vector2 virtualPoint)
+    {
+        var at = Box.ToWindow(virtualPoint);
+        return (((int)MathF.Round(at.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(at.Y)).ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A folder as the game names it: under wine a Windows path (Z:\…).</summary>
+    static string ForGame(string folder) => UnderWine ? Run(Wine, "winepath", "-w", folder).Trim() : folder;
+
+    void Said(string? line)
+    {
+        if (line is null) return;
+        lock (said) said.AppendLine(line);
+    }
+
+    /// <summary>This program's own window: without --all, xdotool takes a window of any program with the name as well.</summary>
+    string FindWindow()
+    {
+        var pid = process.Id.ToString(CultureInfo.InvariantCulture);
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Patience)
+        {
+            if (process.HasExited) throw new InvalidOperationException($"The game ended with {process.ExitCode} before its window appeared:\n{Output}");
+            var found = Run(allowFailure: true, "xdotool", "search", "--all", "--onlyvisible", "--pid", pid, "--name", "^" + VintroApp.Description.Name + "$")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0) return found[^1].Trim();
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"No window of the game appeared within {Patience.TotalSeconds} s:\n{Output}");
+    }
+
+    static string Xdotool(params string[] args) => Run("xdotool", args);
+
+    static string Run(string program, params string[] args) => Run(allowFailure: false, program, args);
+
+    static string Run(bool allowFailure, string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var run = Process.Start(start)!;
+        var output = run.StandardOutput.ReadToEndAsync();
+        var errors = run.StandardError.ReadToEndAsync();
+        if (!run.WaitForExit(Patience)) { run.Kill(); throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish."); }
+        if (run.ExitCode != 0 && !allowFailure) throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed: {errors.Result}");
+        return output.Result;
+    }
+}

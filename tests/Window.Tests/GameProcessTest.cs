@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Vintro;
+using Xunit.Abstractions;
+
+namespace Window.Tests;
+
+/// <summary>
+/// The program a player starts, seen only from outside: its window, its pixels, its exit code. Under
+/// <c>.ci/run</c> the same tests also drive the Windows build under wine (see <see cref="GameProcess"/>).
+/// </summary>
+public sealed class GameProcessTest(ITestOutputHelper output)
+{
+    /// <summary>Snow in the lower left of the field, far from where the bear stands at the start.</summary>
+    static readonly Vector2 Snow = new(250, 610);
+    /// <summary>The snowfield of the virtual screen; it stands still until something moves on it.</summary>
+    static readonly Rect Field = new(90, 175, 1100, 515);
+    /// <summary>The bear, gone from where it stood and come to another place, is about this share of the field.</summary>
+    const double BearWalked = 0.004;
+
+    [GameProcessFact]
+    public void It_starts_on_the_round_and_its_close_button_ends_it_with_exit_0()
+    {
+        using var game = new GameProcess(nameof(It_starts_on_the_round_and_its_close_button_ends_it_with_exit_0));
+        var first = WhenStill(game);
+        Assert.True(Colours(first) > 1000, $"the window shows no picture ({game.Shots})");
+        Assert.True(File.Exists(Path.Combine(game.DataFolder, VintroApp.Description.LogFileName)),
+            $"the game kept no log in the data folder it was given ({game.DataFolder})\n{game.Output}");
+        ClosesWithExit0(game);
+    }
+
+    [GameProcessTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_click_on_the_snow_walks_the_bear_there(bool held)
+    {
+        using var game = new GameProcess(held ? "held-click" : "zero-length-click");
+        var before = WhenStill(game);
+        game.Click(Snow, held);
+        var clock = Stopwatch.StartNew();
+        double changed = 0;
+        while (clock.Elapsed.TotalSeconds < 8 && (changed = game.Changed(before, game.Screenshot("walking"), Field)) < BearWalked)
+            Thread.Sleep(250);
+        output.WriteLine($"{(held ? "held" : "zero-length")} click: {changed:P2} of the field changed after {clock.Elapsed.TotalSeconds:F1} s");
+        Assert.True(changed >= BearWalked, $"after a {(held ? "held" : "zero-length")} click on the snow the bear did not walk " +
+            $"({changed:P2} of the field changed; screenshots in {game.Shots})\n{game.Output}");
+        ClosesWithExit0(game);
+    }
+
+    [GameProcessFact]
+    public void Ctrl_Alt_S_held_opens_the_settings_panel()
+    {
+        using var game = new GameProcess("settings-by-keys");
+        var before = WhenStill(game);
+        game.HoldKeys("ctrl+alt+s", 2.6);
+        double changed = 0;
+        Assert.True(RealWindow.Poll(() => (changed = game.Changed(before, game.Screenshot("keys"), game.Everything)) > 0.4, 5),
+            $"holding Ctrl+Alt+S did not open the settings panel ({changed:P0} of the window changed; screenshots in {game.Shots})\n{game.Output}");
+        ClosesWithExit0(game);
+    }
+
+    /// <summary>The first screenshot once two in a row are alike: the window is up and the round laid out.</summary>
+    static SkiaSharp.SKBitmap WhenStill(GameProcess game)
+    {
+        var last = game.Screenshot("start");
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 30)
+        {
+            Thread.Sleep(500);
+            var now = game.Screenshot("start");
+            if (Colours(now) > 1000 && game.Changed(last, now, game.Everything) < 0.001) return now;
+            last = now;
+        }
+        throw new TimeoutException($"the window did not settle within 30 s (screenshots in {game.Shots})\n{game.Output}");
+    }
+
+    static void ClosesWithExit0(GameProcess game)
+    {
+        int code = game.Close();
+        Assert.True(code == 0, $"the game ended with {code} after its close button\n{game.Output}");
+    }
+
+    static int Colours(SkiaSharp.SKBitmap shot)
+    {
+        var seen = new HashSet<uint>();
+        for (int y = 0; y < shot.Height; y += 2)
+            for (int x = 0; x < shot.Width; x += 2)
+                seen.Add((uint)shot.GetPixel(x, y));
+        return seen.Count;
+    }
+}
+
+/// <summary>A test of the started program: skipped with the reason where it cannot be started and driven here.</summary>
+public sealed class GameProcessFactAttribute : FactAttribute
+{
+    public GameProcessFactAttribute() => Skip = GameProcess.Missing();
+}
+
+public sealed class GameProcessTheoryAttribute : TheoryAttribute
+{
+    public GameProcessTheoryAttribute() => Skip = GameProcess.Missing();
+}
