@@ -25,6 +25,7 @@ public sealed class OwnWords
     public const string PictureTooLarge = "Bilden är för stor: högst 20 MB och 8000 punkter på en sida.";
     public const string PictureUnreadable = "Bilden kunde inte läsas. Välj en PNG-, JPEG- eller SVG-bild.";
     public const string PictureUnsafe = "Bilden används inte: den är för invecklad eller hämtar något utanför sig själv. Välj en annan bild.";
+    public const string NoLetter = "Ordet behöver minst en bokstav från a till ö.";
     public const string DatabaseRefused = "Ordet kunde inte sparas i ordlistan: ";
 
     readonly Platform platform;
@@ -90,6 +91,8 @@ public sealed class OwnWords
         word = clean;
         if (word.Length == 0) return EmptyWord;
         if (word.Length > LongestWord) return TooLong;
+        // The picture and the recordings are named by the word's letters spelt in ASCII.
+        if (Stem(word).Length == 0) return NoLetter;
         var own = List();
         var taken = shippedWords.Select(w => w.word).Concat(own.Where(o => o.CodeName != replacing).Select(o => o.Word));
         if (taken.Any(t => string.Equals(t.Trim(), word, StringComparison.OrdinalIgnoreCase))) return $"Ordet ”{word}” finns redan.";
@@ -205,6 +208,18 @@ public sealed class OwnWords
     /// <summary>A code name as the schema wants it (ASCII letters, capitalised) that no word has yet.</summary>
     internal static string FreeCodeName(string word, IEnumerable<string> taken)
     {
+        var stem = Stem(word);
+        var used = new HashSet<string>(taken, StringComparer.OrdinalIgnoreCase);
+        if (!used.Contains(stem)) return stem;
+        for (char extra = 'A'; ; extra = extra == 'Z' ? 'A' : (char)(extra + 1))
+        {
+            stem += extra;
+            if (!used.Contains(stem)) return stem;
+        }
+    }
+
+    static string Stem(string word)
+    {
         var letters = new StringBuilder();
         foreach (var c in word)
         {
@@ -212,16 +227,7 @@ public sealed class OwnWords
             var ch = Latin.TryGetValue(char.ToLowerInvariant(c), out var plain) ? plain : c;
             if (ch is >= 'a' and <= 'z' or >= 'A' and <= 'Z') letters.Append(letters.Length == 0 ? char.ToUpperInvariant(ch) : char.ToLowerInvariant(ch));
         }
-        var stem = letters.ToString();
-        var used = new HashSet<string>(taken, StringComparer.OrdinalIgnoreCase);
-        if (stem.Length > 0 && !used.Contains(stem)) return stem;
-        // A word of no Latin letters keeps an empty stem, which the schema refuses: that refusal is the adult's message.
-        if (stem.Length == 0) return stem;
-        for (char extra = 'A'; ; extra = extra == 'Z' ? 'A' : (char)(extra + 1))
-        {
-            stem += extra;
-            if (!used.Contains(stem)) return stem;
-        }
+        return letters.ToString();
     }
 
     /// <summary>Creates the own database with the shipped schema and no words; written beside and renamed into place.</summary>
