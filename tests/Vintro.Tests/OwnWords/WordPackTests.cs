@@ -115,7 +115,8 @@ public class WordPackTests : IDisposable
             ("missing picture", p => Zip(p, Manifest("pictures/2.png"), ("pictures/1.png", Png, 0)), "does not hold"),
             ("no picture", p => Zip(p, Manifest(), ("pictures/1.png", "<svg/>"u8.ToArray(), 0)), "no PNG"),
             ("stray file", p => Zip(p, Manifest(), ("pictures/1.png", Png, 0), ("run.sh", "#!"u8.ToArray(), 0)), "does not name"),
-            ("no zip", p => File.WriteAllText(p, "not a zip"), "Central Directory"),
+            ("no zip", p => File.WriteAllText(p, "not a zip"), "no zip file"),
+            ("cut short", p => { Zip(p, Manifest(), ("pictures/1.png", Png, 0)); File.WriteAllBytes(p, File.ReadAllBytes(p)[..^30]); }, "no zip file"),
         };
         foreach (var (name, make, says) in cases)
         {
