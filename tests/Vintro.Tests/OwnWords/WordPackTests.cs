@@ -41,6 +41,9 @@ public class WordPackTests : IDisposable
         // The corner's own checks and words.
         var taken = first.Run("words", "add", "Tomte", "--picture", Picture());
         Assert.Equal((1, "words add: Ordet ”Tomte” finns redan. Inget sparades.\n"), (taken.ExitCode, taken.Error));
+        var missing = Path.Combine(folder, "saknas.png");
+        var unread = first.Run("words", "add", "saknad", "--picture", missing);
+        Assert.Equal((1, $"words add: '{missing}': {Vintro.OwnWords.PictureUnreadable} Inget sparades.\n"), (unread.ExitCode, unread.Error));
         var noPicture = first.Run("words", "add", "  ", "--picture", Picture());
         Assert.Contains(Vintro.OwnWords.EmptyWord, noPicture.Error);
         Assert.Equal(["badanka\tchristmas\town voice", "leksaksbil\tdecoy: toy\tno voice"], Lines(first.Run("words", "list")));
