@@ -16,6 +16,7 @@ public sealed class OwnWords
     public const string PictureFolderName = "mywords";
     public const int PictureSide = 256, PictureMargin = 12, LongestWord = 30;
     const string Language = "sv";
+    const int ConstraintFailed = 19, MostRaces = 16;
 
     public const string EmptyWord = "Skriv ordet först.";
     public const string TooLong = "Ordet är för långt: högst 30 tecken.";
@@ -84,7 +85,11 @@ public sealed class OwnWords
     /// picture). Returns the refusal, or null when the word is stored; nothing is stored on a refusal.
     /// </summary>
     public string? Save(string word, string? picture, bool isChristmas, string? category,
-        IReadOnlyCollection<(string codeName, string word)> shippedWords, out string codeName, string? replacing = null)
+        IReadOnlyCollection<(string codeName, string word)> shippedWords, out string codeName, string? replacing = null) =>
+        Save(word, picture, isChristmas, category, shippedWords, out codeName, replacing, races: 0);
+
+    string? Save(string word, string? picture, bool isChristmas, string? category,
+        IReadOnlyCollection<(string codeName, string word)> shippedWords, out string codeName, string? replacing, int races)
     {
         codeName = replacing ?? "";
         if (TypedText.Clean(word) is not { } clean) return HiddenCharacters;
@@ -137,6 +142,12 @@ public sealed class OwnWords
                 Store();
             });
             return null;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == ConstraintFailed && races < MostRaces)
+        {
+            // Another copy of the game stored a word between the check above and this write: checked
+            // again, the word is taken or gets a code name of its own. Each round of this lets one copy through.
+            return Save(word, picture, isChristmas, category, shippedWords, out codeName, replacing, races + 1);
         }
         catch (SqliteException e)
         {

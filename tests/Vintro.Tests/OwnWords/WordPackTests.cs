@@ -101,6 +101,26 @@ public class WordPackTests : IDisposable
     static readonly byte[] Png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR4nGP4z8DwHwAFAAH/iZk9HQAAAABJRU5ErkJggg==");
 
     [Fact]
+    public void CopiesAddingWordsAtOnceStoreEachWordOnceAndTheOthersSayItIsTaken()
+    {
+        var picture = Picture();
+        List<InstalledProgram.Outcome> AtOnce(InstalledProgram computer, Func<int, string> word) =>
+            Enumerable.Range(0, 6).AsParallel().WithDegreeOfParallelism(6)
+                .Select(i => computer.Run("words", "add", word(i), "--picture", picture)).ToList();
+
+        var same = AtOnce(first, _ => "badanka");
+        Assert.Single(same, o => o.ExitCode == 0);
+        Assert.All(same.Where(o => o.ExitCode != 0), o => Assert.Equal("words add: Ordet ”badanka” finns redan. Inget sparades.\n", o.Error));
+        Assert.Equal(["badanka\tchristmas\tno voice"], Lines(first.Run("words", "list")));
+
+        // Words that spell the same code name each get one of their own.
+        var alike = AtOnce(second, i => $"anka {i}");
+        Assert.All(alike, o => Assert.True(o.ExitCode == 0, o.ToString()));
+        Assert.Equal(6, Lines(second.Run("words", "list")).Length);
+        Assert.Equal(6, Directory.GetFiles(Path.Combine(second.DataFolder, Vintro.OwnWords.PictureFolderName)).Length);
+    }
+
+    [Fact]
     public void APackThatReachesOutsideItsFolderOrHoldsLinksDevicesOrTooMuchIsRefusedInOneLineAndNothingIsWritten()
     {
         var cases = new (string name, Action<string> make, string says)[]
