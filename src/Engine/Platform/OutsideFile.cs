@@ -37,6 +37,19 @@ public static partial class OutsideFile
     }
 
     /// <summary>
+    /// Why a file the user names for the game to write (on a USB stick, in a shared folder) cannot be
+    /// made there, or null. A folder that is not there is not made: it is most often a stick that is
+    /// not in, and the file would land on this computer's own disk instead.
+    /// </summary>
+    public static string? WhyItCannotBeWritten(string path)
+    {
+        if (Directory.Exists(path)) return "it is a folder; name a file in it";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        if (!Directory.Exists(folder)) return $"the folder '{folder}' does not exist";
+        return null;
+    }
+
+    /// <summary>
     /// The file opened for reading, when it is a plain file and no link (a file a teacher brings from
     /// another computer: a word pack, a record); throws <see cref="InvalidDataException"/> saying why not.
     /// </summary>

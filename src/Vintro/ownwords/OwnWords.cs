@@ -16,6 +16,7 @@ public sealed class OwnWords
     public const string PictureFolderName = "mywords";
     public const int PictureSide = 256, PictureMargin = 12, LongestWord = 30;
     const string Language = "sv";
+    const int ConstraintFailed = 19, MostRaces = 16;
 
     public const string EmptyWord = "Skriv ordet först.";
     public const string TooLong = "Ordet är för långt: högst 30 tecken.";
@@ -25,6 +26,7 @@ public sealed class OwnWords
     public const string PictureTooLarge = "Bilden är för stor: högst 20 MB och 8000 punkter på en sida.";
     public const string PictureUnreadable = "Bilden kunde inte läsas. Välj en PNG-, JPEG- eller SVG-bild.";
     public const string PictureUnsafe = "Bilden används inte: den är för invecklad eller hämtar något utanför sig själv. Välj en annan bild.";
+    public const string NoLetter = "Ordet behöver minst en bokstav från a till ö.";
     public const string DatabaseRefused = "Ordet kunde inte sparas i ordlistan: ";
 
     readonly Platform platform;
@@ -83,13 +85,19 @@ public sealed class OwnWords
     /// picture). Returns the refusal, or null when the word is stored; nothing is stored on a refusal.
     /// </summary>
     public string? Save(string word, string? picture, bool isChristmas, string? category,
-        IReadOnlyCollection<(string codeName, string word)> shippedWords, out string codeName, string? replacing = null)
+        IReadOnlyCollection<(string codeName, string word)> shippedWords, out string codeName, string? replacing = null) =>
+        Save(word, picture, isChristmas, category, shippedWords, out codeName, replacing, races: 0);
+
+    string? Save(string word, string? picture, bool isChristmas, string? category,
+        IReadOnlyCollection<(string codeName, string word)> shippedWords, out string codeName, string? replacing, int races)
     {
         codeName = replacing ?? "";
         if (TypedText.Clean(word) is not { } clean) return HiddenCharacters;
         word = clean;
         if (word.Length == 0) return EmptyWord;
         if (word.Length > LongestWord) return TooLong;
+        // The picture and the recordings are named by the word's letters spelt in ASCII.
+        if (Stem(word).Length == 0) return NoLetter;
         var own = List();
         var taken = shippedWords.Select(w => w.word).Concat(own.Where(o => o.CodeName != replacing).Select(o => o.Word));
         if (taken.Any(t => string.Equals(t.Trim(), word, StringComparison.OrdinalIgnoreCase))) return $"Ordet ”{word}” finns redan.";
@@ -134,6 +142,12 @@ public sealed class OwnWords
                 Store();
             });
             return null;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == ConstraintFailed && races < MostRaces)
+        {
+            // Another copy of the game stored a word between the check above and this write: checked
+            // again, the word is taken or gets a code name of its own. Each round of this lets one copy through.
+            return Save(word, picture, isChristmas, category, shippedWords, out codeName, replacing, races + 1);
         }
         catch (SqliteException e)
         {
@@ -205,6 +219,18 @@ public sealed class OwnWords
     /// <summary>A code name as the schema wants it (ASCII letters, capitalised) that no word has yet.</summary>
     internal static string FreeCodeName(string word, IEnumerable<string> taken)
     {
+        var stem = Stem(word);
+        var used = new HashSet<string>(taken, StringComparer.OrdinalIgnoreCase);
+        if (!used.Contains(stem)) return stem;
+        for (char extra = 'A'; ; extra = extra == 'Z' ? 'A' : (char)(extra + 1))
+        {
+            stem += extra;
+            if (!used.Contains(stem)) return stem;
+        }
+    }
+
+    static string Stem(string word)
+    {
         var letters = new StringBuilder();
         foreach (var c in word)
         {
@@ -212,16 +238,7 @@ public sealed class OwnWords
             var ch = Latin.TryGetValue(char.ToLowerInvariant(c), out var plain) ? plain : c;
             if (ch is >= 'a' and <= 'z' or >= 'A' and <= 'Z') letters.Append(letters.Length == 0 ? char.ToUpperInvariant(ch) : char.ToLowerInvariant(ch));
         }
-        var stem = letters.ToString();
-        var used = new HashSet<string>(taken, StringComparer.OrdinalIgnoreCase);
-        if (stem.Length > 0 && !used.Contains(stem)) return stem;
-        // A word of no Latin letters keeps an empty stem, which the schema refuses: that refusal is the adult's message.
-        if (stem.Length == 0) return stem;
-        for (char extra = 'A'; ; extra = extra == 'Z' ? 'A' : (char)(extra + 1))
-        {
-            stem += extra;
-            if (!used.Contains(stem)) return stem;
-        }
+        return letters.ToString();
     }
 
     /// <summary>Creates the own database with the shipped schema and no words; written beside and renamed into place.</summary>

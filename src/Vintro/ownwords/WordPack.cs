@@ -123,7 +123,7 @@ public static class WordPack
         try
         {
             using var file = OutsideFile.Open(path, LargestPackBytes);
-            using var zip = new ZipArchive(file, ZipArchiveMode.Read);
+            using var zip = OpenZip(file);
             var entries = CheckEntries(zip);
             if (!entries.TryGetValue(ManifestName, out var manifestEntry)) throw new WordPackException("it holds no manifest, so it is no word pack");
             var used = new HashSet<string>(StringComparer.Ordinal);
@@ -143,6 +143,12 @@ public static class WordPack
         catch (InvalidDataException e) { throw new WordPackException(e.Message); }
         catch (IOException e) { throw new WordPackException("it cannot be read: " + e.Message); }
         catch (UnauthorizedAccessException e) { throw new WordPackException("it may not be read: " + e.Message); }
+    }
+
+    static ZipArchive OpenZip(Stream file)
+    {
+        try { return new ZipArchive(file, ZipArchiveMode.Read); }
+        catch (InvalidDataException) { throw new WordPackException("it is no zip file, or one cut short"); }
     }
 
     static Dictionary<string, ZipArchiveEntry> CheckEntries(ZipArchive zip)

@@ -13,6 +13,11 @@ public static class WordPackCommand
             errors.WriteLine($"words export: there are no own words in '{own.DatabasePath}' to write.");
             return 1;
         }
+        if (OutsideFile.WhyItCannotBeWritten(file) is { } why)
+        {
+            errors.WriteLine($"words export: '{file}' cannot be written: {why}.");
+            return 1;
+        }
         try
         {
             int count = WordPack.Write(file, own, platform);

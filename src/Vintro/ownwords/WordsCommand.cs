@@ -74,7 +74,9 @@ public static class WordsCommand
         var own = new OwnWords(platform);
         if (own.Save(word, picture, decoy is null, decoy, shipped, out var codeName) is { } refused)
         {
-            errors.WriteLine($"words add: {refused} Inget sparades.");
+            // The corner shows the picture it refuses; on the command line the refusal names it.
+            var which = refused is OwnWords.PictureUnreadable or OwnWords.PictureTooLarge or OwnWords.PictureUnsafe ? $"'{picture}': " : "";
+            errors.WriteLine($"words add: {which}{refused} Inget sparades.");
             return 1;
         }
         if (voice is not null)

@@ -139,7 +139,8 @@ public static class ParentsPage
             var (monday, found, seconds) = weeks[i];
             double x = left + i * slot, barH = plotH * found / mostFound;
             svg.Append(CultureInfo.InvariantCulture, $"<rect x=\"{x + slot * 0.15:0.#}\" y=\"{top + plotH - barH:0.#}\" width=\"{slot * 0.7:0.#}\" height=\"{barH:0.#}\" fill=\"#8e6cc8\"/>");
-            if (found > 0) svg.Append(CultureInfo.InvariantCulture, $"<text x=\"{x + slot / 2:0.#}\" y=\"{top + plotH - barH - 4:0.#}\" font-size=\"11\" text-anchor=\"middle\">{found}</text>");
+            // The count stands left of the week's middle and its seconds right of it: the busiest week is often the slowest too.
+            if (found > 0) svg.Append(CultureInfo.InvariantCulture, $"<text x=\"{x + slot / 2 - 6:0.#}\" y=\"{top + plotH - barH - 4:0.#}\" font-size=\"11\" text-anchor=\"end\">{found}</text>");
             if (weeks.Count <= 13 || i % 2 == 0)
                 svg.Append(CultureInfo.InvariantCulture, $"<text x=\"{x + slot / 2:0.#}\" y=\"{height - bottom + 16}\" font-size=\"11\" text-anchor=\"middle\">{E(Words.Week(ISOWeek.GetWeekOfYear(monday)))}</text>");
             if (seconds is double sec)

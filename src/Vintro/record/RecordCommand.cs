@@ -36,6 +36,11 @@ public static class RecordCommand
             errors.WriteLine($"record export: there is no learning record at '{path}' yet, so no rounds to write.");
             return 1;
         }
+        if (OutsideFile.WhyItCannotBeWritten(file) is { } why)
+        {
+            errors.WriteLine($"record export: '{file}' cannot be written: {why}.");
+            return 1;
+        }
         try
         {
             using var record = LearningRecord.Open(path, create: false);

@@ -96,6 +96,11 @@ public static class ReportCommand
     static int WritePage(PageRequest page, string dataFolder, List<(Child? Child, ChildDigest Rounds)> byChild, TextWriter output, TextWriter errors)
     {
         var sections = byChild.Select(c => new ParentsPage.Section(c.Child?.Name, c.Child?.Picture, c.Rounds)).ToList();
+        if (OutsideFile.WhyItCannotBeWritten(page.File) is { } why)
+        {
+            errors.WriteLine($"report: the page '{page.File}' cannot be written: {why}.");
+            return 1;
+        }
         try
         {
             var html = ParentsPage.Write(sections, ParentsPage.PictureFinder(dataFolder, page.PackagedFilesFolder), DateTime.UtcNow);

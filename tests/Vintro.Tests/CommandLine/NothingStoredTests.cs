@@ -44,4 +44,32 @@ public sealed class NothingStoredTests : IDisposable
         Assert.Contains(named, said);
         Assert.DoesNotContain("round", outcome.Output);
     }
+
+    [Fact]
+    public void AFileForAnotherComputerIsNotWrittenIntoAFolderThatIsNotThereNorOverAFolder()
+    {
+        var picture = Path.Combine(program.Root, "anka.svg");
+        File.WriteAllText(picture, """<svg xmlns="http://www.w3.org/2000/svg" width="90" height="60"><ellipse cx="45" cy="30" rx="40" ry="25" fill="#f7c531"/></svg>""");
+        Assert.Equal(0, program.Run("words", "add", "badanka", "--picture", picture).ExitCode);
+        using (var record = LearningRecord.Open(LearningRecord.PathIn(program.DataFolder)))
+        {
+            var round = new RoundRecord { StartedAt = DateTime.UtcNow };
+            round.Words.Add(new WordRecord("Tomte", "tomte") { Found = true, SecondsToFind = 3, TapsUntilFound = 1 });
+            record.Save(round);
+        }
+        // A USB stick that is not in: its folder is not there, and must not be made on this computer's disk.
+        var stick = Path.Combine(program.Root, "media", "stick");
+        var folder = Directory.CreateDirectory(Path.Combine(program.Root, "shared")).FullName;
+
+        foreach (var command in new[] { "words export", "record export", "report --html" })
+            foreach (var (target, named) in new[] { (Path.Combine(stick, "fil"), "does not exist"), (folder, "is a folder") })
+            {
+                var outcome = program.Run([.. command.Split(' '), target]);
+                Assert.True(outcome.ExitCode == 1, $"{command} {target}: {outcome}");
+                Assert.Contains(named, Assert.Single(outcome.ErrorLines));
+                Assert.Empty(outcome.Output);
+            }
+        Assert.False(Directory.Exists(Path.GetDirectoryName(stick)));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+    }
 }

@@ -120,7 +120,8 @@ public class OwnWordTests
         { "badanka", "notes.png", Vintro.OwnWords.PictureUnreadable },
         { "badanka", "huge.png", Vintro.OwnWords.PictureTooLarge },
         { "badanka", "notes.txt", Vintro.OwnWords.PictureUnreadable },
-        { "123", "badanka.svg", Vintro.OwnWords.DatabaseRefused },
+        { "123", "badanka.svg", Vintro.OwnWords.NoLetter },
+        { "كتاب", "badanka.svg", Vintro.OwnWords.NoLetter },
         { "bad\u202Eanka", "badanka.svg", Vintro.OwnWords.HiddenCharacters },
     };
 

@@ -41,6 +41,9 @@ public class WordPackTests : IDisposable
         // The corner's own checks and words.
         var taken = first.Run("words", "add", "Tomte", "--picture", Picture());
         Assert.Equal((1, "words add: Ordet ”Tomte” finns redan. Inget sparades.\n"), (taken.ExitCode, taken.Error));
+        var missing = Path.Combine(folder, "saknas.png");
+        var unread = first.Run("words", "add", "saknad", "--picture", missing);
+        Assert.Equal((1, $"words add: '{missing}': {Vintro.OwnWords.PictureUnreadable} Inget sparades.\n"), (unread.ExitCode, unread.Error));
         var noPicture = first.Run("words", "add", "  ", "--picture", Picture());
         Assert.Contains(Vintro.OwnWords.EmptyWord, noPicture.Error);
         Assert.Equal(["badanka\tchristmas\town voice", "leksaksbil\tdecoy: toy\tno voice"], Lines(first.Run("words", "list")));
@@ -98,6 +101,26 @@ public class WordPackTests : IDisposable
     static readonly byte[] Png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR4nGP4z8DwHwAFAAH/iZk9HQAAAABJRU5ErkJggg==");
 
     [Fact]
+    public void CopiesAddingWordsAtOnceStoreEachWordOnceAndTheOthersSayItIsTaken()
+    {
+        var picture = Picture();
+        List<InstalledProgram.Outcome> AtOnce(InstalledProgram computer, Func<int, string> word) =>
+            Enumerable.Range(0, 6).AsParallel().WithDegreeOfParallelism(6)
+                .Select(i => computer.Run("words", "add", word(i), "--picture", picture)).ToList();
+
+        var same = AtOnce(first, _ => "badanka");
+        Assert.Single(same, o => o.ExitCode == 0);
+        Assert.All(same.Where(o => o.ExitCode != 0), o => Assert.Equal("words add: Ordet ”badanka” finns redan. Inget sparades.\n", o.Error));
+        Assert.Equal(["badanka\tchristmas\tno voice"], Lines(first.Run("words", "list")));
+
+        // Words that spell the same code name each get one of their own.
+        var alike = AtOnce(second, i => $"anka {i}");
+        Assert.All(alike, o => Assert.True(o.ExitCode == 0, o.ToString()));
+        Assert.Equal(6, Lines(second.Run("words", "list")).Length);
+        Assert.Equal(6, Directory.GetFiles(Path.Combine(second.DataFolder, Vintro.OwnWords.PictureFolderName)).Length);
+    }
+
+    [Fact]
     public void APackThatReachesOutsideItsFolderOrHoldsLinksDevicesOrTooMuchIsRefusedInOneLineAndNothingIsWritten()
     {
         var cases = new (string name, Action<string> make, string says)[]
@@ -115,7 +138,8 @@ public class WordPackTests : IDisposable
             ("missing picture", p => Zip(p, Manifest("pictures/2.png"), ("pictures/1.png", Png, 0)), "does not hold"),
             ("no picture", p => Zip(p, Manifest(), ("pictures/1.png", "<svg/>"u8.ToArray(), 0)), "no PNG"),
             ("stray file", p => Zip(p, Manifest(), ("pictures/1.png", Png, 0), ("run.sh", "#!"u8.ToArray(), 0)), "does not name"),
-            ("no zip", p => File.WriteAllText(p, "not a zip"), "Central Directory"),
+            ("no zip", p => File.WriteAllText(p, "not a zip"), "no zip file"),
+            ("cut short", p => { Zip(p, Manifest(), ("pictures/1.png", Png, 0)); File.WriteAllBytes(p, File.ReadAllBytes(p)[..^30]); }, "no zip file"),
         };
         foreach (var (name, make, says) in cases)
         {
