@@ -111,7 +111,7 @@ public class WordPackTests : IDisposable
 
         var same = AtOnce(first, _ => "badanka");
         Assert.Single(same, o => o.ExitCode == 0);
-        Assert.All(same.Where(o => o.ExitCode != 0), o => Assert.Equal("words add: Ordet ”badanka” finns redan. Inget sparades.\n", o.Error));
+        Assert.All(same.Where(o => o.ExitCode != 0), o => Assert.Equal("words add: The word “badanka” is already there. Nothing was saved.\n", o.Error));
         Assert.Equal(["badanka\tchristmas\tno voice"], Lines(first.Run("words", "list")));
 
         // Words that spell the same code name each get one of their own.
