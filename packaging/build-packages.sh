@@ -179,8 +179,13 @@ dpkg-deb --root-owner-group -Zxz --build "$root" "$deb" >/dev/null
 # --- tar.gz for other Linux systems ---------------------------------------------------------------
 cp "$icons/$app_id.svg" "$linux/vintro.svg"
 fill "$here/README.linux.txt" >"$linux/README.txt"
+# The parents' README in each language the game speaks to grown-ups: README.en.txt, README.ar.txt, ...
+for readme in "$here"/README.linux.*.txt; do
+  lang=${readme#"$here/README.linux."}; lang=${lang%.txt}
+  fill "$readme" >"$linux/README.$lang.txt"
+done
 install -m 644 "$here/$app_id.desktop" "$linux/$app_id.desktop"
-chmod 644 "$linux/README.txt" "$linux/vintro.svg"
+chmod 644 "$linux"/README*.txt "$linux/vintro.svg"
 tar --sort=name --mtime="@$SOURCE_DATE_EPOCH" --owner=0 --group=0 --numeric-owner \
   -C "$stage/linux" -cf - "vintro-$version" | gzip -9n >"$out/vintro-$version-linux-x64.tar.gz"
 
@@ -192,6 +197,10 @@ find "$windows" -name '*.pdb' -delete
 need_files "$windows" Vintro.exe SDL3.dll e_sqlite3.dll libSkiaSharp.dll libHarfBuzzSharp.dll \
   assets/Resources assets/Database/phonemeWordlist.sqlite assets/Fonts
 fill "$here/README.windows.txt" | sed 's/$/\r/' >"$windows/README.txt"
+for readme in "$here"/README.windows.*.txt; do
+  lang=${readme#"$here/README.windows."}; lang=${lang%.txt}
+  fill "$readme" | sed 's/$/\r/' >"$windows/README.$lang.txt"
+done
 (cd "$stage/windows" && find "vintro-$version" -exec touch -d "@$SOURCE_DATE_EPOCH" {} + \
   && find "vintro-$version" -print | sort | zip -q -X -9 "$out/vintro-$version-win-x64.zip" -@)
 

@@ -23,7 +23,7 @@ static partial class Modes
     /// <summary>The test card in a window, with the window host's own options.</summary>
     public static int Card(string[] args)
     {
-        var flags = new WindowOptions.Flags();
+        var flags = new WindowOptions.Flags(new CommandLineValues(new BenchValueMessages()));
         var command = new System.CommandLine.RootCommand();
         foreach (var option in flags.All) command.Options.Add(option);
         var parsed = command.Parse(args);
@@ -69,4 +69,11 @@ static partial class Modes
     static Vector2 Place(int i) => new(90 + (i % 8) * 157, 80 + (i / 8) * 140);
 
     static (byte R, byte G, byte B) Tint(int i) => ((byte)(60 + i * 4), (byte)(200 - i * 3), (byte)(120 + (i % 5) * 25));
+}
+
+/// <summary>The bench is run by developers only; its refusals need no translation.</summary>
+sealed class BenchValueMessages : IValueMessages
+{
+    public string NotANumber(string option, int min, int max, string given) => $"{option} needs a whole number from {min} to {max}, not '{given}'.";
+    public string NoPath(string option) => $"{option} needs a path.";
 }

@@ -43,6 +43,8 @@ public static class GameSettings
     public static readonly NumberSetting SwitchPlay = new("SwitchPlayKey", 0);
     /// <summary>Tenths of a second the highlight rests on each picture in one-switch play.</summary>
     public static readonly NumberSetting SwitchStep = new("SwitchStepKey", 15, 10, 40);
+    /// <summary>The code of the language the grown-ups chose; absent, the system's language is followed.</summary>
+    public static readonly TextSetting AdultLanguage = new("AdultLanguageKey", null);
 
     /// <summary>All of the above, in the order written.</summary>
     public static readonly IReadOnlyList<Setting> All = typeof(GameSettings)

@@ -7,7 +7,7 @@ namespace Vintro;
 public static class Program
 {
     /// <summary>The commands besides playing; a new command is one more entry here.</summary>
-    static IEnumerable<Command> Commands() =>
+    internal static IEnumerable<Command> Commands() =>
     [
         .. AuthoringCommands.For(Platform.FindPackagedFiles(VintroApp.Description)),
         ReportCommand.Definition(),
@@ -23,6 +23,8 @@ public static class Program
         CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+        // The command line speaks the terminal's language; the window, once open, the one chosen in its settings.
+        AdultLanguage.Use(AdultLanguage.OfSystem());
 
         return VintroCommandLine.Run(VintroCommandLine.Root(Commands(), Play), args);
     }

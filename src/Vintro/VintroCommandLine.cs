@@ -16,16 +16,16 @@ static class VintroCommandLine
 
     public static RootCommand Root(IEnumerable<Command> commands, Func<WindowOptions, int> play)
     {
-        var window = new WindowOptions.Flags();
-        var headless = new AutoplayCommand.Flags();
-        var root = new RootCommand("Vintro: Swedish words for pre-school children. Without arguments it opens the game window.");
+        var window = new WindowOptions.Flags(CommandLineTexts.Values);
+        var headless = new AutoplayCommand.Flags(CommandLineTexts.Values);
+        var root = new RootCommand();
         foreach (var option in window.All.Concat(headless.All)) root.Options.Add(option);
         root.Validators.Add(result =>
         {
             bool isHeadless = result.GetValue(headless.Headless);
             foreach (var option in isHeadless ? window.All : headless.HeadlessOnly)
                 if (result.GetResult(option) is { Implicit: false })
-                    result.AddError(isHeadless ? $"{option.Name} is for the window, not for --headless runs." : $"{option.Name} needs --headless.");
+                    result.AddError((isHeadless ? Say.CliWindowOnly : Say.CliHeadlessOnly).Format(option.Name, headless.Headless.Name));
         });
         root.SetAction(parsed => parsed.GetValue(headless.Headless)
             ? AutoplayCommand.Run(headless.Read(parsed))
@@ -38,6 +38,7 @@ static class VintroCommandLine
             option.Recursive = true;
             option.Action = new PrintVersion();
         }
+        CommandLineTexts.Apply(root);
         return root;
     }
 
@@ -46,28 +47,19 @@ static class VintroCommandLine
         // The runtime puts U+FFFD for bytes that are no UTF-8; taken as they are, a name would be stored garbled.
         if (Array.FindIndex(args, a => a.Contains('\uFFFD')) is int garbled and >= 0)
         {
-            Console.Error.WriteLine($"{root.Name}: word {garbled + 1} of the command line is not UTF-8 text; nothing was done.");
+            Console.Error.WriteLine($"{root.Name}: {Say.CliNotUtf8.Format(garbled + 1)}");
             return UsageError;
         }
         var parsed = root.Parse(args);
         // --help answers whatever else is on the line; --version does not hide a mistyped flag.
         if (parsed.Action is ParseErrorAction || (parsed.Action is PrintVersion && parsed.Errors.Count > 0))
         {
-            foreach (var error in parsed.Errors) Console.Error.WriteLine($"{root.Name}: {error.Message}");
-            Console.Error.WriteLine($"Try '{CommandPath(parsed)} --help'.");
+            foreach (var error in parsed.Errors) Console.Error.WriteLine($"{root.Name}: {CommandLineTexts.Message(error, parsed)}");
+            Console.Error.WriteLine(Say.CliTryHelp.Format($"{string.Join(' ', CommandLineTexts.Path(parsed.CommandResult.Command))} --help"));
             return UsageError;
         }
         // Ctrl+C and SIGTERM end the program as they always do; the parser would otherwise hold them for actions that never look.
         return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, ProcessTerminationTimeout = null });
-    }
-
-    /// <summary>The words that name the command the user was typing, the program's name first.</summary>
-    static string CommandPath(ParseResult parsed)
-    {
-        var names = new List<string>();
-        for (var result = parsed.CommandResult; result is not null; result = result.Parent as CommandResult)
-            names.Insert(0, result.Command.Name);
-        return string.Join(' ', names);
     }
 
     sealed class PrintVersion : SynchronousCommandLineAction

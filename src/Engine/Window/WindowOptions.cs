@@ -23,12 +23,12 @@ public sealed record WindowOptions
     public bool Audio { get; init; } = true;
 
     /// <summary>The window's flags on a command line; add <see cref="All"/> to a command, then <see cref="Read"/> its parse result.</summary>
-    public sealed class Flags
+    public sealed class Flags(CommandLineValues values)
     {
-        public Option<int?> Frames { get; } = CommandLineValues.WholeNumber("--frames", "N", "Quit after N frames", min: 1);
-        public Option<string?> Screenshot { get; } = CommandLineValues.Path("--screenshot", "Save the last frame as a PNG at PATH");
-        public Option<bool> Timing { get; } = new("--timing") { Description = "Print the milliseconds from start to the first frame" };
-        public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "Start in full screen (Ctrl+Alt+F toggles it)" };
+        public Option<int?> Frames { get; } = values.WholeNumber("--frames", "N", min: 1);
+        public Option<string?> Screenshot { get; } = values.Path("--screenshot");
+        public Option<bool> Timing { get; } = new("--timing");
+        public Option<bool> Fullscreen { get; } = new("--fullscreen");
 
         public IReadOnlyList<Option> All => [Frames, Screenshot, Timing, Fullscreen];
 

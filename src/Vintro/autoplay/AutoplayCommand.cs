@@ -15,17 +15,17 @@ public static class AutoplayCommand
     public sealed record Options(int Rounds, int? Seed, int? Bushes, int? Decoys, int? Text, bool FirstStart, bool Verbose, bool Record);
 
     /// <summary>The headless flags on a command line; <see cref="Headless"/> selects the mode, the others need it.</summary>
-    public sealed class Flags
+    public sealed class Flags(CommandLineValues values)
     {
-        public Option<bool> Headless { get; } = new("--headless") { Description = "Play without a window (with --autoplay, --seed, ...)" };
-        public Option<int?> Rounds { get; } = CommandLineValues.WholeNumber("--autoplay", "N", "Headless: play N rounds as a child would, one JSON line per round (default: 1)", min: 1);
-        public Option<int?> Seed { get; } = CommandLineValues.WholeNumber("--seed", "S", "Headless: seed of the random choices (default: the clock)");
-        public Option<int?> Bushes { get; } = ZeroOrOne("--bushes", "bushes stand in the way");
-        public Option<int?> Decoys { get; } = ZeroOrOne("--decoys", "pictures of other categories lie about");
-        public Option<int?> Text { get; } = ZeroOrOne("--text", "the words are written out");
-        public Option<bool> FirstStart { get; } = new("--first-start") { Description = "Headless: start as on a fresh installation (the demonstration first)" };
-        public Option<bool> Verbose { get; } = new("--verbose") { Description = "Headless: print the game's log to standard error" };
-        public Option<bool> Record { get; } = new("--record") { Description = "Headless: put the rounds into the child's learning record" };
+        public Option<bool> Headless { get; } = new("--headless");
+        public Option<int?> Rounds { get; } = values.WholeNumber("--autoplay", "N", min: 1);
+        public Option<int?> Seed { get; } = values.WholeNumber("--seed", "S");
+        public Option<int?> Bushes { get; } = values.WholeNumber("--bushes", "0|1", min: 0, max: 1);
+        public Option<int?> Decoys { get; } = values.WholeNumber("--decoys", "0|1", min: 0, max: 1);
+        public Option<int?> Text { get; } = values.WholeNumber("--text", "0|1", min: 0, max: 1);
+        public Option<bool> FirstStart { get; } = new("--first-start");
+        public Option<bool> Verbose { get; } = new("--verbose");
+        public Option<bool> Record { get; } = new("--record");
 
         /// <summary>Every flag that means something only with <see cref="Headless"/>.</summary>
         public IReadOnlyList<Option> HeadlessOnly => [Rounds, Seed, Bushes, Decoys, Text, FirstStart, Verbose, Record];
@@ -34,9 +34,6 @@ public static class AutoplayCommand
         public Options Read(ParseResult parsed) => new(parsed.GetValue(Rounds) ?? 1, parsed.GetValue(Seed),
             parsed.GetValue(Bushes), parsed.GetValue(Decoys), parsed.GetValue(Text), parsed.GetValue(FirstStart), parsed.GetValue(Verbose),
             parsed.GetValue(Record));
-
-        static Option<int?> ZeroOrOne(string name, string what) =>
-            CommandLineValues.WholeNumber(name, "0|1", $"Headless: 1 when {what}, 0 when not (default: the stored setting)", min: 0, max: 1);
     }
 
     public static int Run(Options options)

@@ -5,7 +5,7 @@ namespace Vintro;
 
 /// <summary>
 /// Adds, renames, re-pictures and removes the children of the learning record. Every change is
-/// checked first: a refusal stores nothing and says why, in Swedish for the adult's screen and in
+/// checked first: a refusal stores nothing and says why, in the adult's language for the screen and in
 /// English for the command line.
 /// </summary>
 public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string codeName, string word)> pictures)
@@ -148,31 +148,38 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
 }
 
 /// <summary>Why a change to the children was refused; <see cref="IsUsage"/> when the input itself was wrong rather than in conflict with what is stored.</summary>
-public sealed record ChildRefusal(string Swedish, string English, bool IsUsage)
+public sealed record ChildRefusal(TextKey Key, string English, bool IsUsage, params object[] Values)
 {
-    public static readonly ChildRefusal EmptyName = new("Skriv barnets namn först.", "the name is empty", true);
-    public static readonly ChildRefusal BadName = new($"Namnet får vara högst {ChildRoster.LongestName} tecken, utan radbrytningar och osynliga tecken.",
-        $"a name has at most {ChildRoster.LongestName} characters and no control or text-direction characters", true);
-    public static readonly ChildRefusal Full = new($"Det får finnas högst {ChildRoster.MostChildren} barn. Ta bort ett barn först.",
-        $"there are {ChildRoster.MostChildren} children already, the most there may be", false);
-    public static readonly ChildRefusal NoFreePicture = new("Alla bilder är redan tagna av andra barn.", "every picture is taken by another child", false);
-    public static readonly ChildRefusal BadLanguageName = new($"Skriv språkets namn, högst {ChildRoster.LongestName} tecken.",
-        $"a language name has 1 to {ChildRoster.LongestName} characters", true);
-    public static readonly ChildRefusal NoLanguage = new("Välj barnets hemspråk först.", "the child has no home language", false);
+    /// <summary>What the adult's screen says, in the adult's language.</summary>
+    public string Said => Key.Format(Values);
 
-    public static readonly ChildRefusal BadWord = new($"Ordet får vara högst {ChildRoster.LongestName} tecken, utan radbrytningar och osynliga tecken.",
-        $"a word has at most {ChildRoster.LongestName} characters and no control or text-direction characters", true);
-    public static readonly ChildRefusal EmptyWord = new("Skriv ordet först.", "the word is empty (--remove takes a word away)", true);
-    public static readonly ChildRefusal WordAndRemove = new("Skriv ett ord eller ta bort det, inte båda.", "give a word or --remove, not both", true);
+    // Two refusals of the same reason about the same names are the same, whichever array holds the names.
+    public bool Equals(ChildRefusal? other) =>
+        other is not null && Key == other.Key && English == other.English && IsUsage == other.IsUsage && Values.SequenceEqual(other.Values);
+    public override int GetHashCode() => HashCode.Combine(Key, English, IsUsage);
 
-    public static ChildRefusal UnknownWord(string codeName) => new($"Det finns inget ord som heter ”{codeName}”.", $"there is no word '{codeName}' (see 'children pictures')", true);
-    public static ChildRefusal Duplicate(string name) => new($"Det finns redan ett barn som heter {name}.", $"there is a child named '{name}' already", false);
+    public static readonly ChildRefusal EmptyName = new(Say.RefusalEmptyName, "the name is empty", true);
+    public static readonly ChildRefusal BadName = new(Say.RefusalBadName,
+        $"a name has at most {ChildRoster.LongestName} characters and no control or text-direction characters", true, ChildRoster.LongestName);
+    public static readonly ChildRefusal Full = new(Say.RefusalFull,
+        $"there are {ChildRoster.MostChildren} children already, the most there may be", false, ChildRoster.MostChildren);
+    public static readonly ChildRefusal NoFreePicture = new(Say.RefusalNoFreePicture, "every picture is taken by another child", false);
+    public static readonly ChildRefusal BadLanguageName = new(Say.RefusalBadLanguageName,
+        $"a language name has 1 to {ChildRoster.LongestName} characters", true, ChildRoster.LongestName);
+    public static readonly ChildRefusal NoLanguage = new(Say.RefusalNoLanguage, "the child has no home language", false);
+
+    public static readonly ChildRefusal BadWord = new(Say.RefusalBadWord,
+        $"a word has at most {ChildRoster.LongestName} characters and no control or text-direction characters", true, ChildRoster.LongestName);
+    public static readonly ChildRefusal EmptyWord = new(Say.RefusalEmptyWord, "the word is empty (--remove takes a word away)", true);
+    public static readonly ChildRefusal WordAndRemove = new(Say.RefusalWordAndRemove, "give a word or --remove, not both", true);
+
+    public static ChildRefusal UnknownWord(string codeName) => new(Say.RefusalUnknownWord, $"there is no word '{codeName}' (see 'children pictures')", true, codeName);
+    public static ChildRefusal Duplicate(string name) => new(Say.RefusalDuplicate, $"there is a child named '{name}' already", false, name);
     public static ChildRefusal UnknownPicture(string picture) =>
-        new($"Det finns ingen bild som heter ”{picture}”.", $"there is no picture named '{picture}' (see 'children pictures')", true);
+        new(Say.RefusalUnknownPicture, $"there is no picture named '{picture}' (see 'children pictures')", true, picture);
     public static ChildRefusal PictureTaken(string picture, string holder) =>
-        new($"Bilden {picture} är redan {holder}s.", $"the picture '{picture}' is {holder}'s already", false);
+        new(Say.RefusalPictureTaken, $"the picture '{picture}' is {holder}'s already", false, picture, holder);
     public static ChildRefusal UnknownLanguage(string code) =>
-        new($"”{code}” är ingen språkkod. Skriv två bokstäver enligt ISO 639-1, till exempel ar för arabiska.",
-            $"'{code}' is no ISO 639-1 language code (two letters, such as 'ar' for Arabic)", true);
-    public static ChildRefusal NotStored(string why) => new("Ändringen kunde inte sparas: " + why, "the change could not be stored: " + why, false);
+        new(Say.RefusalUnknownLanguage, $"'{code}' is no ISO 639-1 language code (two letters, such as 'ar' for Arabic)", true, code);
+    public static ChildRefusal NotStored(string why) => new(Say.RefusalNotStored, "the change could not be stored: " + why, false, why);
 }

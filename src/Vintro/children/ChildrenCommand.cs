@@ -9,38 +9,38 @@ public static class ChildrenCommand
 {
     public static Command Definition()
     {
-        var name = new Argument<string>("name") { Description = "The child's name, as the adult reads it (it stays on this machine)" };
-        var picture = new Option<string>("--picture") { Description = "The child's picture by its Swedish word, such as 'äpple' (see 'children pictures'); else the first one no child has", HelpName = "WORD" };
-        var add = new Command("add", "Add a child") { name, picture };
+        var name = new Argument<string>("name");
+        var picture = new Option<string>("--picture") { HelpName = "WORD" };
+        var add = new Command("add") { name, picture };
         add.SetAction(parsed => WithRoster("children add", (roster, _, output) => Add(roster, parsed.GetValue(name)!, parsed.GetValue(picture), output)));
 
-        var list = new Command("list", "The children, one a line: name, picture, home language");
+        var list = new Command("list");
         list.SetAction(_ => WithRoster("children list", (roster, _, output) => List(roster, output)));
 
-        var removeName = new Argument<string>("name") { Description = "The child to remove, with every round the child played" };
-        var remove = new Command("remove", "Remove a child and that child's learning record") { removeName };
+        var removeName = new Argument<string>("name");
+        var remove = new Command("remove") { removeName };
         remove.SetAction(parsed => WithRoster("children remove", (roster, platform, output) => Remove(roster, platform, parsed.GetValue(removeName)!, output)));
 
-        var pictures = new Command("pictures", "The pictures a child may have, by their Swedish words, one a line");
+        var pictures = new Command("pictures");
         pictures.SetAction(_ => WithRoster("children pictures", (roster, _, output) =>
         {
             foreach (var (_, word) in roster.Pictures) output.WriteLine(word);
             return 0;
         }));
 
-        var languageChild = new Argument<string>("name") { Description = "The child" };
-        var code = new Argument<string>("code") { Description = "The ISO 639-1 code of the language, such as 'ar'" };
-        var languageName = new Argument<string>("language") { Description = "The language's name as the adult writes it, such as 'arabiska'" };
-        var say = new Option<bool>("--say") { Description = "Say each word in the home language after the Swedish one" };
-        var language = new Command("language", "Set a child's home language") { languageChild, code, languageName, say };
+        var languageChild = new Argument<string>("name");
+        var code = new Argument<string>("code");
+        var languageName = new Argument<string>("language");
+        var say = new Option<bool>("--say");
+        var language = new Command("language") { languageChild, code, languageName, say };
         language.SetAction(parsed => WithRoster("children language", (roster, _, output) =>
             SetLanguage(roster, parsed.GetValue(languageChild)!, parsed.GetValue(code)!, parsed.GetValue(languageName)!, parsed.GetValue(say), output)));
 
-        var wordCode = new Argument<string>("code") { Description = "The ISO 639-1 code of the language" };
-        var wordName = new Argument<string>("swedish") { Description = "The Swedish word (see 'children pictures')" };
-        var written = new Argument<string?>("word") { Description = "The word written in that language", Arity = ArgumentArity.ZeroOrOne };
-        var removeWord = new Option<bool>("--remove") { Description = "Take the word in that language away" };
-        var word = new Command("word", "Write a word in a home language, or take it away with --remove") { wordCode, wordName, written, removeWord };
+        var wordCode = new Argument<string>("code");
+        var wordName = new Argument<string>("swedish");
+        var written = new Argument<string?>("word") { Arity = ArgumentArity.ZeroOrOne };
+        var removeWord = new Option<bool>("--remove");
+        var word = new Command("word") { wordCode, wordName, written, removeWord };
         word.SetAction(parsed => WithRoster("children word", (roster, _, output) =>
         {
             var (code, codeName, text) = (parsed.GetValue(wordCode)!, parsed.GetValue(wordName)!, parsed.GetValue(written));
@@ -56,12 +56,12 @@ public static class ChildrenCommand
             return 0;
         }));
 
-        var on = new Command("on", "Turn \"flera barn\" on: the game opens on the children's pictures");
+        var on = new Command("on");
         on.SetAction(_ => Several(true));
-        var off = new Command("off", "Turn \"flera barn\" off: the game starts straight into play");
+        var off = new Command("off");
         off.SetAction(_ => Several(false));
 
-        return new Command("children", "Several children on one computer, each with their own record") { add, list, remove, pictures, language, word, on, off };
+        return new Command("children") { add, list, remove, pictures, language, word, on, off };
     }
 
     static Platform UserPlatform() => Platform.ForUser(VintroApp.Description, logToStandardError: false);

@@ -5,8 +5,8 @@ namespace Vintro;
 
 public sealed partial class ChildrenOverview
 {
-    public const string FirstQuestion = "Ta bort {0}? Allt som har sparats om vad {0} har gjort tas bort.";
-    public const string SecondQuestion = "Är du säker? {0} och allt {0} har gjort tas bort. Det går inte att ångra. En fil som redan har sparats för en annan dator ändras inte.";
+    public static string FirstQuestion => Vintro.Say.ChildrenRemoveFirst.Text;
+    public static string SecondQuestion => Vintro.Say.ChildrenRemoveSecond.Text;
 
     public SceneObject nameForm = null!;
     public UiText nameFormTitle = null!;
@@ -54,11 +54,11 @@ public sealed partial class ChildrenOverview
 
     /// <summary>A new child with <paramref name="child"/> null, else that child's new name.</summary>
     void OpenNameForm(Child? child) =>
-        OpenTextForm(child is null ? "Nytt barn" : $"Nytt namn för {child.Name}", child?.Name ?? "", TypeName, typed =>
+        OpenTextForm(child is null ? Say.ChildrenNew.Text : Say.ChildrenNewName.Format(child.Name), child?.Name ?? "", TypeName, typed =>
         {
             if (who.roster is not { } roster) return ChildRefusal.NotStored(NoRecord);
             var refusal = child is null ? roster.Add(typed, null, out _) : roster.Rename(child, typed);
-            if (refusal is null) Fill(child is null ? $"{typed.Trim()} är med. Tryck på ”Ny bild” för att välja en annan bild." : null);
+            if (refusal is null) Fill(child is null ? Say.ChildrenAdded.Format(typed.Trim()) : null);
             return refusal;
         });
 
@@ -102,7 +102,7 @@ public sealed partial class ChildrenOverview
         TakeTyping();
         if (saveTyped(typed) is { } refusal)
         {
-            nameMessage.Text = refusal.Swedish;
+            nameMessage.Text = refusal.Said;
             return;
         }
         nameForm.SetActive(false);
@@ -162,12 +162,12 @@ public sealed partial class ChildrenOverview
         try
         {
             who.roster!.Remove(child, Platform);
-            Fill($"{child.Name} är borttagen.");
+            Fill(Say.ChildrenRemoved.Format(child.Name));
         }
         catch (Microsoft.Data.Sqlite.SqliteException e)
         {
             Platform.Log.Write($"The child '{child.Name}' could not be removed from the learning record: {e.Message}");
-            Fill("Barnet kunde inte tas bort: " + e.Message);
+            Fill(Say.ChildrenNotRemoved.Format(e.Message));
         }
         who.Refresh();
     }

@@ -4,12 +4,14 @@ namespace Vintro;
 
 public sealed partial class ChildrenOverview
 {
-    public const string TypeLanguage = "Skriv språkets namn och dess kod med två bokstäver, till exempel: arabiska ar. Tomt: inget hemspråk.";
+    public static string TypeLanguage => Vintro.Say.HomeTypeLanguage.Text;
 
     public SceneObject languageForm = null!;
     public UiText languageTitle = null!;
     public Button chooseLanguageButton = null!;
     public Button sayButton = null!;
+    /// <summary>Offers the grown-ups' side in the child's home language, where the game has it.</summary>
+    public Button adultLanguageButton = null!;
     public Button recordLanguageButton = null!;
     public Button closeLanguageButton = null!;
     public SceneObject wordListContent = null!;
@@ -22,12 +24,17 @@ public sealed partial class ChildrenOverview
 
     void WireLanguage()
     {
+        adultLanguageButton.Clicked += () =>
+        {
+            if (AdultLanguageOf(LanguageChild()) is { } language) AdultLanguage.Choose(Platform.Settings, language);
+            FillLanguage();
+        };
         chooseLanguageButton.Clicked += () => { if (LanguageChild() is { } c) OpenLanguageNameForm(c); };
         sayButton.Clicked += () =>
         {
             if (LanguageChild() is not { } c) return;
             var refusal = who.roster!.SetSayHomeLanguage(c, !c.SayHomeLanguage);
-            FillLanguage(refusal?.Swedish);
+            FillLanguage(refusal?.Said);
         };
         recordLanguageButton.Clicked += () =>
         {
@@ -48,7 +55,7 @@ public sealed partial class ChildrenOverview
     }
 
     void OpenLanguageNameForm(Child child) =>
-        OpenTextForm($"Hemspråk för {child.Name}", child.Language is { } l ? $"{l.Name} {l.Code}" : "", TypeLanguage, typed =>
+        OpenTextForm(Say.HomeLanguageFor.Format(child.Name), child.Language is { } l ? $"{l.Name} {l.Code}" : "", TypeLanguage, typed =>
         {
             var words = typed.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
             var refusal = words.Length switch
@@ -62,7 +69,7 @@ public sealed partial class ChildrenOverview
         });
 
     void OpenWordForm(Child child, HomeLanguage home, string codeName, string swedish, string? written) =>
-        OpenTextForm($"”{swedish}” på {home.Name}", written ?? "", TypeWord, typed =>
+        OpenTextForm(Say.HomeWordIn.Format(swedish, home.Name), written ?? "", TypeWord, typed =>
         {
             // Emptying the form takes the word away.
             var refusal = typed.Trim().Length == 0 ? who.roster!.RemoveTranslation(codeName, home.Code) : who.roster!.SetTranslation(codeName, home.Code, typed);
@@ -70,17 +77,24 @@ public sealed partial class ChildrenOverview
             return refusal;
         });
 
-    public const string TypeWord = "Skriv ordet. Det visas bara här, aldrig för barnet.";
+    public static string TypeWord => Vintro.Say.HomeTypeWord.Text;
+
+    /// <summary>The grown-ups' language matching the child's home language, when it is not the one in use already.</summary>
+    static AdultLanguage? AdultLanguageOf(Child? child) =>
+        AdultLanguage.All.FirstOrDefault(l => l.Code == child?.Language?.Code) is { } language && language != AdultLanguage.Current ? language : null;
 
     void FillLanguage(string? message = null)
     {
         foreach (var row in wordRows) row.Destroy();
         wordRows.Clear();
         if (LanguageChild() is not { } child || who.roster is not { } roster) return;
-        TextOf(sayButton).Text = child.SayHomeLanguage ? "Säg ordet efter svenskan: på" : "Säg ordet efter svenskan: av";
+        TextOf(sayButton).Text = child.SayHomeLanguage ? Say.HomeSayOn.Text : Say.HomeSayOff.Text;
+        var offered = AdultLanguageOf(child);
+        adultLanguageButton.SceneObject.SetActive(offered is not null);
+        if (offered is not null) TextOf(adultLanguageButton).Text = Say.AdultLanguageOfChild.Format(offered.OwnName);
         if (child.Language is not { } home)
         {
-            languageTitle.Text = message ?? $"{child.Name} har inget hemspråk valt.";
+            languageTitle.Text = message ?? Say.HomeNone.Format(child.Name);
             return;
         }
         languageTitle.Text = message ?? $"{child.Name}: {home.Name} ({home.Code})";

@@ -10,9 +10,9 @@ namespace Vintro;
 /// </summary>
 public sealed partial class ChildrenOverview : Component
 {
-    public const string NoChildren = "Inga barn ännu. Tryck på ”Lägg till barn”.";
-    public const string NoRecord = "Barnen kan inte visas: filen med omgångarna kunde inte öppnas.";
-    public const string TypeName = "Skriv barnets namn.";
+    public static string NoChildren => Vintro.Say.ChildrenNone.Text;
+    public static string NoRecord => Vintro.Say.ChildrenNoRecord.Text;
+    public static string TypeName => Vintro.Say.ChildrenTypeName.Text;
     public const int HardWordsShown = 3;
 
     public WhoIsPlaying who = null!;
@@ -62,7 +62,7 @@ public sealed partial class ChildrenOverview : Component
 
     void Fill(string? message = null)
     {
-        TextOf(severalButton).Text = WhoIsPlaying.SeveralChildren(Platform.Settings) ? "Flera barn: på" : "Flera barn: av";
+        TextOf(severalButton).Text = WhoIsPlaying.SeveralChildren(Platform.Settings) ? Say.ChildrenSeveralOn.Text : Say.ChildrenSeveralOff.Text;
         foreach (var row in rows) row.Destroy();
         rows.Clear();
         if (who.roster is null || corner.recorder.record is not { } record)
@@ -99,7 +99,7 @@ public sealed partial class ChildrenOverview : Component
         }
     }
 
-    public const string Summing = "Räknar ihop barnens omgångar …";
+    public static string Summing => Vintro.Say.ChildrenSumming.Text;
     bool waitingForDigest;
 
     void FollowDigest()

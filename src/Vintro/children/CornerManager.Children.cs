@@ -25,11 +25,11 @@ public sealed partial class CornerManager
         TextOf(voicesTab.SceneObject).Text = VoicesTabText;
     }
 
-    public const string VoicesTabText = "Röster";
+    public static string VoicesTabText => Vintro.Say.CornerVoicesTab.Text;
 
-    public const string LearningTabText = "Vad barnet lärt sig";
-    public static string LearningTabTextFor(string name) => $"Vad {name} lärt sig";
-    public static string ForgetQuestionFor(string name) => $"Glömma allt om {name}? Allt som har sparats om vad {name} har gjort tas bort. Det går inte att ångra. En fil som redan har sparats för en annan dator ändras inte.";
+    public static string LearningTabText => Vintro.Say.CornerLearningTab.Text;
+    public static string LearningTabTextFor(string name) => Vintro.Say.CornerLearningTabFor.Format(name);
+    public static string ForgetQuestionFor(string name) => Vintro.Say.LearningForgetQuestionFor.Format(name);
 
     /// <summary>With several children the learning page is one child's: its tab and its question say whose.</summary>
     void NameWhoseLearning()

@@ -6,10 +6,10 @@ namespace Vintro;
 public sealed partial class CornerManager
 {
     public const int RecentDays = 30;
-    public const string NothingYet = "Inga omgångar ännu. När barnet har spelat syns här vad det har lärt sig.";
-    public const string RecordUnavailable = "Det som barnet har gjort kan inte visas: filen med omgångarna kunde inte öppnas.";
-    public const string ForgetQuestion = "Glömma allt? Allt som har sparats om vad barnet har gjort tas bort. Det går inte att ångra. En fil som redan har sparats för en annan dator ändras inte.";
-    public const string Forgotten = "Allt är glömt.";
+    public static string NothingYet => Vintro.Say.LearningNothingYet.Text;
+    public static string RecordUnavailable => Vintro.Say.LearningRecordUnavailable.Text;
+    public static string ForgetQuestion => Vintro.Say.LearningForgetQuestion.Text;
+    public static string Forgotten => Vintro.Say.LearningForgotten.Text;
 
     public ObjectTemplate learningRowTemplate => learningPage.RowTemplate;
     public SceneObject learningContent => learningPage.Content;
@@ -75,7 +75,7 @@ public sealed partial class CornerManager
         }
     }
 
-    public const string SummingUp = "Räknar ihop omgångarna …";
+    public static string SummingUp => Vintro.Say.LearningSummingUp.Text;
 
     void ShowWords(List<WordSummary> shown)
     {
@@ -91,15 +91,15 @@ public sealed partial class CornerManager
             row.GetComponent<UiRect>()!.Offset = new Vector2(0, i * learningRowHeight);
             row.Find("Picture")!.GetComponent<UiImage>()!.Sprite = PictureOf(s.CodeName);
             TextOf(row.Find("Word")!).Text = s.Word;
-            TextOf(row.Find("Facts")!).Text = $"i {s.Rounds} {(s.Rounds == 1 ? "omgång" : "omgångar")}, hittat {s.Found} {(s.Found == 1 ? "gång" : "gånger")}";
-            TextOf(row.Find("Confused")!).Text = s.ConfusedWith.Count == 0 ? " " : "förväxlas med " + string.Join(", ", s.ConfusedWith.Select(c => c.Word));
+            TextOf(row.Find("Facts")!).Text = (s.Rounds == 1 ? Vintro.Say.LearningFactsOneRound : Vintro.Say.LearningFacts).Format(s.Rounds, s.Found);
+            TextOf(row.Find("Confused")!).Text = s.ConfusedWith.Count == 0 ? " " : Vintro.Say.LearningConfused.Format(string.Join(", ", s.ConfusedWith.Select(c => c.Word)));
             var bar = row.Find("Bar")!.GetComponent<UiRect>()!;
             float width = s.MedianSeconds is double m ? Math.Max(6, (float)(m / slowest) * barMaxWidth) : 0;
             bar.Size = bar.Size with { X = width };
             row.Find("Bar")!.SetActive(width > 0);
             var label = row.Find("BarLabel")!.GetComponent<UiRect>()!;
             label.Offset = label.Offset with { X = bar.Offset.X + width + 10 };
-            TextOf(row.Find("BarLabel")!).Text = s.MedianSeconds is double median ? Seconds(median) : "inte hittat";
+            TextOf(row.Find("BarLabel")!).Text = s.MedianSeconds is double median ? Seconds(median) : Vintro.Say.LearningNotFound.Text;
             learningRows.Add(row);
         }
     }

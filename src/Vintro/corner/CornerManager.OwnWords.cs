@@ -5,12 +5,12 @@ namespace Vintro;
 
 public sealed partial class CornerManager
 {
-    public const string NoOwnWords = "Inga egna ord ännu. Tryck på ”Nytt ord”.";
-    public const string DropHint = "Släpp en bild på fönstret, eller välj en i Bilder.";
-    public const string SavedAskForVoice = "Sparat. Spela in ordet här, så kommer det med i spelet.";
-    public const string NoPicturesFolder = "Mappen Bilder finns inte eller har inga bilder.";
-    public const string DroppedNotPicture = "Det som släpptes är ingen PNG-, JPEG- eller SVG-bild.";
-    public const string NoOwnChristmasWord = "Det finns inget eget julord ännu, så omgångarna tar alla ord tills du lägger till ett.";
+    public static string NoOwnWords => Vintro.Say.OwnNone.Text;
+    public static string DropHint => Vintro.Say.OwnDropHint.Text;
+    public static string SavedAskForVoice => Vintro.Say.OwnSavedAskForVoice.Text;
+    public static string NoPicturesFolder => Vintro.Say.OwnNoPicturesFolder.Text;
+    public static string DroppedNotPicture => Vintro.Say.OwnDroppedNotPicture.Text;
+    public static string NoOwnChristmasWord => Vintro.Say.OwnNoChristmasWord.Text;
 
     public ObjectTemplate ownWordRowTemplate => ownWordsPage.RowTemplate;
     public ObjectTemplate pictureFileRowTemplate => ownWordsPage.PictureFileRowTemplate;
@@ -112,7 +112,7 @@ public sealed partial class CornerManager
             row.GetComponent<UiRect>()!.Offset = new Vector2(0, i * ownWordRowHeight);
             row.Find("Picture")!.GetComponent<UiImage>()!.Sprite = OwnPicture(word.CodeName);
             TextOf(row.Find("Word")!).Text = word.Word;
-            TextOf(row.Find("Kind")!).Text = word.IsChristmas ? "julord" : "inte julord: " + CategoryLabel(word.Category);
+            TextOf(row.Find("Kind")!).Text = word.IsChristmas ? Vintro.Say.OwnKindChristmas.Text : Vintro.Say.OwnKindDecoy.Format(CategoryLabel(word.Category));
             row.GetComponent<Button>()!.Clicked += () => OpenForm(word);
             row.Find("Remove")!.GetComponent<Button>()!.Clicked += () => RemoveWord(word.CodeName);
             ownRows.Add(row);

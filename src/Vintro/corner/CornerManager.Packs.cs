@@ -5,13 +5,13 @@ namespace Vintro;
 /// <summary>Word packs from the "Mina ord" page: kept in, and taken from, the Pictures folder the pictures come from.</summary>
 public sealed partial class CornerManager
 {
-    public const string PackSaved = "Ordpaketet sparades i Bilder som ”{0}”: {1} ord med bilder och inspelningar, inget om barnen.";
-    public const string NoWordsToPack = "Det finns inga egna ord att spara.";
-    public const string PackNotSaved = "Ordpaketet kunde inte sparas i Bilder.";
-    public const string NoPacks = "Mappen Bilder har inga ordpaket (filer som slutar på .zip).";
-    public const string PackRefused = "Ordpaketet kunde inte hämtas: det är skadat eller inget ordpaket från Vintro. Inget sparades.";
-    public const string ChoosePictureTitle = "Välj en bild i mappen Bilder";
-    public const string ChoosePackTitle = "Välj ett ordpaket i mappen Bilder";
+    public static string PackSaved => Vintro.Say.PackSaved.Text;
+    public static string NoWordsToPack => Vintro.Say.PackNoWords.Text;
+    public static string PackNotSaved => Vintro.Say.PackNotSaved.Text;
+    public static string NoPacks => Vintro.Say.PackNone.Text;
+    public static string PackRefused => Vintro.Say.PackRefused.Text;
+    public static string ChoosePictureTitle => Vintro.Say.OwnChoosePictureTitle.Text;
+    public static string ChoosePackTitle => Vintro.Say.PackChooseTitle.Text;
 
     public Button savePackButton => ownWordsPage.SavePack;
     public Button takePackButton => ownWordsPage.TakePack;
@@ -62,9 +62,9 @@ public sealed partial class CornerManager
             var added = outcomes.Where(o => o.What == PackOutcome.Kind.Added).Select(o => o.Word).ToList();
             var kept = outcomes.Where(o => o.What == PackOutcome.Kind.Kept).Select(o => o.Word).ToList();
             var refused = outcomes.Where(o => o.What == PackOutcome.Kind.Refused).Select(o => $"{o.Word} ({o.Refusal})").ToList();
-            message = (added.Count == 0 ? "Inga nya ord." : $"Hämtade {added.Count} ord: {string.Join(", ", added)}.")
-                + (kept.Count == 0 ? "" : $" Fanns redan och behölls: {string.Join(", ", kept)}.")
-                + (refused.Count == 0 ? "" : $" Togs inte: {string.Join(", ", refused)}.");
+            message = (added.Count == 0 ? Vintro.Say.PackNoneNew.Text : Vintro.Say.PackAdded.Format(added.Count, string.Join(", ", added)))
+                + (kept.Count == 0 ? "" : " " + Vintro.Say.PackKept.Format(string.Join(", ", kept)))
+                + (refused.Count == 0 ? "" : " " + Vintro.Say.PackNotTaken.Format(string.Join(", ", refused)));
         }
         catch (WordPackException e)
         {

@@ -6,9 +6,9 @@ namespace Vintro;
 public sealed partial class CornerManager
 {
     public const string PagesFolderName = "föräldrasidor";
-    public const string PageOpened = "Sidan öppnas i webbläsaren; skriv ut den därifrån. Den visar barnets namn: ge den bara till barnets föräldrar.";
-    public const string PageNotOpened = "Sidan sparades som ”{0}”, men ingen webbläsare kunde öppnas.";
-    public const string PageNotWritten = "Sidan kunde inte skrivas.";
+    public static string PageOpened => Vintro.Say.ParentsPageOpened.Text;
+    public static string PageNotOpened => Vintro.Say.ParentsPageNotOpened.Text;
+    public static string PageNotWritten => Vintro.Say.ParentsPageNotWritten.Text;
 
     public Button parentsPageButton => learningPage.ParentsPage;
     Task<bool>? pageOpening;

@@ -4,23 +4,23 @@ namespace Vintro;
 
 public sealed partial class CornerManager
 {
-    public const string OwnVoiceMark = "egen röst";
-    public const string AskToRecord = "Håll in den röda knappen och säg ordet.";
-    public const string Recording = "Spelar in … släpp när du har sagt ordet.";
-    public const string NothingHeard = "Det hördes inget ord. Håll in knappen och säg ordet igen.";
-    public const string TakeReady = "Lyssna på inspelningen. Behåll den eller släng den.";
-    public const string Kept = "Sparat. Nu säger din röst ordet.";
-    public const string ShippedAgain = "Nu säger den inbyggda rösten ordet igen.";
-    public const string NoMicrophone = "Ingen mikrofon hittades, så det går inte att spela in. Allt annat fungerar.";
-    public const string KeepFailed = "Inspelningen kunde inte sparas. Inget har ändrats.";
-    public const string RecordHint = "Håll in och säg ordet";
-    public const string NoMicrophoneOnButton = "Ingen mikrofon";
-    public const string NoWords = "Ordlistan kunde inte läsas, så här finns inga ord.";
-    public const string ForAllChildren = "För alla barn";
-    public const string OnlyForChild = "Bara för {0}";
-    public const string ChildsVoiceMark = "bara för {0}";
-    public const string KeptForChild = "Sparat. Bara {0} hör din röst säga ordet.";
-    public const string SharedAgainForChild = "Inspelningen bara för {0} är borttagen. Nu hör {0} samma röst som de andra barnen.";
+    public static string OwnVoiceMark => Vintro.Say.VoicesOwnMark.Text;
+    public static string AskToRecord => Vintro.Say.VoicesAskToRecord.Text;
+    public static string Recording => Vintro.Say.VoicesRecording.Text;
+    public static string NothingHeard => Vintro.Say.VoicesNothingHeard.Text;
+    public static string TakeReady => Vintro.Say.VoicesTakeReady.Text;
+    public static string Kept => Vintro.Say.VoicesKept.Text;
+    public static string ShippedAgain => Vintro.Say.VoicesShippedAgain.Text;
+    public static string NoMicrophone => Vintro.Say.VoicesNoMicrophone.Text;
+    public static string KeepFailed => Vintro.Say.VoicesKeepFailed.Text;
+    public static string RecordHint => Vintro.Say.VoicesRecordHint.Text;
+    public static string NoMicrophoneOnButton => Vintro.Say.VoicesNoMicrophoneOnButton.Text;
+    public static string NoWords => Vintro.Say.VoicesNoWords.Text;
+    public static string ForAllChildren => Vintro.Say.VoicesForAllChildren.Text;
+    public static string OnlyForChild => Vintro.Say.VoicesOnlyForChild.Text;
+    public static string ChildsVoiceMark => Vintro.Say.VoicesChildsMark.Text;
+    public static string KeptForChild => Vintro.Say.VoicesKeptForChild.Text;
+    public static string SharedAgainForChild => Vintro.Say.VoicesSharedAgainForChild.Text;
 
     public ObjectTemplate wordRowTemplate => voicesPage.RowTemplate;
     public SceneObject wordListContent => voicesPage.ListContent;

@@ -101,5 +101,5 @@ public sealed partial class CornerManager : Component, IOpensPanel
     static UiText TextOf(SceneObject o) => o.GetComponentInChildren<UiText>(includeInactive: true)!;
 
     /// <summary>Seconds as a Swedish reader writes them: one decimal, a decimal comma.</summary>
-    internal static string Seconds(double s) => s.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture).Replace('.', ',') + " s";
+    internal static string Seconds(double s) => Vintro.Say.Seconds.Format(AdultLanguage.Current.Number(s, 1));
 }

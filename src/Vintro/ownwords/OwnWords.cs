@@ -18,16 +18,16 @@ public sealed class OwnWords
     const string Language = "sv";
     const int ConstraintFailed = 19, MostRaces = 16;
 
-    public const string EmptyWord = "Skriv ordet först.";
-    public const string TooLong = "Ordet är för långt: högst 30 tecken.";
-    public const string HiddenCharacters = "Ordet får inte ha radbrytningar eller osynliga tecken.";
-    public const string NoPicture = "Välj en bild: släpp en bild på fönstret eller välj en i mappen Bilder.";
-    public const string NoCategory = "Välj vilken sorts sak det är.";
-    public const string PictureTooLarge = "Bilden är för stor: högst 20 MB och 8000 punkter på en sida.";
-    public const string PictureUnreadable = "Bilden kunde inte läsas. Välj en PNG-, JPEG- eller SVG-bild.";
-    public const string PictureUnsafe = "Bilden används inte: den är för invecklad eller hämtar något utanför sig själv. Välj en annan bild.";
-    public const string NoLetter = "Ordet behöver minst en bokstav från a till ö.";
-    public const string DatabaseRefused = "Ordet kunde inte sparas i ordlistan: ";
+    public static string EmptyWord => Say.OwnEmptyWord.Text;
+    public static string TooLong => Say.OwnTooLong.Text;
+    public static string HiddenCharacters => Say.OwnHiddenCharacters.Text;
+    public static string NoPicture => Say.OwnNoPicture.Text;
+    public static string NoCategory => Say.OwnNoCategory.Text;
+    public static string PictureTooLarge => Say.OwnPictureTooLarge.Text;
+    public static string PictureUnreadable => Say.OwnPictureUnreadable.Text;
+    public static string PictureUnsafe => Say.OwnPictureUnsafe.Text;
+    public static string NoLetter => Say.OwnNoLetter.Text;
+    public static string DatabaseRefused => Say.OwnDatabaseRefused.Text;
 
     readonly Platform platform;
 
@@ -100,7 +100,7 @@ public sealed class OwnWords
         if (Stem(word).Length == 0) return NoLetter;
         var own = List();
         var taken = shippedWords.Select(w => w.word).Concat(own.Where(o => o.CodeName != replacing).Select(o => o.Word));
-        if (taken.Any(t => string.Equals(t.Trim(), word, StringComparison.OrdinalIgnoreCase))) return $"Ordet ”{word}” finns redan.";
+        if (taken.Any(t => string.Equals(t.Trim(), word, StringComparison.OrdinalIgnoreCase))) return Say.OwnTaken.Format(word);
         if (picture is null && replacing is null) return NoPicture;
         if (!isChristmas && !GameWords.DecoyCategories.Any(c => c.name == category)) return NoCategory;
 

@@ -12,32 +12,32 @@ public static class WordsCommand
 {
     public static Command Definition()
     {
-        var name = new Argument<string>("name") { Description = "The word as the child hears and reads it" };
-        var picture = new Option<string>("--picture") { Description = "A PNG, JPEG or SVG picture of the word", HelpName = "FILE", Required = true };
-        var voice = new Option<string>("--voice") { Description = "A WAV, OGG or MP3 recording of the word", HelpName = "FILE" };
-        var decoy = new Option<string>("--decoy") { Description = "The word is no Christmas word but a decoy of this kind", HelpName = "CATEGORY" };
+        var name = new Argument<string>("name");
+        var picture = new Option<string>("--picture") { HelpName = "FILE", Required = true };
+        var voice = new Option<string>("--voice") { HelpName = "FILE" };
+        var decoy = new Option<string>("--decoy") { HelpName = "CATEGORY" };
         decoy.AcceptOnlyFromAmong(GameWords.DecoyCategoryNames);
-        var add = new Command("add", "Add an own word with its picture and, if given, its recording") { name, picture, voice, decoy };
+        var add = new Command("add") { name, picture, voice, decoy };
         add.SetAction(parsed => Add(UserPlatform(), parsed.GetValue(name)!, parsed.GetValue(picture)!, parsed.GetValue(voice), parsed.GetValue(decoy),
             Console.Out, Console.Error));
 
-        var list = new Command("list", "The own words, one a line: word, kind, whether it has its own recording");
+        var list = new Command("list");
         list.SetAction(_ => List(UserPlatform(), Console.Out));
 
-        var removeName = new Argument<string>("name") { Description = "The own word to remove, with its picture and recordings" };
-        var remove = new Command("remove", "Remove an own word") { removeName };
+        var removeName = new Argument<string>("name");
+        var remove = new Command("remove") { removeName };
         remove.SetAction(parsed => Remove(UserPlatform(), parsed.GetValue(removeName)!, Console.Out, Console.Error));
 
-        var exportFile = new Argument<string>("file") { Description = "The word pack to write" };
-        var export = new Command("export", "Write the own words, their pictures and recordings to one file for another computer") { exportFile };
+        var exportFile = new Argument<string>("file");
+        var export = new Command("export") { exportFile };
         export.SetAction(parsed => WordPackCommand.Export(UserPlatform(), parsed.GetValue(exportFile)!, Console.Out, Console.Error));
 
-        var importFile = new Argument<string>("file") { Description = "A word pack written by 'words export'" };
-        var replace = new Option<bool>("--replace") { Description = "A word already here takes the pack's picture and recordings" };
-        var import = new Command("import", "Add the words of a word pack; the words already here stay as they are") { importFile, replace };
+        var importFile = new Argument<string>("file");
+        var replace = new Option<bool>("--replace");
+        var import = new Command("import") { importFile, replace };
         import.SetAction(parsed => WordPackCommand.Import(UserPlatform(), parsed.GetValue(importFile)!, parsed.GetValue(replace), Console.Out, Console.Error));
 
-        return new Command("words", "The grown-ups' own words") { add, list, remove, export, import };
+        return new Command("words") { add, list, remove, export, import };
     }
 
     static Platform UserPlatform() => Platform.ForUser(VintroApp.Description, logToStandardError: false);
@@ -75,8 +75,8 @@ public static class WordsCommand
         if (own.Save(word, picture, decoy is null, decoy, shipped, out var codeName) is { } refused)
         {
             // The corner shows the picture it refuses; on the command line the refusal names it.
-            var which = refused is OwnWords.PictureUnreadable or OwnWords.PictureTooLarge or OwnWords.PictureUnsafe ? $"'{picture}': " : "";
-            errors.WriteLine($"words add: {which}{refused} Inget sparades.");
+            var which = refused == OwnWords.PictureUnreadable || refused == OwnWords.PictureTooLarge || refused == OwnWords.PictureUnsafe ? $"'{picture}': " : "";
+            errors.WriteLine($"words add: {which}{refused} {Say.NothingSaved.Text}");
             return 1;
         }
         if (voice is not null)

@@ -9,14 +9,12 @@ public sealed partial class PrepManager
     public static string PictureFolder => ResourceFolders.WordPictures.Name;
     public static string SolutionPictureFolder => ResourceFolders.GridPictures.Name;
 
-    public const string NoWordsNotice =
-        "Det finns inga julord att leta efter: ordlistan saknar dem, eller så saknas deras bilder och ljud. Installera om spelet.";
-    public const string NoDecoysNotice =
-        "“Knepigare” är valt, men det finns inga saker att lägga i vägen. Omgången spelas utan dem.";
+    public static string NoWordsNotice => Say.NoticeNoWords.Text;
+    public static string NoDecoysNotice => Say.NoticeNoDecoys.Text;
     public static string FewOwnWordsNotice(int found) =>
-        $"Bara mina ord: {found} av de egna julorden kan spelas, så omgången har {found} saker att hitta. Ett eget ord kommer med när det har en bild och en inspelad röst.";
+        Say.NoticeFewOwnWords.Format(found);
     public static string FewWordsNotice(int found, int wanted) =>
-        $"Bara {found} av {wanted} julord gick att läsa in, så omgången har {found} saker att hitta. Installera om spelet för att få alla.";
+        Say.NoticeFewWords.Format(found, wanted);
 
     /// <summary>Says to the adult what the round lacks; hidden when it lacks nothing.</summary>
     public RoundNotice roundNotice = null!;

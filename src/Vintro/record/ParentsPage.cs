@@ -18,40 +18,32 @@ public static class ParentsPage
     /// <summary>The words of the page, in the adult's language.</summary>
     public static class Words
     {
-        public const string Language = "sv";
-        public const string Title = "Vad barnet har lärt sig";
-        public static string TitleOf(string name) => $"Vad {name} har lärt sig";
-        public const string WithoutChild = "Omgångar utan valt barn";
+        public static string Language => AdultLanguage.Current.Code;
+        public static string Direction => AdultLanguage.Current.RightToLeft ? "rtl" : "ltr";
+        public static string Title => Say.PageTitle.Text;
+        public static string TitleOf(string name) => Say.PageTitleOf.Format(name);
+        public static string WithoutChild => Say.PageWithoutChild.Text;
         public static string Period(DateTime first, DateTime last, int rounds) =>
-            $"{rounds} {(rounds == 1 ? "omgång" : "omgångar")} från {Day(first)} till {Day(last)}";
-        public const string Found = "Orden som har hittats";
-        public const string Hard = "Ord som fortfarande är svåra";
-        public const string NoneHard = "Inga ord är svåra just nu.";
-        public const string Weeks = "Vecka för vecka";
-        public const string ChartFound = "ord hittade";
-        public const string ChartSeconds = "sekunder per ord (mittvärde)";
-        public const string Word = "Ord", HowOften = "Hittat", HowFast = "Tid (mittvärde)", Heard = "Hört";
-        public static string OfRounds(int found, int rounds) => $"{found} av {rounds}";
-        public static string Seconds(double? s) => s is double v ? v.ToString("0.0", Swedish) + " s" : "inte hittat";
-        public static string Times(int n) => $"{n} {(n == 1 ? "gång" : "gånger")}";
+            (rounds == 1 ? Say.PagePeriodOneRound : Say.PagePeriod).Format(rounds, Day(first), Day(last));
+        public static string Found => Say.PageFound.Text;
+        public static string Hard => Say.PageHard.Text;
+        public static string NoneHard => Say.PageNoneHard.Text;
+        public static string Weeks => Say.PageWeeks.Text;
+        public static string ChartFound => Say.PageChartFound.Text;
+        public static string ChartSeconds => Say.PageChartSeconds.Text;
+        public static string Word => Say.PageWord.Text;
+        public static string HowOften => Say.PageHowOften.Text;
+        public static string HowFast => Say.PageHowFast.Text;
+        public static string Heard => Say.PageHeard.Text;
+        public static string OfRounds(int found, int rounds) => Say.PageOfRounds.Format(found, rounds);
+        public static string Seconds(double? s) => s is double v ? Say.Seconds.Format(AdultLanguage.Current.Number(v, 1)) : Say.LearningNotFound.Text;
+        public static string Times(int n) => (n == 1 ? Say.PageOnce : Say.PageTimes).Format(n);
         public static string TakenFor(IEnumerable<(string Word, int Taps)> decoys) =>
-            string.Join(", ", decoys.Select(d => $"{d.Word} ({d.Taps})")) is { Length: > 0 } list ? "förväxlas med " + list : "";
-        public static string Week(int week) => $"v. {week}";
-        public const string NoRounds = "Inga omgångar är sparade ännu.";
-        public static string Footer(DateTime written) =>
-            $"Skriven av Vintro {Day(written)}. Sidan nämner barnets namn: ge den bara till barnets föräldrar.";
-        static string Day(DateTime d) => d.ToLocalTime().ToString("d MMMM yyyy", Swedish);
-        static readonly CultureInfo Swedish = MakeSwedish();
-
-        // The program runs without culture data, so the month names are written here.
-        static CultureInfo MakeSwedish()
-        {
-            var c = (CultureInfo)CultureInfo.InvariantCulture.Clone();
-            c.NumberFormat.NumberDecimalSeparator = ",";
-            c.DateTimeFormat.MonthNames = ["januari", "februari", "mars", "april", "maj", "juni", "juli", "augusti", "september", "oktober", "november", "december", ""];
-            c.DateTimeFormat.MonthGenitiveNames = c.DateTimeFormat.MonthNames;
-            return c;
-        }
+            string.Join(", ", decoys.Select(d => $"{d.Word} ({d.Taps})")) is { Length: > 0 } list ? Say.PageConfused.Format(list) : "";
+        public static string Week(int week) => Say.PageWeek.Format(week);
+        public static string NoRounds => Say.PageNoRounds.Text;
+        public static string Footer(DateTime written) => Say.PageFooter.Format(Day(written));
+        static string Day(DateTime d) => AdultLanguage.Current.Date(d.ToLocalTime());
     }
 
     /// <param name="picture">The picture of a word or child by code name, as a data address; null when there is none.</param>
@@ -60,7 +52,7 @@ public static class ParentsPage
         var html = new StringBuilder();
         html.Append($$"""
             <!DOCTYPE html>
-            <html lang="{{Words.Language}}"><head><meta charset="utf-8">
+            <html lang="{{Words.Language}}" dir="{{Words.Direction}}"><head><meta charset="utf-8">
             <title>{{E(sections.Count == 1 && sections[0].Name is { } only ? Words.TitleOf(only) : Words.Title)}}</title>
             <style>
             @page { size: A4; margin: 15mm; }

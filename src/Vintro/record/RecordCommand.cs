@@ -15,15 +15,15 @@ public static class RecordCommand
 
     public static Command Definition()
     {
-        var exportFile = new Argument<string>("file") { Description = "The file to write: the rounds, with the children's names and pictures (no recordings)" };
-        var export = new Command("export", "Write this computer's rounds to a file for another computer") { exportFile };
+        var exportFile = new Argument<string>("file");
+        var export = new Command("export") { exportFile };
         export.SetAction(parsed => Export(UserPlatform().AppDataFolder, parsed.GetValue(exportFile)!, Console.Out, Console.Error));
 
-        var importFile = new Argument<string>("file") { Description = "A file written by 'record export', or another computer's learning.sqlite" };
-        var import = new Command("import", "Merge another computer's rounds into this computer's record; children are matched by name") { importFile };
+        var importFile = new Argument<string>("file");
+        var import = new Command("import") { importFile };
         import.SetAction(parsed => Import(UserPlatform(), parsed.GetValue(importFile)!, Console.Out, Console.Error));
 
-        return new Command("record", "The learning record carried between computers") { export, import };
+        return new Command("record") { export, import };
     }
 
     static Platform UserPlatform() => Platform.ForUser(VintroApp.Description, logToStandardError: false);

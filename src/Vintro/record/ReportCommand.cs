@@ -11,11 +11,11 @@ public static class ReportCommand
 {
     public static Command Definition()
     {
-        var csv = new Option<bool>("--csv") { Description = "Print comma-separated values, one line per word" };
-        var days = CommandLineValues.WholeNumber("--days", "N", "Keep only the rounds of the last N days", min: 1);
-        var html = new Option<string>("--html") { Description = "Write a page for the parents (pictures inline, prints on A4) to FILE", HelpName = "FILE" };
-        var child = new Option<string>("--child") { Description = "Only this child's rounds", HelpName = "NAME" };
-        var command = new Command("report", "What the children learnt, per child and word, from the learning record") { csv, days, html, child };
+        var csv = new Option<bool>("--csv");
+        var days = CommandLineTexts.Values.WholeNumber("--days", "N", min: 1);
+        var html = new Option<string>("--html") { HelpName = "FILE" };
+        var child = new Option<string>("--child") { HelpName = "NAME" };
+        var command = new Command("report") { csv, days, html, child };
         command.SetAction(parsed =>
         {
             var platform = Platform.ForUser(VintroApp.Description, logToStandardError: false);

@@ -74,6 +74,22 @@ public sealed partial class PlayScene
         opened[Panels.Corner] = corner;
     }
 
+    /// <summary>A plate button whose words follow the adult's language.</summary>
+    Button PlateButton(SceneObject? parent, string name, Vector2 topLeft, Vector2 size, TextKey text, float fontSize)
+    {
+        var button = PlateButton(parent, name, topLeft, size, text.Text, fontSize);
+        SaidText.Attach(button.SceneObject.Children.First(c => c.Name == "Label").GetComponent<UiText>()!, text);
+        return button;
+    }
+
+    /// <summary>A round button whose word under it follows the adult's language.</summary>
+    Button LabelledButton(SceneObject parent, string name, string resource, Vector2 centre, float size, TextKey text)
+    {
+        var button = LabelledButton(parent, name, resource, centre, size, text.Text);
+        SaidText.Attach(parent.Children.Last(c => c.Name == name + "Label").GetComponent<UiText>()!, text);
+        return button;
+    }
+
     /// <summary>A white rounded plate that is a button, with its words on it.</summary>
     Button PlateButton(SceneObject? parent, string name, Vector2 topLeft, Vector2 size, string? text, float fontSize)
     {

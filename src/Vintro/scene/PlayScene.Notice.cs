@@ -2,6 +2,5 @@ namespace Vintro;
 
 public sealed partial class PlayScene
 {
-    public const string NoDatabaseNotice =
-        "Ordlistan kunde inte öppnas, så det finns inget att leta efter. Installera om spelet.";
+    public static string NoDatabaseNotice => Say.NoDatabaseNotice.Text;
 }

@@ -61,6 +61,14 @@ public sealed partial class PlayScene
         return image;
     }
 
+    /// <summary>A label of the grown-ups' side, which follows the adult's language.</summary>
+    UiText Label(SceneObject parent, string name, Vector2 topLeft, Vector2 size, TextKey text, float fontSize)
+    {
+        var label = Label(parent, name, topLeft, size, text.Text, fontSize);
+        SaidText.Attach(label, text);
+        return label;
+    }
+
     UiText Label(SceneObject parent, string name, Vector2 topLeft, Vector2 size, string text, float fontSize)
     {
         var label = UiObject(parent, name, topLeft, size).AddComponent<UiText>();

@@ -26,7 +26,9 @@ public sealed partial class PlayScene
     PlayScene(Scene scene, string? learningRecordPath)
     {
         Scene = scene;
-        parts = new PanelParts(scene);
+        AdultLanguage.Use(AdultLanguage.Chosen(scene.Platform.Settings));
+        // The grown-ups' panels run from right to left in a language written so; the child's field never does.
+        parts = new PanelParts(scene, AdultLanguage.Current.RightToLeft);
         this.learningRecordPath = learningRecordPath;
     }
 

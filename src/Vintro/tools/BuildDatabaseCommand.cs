@@ -18,7 +18,7 @@ public static partial class BuildDatabaseCommand
 
     public static Command Definition()
     {
-        var command = new Command("build-database", "Build assets/Database/phonemeWordlist.sqlite from the sources in authoring/");
+        var command = new Command("build-database");
         command.SetAction(_ => Run());
         return command;
     }

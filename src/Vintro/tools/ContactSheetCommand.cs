@@ -26,8 +26,8 @@ static class ContactSheetCommand
     public static Command Definition()
     {
         var assets = ToolArguments.AssetsFolder();
-        var output = new Argument<string?>("output") { Description = "The PNG to write (default: docs/pictures.png beside the assets folder)", Arity = ArgumentArity.ZeroOrOne };
-        var command = new Command("contact-sheet", "Draw every picture with its word on one sheet") { assets, output };
+        var output = new Argument<string?>("output") { Arity = ArgumentArity.ZeroOrOne };
+        var command = new Command("contact-sheet") { assets, output };
         command.SetAction(parsed =>
         {
             var folder = ToolArguments.AssetsFolder(parsed, assets);

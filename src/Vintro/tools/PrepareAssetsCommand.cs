@@ -17,7 +17,7 @@ static class PrepareAssetsCommand
     public static Command Definition()
     {
         var assets = ToolArguments.AssetsFolder();
-        var command = new Command("prepare-assets", "Fill the resource folders from the masters for the words of the database") { assets };
+        var command = new Command("prepare-assets") { assets };
         command.SetAction(parsed => Run(ToolArguments.AssetsFolder(parsed, assets)));
         return command;
     }

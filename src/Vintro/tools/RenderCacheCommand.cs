@@ -14,7 +14,7 @@ static class RenderCacheCommand
     public static Command Definition()
     {
         var assets = ToolArguments.AssetsFolder();
-        var command = new Command("render-cache", "Make the shipped picture cache from the Resources folder") { assets };
+        var command = new Command("render-cache") { assets };
         command.SetAction(parsed => Run(ToolArguments.AssetsFolder(parsed, assets)));
         return command;
     }

@@ -14,7 +14,7 @@ static class RenderPngsCommand
     public static Command Definition()
     {
         var assets = ToolArguments.AssetsFolder();
-        var command = new Command("render-pngs", "Render every master SVG word picture as a PNG master beside it") { assets };
+        var command = new Command("render-pngs") { assets };
         command.SetAction(parsed => Run(ToolArguments.AssetsFolder(parsed, assets)));
         return command;
     }

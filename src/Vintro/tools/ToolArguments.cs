@@ -9,7 +9,6 @@ static class ToolArguments
     /// <summary>The assets folder a command works on; without it, the project's own.</summary>
     public static Argument<string?> AssetsFolder() => new("assets")
     {
-        Description = "The assets folder (default: the project's assets/)",
         Arity = ArgumentArity.ZeroOrOne,
     };
 

@@ -29,5 +29,5 @@ public sealed class ControlsManager(SceneObject controlsCanvas, Toggle switchPla
         ShowStep();
     }
 
-    void ShowStep() => stepText.Text = $"{KeyboardPlay.StepTenths(Platform.Settings) / 10},{KeyboardPlay.StepTenths(Platform.Settings) % 10} s";
+    void ShowStep() => stepText.Text = Say.SwitchSeconds.Format(AdultLanguage.Current.Number(KeyboardPlay.StepTenths(Platform.Settings) / 10.0, 1));
 }

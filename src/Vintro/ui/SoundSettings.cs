@@ -7,16 +7,16 @@ public static class SoundSettings
 {
     public const int StepPercent = 10;
 
-    public sealed record ChannelSetting(AudioChannel Channel, NumberSetting Setting, string Label)
+    public sealed record ChannelSetting(AudioChannel Channel, NumberSetting Setting, TextKey Label)
     {
         public string Key => Setting.Key;
     }
 
     public static readonly ChannelSetting[] Channels =
     [
-        new(AudioChannel.Voice, GameSettings.VoiceVolume, "Röster"),
-        new(AudioChannel.Music, GameSettings.MusicVolume, "Musik"),
-        new(AudioChannel.Effects, GameSettings.EffectsVolume, "Ljudeffekter"),
+        new(AudioChannel.Voice, GameSettings.VoiceVolume, Say.SoundVoices),
+        new(AudioChannel.Music, GameSettings.MusicVolume, Say.SoundMusic),
+        new(AudioChannel.Effects, GameSettings.EffectsVolume, Say.SoundEffects),
     ];
 
     /// <summary>The stored volume, 0 to 100; full when nothing (or nonsense) is stored.</summary>

@@ -9,12 +9,12 @@ public static class VoicesCommand
 {
     public static Command Definition()
     {
-        var folder = new Argument<string>("folder") { Description = "A folder of WAV, OGG or MP3 files named after the words" };
-        var language = new Option<string>("--language") { Description = "The recordings are of a home language, by its ISO 639-1 code (such as 'ar')", HelpName = "CODE" };
-        var import = new Command("import", "Make recordings named after the words their voices") { folder, language };
+        var folder = new Argument<string>("folder");
+        var language = new Option<string>("--language") { HelpName = "CODE" };
+        var import = new Command("import") { folder, language };
         import.SetAction(parsed => Import(Platform.ForUser(VintroApp.Description, logToStandardError: false), parsed.GetValue(folder)!, Console.Out, Console.Error,
             parsed.GetValue(language)));
-        return new Command("voices", "The grown-ups' own voices for the words") { import };
+        return new Command("voices") { import };
     }
 
     public static int Import(Platform platform, string folder, TextWriter output, TextWriter errors, string? language = null)

@@ -26,7 +26,7 @@ public class ChildrenCommandTests : IDisposable
                      (new[] { "children", "add", "Cilla", "--picture", "Dinosaurie" }, 2, "no picture named 'Dinosaurie'"),
                      (new[] { "children", "add", "Cilla", "--picture", "Tomte" }, 1, "the picture 'tomte' is Alva's already"),
                      (new[] { "children", "remove", "Nobody" }, 1, "there is no child named 'Nobody'"),
-                     (new[] { "children", "add" }, 2, "Required argument 'name' missing"),
+                     (new[] { "children", "add" }, 2, "<name> is missing"),
                      (new[] { "children", "add", "Zo\uFFFD" }, 2, "word 3 of the command line is not UTF-8 text"),
                      (new[] { "children", "word", "ar", "Tomte", "" }, 2, "the word is empty"),
                  })

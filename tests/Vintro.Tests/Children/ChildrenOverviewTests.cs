@@ -78,7 +78,7 @@ public class ChildrenOverviewTests
         Type(f, "alva");
         f.Tap(overview.saveNameButton.SceneObject);
         Assert.True(overview.NameFormOpen);
-        Assert.Equal(ChildRefusal.Duplicate("alva").Swedish, overview.nameMessage.Text);
+        Assert.Equal(ChildRefusal.Duplicate("alva").Said, overview.nameMessage.Text);
         f.Tap(overview.cancelNameButton.SceneObject);
         Assert.Equal(["Alva", "Bo"], f.Play.Players.Children().Select(c => c.Name));
 
@@ -174,11 +174,11 @@ public class ChildrenOverviewTests
 
         // Saying the word needs a language first; an unknown code is refused where it is typed.
         f.Tap(overview.sayButton.SceneObject);
-        Assert.Equal(ChildRefusal.NoLanguage.Swedish, overview.languageTitle.Text);
+        Assert.Equal(ChildRefusal.NoLanguage.Said, overview.languageTitle.Text);
         f.Tap(overview.chooseLanguageButton.SceneObject);
         Type(f, "arabiska qq");
         f.Tap(overview.saveNameButton.SceneObject);
-        Assert.Equal(ChildRefusal.UnknownLanguage("qq").Swedish, overview.nameMessage.Text);
+        Assert.Equal(ChildRefusal.UnknownLanguage("qq").Said, overview.nameMessage.Text);
         Assert.Null(f.Play.Players.Children()[0].Language);
         overview.SetTyped("arabiska AR");
         f.Tap(overview.saveNameButton.SceneObject);

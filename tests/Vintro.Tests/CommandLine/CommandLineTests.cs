@@ -21,7 +21,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--version --bogus", "'--bogus'")]
     [InlineData("render-pngs one two", "'two'")]
     [InlineData("build-database --bogus", "'--bogus'")]
-    [InlineData("voices import", "'folder'")]
+    [InlineData("voices import", "<folder>")]
     public void AMistakeOnTheCommandLineIsNamedAndNothingOpensOrIsWritten(string line, string named)
     {
         var outcome = program.Run(line.Split(' '));

@@ -16,8 +16,8 @@ sealed class InstalledProgram : IDisposable
     public string LogFile => Path.Combine(DataFolder, VintroApp.Description.LogFileName);
     /// <summary>Where the program is started from.</summary>
     public string WorkingFolder => Path.Combine(Root, "cwd");
-    /// <summary>Environment variables for the next runs; a null value removes the variable.</summary>
-    public Dictionary<string, string?> Environment { get; } = new();
+    /// <summary>Environment variables for the next runs; a null value removes the variable. The program speaks English unless a test says otherwise.</summary>
+    public Dictionary<string, string?> Environment { get; } = new() { ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANG"] = "en_US.UTF-8" };
 
     public sealed record Outcome(int ExitCode, string Output, string Error)
     {

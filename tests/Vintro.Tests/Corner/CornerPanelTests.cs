@@ -114,7 +114,7 @@ public class CornerPanelTests
         Assert.Equal(words, corner.Shown.Select(s => s.CodeName).Order());
         Assert.Equal(words.Count, corner.learningContent.Children.Count(c => !c.IsDestroyed));
         var first = corner.learningContent.Children.First(c => !c.IsDestroyed);
-        Assert.Contains("hittat", first.Find("Facts")!.GetComponent<UiText>()!.Text);
+        Assert.Matches(@"^Hittat i \d+ av \d+ omgång(ar)?$", first.Find("Facts")!.GetComponent<UiText>()!.Text);
         Assert.EndsWith(" s", first.Find("BarLabel")!.GetComponent<UiText>()!.Text);
         Assert.True(first.Find("Bar")!.GetComponent<UiRect>()!.Size.X > 0);
 

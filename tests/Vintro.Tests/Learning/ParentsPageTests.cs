@@ -20,6 +20,9 @@ public class ParentsPageTests : IDisposable
 {
     readonly InstalledProgram program = new();
 
+    // The page is written in the terminal's language; these tests read its Swedish.
+    public ParentsPageTests() => program.Environment["LANG"] = "sv_SE.UTF-8";
+
     public void Dispose() => program.Dispose();
 
     /// <summary>Two children's rounds over five weeks; Alva never finds "ren" and takes "boll" for "tomte".</summary>

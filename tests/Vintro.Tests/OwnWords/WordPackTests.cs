@@ -40,12 +40,13 @@ public class WordPackTests : IDisposable
         Assert.Equal(0, first.Run("words", "add", "leksaksbil", "--picture", Picture(), "--decoy", "toy").ExitCode);
         // The corner's own checks and words.
         var taken = first.Run("words", "add", "Tomte", "--picture", Picture());
-        Assert.Equal((1, "words add: Ordet ”Tomte” finns redan. Inget sparades.\n"), (taken.ExitCode, taken.Error));
+        Assert.Equal((1, "words add: The word “Tomte” is already there. Nothing was saved.\n"), (taken.ExitCode, taken.Error));
         var missing = Path.Combine(folder, "saknas.png");
         var unread = first.Run("words", "add", "saknad", "--picture", missing);
-        Assert.Equal((1, $"words add: '{missing}': {Vintro.OwnWords.PictureUnreadable} Inget sparades.\n"), (unread.ExitCode, unread.Error));
+        var english = AdultLanguage.ForCode("en");
+        Assert.Equal((1, $"words add: '{missing}': {english[Say.OwnPictureUnreadable.Name]} {english[Say.NothingSaved.Name]}\n"), (unread.ExitCode, unread.Error));
         var noPicture = first.Run("words", "add", "  ", "--picture", Picture());
-        Assert.Contains(Vintro.OwnWords.EmptyWord, noPicture.Error);
+        Assert.Contains(AdultLanguage.ForCode("en")[Say.OwnEmptyWord.Name], noPicture.Error);
         Assert.Equal(["badanka\tchristmas\town voice", "leksaksbil\tdecoy: toy\tno voice"], Lines(first.Run("words", "list")));
 
         // A home-language recording goes along; a child's own recording never does.
@@ -110,7 +111,7 @@ public class WordPackTests : IDisposable
 
         var same = AtOnce(first, _ => "badanka");
         Assert.Single(same, o => o.ExitCode == 0);
-        Assert.All(same.Where(o => o.ExitCode != 0), o => Assert.Equal("words add: Ordet ”badanka” finns redan. Inget sparades.\n", o.Error));
+        Assert.All(same.Where(o => o.ExitCode != 0), o => Assert.Equal("words add: The word “badanka” is already there. Nothing was saved.\n", o.Error));
         Assert.Equal(["badanka\tchristmas\tno voice"], Lines(first.Run("words", "list")));
 
         // Words that spell the same code name each get one of their own.

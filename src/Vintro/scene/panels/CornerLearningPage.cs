@@ -4,7 +4,7 @@ using Engine;
 namespace Vintro;
 
 /// <summary>
-/// "Vad barnet lärt sig", a page of the grown-ups' corner: along the top the last 30 days or all of
+/// Say.CornerLearningTab, a page of the grown-ups' corner: along the top the last 30 days or all of
 /// them, "öva mer på svåra ord" and "glöm allt"; under them a row per word with its bar of seconds, and
 /// a line that says what the bar shows, beside the button that writes the page for the parents.
 /// "Glöm allt" asks first, over the whole corner.
@@ -21,14 +21,14 @@ public static class CornerLearningPage
     public static View Compose(PanelParts parts, SceneObject page, Vector2 pageInPanel, Vector2 panelSize)
     {
         var size = page.GetComponent<UiRect>()!.Size;
-        var recent = parts.PlateButton(page, "Recent", 260, 76, $"Senaste {CornerManager.RecentDays} dagarna", 24);
-        var allTime = parts.PlateButton(page, "AllTime", 160, 76, "Allt", 24);
-        var forget = parts.PlateButton(page, "Forget", 240, 76, "      Glöm allt", 26);
+        var recent = parts.PlateButton(page, "Recent", 260, 76, Say.LearningRecent.Format(CornerManager.RecentDays), 24);
+        var allTime = parts.PlateButton(page, "AllTime", 160, 76, Say.LearningAllTime, 24);
+        var forget = parts.PlateButton(page, "Forget", 240, 76, "      " + Say.LearningForget.Text, 26);
         var forgetIcon = parts.Picture(forget.SceneObject, "Icon", UiPictures.Forget, 64);
         var hardWords = parts.Element(page, "HardWords", 150, 76).AddComponent<Toggle>();
-        var hardWordsLabel = parts.Label(page, "HardWordsLabel", 170, 76, "Öva mer på svåra ord", 22, VerticalAlignment.Middle);
-        var caption = parts.Label(page, "BarCaption", size.X - 300, 30, "Stapeln visar hur många sekunder det brukar ta att hitta ordet (mittvärdet).", 20);
-        var parentsPage = parts.PlateButton(page, "ParentsPage", 280, 36, "Sida till föräldrarna", 20);
+        var hardWordsLabel = parts.Label(page, "HardWordsLabel", 170, 76, Say.LearningHardWords, 22, VerticalAlignment.Middle);
+        var caption = parts.Label(page, "BarCaption", size.X - 300, 30, Say.LearningBarCaption, 20);
+        var parentsPage = parts.PlateButton(page, "ParentsPage", 280, 36, Say.LearningParentsPage, 20);
         var status = parts.Label(page, "Status", size.X, 40, " ", 24);
         var (content, scroll) = parts.ScrollArea(page, "List", size.X, size.Y - 130);
 
@@ -38,8 +38,8 @@ public static class CornerLearningPage
         var box = parts.Element(confirmation, "Question", 700, 360);
         parts.Image(box, UiPictures.Panel).PreserveAspect = false;
         var question = parts.Label(box, "Text", 560, 140, CornerManager.ForgetQuestion, 28);
-        var (yes, yesPiece) = parts.LabelledButton(box, "Yes", UiPictures.Forget, AnswerSize, "Ja, glöm allt");
-        var (no, noPiece) = parts.LabelledButton(box, "No", UiPictures.Close, AnswerSize, "Nej");
+        var (yes, yesPiece) = parts.LabelledButton(box, "Yes", UiPictures.Forget, AnswerSize, Say.LearningForgetYes);
+        var (no, noPiece) = parts.LabelledButton(box, "No", UiPictures.Close, AnswerSize, Say.No);
         confirmation.SetActive(false);
 
         parts.Arrange(forget.SceneObject, Layout.Element(forgetIcon).Padded(new Edges(10, 6, 0, 0)));

@@ -4,7 +4,7 @@ using Engine;
 namespace Vintro;
 
 /// <summary>
-/// "Mina ord", a page of the grown-ups' corner. The list: "bara mina ord" at the start, the word packs
+/// Say.CornerOwnWordsTab, a page of the grown-ups' corner. The list: "bara mina ord" at the start, the word packs
 /// to save and take, "nytt ord" at the end, and a row per own word. The form that adds or changes one: the word and the panel's own
 /// keys at the start, the picture, its kind and category at the end, save and cancel under them. Over
 /// the form, the pictures of the Pictures folder to choose from.
@@ -30,10 +30,10 @@ public static class CornerOwnWordsPage
 
         var list = parts.Element(page, "OwnWordList", size.X, size.Y);
         var only = parts.Switch(list, "OnlyOwnWords");
-        var onlyLabel = parts.Label(list, "OnlyOwnWordsLabel", 340, PanelParts.ToggleSize.Y, "Bara mina ord i omgångarna", 26, VerticalAlignment.Middle);
-        var savePack = parts.PlateButton(list, "SavePack", 200, 40, "Spara ordpaket", 20);
-        var takePack = parts.PlateButton(list, "TakePack", 200, 40, "Hämta ordpaket", 20);
-        var newWord = parts.PlateButton(list, "NewWord", 280, 76, "Nytt ord", 28);
+        var onlyLabel = parts.Label(list, "OnlyOwnWordsLabel", 340, PanelParts.ToggleSize.Y, Say.OwnOnlyOwnWords, 26, VerticalAlignment.Middle);
+        var savePack = parts.PlateButton(list, "SavePack", 200, 40, Say.OwnSavePack, 20);
+        var takePack = parts.PlateButton(list, "TakePack", 200, 40, Say.OwnTakePack, 20);
+        var newWord = parts.PlateButton(list, "NewWord", 280, 76, Say.OwnNewWord, 28);
         var status = parts.Label(list, "Status", size.X, 40, " ", 24);
         var (content, scroll) = parts.ScrollArea(list, "List", size.X, size.Y - 100);
         var rowTemplate = new ObjectTemplate("OwnWordRow", _ => Row(parts, size.X - 10));
@@ -45,16 +45,16 @@ public static class CornerOwnWordsPage
         var (keys, backspace, keyboard) = parts.Keyboard(form);
         var message = parts.Label(form, "Message", FormSide, 60, " ", 22);
         message.Color = Warning;
-        var (save, savePiece) = parts.LabelledButton(form, "Save", UiPictures.Keep, 90, "Spara");
-        var (cancel, cancelPiece) = parts.LabelledButton(form, "Cancel", UiPictures.Close, 90, "Avbryt");
+        var (save, savePiece) = parts.LabelledButton(form, "Save", UiPictures.Keep, 90, Say.Save);
+        var (cancel, cancelPiece) = parts.LabelledButton(form, "Cancel", UiPictures.Close, 90, Say.Cancel);
 
         var picture = parts.Element(form, "Picture", 150, 150);
         var pictureImage = parts.Image(picture, UiPictures.Plate);
         pictureImage.RaycastTarget = false;
         var hint = parts.Label(form, "PictureHint", 270, 140, CornerManager.DropHint, 22);
-        var choose = parts.PlateButton(form, "ChoosePicture", 300, 68, "Välj i Bilder", 26);
-        var christmas = parts.PlateButton(form, "ChristmasKind", 200, 64, "Julord", 24);
-        var decoy = parts.PlateButton(form, "DecoyKind", 228, 64, "Inte julord", 24);
+        var choose = parts.PlateButton(form, "ChoosePicture", 300, 68, Say.OwnChoosePicture, 26);
+        var christmas = parts.PlateButton(form, "ChristmasKind", 200, 64, Say.OwnChristmasKind, 24);
+        var decoy = parts.PlateButton(form, "DecoyKind", 228, 64, Say.OwnDecoyKind, 24);
         var categories = GameWords.DecoyCategories.Select(c => (c.name, parts.PlateButton(form, "Category_" + c.name, 84, 52, c.label, 17))).ToList();
 
         var chooser = parts.Element(form, "PicturesChooser", size.X, size.Y);

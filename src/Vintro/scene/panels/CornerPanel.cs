@@ -4,7 +4,7 @@ using Engine;
 namespace Vintro;
 
 /// <summary>
-/// "Vuxenhörnan", opened from the settings panel: nearly the whole screen, its title at the start of
+/// Say.CornerTitle, opened from the settings panel: nearly the whole screen, its title at the start of
 /// the header, a tab for each page beside it, the close button at the end, and the page under them.
 /// </summary>
 public sealed record CornerPanel(SceneObject Canvas, SceneObject Panel, Button VoicesTab, Button OwnWordsTab, Button LearningTab, Button Close)
@@ -17,9 +17,9 @@ public sealed record CornerPanel(SceneObject Canvas, SceneObject Panel, Button V
     public static CornerPanel Compose(PanelParts parts)
     {
         var (canvas, panel) = parts.Framed(Panels.Corner, Width, Height);
-        var title = parts.Title(panel, "Corner", UiPictures.Corner, 80, "Vuxenhörnan", 300, 56, 38, gap: 12);
+        var title = parts.Title(panel, "Corner", UiPictures.Corner, 80, Say.CornerTitle, 300, 56, 38, gap: 12);
         var voices = parts.PlateButton(panel, "VoicesTab", 180, TabHeight, CornerManager.VoicesTabText, 28);
-        var ownWords = parts.PlateButton(panel, "OwnWordsTab", 180, TabHeight, "Mina ord", 28);
+        var ownWords = parts.PlateButton(panel, "OwnWordsTab", 180, TabHeight, Say.CornerOwnWordsTab, 28);
         var learning = parts.PlateButton(panel, "LearningTab", 280, TabHeight, CornerManager.LearningTabText, 26);
         var close = parts.CloseButton(Panels.Corner, panel);
 

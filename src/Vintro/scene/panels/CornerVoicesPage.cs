@@ -4,7 +4,7 @@ using Engine;
 namespace Vintro;
 
 /// <summary>
-/// "Röster", the first page of the grown-ups' corner: at the start the list of words, each with its
+/// Say.SoundVoices, the first page of the grown-ups' corner: at the start the list of words, each with its
 /// picture and a button to hear it; beside it the chosen word with its picture, how it sounds now,
 /// the red button held to record, and under them what to do with a take (hear, keep, throw away) or
 /// the way back to the shipped voice.
@@ -33,20 +33,20 @@ public static class CornerVoicesPage
         var word = parts.Label(detail, "Word", 350, 64, " ", 48);
         var status = parts.Label(detail, "Status", 350, 110, " ", 24);
 
-        var (hear, hearPiece) = parts.LabelledButton(detail, "Hear", UiPictures.Hear, ButtonSize, "Så låter det nu");
+        var (hear, hearPiece) = parts.LabelledButton(detail, "Hear", UiPictures.Hear, ButtonSize, Say.VoicesHearNow);
         var record = parts.Element(detail, "Record", RecordSize, RecordSize);
         parts.Image(record, UiPictures.Record);
         var recordButton = record.AddComponent<RecordButton>();
         var recordLabel = parts.Label(detail, "RecordLabel", 200, 80, CornerManager.RecordHint, 22, VerticalAlignment.Middle);
 
         var take = parts.Element(detail, "TakeControls", 520, ButtonSize + 60);
-        var (hearTake, hearTakePiece) = parts.LabelledButton(take, "HearTake", UiPictures.Hear, ButtonSize, "Lyssna");
-        var (keep, keepPiece) = parts.LabelledButton(take, "Keep", UiPictures.Keep, ButtonSize, "Behåll");
-        var (throwAway, throwAwayPiece) = parts.LabelledButton(take, "ThrowAway", UiPictures.Discard, ButtonSize, "Släng");
+        var (hearTake, hearTakePiece) = parts.LabelledButton(take, "HearTake", UiPictures.Hear, ButtonSize, Say.VoicesHear);
+        var (keep, keepPiece) = parts.LabelledButton(take, "Keep", UiPictures.Keep, ButtonSize, Say.VoicesKeep);
+        var (throwAway, throwAwayPiece) = parts.LabelledButton(take, "ThrowAway", UiPictures.Discard, ButtonSize, Say.VoicesThrowAway);
 
         var shipped = parts.Element(detail, "ShippedVoice", 520, ButtonSize + 60);
         var (useShipped, useShippedPiece) = parts.LabelledButton(shipped, "UseShipped", UiPictures.ShippedVoice, ButtonSize, "");
-        var explanation = parts.Label(shipped, "Explanation", 340, ButtonSize, "Använd den inbyggda rösten", 24, VerticalAlignment.Middle);
+        var explanation = parts.Label(shipped, "Explanation", 340, ButtonSize, Say.VoicesUseShipped, 24, VerticalAlignment.Middle);
 
         // Beside the red button, where its hint was (the hint is not needed while a take waits), clear of the children's button.
         var keepFor = parts.Element(detail, "KeepFor", KeepForWidth, 2 * KeepForHeight + 8);
@@ -72,7 +72,7 @@ public static class CornerVoicesPage
     /// <summary>A word of the list: a plate that chooses it, its picture and word, a mark for an own voice, and a button to hear it.</summary>
     static SceneObject Row(PanelParts parts)
     {
-        var row = parts.PlateButton(null, "WordRow", ListWidth - 16, RowHeight - 8, null, 0).SceneObject;
+        var row = parts.PlateButton(null, "WordRow", ListWidth - 16, RowHeight - 8, (string?)null, 0).SceneObject;
         var picture = parts.Picture(row, "Picture", UiPictures.Plate, 80);
         var word = parts.Label(row, "Word", 250, 48, " ", 32);
         var mark = parts.Label(row, "Mark", 250, 28, " ", 20);

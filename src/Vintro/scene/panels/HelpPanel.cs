@@ -3,7 +3,7 @@ using Engine;
 namespace Vintro;
 
 /// <summary>
-/// "Hjälp", behind the question mark held for two seconds: a scrolling column of texts and pictures
+/// Say.HelpTitle, behind the question mark held for two seconds: a scrolling column of texts and pictures
 /// that say how to play and what the settings do, the held link to the web page, and the version.
 /// The other editions' pictures and paragraphs share the slots of this edition's and stay hidden.
 /// </summary>
@@ -21,20 +21,15 @@ public static class HelpPanel
     static readonly Color Bar = Color.FromHex("#6ec6f0");
     const float WebLinkWidth = 560, WebLinkHeight = 96;
 
-    const string HowToPlayText =
-        "Så här spelar ni: tryck någonstans på skärmen, så går nallen dit. När nallen kommer fram till en sak stannar den, och ni får höra vad saken heter.";
-    const string SettingsHeaderText = "Inställningar för vuxna";
-    const string SettingsText =
-        "Håll fingret på kugghjulet uppe till höger i två sekunder, så öppnas inställningarna. Ett kort tryck öppnar ingenting, så att barnet inte råkar ändra något. Hjälpen, som du läser nu, öppnas på samma sätt med frågetecknet. \r\n \r\n"
-        + "Där kan du välja “Bökigare”, “Knepigare” och “Text”. Med “Text” skrivs ordet ut under bilderna högst upp och vid saken när nallen hittar den. Valen gäller från nästa omgång, och en ny omgång börjar när du stänger inställningarna med krysset. Där kan du också visa hur man spelar en gång till.";
-    const string MoreHeaderText = "Mer för vuxna";
-    const string MoreText =
-        "I inställningarna finns också tre runda knappar högst upp. Den med högtalaren, “Ljud”, ställer in hur starkt röster, musik och ljudeffekter hörs, eller stänger av allt ljud. Den med de fyra tangenterna, “Spela utan mus”, är för barn som spelar med tangentbord, handkontroll eller en enda knapp: piltangenterna flyttar en gul ram till en bild och Enter eller mellanslag trycker på den. Inställningarna öppnas då med Ctrl+Alt+S och hjälpen med Ctrl+Alt+H, hållna i två sekunder. \r\n \r\n"
-        + "Den med mikrofonen öppnar “Vuxenhörnan”. Där kan du spela in din egen röst för orden, lägga till egna ord med egna bilder och se vad barnet har lärt sig. Där kan du också slå på “Flera barn”, så att varje barn väljer sin egen bild när spelet startar och får sina egna omgångar. Inget lämnar datorn.";
-    const string BushesHeaderText = "Bökigare: buskar står i vägen och nallen får gå runt dem.";
-    const string DecoysHeaderText = "Knepigare: saker som inte hör till julen ligger på marken.";
-    const string PhonemesText = "Välj ett språkljud, så letar ni efter saker vars namn börjar på det ljudet.";
-    const string CategoriesText = "Välj en kategori, så letar ni efter saker som hör till den.";
+    static string HowToPlayText => Say.HelpHowToPlay.Text;
+    static string SettingsHeaderText => Say.HelpSettingsHeader.Text;
+    static string SettingsText => Say.HelpSettings.Text;
+    static string MoreHeaderText => Say.HelpMoreHeader.Text;
+    static string MoreText => Say.HelpMore.Text;
+    static string BushesHeaderText => Say.HelpBushes.Text;
+    static string DecoysHeaderText => Say.HelpDecoys.Text;
+    static string PhonemesText => Say.HelpPhonemes.Text;
+    static string CategoriesText => Say.HelpCategories.Text;
 
     /// <summary>One of the settings panel's choices explained: its picture beside a line that says what it does.</summary>
     public sealed record Choice(SceneObject Header, SceneObject Picture, SceneObject OtherPicture, SceneObject Paragraph);
@@ -47,7 +42,7 @@ public static class HelpPanel
     public static HelpManager Compose(PanelParts parts, SceneObject managers)
     {
         var (canvas, panel) = parts.Framed(Panels.Help, Width, Height);
-        var title = parts.Title(panel, "Help", UiPictures.Help, 72, "Hjälp", 600, 56, 40, gap: 16);
+        var title = parts.Title(panel, "Help", UiPictures.Help, 72, Say.HelpTitle, 600, 56, 40, gap: 16);
         var close = parts.CloseButton(Panels.Help, panel);
         var (content, scroll) = parts.ScrollArea(panel, "ScrollView", ScrollWidth, ScrollHeight);
 
@@ -91,7 +86,7 @@ public static class HelpPanel
         var linkGate = link.AddComponent<HoldGate>();
         var linkText = parts.Label(link, "Text", WebLinkWidth - 32, WebLinkHeight, HelpManager.WebLinkText, 26, VerticalAlignment.Middle, TextAlignment.Center);
         linkText.Color = Color.White;
-        var version = parts.Label(content, "Version", TextWidth, VersionTextSize * 1.5f, $"Version {AppVersion.Text}", VersionTextSize, alignment: TextAlignment.Center);
+        var version = parts.Label(content, "Version", TextWidth, VersionTextSize * 1.5f, Say.HelpVersion.Format(AppVersion.Text), VersionTextSize, alignment: TextAlignment.Center);
 
         static Piece Half(params SceneObject[] sharingASlot) =>
             Layout.Stack([.. sharingASlot.Select(o => Layout.Element(o))]).At(Align.Centre, Align.Start).Sized(TextWidth / 2, PictureSize);

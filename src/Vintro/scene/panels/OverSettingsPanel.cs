@@ -13,7 +13,7 @@ public sealed record OverSettingsPanel(SceneObject Canvas, SceneObject Panel, Bu
     public static readonly Edges Content = new(48, 124, 48, 0);
     public const float ContentWidth = Width - 96;
 
-    public static OverSettingsPanel Compose(PanelParts parts, PanelEntry entry, string title)
+    public static OverSettingsPanel Compose(PanelParts parts, PanelEntry entry, TextKey title)
     {
         var (canvas, panel) = parts.Framed(entry, Width, Height);
         var header = parts.Title(panel, entry.Name, entry.Icon!, 72, title, 400, 48, 36, gap: 16);

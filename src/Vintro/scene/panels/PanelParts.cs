@@ -76,6 +76,15 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
         return image;
     }
 
+    /// <summary>A label of the grown-ups' side, which follows the adult's language.</summary>
+    public UiText Label(SceneObject parent, string name, float width, float height, TextKey text, float fontSize,
+        VerticalAlignment vertical = VerticalAlignment.Top, TextAlignment alignment = TextAlignment.Left)
+    {
+        var label = Label(parent, name, width, height, text.Text, fontSize, vertical, alignment);
+        SaidText.Attach(label, text);
+        return label;
+    }
+
     public UiText Label(SceneObject parent, string name, float width, float height, string text, float fontSize,
         VerticalAlignment vertical = VerticalAlignment.Top, TextAlignment alignment = TextAlignment.Left)
     {
@@ -112,6 +121,14 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
         return (content, scroll);
     }
 
+    /// <summary>A plate button whose words follow the adult's language.</summary>
+    public Button PlateButton(SceneObject? parent, string name, float width, float height, TextKey text, float fontSize)
+    {
+        var button = PlateButton(parent, name, width, height, text.Text, fontSize);
+        SaidText.Attach(button.SceneObject.Children.First(c => c.Name == "Label").GetComponent<UiText>()!, text);
+        return button;
+    }
+
     /// <summary>A white rounded plate that is a button, with its words on it; without a parent, the root of a template.</summary>
     public Button PlateButton(SceneObject? parent, string name, float width, float height, string? text, float fontSize)
     {
@@ -132,6 +149,14 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
     }
 
     public const float ButtonLabelHeight = 30;
+
+    /// <summary>A labelled button whose word follows the adult's language.</summary>
+    public (Button button, Piece piece) LabelledButton(SceneObject parent, string name, string resource, float size, TextKey text)
+    {
+        var made = LabelledButton(parent, name, resource, size, text.Text);
+        SaidText.Attach(parent.Children.Last(c => c.Name == name + "Label").GetComponent<UiText>()!, text);
+        return made;
+    }
 
     /// <summary>A round button with a short word under it, as wide as two buttons; the piece is as wide as the button.</summary>
     public (Button button, Piece piece) LabelledButton(SceneObject parent, string name, string resource, float size, string text)
@@ -161,9 +186,9 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
             }
             rows.Add(Layout.Row(KeyGap, [.. row]).Padded(new Edges(r * KeyRowStep, 0, 0, 0)));
         }
-        var space = PlateButton(parent, "Key_space", 300, KeyHeight, "mellanslag", 22);
+        var space = PlateButton(parent, "Key_space", 300, KeyHeight, Say.KeySpace, 22);
         keys.Add((" ", space));
-        var backspace = PlateButton(parent, "Key_backspace", 160, KeyHeight, "sudda", 22);
+        var backspace = PlateButton(parent, "Key_backspace", 160, KeyHeight, Say.KeyBackspace, 22);
         rows.Add(Layout.Row(20, Layout.Element(space.SceneObject), Layout.Element(backspace.SceneObject)).Padded(new Edges(60, 0, 0, 0)));
         return (keys, backspace, Layout.Column(KeyRowGap, [.. rows]));
     }
@@ -177,6 +202,6 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
         : throw new InvalidOperationException($"The {entry.Name} panel is not left by a close button.");
 
     /// <summary>A panel's icon and title, side by side at the start of its header, their middles in line.</summary>
-    public Piece Title(SceneObject panel, string name, string icon, float iconSize, string title, float width, float height, float fontSize, float gap) =>
+    public Piece Title(SceneObject panel, string name, string icon, float iconSize, TextKey title, float width, float height, float fontSize, float gap) =>
         Layout.Row(gap, Align.Centre, Layout.Element(Picture(panel, name + "Icon", icon, iconSize)), Layout.Element(Label(panel, "Title", width, height, title, fontSize).SceneObject));
 }

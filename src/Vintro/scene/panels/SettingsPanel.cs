@@ -4,7 +4,7 @@ using Engine;
 namespace Vintro;
 
 /// <summary>
-/// "Inställningar", behind the gear held for two seconds. At the top its title, and at the end of the
+/// Say.SettingsTitle, behind the gear held for two seconds. At the top its title, and at the end of the
 /// header the round buttons to the grown-ups' corner, play without a mouse, sound, and close. Under them
 /// the three choices (bushes, decoys, text on the pictures), and at the bottom a new round and the
 /// demonstration again. The phoneme and category choices of the other editions share the choices' room
@@ -37,21 +37,23 @@ public static class SettingsPanel
         var (canvas, panel) = parts.Framed(Panels.Settings, Width, Height);
 
         var icon = parts.Picture(panel, "SettingsIcon", UiPictures.Settings, 72);
-        var title = parts.Label(panel, "Title", 480, 48, "Inställningar", 36);
+        var title = parts.Label(panel, "Title", 480, 48, Say.SettingsTitle, 36);
         var header = parts.Label(panel, "HeaderAppSettings", 480, 30, " ", 22);
+        var language = parts.PlateButton(panel, "LanguageButton", 186, 42, "", 22);
+        language.SceneObject.AddComponent<LanguageChoice>().label = language.SceneObject.Children.First(c => c.Name == "Label").GetComponent<UiText>()!;
         var close = parts.CloseButton(Panels.Settings, panel);
 
-        var bushes = ChoiceRow(parts, panel, "SimpleObstacles", UiPictures.Bushes, "Bökigare", "Buskar står i vägen");
-        var decoys = ChoiceRow(parts, panel, "ExhibitObstacles", UiPictures.Decoys, "Knepigare", "Saker som inte hör till julen");
-        var text = ChoiceRow(parts, panel, "TextOnExhibit", UiPictures.Text, "Text", "Ordet skrivs vid bilden");
+        var bushes = ChoiceRow(parts, panel, "SimpleObstacles", UiPictures.Bushes, Say.BushesTitle, Say.BushesExplanation);
+        var decoys = ChoiceRow(parts, panel, "ExhibitObstacles", UiPictures.Decoys, Say.DecoysTitle, Say.DecoysExplanation);
+        var text = ChoiceRow(parts, panel, "TextOnExhibit", UiPictures.Text, Say.TextTitle, Say.TextExplanation);
         var selected = parts.Element(decoys.row, "ExhibitObstaclesSelectedVisualLabel", 8, ChoiceHeight);
         PanelParts.Fill(selected, Color.FromHex("#3fa34d")).RaycastTarget = false;
         selected.SetActive(false);
 
         var restart = parts.RoundButton(panel, "RestartButton", UiPictures.NewRound, PanelParts.PanelButtonSize);
-        var restartLabel = parts.Label(panel, "RestartLabel", 204, PanelParts.PanelButtonSize, "Ny omgång", 26, VerticalAlignment.Middle);
+        var restartLabel = parts.Label(panel, "RestartLabel", 204, PanelParts.PanelButtonSize, Say.NewRound, 26, VerticalAlignment.Middle);
         var replay = parts.RoundButton(panel, "ReplayDemoButton", UiPictures.ReplayDemo, PanelParts.PanelButtonSize);
-        var replayLabel = parts.Label(panel, "ReplayDemoLabel", 250, PanelParts.PanelButtonSize, "Visa hur man spelar", 26, VerticalAlignment.Middle);
+        var replayLabel = parts.Label(panel, "ReplayDemoLabel", 250, PanelParts.PanelButtonSize, Say.ShowHowToPlay, 26, VerticalAlignment.Middle);
 
         var (phonemeGroup, phonemeGrid, phonemes) = ToggleGroup(parts, panel, "PhonemeButtons", GameWords.Phonemes);
         var (categoryGroup, categoryGrid, _) = ToggleGroup(parts, panel, "CategoryButtons", [.. Categories.Select(c => c.label)]);
@@ -62,7 +64,7 @@ public static class SettingsPanel
         // A word under each, as the choices have theirs, so the grown-up sees where everything is without the help.
         var headerButtons = opens.Select(o =>
         {
-            var label = parts.Label(panel, o.Item1.ButtonName + "Label", ButtonLabelWidth, ButtonLabelHeight, o.Item1.ButtonLabel!, ButtonLabelSize, alignment: TextAlignment.Center);
+            var label = parts.Label(panel, o.Item1.ButtonName + "Label", ButtonLabelWidth, ButtonLabelHeight, HeaderButtonLabel(o.Item1), ButtonLabelSize, alignment: TextAlignment.Center);
             label.Wrap = false;
             return Layout.Column(2, Layout.Element(o.Item2.SceneObject),
                 Layout.Element(label.SceneObject).At(Align.Centre, Align.Start).Sized(PanelParts.PanelButtonSize, ButtonLabelHeight));
@@ -70,7 +72,7 @@ public static class SettingsPanel
 
         var choices = Layout.Column(ChoiceGap, bushes.piece, decoys.piece.With(Layout.Element(selected)), text.piece);
         parts.Arrange(panel, Layout.Stack(
-            Layout.Row(16, Layout.Element(icon), Layout.Column(0, Layout.Element(title.SceneObject), Layout.Element(header.SceneObject)))
+            Layout.Row(16, Layout.Element(icon), Layout.Column(0, Layout.Element(title.SceneObject), Layout.Element(language.SceneObject)))
                 .Padded(new Edges(56, 44, 0, 0)),
             Layout.Row(20,
                 Layout.Row(HeaderButtonGap, headerButtons),
@@ -109,7 +111,11 @@ public static class SettingsPanel
     static Toggle Toggle(Choice choice) => choice.Toggle.GetComponent<Toggle>()!;
 
     /// <summary>A choice across the panel: its picture and words, and its switch at the end. The picture and words are part of the switch, so a tap anywhere on them switches it.</summary>
-    static (SceneObject row, Choice choice, ChoicePiece piece) ChoiceRow(PanelParts parts, SceneObject panel, string name, string icon, string title, string explanation)
+    /// <summary>The word under a header button, in the adult's language.</summary>
+    static TextKey HeaderButtonLabel(PanelEntry entry) =>
+        entry == Panels.Corner ? Say.CornerTitle : entry == Panels.Sound ? Say.SoundTitle : Say.SwitchPlayButton;
+
+    static (SceneObject row, Choice choice, ChoicePiece piece) ChoiceRow(PanelParts parts, SceneObject panel, string name, string icon, TextKey title, TextKey explanation)
     {
         var row = parts.Element(panel, name, ChoiceWidth, ChoiceHeight);
         var toggle = parts.Switch(row, name + "Toggle");

@@ -15,7 +15,7 @@ public static class SoundPanel
 
     public static SoundManager Compose(PanelParts parts, SceneObject managers)
     {
-        var frame = OverSettingsPanel.Compose(parts, Panels.Sound, "Ljud");
+        var frame = OverSettingsPanel.Compose(parts, Panels.Sound, Say.SoundTitle);
         var panel = frame.Panel;
 
         var rows = new List<Piece>();
@@ -42,7 +42,7 @@ public static class SoundPanel
         }
 
         var muteRow = parts.Element(panel, "MuteAllRow", OverSettingsPanel.ContentWidth, PanelParts.ToggleSize.Y);
-        var muteLabel = parts.Label(muteRow, "Label", 400, PanelParts.ToggleSize.Y, "Stäng av allt ljud", 28, VerticalAlignment.Middle);
+        var muteLabel = parts.Label(muteRow, "Label", 400, PanelParts.ToggleSize.Y, Say.SoundMuteAll, 28, VerticalAlignment.Middle);
         var mute = parts.Switch(muteRow, "MuteAllToggle");
         rows.Add(Layout.Element(muteRow, Layout.Row(0, Layout.Element(muteLabel.SceneObject), Layout.Fill(), Layout.Element(mute.SceneObject)))
             .Padded(new Edges(0, 8, 0, 0)));

@@ -10,28 +10,24 @@ public static class SwitchPlayPanel
 {
     const float RowHeight = 88, StepButtonSize = 84;
 
-    const string KeysText =
-        "Piltangenter eller handkontroll: flytta ramen. Enter, mellanslag eller kontrollens knapp: tryck på bilden.\n" +
-        "Håll Ctrl+Alt+S i två sekunder för inställningar, Ctrl+Alt+H för hjälp. Där flyttar pilarna ramen, Enter trycker och Esc stänger.";
-
     public static ControlsManager Compose(PanelParts parts, SceneObject managers)
     {
-        var frame = OverSettingsPanel.Compose(parts, Panels.SwitchPlay, "Spela utan mus");
+        var frame = OverSettingsPanel.Compose(parts, Panels.SwitchPlay, Say.ControlsTitle);
         var panel = frame.Panel;
         const float width = OverSettingsPanel.ContentWidth;
 
         var switchRow = parts.Element(panel, "SwitchRow", width, PanelParts.ToggleSize.Y);
-        var switchLabel = parts.Label(switchRow, "Label", 400, 44, "Spela med en knapp", 28);
-        var explanation = parts.Label(switchRow, "Explanation", 400, 44, "Ramen går själv från bild till bild; vilken knapp som helst trycker.", 18);
+        var switchLabel = parts.Label(switchRow, "Label", 400, 44, Say.SwitchPlay, 28);
+        var explanation = parts.Label(switchRow, "Explanation", 400, 44, Say.SwitchPlayExplanation, 18);
         var toggle = parts.Switch(switchRow, "SwitchPlayToggle");
 
         var stepRow = parts.Element(panel, "StepRow", width, RowHeight);
-        var stepLabel = parts.Label(stepRow, "Label", 206, RowHeight, "Tid per bild", 28, VerticalAlignment.Middle);
+        var stepLabel = parts.Label(stepRow, "Label", 206, RowHeight, Say.SwitchStep, 28, VerticalAlignment.Middle);
         var shorter = parts.RoundButton(stepRow, "Shorter", UiPictures.Minus, StepButtonSize);
         var longer = parts.RoundButton(stepRow, "Longer", UiPictures.Plus, StepButtonSize);
         var seconds = parts.Label(stepRow, "Seconds", 200, RowHeight, " ", 30, VerticalAlignment.Middle, TextAlignment.Center);
 
-        var keys = parts.Label(panel, "Keys", width, 150, KeysText, 20);
+        var keys = parts.Label(panel, "Keys", width, 150, Say.ControlsKeys, 20);
 
         frame.Arrange(parts, Layout.Column(10,
             Layout.Element(switchRow, Layout.Row(0,
