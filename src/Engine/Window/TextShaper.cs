@@ -232,21 +232,26 @@ sealed unsafe class TextShaper : IDisposable
         return runs;
     }
 
-    /// <summary>Where the font or the direction changes. Marks and neutral letters (spaces, digits, signs) stay with the run before them.</summary>
+    /// <summary>
+    /// Where the font or the direction changes. Marks and neutral letters (spaces, signs) stay with the
+    /// run before them; a number is read left to right in any script, the signs between its digits with it.
+    /// </summary>
     List<(int Start, int Length, Face Face, bool RightToLeft)> Segment(string line)
     {
         var pieces = new List<(int, int, Face, bool)>();
         int start = 0;
         Face? face = null;
-        bool rtl = FirstStrongIsRightToLeft(line);
+        bool paragraphRtl = FirstStrongIsRightToLeft(line), rtl = paragraphRtl, inNumber = false;
         for (int i = 0; i < line.Length;)
         {
             var rune = Rune.GetRuneAt(line, i);
             var category = Rune.GetUnicodeCategory(rune);
-            bool neutral = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark
-                || !Rune.IsLetter(rune);
-            var runeFace = neutral && face is not null && face.Has(rune.Value) ? face : faces.FirstOrDefault(f => f.Has(rune.Value)) ?? face ?? faces[0];
-            bool runeRtl = neutral ? rtl : IsRightToLeft(rune.Value);
+            bool digit = Rune.IsDigit(rune);
+            bool neutral = !digit && (category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark
+                || !Rune.IsLetter(rune));
+            bool withinNumber = inNumber && neutral && DigitAt(line, i + rune.Utf16SequenceLength);
+            var runeFace = (neutral || digit) && face is not null && face.Has(rune.Value) ? face : faces.FirstOrDefault(f => f.Has(rune.Value)) ?? face ?? faces[0];
+            bool runeRtl = digit || withinNumber ? false : neutral ? (inNumber ? paragraphRtl : rtl) : IsRightToLeft(rune.Value);
             if (face is null) { face = runeFace; rtl = runeRtl; }
             else if (runeFace != face || runeRtl != rtl)
             {
@@ -255,11 +260,14 @@ sealed unsafe class TextShaper : IDisposable
                 face = runeFace;
                 rtl = runeRtl;
             }
+            inNumber = digit || withinNumber;
             i += rune.Utf16SequenceLength;
         }
         if (face is not null) pieces.Add((start, line.Length - start, face, rtl));
         return pieces;
     }
+
+    static bool DigitAt(string line, int i) => i < line.Length && Rune.TryGetRuneAt(line, i, out var next) && Rune.IsDigit(next);
 
     static bool FirstStrongIsRightToLeft(string line)
     {

@@ -57,6 +57,24 @@ public sealed class TextShaperTests : IDisposable
         Assert.Equal(InkInColumns(bo, margin, margin + boWidth), InkInColumns(mixed, margin, margin + boWidth), tolerance: 4);
     }
 
+    [Theory]
+    [InlineData("أحمد 12", "12", "21")]
+    [InlineData("الوقت 6,5", "6,5", "5,6")]
+    public void A_number_in_a_right_to_left_line_reads_left_to_right(string line, string number, string reversed)
+    {
+        // The line starts right to left, so its number is drawn at its left edge: it must look like the
+        // number, not like its digits the other way round (the fonts' digits may differ a little).
+        var mixed = text.Raster(line, Pixels);
+        int width = (int)MathF.Ceiling(text.Measure(number, Pixels));
+        int margin = (int)mixed.Margin;
+        int[] Columns(TextRaster r) =>
+            Enumerable.Range(margin, width).Select(x => Enumerable.Range(0, r.Height).Count(y => r.Rgba[(y * r.Width + x) * 4 + 3] >= 128)).ToArray();
+        int Distance(int[] a, int[] b) => a.Zip(b).Sum(p => Math.Abs(p.First - p.Second));
+        var drawn = Columns(mixed);
+        Assert.True(Distance(drawn, Columns(text.Raster(number, Pixels))) < Distance(drawn, Columns(text.Raster(reversed, Pixels))),
+            $"'{number}' in '{line}' is drawn the other way round");
+    }
+
     [Fact]
     public void A_lines_width_grows_with_its_size()
     {
