@@ -140,6 +140,8 @@ public sealed partial class Scene
     {
         foreach (var root in roots.ToArray()) Destroy(root);
         ResolveDestroys();
+        // What this thread does next belongs to no scene, not to the one that has ended.
+        if (Current == this) Current = null;
     }
 
     /// <summary>Carries out the destroys requested during this frame.</summary>
