@@ -34,16 +34,7 @@ static class PngCodec
         if (png[24] != 8 || png[25] != 6 || png[28] != 0) return null;
         if ((long)width * BytesPerPixel * height > Array.MaxLength) throw new InvalidDataException("the PNG is too large");
 
-        using var compressed = new MemoryStream();
-        for (int at = 8; ;)
-        {
-            int length = (int)BinaryPrimitives.ReadUInt32BigEndian(png.Slice(at, 4));
-            var type = png.Slice(at + 4, 4);
-            if (type.SequenceEqual("IDAT"u8)) compressed.Write(png.Slice(at + 8, length));
-            if (type.SequenceEqual("IEND"u8)) break;
-            at += 12 + length;
-        }
-        compressed.Position = 0;
+        using var compressed = ImageData(png);
 
         // Row by row: a whole filtered copy of the picture would be as large again as its pixels.
         int stride = width * BytesPerPixel;
@@ -109,16 +100,7 @@ static class PngCodec
         int channels = png[25] switch { 6 => 4, 2 => 3, _ => 0 };
         if (png[24] != 8 || channels == 0 || png[28] != 0) return false;
 
-        using var compressed = new MemoryStream();
-        for (int at = 8; ;)
-        {
-            int length = (int)BinaryPrimitives.ReadUInt32BigEndian(png.Slice(at, 4));
-            var type = png.Slice(at + 4, 4);
-            if (type.SequenceEqual("IDAT"u8)) compressed.Write(png.Slice(at + 8, length));
-            if (type.SequenceEqual("IEND"u8)) break;
-            at += 12 + length;
-        }
-        compressed.Position = 0;
+        using var compressed = ImageData(png);
         int stride = width * channels;
         var (row, above, line) = (new byte[stride], new byte[stride], new byte[stride + 1]);
         var rgba = channels == 4 ? row : new byte[width * BytesPerPixel];
@@ -182,5 +164,21 @@ static class PngCodec
         to.Write(data);
         BinaryPrimitives.WriteUInt32BigEndian(word, crc.GetCurrentHashAsUInt32());
         to.Write(word);
+    }
+
+    /// <summary>The picture's compressed data: its IDAT chunks one after another, up to IEND.</summary>
+    static MemoryStream ImageData(ReadOnlySpan<byte> png)
+    {
+        var compressed = new MemoryStream();
+        for (int at = 8; ;)
+        {
+            int length = (int)BinaryPrimitives.ReadUInt32BigEndian(png.Slice(at, 4));
+            var type = png.Slice(at + 4, 4);
+            if (type.SequenceEqual("IDAT"u8)) compressed.Write(png.Slice(at + 8, length));
+            if (type.SequenceEqual("IEND"u8)) break;
+            at += 12 + length;
+        }
+        compressed.Position = 0;
+        return compressed;
     }
 }
