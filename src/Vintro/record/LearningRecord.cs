@@ -5,7 +5,8 @@ namespace Vintro;
 /// <summary>
 /// What the child learnt, round by round, in a SQLite file of the user's data folder. Nothing here
 /// leaves the machine. A file that cannot be opened or is damaged is never replaced or deleted: the
-/// record says so and stays closed.
+/// record says so and stays closed. It holds the file's connection; its rounds, digest, children and
+/// the carry to other computers are each a class of their own over it.
 /// </summary>
 public sealed class LearningRecord : IDisposable
 {
