@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Vintro;
@@ -6,24 +5,36 @@ namespace Vintro;
 /// <summary>
 /// What the child learnt, round by round, in a SQLite file of the user's data folder. Nothing here
 /// leaves the machine. A file that cannot be opened or is damaged is never replaced or deleted: the
-/// record says so and stays closed.
+/// record says so and stays closed. It holds the file's connection; its rounds, digest, children and
+/// the carry to other computers are each a class of their own over it.
 /// </summary>
-public sealed partial class LearningRecord : IDisposable
+public sealed class LearningRecord : IDisposable
 {
     public const string FileName = "learning.sqlite";
 
     readonly SqliteConnection connection;
+    readonly RecordedRounds rounds;
+    readonly ChildrenTable children;
+    readonly RecordDigest digests;
+    readonly DigestCache kept;
+    readonly RecordCarry carry;
 
-    LearningRecord(string path, SqliteConnection connection)
+    LearningRecord(string path, SqliteConnection connection, bool readOnly = false)
     {
         FilePath = path;
+        IsReadOnly = readOnly;
         this.connection = connection;
+        rounds = new RecordedRounds(connection);
+        children = new ChildrenTable(connection);
+        digests = new RecordDigest(connection);
+        kept = new DigestCache(connection, digests, readOnly);
+        carry = new RecordCarry(connection, children);
     }
 
     public string FilePath { get; }
 
     /// <summary>Opened where nothing may be written: rounds are read, never written.</summary>
-    public bool IsReadOnly { get; private init; }
+    public bool IsReadOnly { get; }
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
@@ -44,19 +55,19 @@ public sealed partial class LearningRecord : IDisposable
                 Pooling = false,
             }.ToString());
             connection.Open();
-            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
-            Execute(connection, "PRAGMA foreign_keys = ON");
+            connection.Execute($"PRAGMA busy_timeout = {RecordSchema.BusyTimeoutMilliseconds}");
+            connection.Execute("PRAGMA foreign_keys = ON");
             // A record from another computer is read too: its views and triggers may call no function that is not harmless.
-            Execute(connection, "PRAGMA trusted_schema = OFF");
+            connection.Execute("PRAGMA trusted_schema = OFF");
             // A find is saved while the child plays: a write-ahead log commits without waiting on the
             // disk, and a crash of the game still loses nothing that was committed.
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = NORMAL");
+            connection.Execute("PRAGMA journal_mode = WAL");
+            connection.Execute("PRAGMA synchronous = NORMAL");
             // A child's rounds of a year lie spread over the file among the other children's: read in place, not page by page.
-            Execute(connection, "PRAGMA mmap_size = 268435456");
-            if (checkWhole && Scalar(connection, "PRAGMA quick_check") as string != "ok")
+            connection.Execute("PRAGMA mmap_size = 268435456");
+            if (checkWhole && connection.Scalar("PRAGMA quick_check") as string != "ok")
                 throw new LearningRecordException($"the learning record '{path}' is damaged");
-            Migrate(connection, path);
+            RecordSchema.Migrate(connection, path);
             return new LearningRecord(path, connection);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
@@ -92,9 +103,9 @@ public sealed partial class LearningRecord : IDisposable
             try
             {
                 connection.Open();
-                if (ReadVersion(connection, path) < SchemaVersion)
+                if (RecordSchema.ReadVersion(connection, path) < RecordSchema.Version)
                     throw new LearningRecordException($"the learning record '{path}' is of an earlier Vintro and cannot be brought up to date where it is ({e.Message})");
-                return new LearningRecord(path, connection) { IsReadOnly = true };
+                return new LearningRecord(path, connection, readOnly: true);
             }
             catch (SqliteException inner)
             {
@@ -109,147 +120,74 @@ public sealed partial class LearningRecord : IDisposable
         }
     }
 
-    /// <summary>Writes the round as it stands, replacing what an earlier save of it wrote; gives the round its id on first save.</summary>
-    public void Save(RoundRecord round)
+    /// <inheritdoc cref="RecordedRounds.Save"/>
+    public void Save(RoundRecord round) => rounds.Save(round);
+
+    /// <inheritdoc cref="RecordedRounds.Outcomes"/>
+    public List<WordOutcome> Outcomes(DateTime? since = null, Whose? who = null) => rounds.Outcomes(since, who);
+
+    public int RoundCount() => rounds.Count();
+
+    /// <inheritdoc cref="RecordedRounds.Count(DateTime?, Whose?)"/>
+    public int RoundCount(DateTime? since, Whose? who) => rounds.Count(since, who);
+
+    /// <inheritdoc cref="RecordedRounds.ForgetEverything"/>
+    public void ForgetEverything() => rounds.ForgetEverything();
+
+    /// <summary>More rounds than this are summed up beside the frames, so no page of the corner holds a frame up.</summary>
+    public const int MostRoundsSummedInAFrame = 1000;
+
+    /// <inheritdoc cref="RecordDigest.Make"/>
+    public List<ChildDigest> Digest(DateTime? since = null, Whose? who = null) => digests.Make(since, who);
+
+    /// <inheritdoc cref="DigestCache.OfAll"/>
+    public List<ChildDigest> DigestOfAll() => kept.OfAll();
+
+    /// <inheritdoc cref="DigestCache.Kept"/>
+    public List<ChildDigest>? KeptDigest() => kept.Kept();
+
+    /// <inheritdoc cref="DigestCache.Refresh"/>
+    public void RefreshDigest() => kept.Refresh();
+
+    /// <inheritdoc cref="RecordCarry.ExportTo"/>
+    public void ExportTo(string path) => carry.ExportTo(path);
+
+    /// <inheritdoc cref="RecordCarry.Merge"/>
+    public MergeOutcome Merge(string otherPath, IReadOnlyList<string> pictures) => carry.Merge(otherPath, pictures);
+
+    /// <inheritdoc cref="ChildrenTable.All"/>
+    public List<Child> Children() => children.All();
+
+    internal long InsertChild(string name, string picture) => children.Insert(name, picture);
+
+    internal void UpdateChild(Child child) => children.Update(child);
+
+    /// <inheritdoc cref="ChildrenTable.Delete"/>
+    internal void DeleteChild(long id) => children.Delete(id);
+
+    public int RoundsOf(long childId) => children.RoundsOf(childId);
+
+    /// <inheritdoc cref="ChildrenTable.ForgetRoundsOf"/>
+    public void ForgetRoundsOf(long childId) => children.ForgetRoundsOf(childId);
+
+    /// <inheritdoc cref="ChildrenTable.Translations"/>
+    public Dictionary<string, string> Translations(string language) => children.Translations(language);
+
+    /// <inheritdoc cref="ChildrenTable.SetTranslation"/>
+    internal void SetTranslation(string codeName, string language, string word) => children.SetTranslation(codeName, language, word);
+
+    /// <summary>Stops what this record's connection is doing, from another thread: what it was writing is not kept.</summary>
+    public void Interrupt()
     {
-        using var transaction = connection.BeginTransaction();
-        if (round.Id is null)
+        // The other thread may have closed the connection just now: then there is nothing to stop.
+        try
         {
-            using var insert = Command("INSERT INTO Round(startedAt, bushes, decoys, text, victory, childId, uid) VALUES(@at, @b, @d, @t, @v, @child, @uid) RETURNING id", transaction);
-            insert.Parameters.AddWithValue("@uid", round.Uid);
-            insert.Parameters.AddWithValue("@at", round.StartedAt.ToUniversalTime().ToString("o", CultureInfo.InvariantCulture));
-            insert.Parameters.AddWithValue("@b", round.Bushes);
-            insert.Parameters.AddWithValue("@d", round.Decoys);
-            insert.Parameters.AddWithValue("@t", round.Text);
-            insert.Parameters.AddWithValue("@v", round.Victory);
-            insert.Parameters.AddWithValue("@child", round.ChildId is long child ? child : DBNull.Value);
-            round.Id = (long)insert.ExecuteScalar()!;
+            if (connection.Handle is { IsInvalid: false } handle) SQLitePCL.raw.sqlite3_interrupt(handle);
         }
-        else
-        {
-            using var update = Command("UPDATE Round SET victory = @v WHERE id = @id", transaction);
-            update.Parameters.AddWithValue("@v", round.Victory);
-            update.Parameters.AddWithValue("@id", round.Id);
-            update.ExecuteNonQuery();
-            using var clear = Command("DELETE FROM RoundWord WHERE roundId = @id; DELETE FROM DecoyTap WHERE roundId = @id", transaction);
-            clear.Parameters.AddWithValue("@id", round.Id);
-            clear.ExecuteNonQuery();
-        }
-        foreach (var w in round.Words)
-        {
-            using var word = Command("INSERT INTO RoundWord VALUES(@r, @c, @w, @f, @taps, @s, @h)", transaction);
-            word.Parameters.AddWithValue("@r", round.Id);
-            word.Parameters.AddWithValue("@c", w.CodeName);
-            word.Parameters.AddWithValue("@w", w.Word);
-            word.Parameters.AddWithValue("@f", w.Found);
-            word.Parameters.AddWithValue("@taps", w.Found ? w.TapsUntilFound : DBNull.Value);
-            word.Parameters.AddWithValue("@s", w.Found ? w.SecondsToFind : DBNull.Value);
-            word.Parameters.AddWithValue("@h", w.TimesHeard);
-            word.ExecuteNonQuery();
-            foreach (var (decoy, tapped) in w.DecoysTapped)
-            {
-                using var d = Command("INSERT INTO DecoyTap VALUES(@r, @c, @d, @dw, @n)", transaction);
-                d.Parameters.AddWithValue("@r", round.Id);
-                d.Parameters.AddWithValue("@c", w.CodeName);
-                d.Parameters.AddWithValue("@d", decoy);
-                d.Parameters.AddWithValue("@dw", tapped.Word);
-                d.Parameters.AddWithValue("@n", tapped.Taps);
-                d.ExecuteNonQuery();
-            }
-        }
-        transaction.Commit();
-    }
-
-    /// <summary>
-    /// Every word of every round started at or after <paramref name="since"/>, oldest round first: of
-    /// every child, or of the one <paramref name="who"/> names (<see cref="Whose.NoChild"/>: the rounds played without one).
-    /// </summary>
-    public List<WordOutcome> Outcomes(DateTime? since = null, Whose? who = null)
-    {
-        var sinceText = (since ?? DateTime.MinValue).ToUniversalTime().ToString("o", CultureInfo.InvariantCulture);
-        var Rounds = "SELECT r.id FROM Round r " + RoundFilter(since, who, "@since", "@child");
-        void Bind(SqliteCommand c) => LearningRecord.Bind(c, sinceText, who);
-
-        var decoys = new Dictionary<(long, string), List<(string, string, int)>>();
-        using (var d = Command($"SELECT roundId, codeName, decoy, decoyWord, taps FROM DecoyTap WHERE roundId IN ({Rounds})"))
-        {
-            Bind(d);
-            using var reader = d.ExecuteReader();
-            while (reader.Read())
-            {
-                var key = (reader.GetInt64(0), reader.GetString(1));
-                if (!decoys.TryGetValue(key, out var list)) decoys[key] = list = new();
-                list.Add((reader.GetString(2), reader.GetString(3), reader.GetInt32(4)));
-            }
-        }
-
-        var result = new List<WordOutcome>();
-        using var command = Command($"""
-            SELECT r.id, r.startedAt, w.codeName, w.word, w.found, w.tapsUntilFound, w.secondsToFind, w.timesHeard, r.childId
-            FROM Round r JOIN RoundWord w ON w.roundId = r.id
-            WHERE r.id IN ({Rounds}) ORDER BY r.startedAt, r.id, w.codeName
-            """);
-        Bind(command);
-        using var rows = command.ExecuteReader();
-        long lastRound = long.MinValue;
-        DateTime startedAt = default;
-        long? child = null;
-        while (rows.Read())
-        {
-            var round = rows.GetInt64(0);
-            if (round != lastRound)
-            {
-                // A round's six words share its start and child: read them once.
-                lastRound = round;
-                startedAt = DateTime.Parse(rows.GetString(1), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
-                child = rows.IsDBNull(8) ? null : rows.GetInt64(8);
-            }
-            var code = rows.GetString(2);
-            result.Add(new WordOutcome(round, startedAt, code, rows.GetString(3), rows.GetBoolean(4),
-                rows.IsDBNull(5) ? null : rows.GetInt32(5),
-                rows.IsDBNull(6) ? null : rows.GetDouble(6),
-                rows.GetInt32(7),
-                decoys.TryGetValue((round, code), out var tapped) ? tapped : NoDecoys)
-            { ChildId = child });
-        }
-        return result;
-    }
-
-    static readonly IReadOnlyList<(string, string, int)> NoDecoys = [];
-
-    /// <summary>Forgets every recorded round; the file stays, empty.</summary>
-    public void ForgetEverything()
-    {
-        using var transaction = connection.BeginTransaction();
-        Execute(connection, "DELETE FROM DecoyTap; DELETE FROM RoundWord; DELETE FROM Round;", transaction);
-        transaction.Commit();
-        Execute(connection, "VACUUM");
+        catch (ObjectDisposedException) { }
     }
 
     public void Dispose() => connection.Dispose();
-
-    SqliteCommand Command(string sql, SqliteTransaction? transaction = null)
-    {
-        var c = connection.CreateCommand();
-        c.CommandText = sql;
-        c.Transaction = transaction;
-        return c;
-    }
-
-    static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
-    {
-        using var c = connection.CreateCommand();
-        c.CommandText = sql;
-        c.Transaction = transaction;
-        c.ExecuteNonQuery();
-    }
-
-    static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var c = connection.CreateCommand();
-        c.CommandText = sql;
-        return c.ExecuteScalar();
-    }
 }
 
 /// <summary>The learning record cannot be used; the message names the file and why.</summary>
@@ -257,19 +195,4 @@ public sealed class LearningRecordException(string message) : Exception(message)
 {
     /// <summary>The record is there but nothing may be written where it is.</summary>
     public bool CannotWrite { get; init; }
-}
-
-/// <summary>Whose rounds to read: one child's, or those played without a child chosen.</summary>
-public sealed record Whose(long? ChildId)
-{
-    public static readonly Whose NoChild = new((long?)null);
-    public static Whose Of(Child? child) => new(child?.Id);
-}
-
-/// <summary>One word of one recorded round, as read back.</summary>
-public sealed record WordOutcome(long RoundId, DateTime StartedAt, string CodeName, string Word, bool Found,
-    int? TapsUntilFound, double? SecondsToFind, int TimesHeard, IReadOnlyList<(string Decoy, string DecoyWord, int Taps)> DecoysTapped)
-{
-    /// <summary>The child who played the round; none when the game was not told who plays.</summary>
-    public long? ChildId { get; init; }
 }

@@ -1,14 +1,15 @@
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 
 namespace Vintro;
 
 /// <summary>The children who play on this machine; their names stay in this file of the user's data folder.</summary>
-public sealed partial class LearningRecord
+sealed class ChildrenTable(SqliteConnection connection)
 {
     /// <summary>The words written in the language, by code name.</summary>
     public Dictionary<string, string> Translations(string language)
     {
-        using var command = Command("SELECT codeName, word FROM Translation WHERE language = @l");
+        using var command = connection.Command("SELECT codeName, word FROM Translation WHERE language = @l");
         command.Parameters.AddWithValue("@l", language);
         using var r = command.ExecuteReader();
         var words = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
@@ -17,9 +18,9 @@ public sealed partial class LearningRecord
     }
 
     /// <summary>Writes the word in the language; an empty word takes it away.</summary>
-    internal void SetTranslation(string codeName, string language, string word)
+    public void SetTranslation(string codeName, string language, string word)
     {
-        using var command = Command(word.Trim().Length == 0
+        using var command = connection.Command(word.Trim().Length == 0
             ? "DELETE FROM Translation WHERE codeName = @c AND language = @l"
             : "INSERT INTO Translation VALUES(@c, @l, @w) ON CONFLICT(codeName, language) DO UPDATE SET word = excluded.word");
         command.Parameters.AddWithValue("@c", codeName);
@@ -29,9 +30,9 @@ public sealed partial class LearningRecord
     }
 
     /// <summary>The children in the order they were added.</summary>
-    public List<Child> Children()
+    public List<Child> All()
     {
-        using var command = Command("SELECT id, name, picture, languageName, languageCode, sayHomeLanguage FROM Child ORDER BY id");
+        using var command = connection.Command("SELECT id, name, picture, languageName, languageCode, sayHomeLanguage FROM Child ORDER BY id");
         using var r = command.ExecuteReader();
         var children = new List<Child>();
         while (r.Read())
@@ -40,17 +41,17 @@ public sealed partial class LearningRecord
         return children;
     }
 
-    internal long InsertChild(string name, string picture, SqliteTransaction? transaction = null)
+    public long Insert(string name, string picture, SqliteTransaction? transaction = null)
     {
-        using var insert = Command("INSERT INTO Child(name, picture) VALUES(@n, @p) RETURNING id", transaction);
+        using var insert = connection.Command("INSERT INTO Child(name, picture) VALUES(@n, @p) RETURNING id", transaction);
         insert.Parameters.AddWithValue("@n", name);
         insert.Parameters.AddWithValue("@p", picture);
         return (long)insert.ExecuteScalar()!;
     }
 
-    internal void UpdateChild(Child child)
+    public void Update(Child child)
     {
-        using var update = Command("""
+        using var update = connection.Command("""
             UPDATE Child SET name = @n, picture = @p, languageName = @ln, languageCode = @lc, sayHomeLanguage = @say WHERE id = @id
             """);
         update.Parameters.AddWithValue("@id", child.Id);
@@ -64,24 +65,24 @@ public sealed partial class LearningRecord
 
     public int RoundsOf(long childId)
     {
-        using var count = Command("SELECT count(*) FROM Round WHERE childId = @id");
+        using var count = connection.Command("SELECT count(*) FROM Round WHERE childId = @id");
         count.Parameters.AddWithValue("@id", childId);
-        return Convert.ToInt32(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+        return Convert.ToInt32(count.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     /// <summary>Forgets every round the child played; the child stays.</summary>
     public void ForgetRoundsOf(long childId)
     {
-        using var delete = Command("DELETE FROM Round WHERE childId = @id");
+        using var delete = connection.Command("DELETE FROM Round WHERE childId = @id");
         delete.Parameters.AddWithValue("@id", childId);
         delete.ExecuteNonQuery();
     }
 
     /// <summary>Removes the child and every round the child played; the other children's rounds stay.</summary>
-    internal void DeleteChild(long id)
+    public void Delete(long id)
     {
         using var transaction = connection.BeginTransaction();
-        using var delete = Command("DELETE FROM Child WHERE id = @id", transaction);
+        using var delete = connection.Command("DELETE FROM Child WHERE id = @id", transaction);
         delete.Parameters.AddWithValue("@id", id);
         delete.ExecuteNonQuery();
         transaction.Commit();

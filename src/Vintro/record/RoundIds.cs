@@ -4,26 +4,24 @@ using Microsoft.Data.Sqlite;
 
 namespace Vintro;
 
-public sealed partial class LearningRecord
+/// <summary>
+/// Every round gets an id that names it on any computer. Rounds recorded before there were ids get
+/// one made from what they were (when, who, which words), so the same older file gives the same ids
+/// however often it is imported.
+/// </summary>
+static class RoundIds
 {
-    /// <summary>
-    /// Every round gets an id that names it on any computer. Rounds recorded before there were ids get
-    /// one made from what they were (when, who, which words), so the same older file gives the same ids
-    /// however often it is imported.
-    /// </summary>
-    static void AddRoundIds(SqliteConnection connection, SqliteTransaction transaction)
+    public static void Add(SqliteConnection connection, SqliteTransaction transaction)
     {
-        Execute(connection, "ALTER TABLE Round ADD COLUMN uid TEXT", transaction);
+        connection.Execute("ALTER TABLE Round ADD COLUMN uid TEXT", transaction);
         var made = new List<(long id, string uid)>();
         var taken = new HashSet<string>(StringComparer.Ordinal);
-        using (var read = connection.CreateCommand())
+        using (var read = connection.Command("""
+            SELECT r.id, r.startedAt, r.bushes, r.decoys, r.text, coalesce(c.name, ''),
+                   (SELECT group_concat(codeName, ',') FROM (SELECT codeName FROM RoundWord w WHERE w.roundId = r.id ORDER BY codeName))
+            FROM Round r LEFT JOIN Child c ON c.id = r.childId ORDER BY r.id
+            """, transaction))
         {
-            read.Transaction = transaction;
-            read.CommandText = """
-                SELECT r.id, r.startedAt, r.bushes, r.decoys, r.text, coalesce(c.name, ''),
-                       (SELECT group_concat(codeName, ',') FROM (SELECT codeName FROM RoundWord w WHERE w.roundId = r.id ORDER BY codeName))
-                FROM Round r LEFT JOIN Child c ON c.id = r.childId ORDER BY r.id
-                """;
             using var r = read.ExecuteReader();
             while (r.Read())
             {
@@ -34,10 +32,8 @@ public sealed partial class LearningRecord
                 made.Add((r.GetInt64(0), uid));
             }
         }
-        using (var update = connection.CreateCommand())
+        using (var update = connection.Command("UPDATE Round SET uid = @uid WHERE id = @id", transaction))
         {
-            update.Transaction = transaction;
-            update.CommandText = "UPDATE Round SET uid = @uid WHERE id = @id";
             var uid = update.Parameters.Add("@uid", SqliteType.Text);
             var id = update.Parameters.Add("@id", SqliteType.Integer);
             foreach (var (i, u) in made)
@@ -46,7 +42,7 @@ public sealed partial class LearningRecord
                 update.ExecuteNonQuery();
             }
         }
-        Execute(connection, """
+        connection.Execute("""
             CREATE UNIQUE INDEX IF NOT EXISTS RoundById ON Round(uid);
             CREATE INDEX IF NOT EXISTS RoundByStart ON Round(startedAt);
             """, transaction);

@@ -3,16 +3,17 @@ using Microsoft.Data.Sqlite;
 
 namespace Vintro;
 
-public sealed partial class LearningRecord
+/// <summary>The learning record's tables and how a record of any earlier version is brought up to them.</summary>
+static class RecordSchema
 {
     /// <summary>
     /// The record's tables, one step per version: a record of version N has had the first N steps.
     /// A step is only ever added at the end; one that shipped is never changed.
     /// </summary>
-    static readonly Action<SqliteConnection, SqliteTransaction>[] SchemaSteps =
+    static readonly Action<SqliteConnection, SqliteTransaction>[] Steps =
     [
         // 1: the rounds
-        (c, t) => Execute(c, """
+        (c, t) => c.Execute("""
         CREATE TABLE Round(
             id INTEGER PRIMARY KEY,
             startedAt TEXT NOT NULL,
@@ -38,7 +39,7 @@ public sealed partial class LearningRecord
             PRIMARY KEY(roundId, codeName, decoy));
         """, t),
         // 2: the children who play on this machine
-        (c, t) => Execute(c, """
+        (c, t) => c.Execute("""
         CREATE TABLE Child(
             id INTEGER PRIMARY KEY AUTOINCREMENT,
             name TEXT NOT NULL UNIQUE COLLATE NOCASE CHECK (length(trim(name)) > 0),
@@ -50,7 +51,7 @@ public sealed partial class LearningRecord
         CREATE INDEX RoundOfChild ON Round(childId);
         """, t),
         // 3: the words in the children's home languages, as the adult wrote them (the shipped word database is never changed)
-        (c, t) => Execute(c, """
+        (c, t) => c.Execute("""
         CREATE TABLE Translation(
             codeName TEXT NOT NULL,
             language TEXT NOT NULL,
@@ -58,30 +59,30 @@ public sealed partial class LearningRecord
             PRIMARY KEY(codeName, language));
         """, t),
         // 4: an id for every round that names it on any computer
-        AddRoundIds,
+        RoundIds.Add,
         // 5: the digest of every round, kept until a round changes
-        AddDigestCache,
+        DigestCache.AddTables,
     ];
 
-    static int SchemaVersion => SchemaSteps.Length;
+    public static int Version => Steps.Length;
 
     /// <summary>
     /// How long a start waits for another copy of the game that holds the record (a double-click
     /// opens two): long enough for its schema steps and a round's write, short enough to be told.
     /// </summary>
-    const int BusyTimeoutMilliseconds = 15_000;
+    public const int BusyTimeoutMilliseconds = 15_000;
 
     /// <summary>
     /// Brings the record to the newest schema. The version is read under the write lock that the
     /// steps are made under, so two copies starting at once never both take the same step.
     /// </summary>
-    static void Migrate(SqliteConnection connection, string path)
+    public static void Migrate(SqliteConnection connection, string path)
     {
-        if (ReadVersion(connection, path) == SchemaVersion) return;
+        if (ReadVersion(connection, path) == Version) return;
         using var transaction = connection.BeginTransaction(deferred: false);
         var version = RepairedVersion(connection, ReadVersion(connection, path, transaction), transaction);
-        for (int step = version; step < SchemaVersion; step++) SchemaSteps[step](connection, transaction);
-        if (version < SchemaVersion) Execute(connection, $"PRAGMA user_version = {SchemaVersion}", transaction);
+        for (int step = version; step < Version; step++) Steps[step](connection, transaction);
+        if (version < Version) connection.Execute($"PRAGMA user_version = {Version}", transaction);
         transaction.Commit();
     }
 
@@ -92,21 +93,18 @@ public sealed partial class LearningRecord
     static int RepairedVersion(SqliteConnection connection, int version, SqliteTransaction transaction)
     {
         if (version != 1) return version;
-        using var c = connection.CreateCommand();
-        c.CommandText = "SELECT count(*) FROM pragma_table_info('Round') WHERE name = 'childId'";
-        c.Transaction = transaction;
-        if (Convert.ToInt32(c.ExecuteScalar(), CultureInfo.InvariantCulture) == 0) return version;
-        c.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'Translation'";
-        return Convert.ToInt32(c.ExecuteScalar(), CultureInfo.InvariantCulture) == 0 ? 2 : 3;
+        if (Count(connection, "SELECT count(*) FROM pragma_table_info('Round') WHERE name = 'childId'", transaction) == 0) return version;
+        return Count(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'Translation'", transaction) == 0 ? 2 : 3;
     }
 
-    static int ReadVersion(SqliteConnection connection, string path, SqliteTransaction? transaction = null)
+    static int Count(SqliteConnection connection, string sql, SqliteTransaction? transaction) =>
+        Convert.ToInt32(connection.Scalar(sql, transaction), CultureInfo.InvariantCulture);
+
+    /// <summary>The record's version; throws <see cref="LearningRecordException"/> for one written by a newer Vintro.</summary>
+    public static int ReadVersion(SqliteConnection connection, string path, SqliteTransaction? transaction = null)
     {
-        using var c = connection.CreateCommand();
-        c.CommandText = "PRAGMA user_version";
-        c.Transaction = transaction;
-        var version = Convert.ToInt32(c.ExecuteScalar(), CultureInfo.InvariantCulture);
-        if (version > SchemaVersion)
+        var version = Count(connection, "PRAGMA user_version", transaction);
+        if (version > Version)
             throw new LearningRecordException($"the learning record '{path}' was written by a newer Vintro (version {version})");
         return version;
     }

@@ -1,46 +1,34 @@
 using System.Globalization;
 using System.Text;
+using Microsoft.Data.Sqlite;
 using raw3 = SQLitePCL.raw;
 
 namespace Vintro;
 
-/// <summary>
-/// One child's rounds summed up: per word what <see cref="WordSummary.Of"/> says, the rounds and
-/// finds, the child's usual seconds per find, and per week the finds and their median seconds.
-/// </summary>
-public sealed record ChildDigest(long? ChildId, int Rounds, int WordsFound, double TypicalSeconds, List<WordSummary> Words,
-    List<(DateTime Monday, int Found, double? MedianSeconds)> Weeks, DateTime FirstRound, DateTime LastRound)
-{
-    /// <summary>The words still hard: never found first, then those found slower than the child's usual.</summary>
-    public List<WordSummary> HardWords(int most) =>
-        Words.Where(s => s.Found < s.Rounds).OrderBy(s => (double)s.Found / s.Rounds).ThenByDescending(s => s.Rounds)
-            .Concat(Words.Where(s => s.Found == s.Rounds && s.MedianSeconds > TypicalSeconds).OrderByDescending(s => s.MedianSeconds))
-            .Take(most).ToList();
-}
-
-public sealed partial class LearningRecord
+/// <summary>The record's rounds summed up per child, as the report, the parents' page and the children's overview show them.</summary>
+sealed class RecordDigest(SqliteConnection connection)
 {
     /// <summary>
     /// Per child, the rounds started at or after <paramref name="since"/> summed up in one pass over
     /// the record, without holding each word of each round: what the report, the parents' page and
     /// the children's overview show, fast for a year of rounds from many computers.
     /// </summary>
-    public List<ChildDigest> Digest(DateTime? since = null, Whose? who = null)
+    public List<ChildDigest> Make(DateTime? since = null, Whose? who = null)
     {
-        var sinceText = (since ?? DateTime.MinValue).ToUniversalTime().ToString("o", CultureInfo.InvariantCulture);
+        var sinceText = RoundFilter.StartText(since);
         var children = new Dictionary<long, ChildTally>();
         var nobody = new ChildTally();
         ChildTally Of(long? child) => child is long id ? children.TryGetValue(id, out var t) ? t : children[id] = new ChildTally() : nobody;
 
         // A year of rounds is some hundred thousand words: read through SQLite's own calls, a string
         // made only where a word's text differs from the one already held.
-        var filter = RoundFilter(since, who, "?1", "?2");
+        var filter = RoundFilter.Where(since, who, "?1", "?2");
         var raw = connection.Handle!;
         if (raw3.sqlite3_prepare_v2(raw, $"""
             SELECT r.id, r.startedAt, r.childId, w.codeName, w.word, w.found, w.tapsUntilFound, w.secondsToFind, w.timesHeard
             FROM Round r JOIN RoundWord w ON w.roundId = r.id {filter}
             """, out var statement) != raw3.SQLITE_OK)
-            throw new Microsoft.Data.Sqlite.SqliteException(raw3.sqlite3_errmsg(raw).utf8_to_string(), raw3.sqlite3_errcode(raw));
+            throw new SqliteException(raw3.sqlite3_errmsg(raw).utf8_to_string(), raw3.sqlite3_errcode(raw));
         using (statement)
         {
             if (since is not null) raw3.sqlite3_bind_text(statement, 1, sinceText);
@@ -92,15 +80,15 @@ public sealed partial class LearningRecord
                 }
             }
             if (step != raw3.SQLITE_DONE)
-                throw new Microsoft.Data.Sqlite.SqliteException(raw3.sqlite3_errmsg(raw).utf8_to_string(), step);
+                throw new SqliteException(raw3.sqlite3_errmsg(raw).utf8_to_string(), step);
         }
 
-        using (var command = Command("""
+        using (var command = connection.Command("""
             SELECT r.childId, d.codeName, d.decoy, d.decoyWord, d.taps, r.startedAt
             FROM Round r JOIN DecoyTap d ON d.roundId = r.id
-            """ + " " + RoundFilter(since, who, "@since", "@child")))
+            """ + " " + RoundFilter.Where(since, who)))
         {
-            Bind(command, sinceText, who);
+            RoundFilter.Bind(command, sinceText, who);
             using var rows = command.ExecuteReader();
             while (rows.Read())
             {
@@ -126,38 +114,12 @@ public sealed partial class LearningRecord
     static ReadOnlySpan<char> Chars(ReadOnlySpan<byte> utf8, Span<char> room) =>
         Encoding.UTF8.GetMaxCharCount(utf8.Length) <= room.Length ? room[..Encoding.UTF8.GetChars(utf8, room)] : Encoding.UTF8.GetString(utf8);
 
-    /// <summary>More rounds than this are summed up beside the frames, so no page of the corner holds a frame up.</summary>
-    public const int MostRoundsSummedInAFrame = 1000;
-
-    /// <summary>How many rounds started at or after <paramref name="since"/>, of every child or of the one <paramref name="who"/> names.</summary>
-    public int RoundCount(DateTime? since, Whose? who)
-    {
-        using var count = Command("SELECT count(*) FROM Round r " + RoundFilter(since, who, "@since", "@child"));
-        Bind(count, (since ?? DateTime.MinValue).ToUniversalTime().ToString("o", CultureInfo.InvariantCulture), who);
-        return Convert.ToInt32(count.ExecuteScalar(), CultureInfo.InvariantCulture);
-    }
-
     static DateTime Time(string startedAt) => DateTime.Parse(startedAt, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind);
 
     static string Max(string a, string? b) => b is null || string.CompareOrdinal(a, b) >= 0 ? a : b;
 
-    static void Bind(Microsoft.Data.Sqlite.SqliteCommand c, string since, Whose? who)
-    {
-        c.Parameters.AddWithValue("@since", since);
-        c.Parameters.AddWithValue("@child", who?.ChildId is long id ? id : DBNull.Value);
-    }
-
-    /// <summary>The rounds of a time and a child, written so SQLite can use the record's indexes for either.</summary>
-    static string RoundFilter(DateTime? since, Whose? who, string sinceName, string childName)
-    {
-        var parts = new List<string>();
-        if (since is not null) parts.Add($"r.startedAt >= {sinceName}");
-        if (who is not null) parts.Add(who.ChildId is null ? "r.childId IS NULL" : $"r.childId = {childName}");
-        return parts.Count == 0 ? "" : "WHERE " + string.Join(" AND ", parts);
-    }
-
     /// <summary>The Monday of the local week a round started in.</summary>
-    public static DateTime Monday(string startedAt)
+    static DateTime Monday(string startedAt)
     {
         var d = Time(startedAt).ToLocalTime().Date;
         return d.AddDays(-(((int)d.DayOfWeek + 6) % 7));
