@@ -62,7 +62,8 @@ public sealed class ChildrenPanel
 
         PictureForm = parts.Element(panel, "PictureForm", CornerPanel.Width, CornerPanel.Height);
         parts.Image(PictureForm, UiPictures.Panel).PreserveAspect = false;
-        var pictureTitle = parts.Label(PictureForm, "Title", 700, 56, Say.ChildrenChoosePicture, 34);
+        // Beside the children's icon, as on the panel under it: the frame's holly hid the first letters of a title at the edge.
+        var pictureTitle = parts.Title(PictureForm, "", UiPictures.Children, 80, Say.ChildrenChoosePicture, 700, 56, 34, gap: 12);
         ClosePictures = parts.CloseButton(Panels.Children, PictureForm);
         PictureGrid = parts.Element(PictureForm, "Grid", PictureColumns * PictureCell, 5 * PictureCell);
         PictureForm.SetActive(false);
@@ -90,7 +91,7 @@ public sealed class ChildrenPanel
             Layout.Element(view, Layout.Column(4, Layout.Element(Status.SceneObject), Layout.Element(list.SceneObject)))
                 .Padded(new Edges(page.X, page.Y - 14, 0, 0)),
             Layout.Element(PictureForm, Layout.Stack(
-                Layout.Element(pictureTitle.SceneObject).Padded(new Edges(70, 52, 0, 0)),
+                pictureTitle.Padded(new Edges(64, 40, 0, 0)),
                 CloseAtEnd(ClosePictures),
                 Layout.Element(PictureGrid).Padded(new Edges(100, 140, 0, 0)))),
             Layout.Element(RemoveConfirmation, Layout.Element(question, Layout.Stack(
