@@ -54,6 +54,7 @@ public sealed class ChildrenPanel
         Several = parts.PlateButton(panel, "SeveralChildren", HeaderButtonWidth, HeaderButtonHeight, " ", 26);
         Add = parts.PlateButton(panel, "AddChild", HeaderButtonWidth, HeaderButtonHeight, Say.ChildrenAdd, 26);
         Close = parts.CloseButton(Panels.Children, panel);
+        // Where the corner has its pages: the line of news reaches a little above, the list under it to the bottom.
         var page = CornerPanel.PageArea;
         var view = parts.Element(panel, "View", page.Width, page.Height + 14);
         Status = parts.Label(view, "Status", page.Width, 36, " ", 22);
