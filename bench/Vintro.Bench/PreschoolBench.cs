@@ -174,7 +174,7 @@ public static class PreschoolBench
             play.Overview.Open();
             play.Scene.Tick(host.FrameTime);
             double opened = sw.Elapsed.TotalMilliseconds, longest = opened;
-            while (play.Overview.status.Text == ChildrenOverview.Summing && sw.Elapsed.TotalSeconds < 20)
+            while (play.Overview.View.Status.Text == ChildrenOverview.Summing && sw.Elapsed.TotalSeconds < 20)
             {
                 var frame = Stopwatch.StartNew();
                 play.Scene.Tick(host.FrameTime);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 namespace Vintro;
@@ -6,51 +5,58 @@ namespace Vintro;
 /// <summary>
 /// The adult's page of the children, opened from the grown-ups' corner: "flera barn" on or off, the
 /// children side by side (rounds, words found, words still hard), one child's detail, and adding,
-/// renaming, a new picture and removing (asked twice). Names are typed on the keyboard.
+/// renaming, a new picture and removing (asked twice). Names are typed in the <see cref="TypingForm"/>,
+/// and a child's home language is the <see cref="HomeLanguageForm"/>'s.
 /// </summary>
-public sealed partial class ChildrenOverview : Component
+public sealed class ChildrenOverview : Component
 {
     public static string NoChildren => Vintro.Say.ChildrenNone.Text;
     public static string NoRecord => Vintro.Say.ChildrenNoRecord.Text;
     public static string TypeName => Vintro.Say.ChildrenTypeName.Text;
+    public static string Summing => Vintro.Say.ChildrenSumming.Text;
+    public static string FirstQuestion => Vintro.Say.ChildrenRemoveFirst.Text;
+    public static string SecondQuestion => Vintro.Say.ChildrenRemoveSecond.Text;
     public const int HardWordsShown = 3;
 
-    public WhoIsPlaying who = null!;
-    public CornerManager corner = null!;
-    public SceneObject canvas = null!;
-    public SceneObject listContent = null!;
-    public float rowHeight;
-    public UiText status = null!;
-    public Button severalButton = null!;
-    public Button addButton = null!;
-    public Button closeButton = null!;
-    /// <summary>Makes a child's row: parent, top, child, the child's summaries.</summary>
-    public Func<SceneObject, float, Child, ChildFacts, ChildRow> makeRow = null!;
-
-    readonly List<SceneObject> rows = new();
+    readonly ChildrenPanel view;
+    readonly WhoIsPlaying who;
+    readonly CornerManager corner;
+    readonly TypingForm typing;
 
     /// <summary>What the overview shows of a child, in the adult's words.</summary>
     public sealed record ChildFacts(int Rounds, int WordsFound, IReadOnlyList<string> HardWords);
 
-    public void Wire()
+    /// <summary>A row's button for the child's home language was tapped.</summary>
+    public event Action<Child>? HomeLanguageAsked;
+
+    public ChildrenOverview(ChildrenPanel view, WhoIsPlaying who, CornerManager corner, TypingForm typing)
     {
-        severalButton.Clicked += ToggleSeveral;
-        addButton.Clicked += () => OpenNameForm(null);
-        closeButton.Clicked += Close;
-        WireForms();
-        WireLanguage();
+        (this.view, this.who, this.corner, this.typing) = (view, who, corner, typing);
+        view.Several.Clicked += ToggleSeveral;
+        view.Add.Clicked += () => OpenNameForm(null);
+        view.Close.Clicked += Close;
+        view.Opener.Clicked += Open;
+        view.ClosePictures.Clicked += () => view.PictureForm.SetActive(false);
+        view.RemoveYes.Clicked += ConfirmRemove;
+        view.RemoveNo.Clicked += () => view.RemoveConfirmation.SetActive(false);
     }
+
+    public ChildrenPanel View => view;
+    public TypingForm Typing => typing;
 
     public void Open()
     {
-        canvas.SetActive(true);
+        view.Canvas.SetActive(true);
         Fill();
     }
 
     public void Close()
     {
-        CloseForms();
-        canvas.SetActive(false);
+        typing.Close();
+        view.PictureForm.SetActive(false);
+        view.Language.Form.SetActive(false);
+        view.RemoveConfirmation.SetActive(false);
+        view.Canvas.SetActive(false);
         who.Refresh();
     }
 
@@ -60,14 +66,13 @@ public sealed partial class ChildrenOverview : Component
         Fill();
     }
 
-    void Fill(string? message = null)
+    public void Fill(string? message = null)
     {
-        TextOf(severalButton).Text = WhoIsPlaying.SeveralChildren(Platform.Settings) ? Say.ChildrenSeveralOn.Text : Say.ChildrenSeveralOff.Text;
-        foreach (var row in rows) row.Destroy();
-        rows.Clear();
+        TextOf(view.Several).Text = WhoIsPlaying.SeveralChildren(Platform.Settings) ? Say.ChildrenSeveralOn.Text : Say.ChildrenSeveralOff.Text;
+        view.ClearRows();
         if (who.roster is null || corner.recorder.record is not { } record)
         {
-            status.Text = NoRecord;
+            view.Status.Text = NoRecord;
             return;
         }
         var children = who.Children();
@@ -77,34 +82,29 @@ public sealed partial class ChildrenOverview : Component
         if (kept is null && !waitingForDigest && record.RoundCount() > LearningRecord.MostRoundsSummedInAFrame)
         {
             corner.recorder.RefreshDigestAside();
-            status.Text = Summing;
+            view.Status.Text = Summing;
             waitingForDigest = true;
             return;
         }
         waitingForDigest = false;
         var digests = (kept ?? record.DigestOfAll()).Where(d => d.ChildId is not null).ToDictionary(d => d.ChildId!.Value);
-        status.Text = message ?? (children.Count == 0 ? NoChildren : " ");
-        var rect = listContent.GetComponent<UiRect>()!;
-        rect.Size = rect.Size with { Y = Math.Max(1, children.Count) * rowHeight };
-        for (int i = 0; i < children.Count; i++)
+        view.Status.Text = message ?? (children.Count == 0 ? NoChildren : " ");
+        var rows = view.ShowRows([.. children.Select(c => (c, FactsOf(digests.GetValueOrDefault(c.Id))))]);
+        foreach (var (child, row) in children.Zip(rows))
         {
-            var child = children[i];
-            var row = makeRow(listContent, i * rowHeight, child, FactsOf(digests.GetValueOrDefault(child.Id)));
             row.Detail.Clicked += () => ShowDetail(child);
             row.Rename.Clicked += () => OpenNameForm(child);
             row.Picture.Clicked += () => OpenPictureForm(child);
             row.Remove.Clicked += () => AskRemove(child);
-            row.Language.Clicked += () => OpenLanguage(child);
-            rows.Add(row.Root);
+            row.Language.Clicked += () => HomeLanguageAsked?.Invoke(child);
         }
     }
 
-    public static string Summing => Vintro.Say.ChildrenSumming.Text;
     bool waitingForDigest;
 
-    void FollowDigest()
+    protected override void OnFrameTick()
     {
-        if (waitingForDigest && canvas.ActiveSelf && !corner.recorder.Refreshing) Fill();
+        if (waitingForDigest && view.Canvas.ActiveSelf && !corner.recorder.Refreshing) Fill();
     }
 
     /// <summary>Rounds, words found, and the words still hard: never found first, then those found slowest.</summary>
@@ -118,8 +118,73 @@ public sealed partial class ChildrenOverview : Component
         corner.ShowLearningOf(child);
     }
 
-    static UiText TextOf(Button b) => b.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!;
-}
+    /// <summary>A new child with <paramref name="child"/> null, else that child's new name.</summary>
+    void OpenNameForm(Child? child) =>
+        typing.Open(child is null ? Say.ChildrenNew.Text : Say.ChildrenNewName.Format(child.Name), child?.Name ?? "", TypeName, typed =>
+        {
+            if (who.roster is not { } roster) return ChildRefusal.NotStored(NoRecord);
+            var refusal = child is null ? roster.Add(typed, null, out _) : roster.Rename(child, typed);
+            if (refusal is null) Fill(child is null ? Say.ChildrenAdded.Format(typed.Trim()) : null);
+            return refusal;
+        });
 
-/// <summary>The parts of one child's row that answer taps.</summary>
-public sealed record ChildRow(SceneObject Root, Button Detail, Button Rename, Button Picture, Button Language, Button Remove);
+    void OpenPictureForm(Child child)
+    {
+        if (who.roster is not { } roster) return;
+        var children = roster.Children();
+        var offered = roster.Pictures.Select(p => (p.codeName,
+            children.Any(c => c.Id != child.Id && string.Equals(c.Picture, p.codeName, StringComparison.OrdinalIgnoreCase))));
+        foreach (var (code, choice) in view.ShowPictures(offered))
+            choice.Clicked += () => ChoosePicture(child, code);
+        view.PictureForm.SetActive(true);
+    }
+
+    void ChoosePicture(Child child, string code)
+    {
+        var refusal = who.roster!.ChangePicture(child, code);
+        if (refusal is not null) return;
+        view.PictureForm.SetActive(false);
+        Fill();
+        who.Refresh();
+    }
+
+    Child? removing;
+    bool removeAskedOnce;
+    double removeAskedAt;
+
+    void AskRemove(Child child)
+    {
+        removing = child;
+        removeAskedOnce = false;
+        view.RemoveQuestion.Text = string.Format(FirstQuestion, child.Name);
+        view.RemoveConfirmation.SetActive(true);
+        removeAskedAt = Time.Now;
+    }
+
+    void ConfirmRemove()
+    {
+        if (removing is not { } child || !Confirmation.Settled(removeAskedAt, Time.Now)) return;
+        if (!removeAskedOnce)
+        {
+            removeAskedOnce = true;
+            view.RemoveQuestion.Text = string.Format(SecondQuestion, child.Name);
+            removeAskedAt = Time.Now;
+            return;
+        }
+        view.RemoveConfirmation.SetActive(false);
+        removing = null;
+        try
+        {
+            who.roster!.Remove(child, Platform);
+            Fill(Say.ChildrenRemoved.Format(child.Name));
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            Platform.Log.Write($"The child '{child.Name}' could not be removed from the learning record: {e.Message}");
+            Fill(Say.ChildrenNotRemoved.Format(e.Message));
+        }
+        who.Refresh();
+    }
+
+    internal static UiText TextOf(Button b) => b.SceneObject.GetComponentInChildren<UiText>(includeInactive: true)!;
+}

@@ -7,11 +7,9 @@ namespace Vintro;
 /// golden plate from picture to picture, Enter or Space taps it; in one-switch play the plate steps
 /// by itself and any key taps. Ctrl and Alt are the adults' and tap nothing.
 /// </summary>
-public sealed class ChooserKeys : Component
+public sealed class ChooserKeys(WhoIsPlaying who) : Component
 {
     public static readonly Color Focused = Color.FromHex("#f7c531");
-
-    public WhoIsPlaying who = null!;
 
     int focus = -1;
     double nextStepAt;

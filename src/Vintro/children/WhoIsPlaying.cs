@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 namespace Vintro;
@@ -15,32 +14,39 @@ public sealed class WhoIsPlaying : Component
     [
         GameSettings.DemoViewed.Key, GameSettings.SimpleObstacle.Key, GameSettings.ExhibitObstacle.Key, GameSettings.TextOnExhibit.Key,
     ];
-    const float TileGap = 24, LargestTile = 230;
 
     static readonly SceneLocal<WhoIsPlaying?> meOfScene = new(null);
     public static WhoIsPlaying? me { get => meOfScene.Value; set => meOfScene.Value = value; }
 
     /// <summary>None when the learning record cannot be opened: then nobody is asked.</summary>
-    public ChildRoster? roster;
-    public RoundRecorder recorder = null!;
+    public readonly ChildRoster? roster;
+    readonly RoundRecorder recorder;
     /// <summary>Where every word's voice comes from; the child's home-language word is added to it.</summary>
-    public OwnVoices voices = null!;
-    public SceneObject chooserCanvas = null!;
-    /// <summary>Where the tiles are laid out, in virtual pixels.</summary>
-    public Vector2 tileAreaTopLeft = new(40, 50), tileArea = new(1200, 640);
+    readonly OwnVoices voices;
+    readonly ChooserPanel chooser;
+    public readonly SceneObject chooserCanvas;
+    public readonly SceneObject tiles;
     /// <summary>Says the question when the chooser opens and when its banner is tapped.</summary>
-    public AudioSource question = null!;
+    public readonly AudioSource question;
     /// <summary>Says the name of the child whose picture was tapped.</summary>
-    public AudioSource pictureWord = null!;
+    public readonly AudioSource pictureWord;
     /// <summary>What says the children's names; none where the computer has nothing to say them with.</summary>
     public string? namesProgram = ChildNameVoice.FindProgram();
-    public SceneObject tiles = null!;
-    public SceneObject switchButton = null!;
-    public UiImage switchPicture = null!;
-    /// <summary>Makes a child's tile: parent, top left, side, child.</summary>
-    public Func<SceneObject, Vector2, float, Child, Button> makeTile = null!;
+    /// <summary>The picture of the child who plays at the top of the screen; held, it opens the chooser.</summary>
+    public readonly SceneObject switchButton;
+    readonly UiImage switchPicture;
 
-    readonly List<SceneObject> shownTiles = new();
+    /// <param name="question">Says "Vem ska spela?"; <paramref name="pictureWord"/> the tapped child's name.</param>
+    public WhoIsPlaying(ChooserPanel chooser, ChildRoster? roster, RoundRecorder recorder, OwnVoices voices,
+        AudioSource question, AudioSource pictureWord, SceneObject switchButton, UiImage switchPicture)
+    {
+        (this.chooser, this.roster, this.recorder, this.voices) = (chooser, roster, recorder, voices);
+        (chooserCanvas, tiles) = (chooser.Canvas, chooser.Tiles);
+        (this.question, this.pictureWord) = (question, pictureWord);
+        (this.switchButton, this.switchPicture) = (switchButton, switchPicture);
+        chooser.Question.Clicked += AskQuestion;
+        switchButton.GetComponent<HoldGate>()!.Passed += OpenChooser;
+    }
 
     public Child? Current { get; private set; }
 
@@ -71,24 +77,8 @@ public sealed class WhoIsPlaying : Component
     {
         var children = Children();
         if (children.Count == 0) return;
-        foreach (var t in shownTiles) t.Destroy();
-        shownTiles.Clear();
-        int columns = (int)Math.Ceiling(Math.Sqrt(children.Count * tileArea.X / tileArea.Y));
-        int rows = (children.Count + columns - 1) / columns;
-        float side = Math.Min(LargestTile, Math.Min(tileArea.X / columns, tileArea.Y / rows) - TileGap);
-        var used = new Vector2(columns * (side + TileGap), rows * (side + TileGap));
-        var origin = tileAreaTopLeft + (tileArea - used) / 2 + new Vector2(TileGap / 2);
-        for (int i = 0; i < children.Count; i++)
-        {
-            // The last row is centred, so a few children never sit off to one side.
-            int row = i / columns, inRow = Math.Min(columns, children.Count - row * columns);
-            float rowShift = (columns - inRow) * (side + TileGap) / 2;
-            var at = origin + new Vector2(rowShift + i % columns * (side + TileGap), row * (side + TileGap));
-            var child = children[i];
-            var tile = makeTile(tiles, at, side, child);
+        foreach (var (tile, child) in chooser.ShowTiles(children).Zip(children))
             tile.Clicked += () => Choose(child);
-            shownTiles.Add(tile.SceneObject);
-        }
         bool wasOpen = chooserCanvas.ActiveSelf;
         chooserCanvas.SetActive(true);
         if (!wasOpen) AskQuestion();

@@ -16,7 +16,7 @@ public class ChildrenOverviewTests
         f.Hold(Element(f, "Canvas", "SettingsButton"), HoldGate.HoldSeconds + 0.1);
         f.Tap(Element(f, "SettingsCanvas", "SettingsPanel", "CornerButton"));
         f.Tap(Element(f, "CornerCanvas", "CornerPanel", "ChildrenButton"));
-        Assert.True(f.Play.Overview.canvas.ActiveSelf);
+        Assert.True(f.Play.Overview.View.Canvas.ActiveSelf);
         return f.Play.Overview;
     }
 
@@ -27,17 +27,17 @@ public class ChildrenOverviewTests
     }
 
     static SceneObject Row(ChildrenOverview o, string name) =>
-        o.listContent.Children.Single(r => r.Exists() && r.Find("Name")!.GetComponent<UiText>()!.Text == name);
+        o.View.ListContent.Children.Single(r => r.Exists() && r.Find("Name")!.GetComponent<UiText>()!.Text == name);
 
     [Fact]
     public void ALetterTypedInTheFrameOfTheTapOnSaveBelongsToTheName()
     {
         using var f = new GameScreen(demoViewed: 1);
         var overview = OpenOverview(f);
-        f.Tap(overview.addButton.SceneObject);
+        f.Tap(overview.View.Add.SceneObject);
         Type(f, "barn");
         f.Scene.Keyboard.CharTyped('3');
-        f.Tap(overview.saveNameButton.SceneObject);
+        f.Tap(overview.View.Typing.Save.SceneObject);
         Assert.Equal(["barn3"], f.Play.Players.Children().Select(c => c.Name));
     }
 
@@ -46,10 +46,10 @@ public class ChildrenOverviewTests
     {
         using var f = new GameScreen(demoViewed: 1);
         var overview = OpenOverview(f);
-        f.Tap(overview.addButton.SceneObject);
+        f.Tap(overview.View.Add.SceneObject);
         foreach (var key in new[] { "Key_å", "Key_s", "Key_a", "Key_backspace", "Key_k", "Key_a" })
-            f.Tap(overview.nameForm.Find("Box")!.Find(key)!);
-        f.Tap(overview.saveNameButton.SceneObject);
+            f.Tap(overview.View.Typing.Form.Find("Box")!.Find(key)!);
+        f.Tap(overview.View.Typing.Save.SceneObject);
         Assert.Equal(["åska"], f.Play.Players.Children().Select(c => c.Name));
     }
 
@@ -58,42 +58,42 @@ public class ChildrenOverviewTests
     {
         using var f = new GameScreen(demoViewed: 1);
         var overview = OpenOverview(f);
-        Assert.Equal(ChildrenOverview.NoChildren, overview.status.Text);
+        Assert.Equal(ChildrenOverview.NoChildren, overview.View.Status.Text);
 
         // "Flera barn" is off as on a fresh installation; one tap turns it on.
-        Assert.Contains("av", overview.severalButton.SceneObject.GetComponentInChildren<UiText>()!.Text);
-        f.Tap(overview.severalButton.SceneObject);
+        Assert.Contains("av", overview.View.Several.SceneObject.GetComponentInChildren<UiText>()!.Text);
+        f.Tap(overview.View.Several.SceneObject);
         Assert.True(WhoIsPlaying.SeveralChildren(f.Stored));
 
         foreach (var name in new[] { "Alva", "Bo" })
         {
-            f.Tap(overview.addButton.SceneObject);
+            f.Tap(overview.View.Add.SceneObject);
             Type(f, name);
             f.Scene.Keyboard.KeyPressed(Key.Enter, KeyModifiers.None);
             f.Host.RunFrames(1);
-            Assert.False(overview.NameFormOpen);
+            Assert.False(overview.Typing.IsOpen);
         }
         // A second Alva is refused where the adult types; nothing is stored.
-        f.Tap(overview.addButton.SceneObject);
+        f.Tap(overview.View.Add.SceneObject);
         Type(f, "alva");
-        f.Tap(overview.saveNameButton.SceneObject);
-        Assert.True(overview.NameFormOpen);
-        Assert.Equal(ChildRefusal.Duplicate("alva").Said, overview.nameMessage.Text);
-        f.Tap(overview.cancelNameButton.SceneObject);
+        f.Tap(overview.View.Typing.Save.SceneObject);
+        Assert.True(overview.Typing.IsOpen);
+        Assert.Equal(ChildRefusal.Duplicate("alva").Said, overview.View.Typing.Message.Text);
+        f.Tap(overview.View.Typing.Cancel.SceneObject);
         Assert.Equal(["Alva", "Bo"], f.Play.Players.Children().Select(c => c.Name));
 
         f.Tap(Row(overview, "Bo").Find("Rename")!);
-        overview.SetTyped("Bosse");
-        f.Tap(overview.saveNameButton.SceneObject);
+        overview.Typing.SetTyped("Bosse");
+        f.Tap(overview.View.Typing.Save.SceneObject);
         Assert.Equal(["Alva", "Bosse"], f.Play.Players.Children().Select(c => c.Name));
 
         // A new picture: the other child's is faint and cannot be taken.
         var alva = f.Play.Players.Children()[0];
         f.Tap(Row(overview, "Alva").Find("NewPicture")!);
         var bosse = f.Play.Players.Children()[1];
-        Assert.False(overview.pictureGrid.Find("Picture_" + bosse.Picture)!.GetComponent<Button>()!.Interactable);
-        f.Tap(overview.pictureGrid.Find("Picture_Katt")!);
-        Assert.False(overview.pictureForm.ActiveSelf);
+        Assert.False(overview.View.PictureGrid.Find("Picture_" + bosse.Picture)!.GetComponent<Button>()!.Interactable);
+        f.Tap(overview.View.PictureGrid.Find("Picture_Katt")!);
+        Assert.False(overview.View.PictureForm.ActiveSelf);
         Assert.Equal("Katt", f.Play.Players.Children()[0].Picture);
 
         // Alva plays one round; the overview counts it beside Bosse's none.
@@ -111,7 +111,7 @@ public class ChildrenOverviewTests
 
         // Her detail is the learning page with her words.
         f.Tap(Row(overview, "Alva").Find("Detail")!);
-        Assert.False(overview.canvas.ActiveSelf);
+        Assert.False(overview.View.Canvas.ActiveSelf);
         Assert.Equal(6, f.Play.Corner.Shown.Count);
         Assert.Equal("Vad Alva lärt sig", f.Play.Corner.learningTab.SceneObject.GetComponentInChildren<UiText>()!.Text);
 
@@ -130,25 +130,25 @@ public class ChildrenOverviewTests
         // Removing asks twice; "no" keeps her.
         overview = OpenOverview(f);
         f.Tap(Row(overview, "Alva").Find("Remove")!);
-        f.Tap(overview.removeNoButton.SceneObject);
+        f.Tap(overview.View.RemoveNo.SceneObject);
         Assert.Equal(2, f.Play.Players.Children().Count);
         f.Tap(Row(overview, "Alva").Find("Remove")!);
         // A double tap on the first yes leaves the second question unanswered.
-        f.Tap(overview.removeYesButton.SceneObject);
-        f.Tap(overview.removeYesButton.SceneObject);
+        f.Tap(overview.View.RemoveYes.SceneObject);
+        f.Tap(overview.View.RemoveYes.SceneObject);
         f.Host.RunSeconds(Confirmation.SettleSeconds);
-        f.Tap(overview.removeYesButton.SceneObject);
-        f.Tap(overview.removeYesButton.SceneObject);
-        Assert.True(overview.removeConfirmation.ActiveSelf);
+        f.Tap(overview.View.RemoveYes.SceneObject);
+        f.Tap(overview.View.RemoveYes.SceneObject);
+        Assert.True(overview.View.RemoveConfirmation.ActiveSelf);
         Assert.Equal(2, f.Play.Players.Children().Count);
         f.Host.RunSeconds(Confirmation.SettleSeconds);
-        f.Tap(overview.removeYesButton.SceneObject);
+        f.Tap(overview.View.RemoveYes.SceneObject);
         Assert.Equal(["Bosse"], f.Play.Players.Children().Select(c => c.Name));
         Assert.Null(f.Play.Players.Current);
         Assert.False(f.Play.Players.switchButton.ActiveSelf);
 
         // With "flera barn" off the next round is nobody's, and it is recorded as such.
-        f.Tap(overview.severalButton.SceneObject);
+        f.Tap(overview.View.Several.SceneObject);
         overview.Close();
         f.Play.Corner.Close();
         f.Play.Settings.CloseSettings();
@@ -166,38 +166,38 @@ public class ChildrenOverviewTests
     {
         using var f = new GameScreen(demoViewed: 1);
         var overview = OpenOverview(f);
-        f.Tap(overview.addButton.SceneObject);
+        f.Tap(overview.View.Add.SceneObject);
         Type(f, "Amal");
-        f.Tap(overview.saveNameButton.SceneObject);
+        f.Tap(overview.View.Typing.Save.SceneObject);
         f.Tap(Row(overview, "Amal").Find("HomeLanguage")!);
-        Assert.True(overview.languageForm.ActiveSelf);
+        Assert.True(overview.View.Language.Form.ActiveSelf);
 
         // Saying the word needs a language first; an unknown code is refused where it is typed.
-        f.Tap(overview.sayButton.SceneObject);
-        Assert.Equal(ChildRefusal.NoLanguage.Said, overview.languageTitle.Text);
-        f.Tap(overview.chooseLanguageButton.SceneObject);
+        f.Tap(overview.View.Language.Say.SceneObject);
+        Assert.Equal(ChildRefusal.NoLanguage.Said, overview.View.Language.Title.Text);
+        f.Tap(overview.View.Language.ChooseLanguage.SceneObject);
         Type(f, "arabiska qq");
-        f.Tap(overview.saveNameButton.SceneObject);
-        Assert.Equal(ChildRefusal.UnknownLanguage("qq").Said, overview.nameMessage.Text);
+        f.Tap(overview.View.Typing.Save.SceneObject);
+        Assert.Equal(ChildRefusal.UnknownLanguage("qq").Said, overview.View.Typing.Message.Text);
         Assert.Null(f.Play.Players.Children()[0].Language);
-        overview.SetTyped("arabiska AR");
-        f.Tap(overview.saveNameButton.SceneObject);
-        Assert.False(overview.NameFormOpen);
+        overview.Typing.SetTyped("arabiska AR");
+        f.Tap(overview.View.Typing.Save.SceneObject);
+        Assert.False(overview.Typing.IsOpen);
         Assert.Equal(new HomeLanguage("arabiska", "ar"), f.Play.Players.Children()[0].Language);
-        f.Tap(overview.sayButton.SceneObject);
+        f.Tap(overview.View.Language.Say.SceneObject);
         Assert.True(f.Play.Players.Children()[0].SayHomeLanguage);
 
         // A word in letters the adult's font lacks is listed by its language's code.
-        var balloon = overview.wordListContent.Find("Word_Ballong")!;
+        var balloon = overview.View.Language.WordsContent.Find("Word_Ballong")!;
         f.Tap(balloon.Find("Write")!);
-        overview.SetTyped("بالون");
-        f.Tap(overview.saveNameButton.SceneObject);
-        Assert.Equal("(ar)", overview.wordListContent.Children.Last(c => c.Exists() && c.Name == "Word_Ballong").Find("Written")!.GetComponent<UiText>()!.Text);
+        overview.Typing.SetTyped("بالون");
+        f.Tap(overview.View.Typing.Save.SceneObject);
+        Assert.Equal("(ar)", overview.View.Language.WordsContent.Children.Last(c => c.Exists() && c.Name == "Word_Ballong").Find("Written")!.GetComponent<UiText>()!.Text);
         Assert.Equal("بالون", f.Play.Players.roster!.Translations("ar")["Ballong"]);
 
         // The voices page records into the language's folder, and back in Swedish once the corner closes.
-        f.Tap(overview.recordLanguageButton.SceneObject);
-        Assert.False(overview.canvas.ActiveSelf);
+        f.Tap(overview.View.Language.Record.SceneObject);
+        Assert.False(overview.View.Canvas.ActiveSelf);
         Assert.Equal(Path.Combine(f.Platform.AppDataFolder, OwnVoices.FolderName, "ar"), f.Play.Corner.voices.Folder);
         f.Play.Corner.Close();
         Assert.Same(f.Play.Voices, f.Play.Corner.voices);

@@ -129,7 +129,7 @@ public class CornerPanelTests
         f.Tap(corner.forgetYesButton.SceneObject);
         Assert.NotEmpty(f.Play.Recorder.record!.Outcomes());
         f.Tap(Element(f, "CornerCanvas", "CornerPanel", "ChildrenButton"));
-        Assert.False(f.Play.Overview.canvas.ActiveSelf);
+        Assert.False(f.Play.Overview.View.Canvas.ActiveSelf);
         f.Host.RunSeconds(Confirmation.SettleSeconds);
         f.Tap(corner.forgetYesButton.SceneObject);
         Assert.Empty(f.Play.Recorder.record!.Outcomes());

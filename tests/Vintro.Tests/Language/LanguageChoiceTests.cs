@@ -27,24 +27,24 @@ public class LanguageChoiceTests
         f.Tap(Element(f, "SettingsCanvas", "SettingsPanel", "CornerButton"));
         f.Tap(Element(f, "CornerCanvas", "CornerPanel", "ChildrenButton"));
         var overview = f.Play.Overview;
-        f.Tap(overview.addButton.SceneObject);
-        overview.SetTyped("Amal");
-        f.Tap(overview.saveNameButton.SceneObject);
-        var amal = overview.listContent.Children.Single(r => r.Exists() && Text(r.Find("Name")!) == "Amal");
+        f.Tap(overview.View.Add.SceneObject);
+        overview.Typing.SetTyped("Amal");
+        f.Tap(overview.View.Typing.Save.SceneObject);
+        var amal = overview.View.ListContent.Children.Single(r => r.Exists() && Text(r.Find("Name")!) == "Amal");
         f.Tap(amal.Find("HomeLanguage")!);
-        Assert.False(overview.adultLanguageButton.SceneObject.ActiveSelf);
-        f.Tap(overview.chooseLanguageButton.SceneObject);
-        overview.SetTyped("arabiska ar");
-        f.Tap(overview.saveNameButton.SceneObject);
-        Assert.True(overview.adultLanguageButton.SceneObject.ActiveSelf);
-        Assert.Equal("Vuxensidan på العربية", Text(overview.adultLanguageButton.SceneObject.Find("Label")!));
+        Assert.False(overview.View.Language.AdultLanguage.SceneObject.ActiveSelf);
+        f.Tap(overview.View.Language.ChooseLanguage.SceneObject);
+        overview.Typing.SetTyped("arabiska ar");
+        f.Tap(overview.View.Typing.Save.SceneObject);
+        Assert.True(overview.View.Language.AdultLanguage.SceneObject.ActiveSelf);
+        Assert.Equal("Vuxensidan på العربية", Text(overview.View.Language.AdultLanguage.SceneObject.Find("Label")!));
 
         // Taken: stored, every open label says its text anew, and the offer is gone.
-        f.Tap(overview.adultLanguageButton.SceneObject);
+        f.Tap(overview.View.Language.AdultLanguage.SceneObject);
         Assert.Equal("ar", GameSettings.AdultLanguage.Read(f.Platform.Settings));
         Assert.Equal("الإعدادات", Text(title));
         Assert.Equal("الأطفال", Text(Element(f, "ChildrenCanvas", "ChildrenPanel", "Title")));
-        Assert.False(overview.adultLanguageButton.SceneObject.ActiveSelf);
+        Assert.False(overview.View.Language.AdultLanguage.SceneObject.ActiveSelf);
 
         // The settings button names each language in its own script, and comes back to Swedish.
         var seen = new List<string>();

@@ -9,7 +9,7 @@ public sealed class MirroredPanelTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
-    public static TheoryData<string> Panels => new() { "sound", "corner voices page" };
+    public static TheoryData<string> Panels => new() { "sound", "corner voices page", "children" };
 
     [Theory]
     [MemberData(nameof(Panels))]
@@ -28,6 +28,18 @@ public sealed class MirroredPanelTests : IDisposable
     static bool Near(Rect a, Rect b) =>
         Math.Abs(a.X - b.X) < 0.01f && Math.Abs(a.Y - b.Y) < 0.01f && Math.Abs(a.Width - b.Width) < 0.01f && Math.Abs(a.Height - b.Height) < 0.01f;
 
+    /// <summary>The children's panel with a row, a picture to choose and a word of a home language: what is made as the adult uses it.</summary>
+    static SceneObject ChildrenFilled(PanelParts parts)
+    {
+        var corner = parts.Element(parts.Scene.CreateObject("corner"), "CornerPanel", CornerPanel.Width, CornerPanel.Height);
+        parts.Element(corner, "VoicesView", 10, 10);
+        var children = new ChildrenPanel(parts, corner);
+        children.ShowRows([(new Child(1, "Amal", "Katt", new HomeLanguage("arabiska", "ar"), true), new ChildrenOverview.ChildFacts(2, 9, ["ljus"]))]);
+        children.ShowPictures([("Katt", false), ("Hund", true)]);
+        children.Language.ShowWords([new("Ballong", "ballong", "(ar)", Recorded: false)]);
+        return children.Canvas;
+    }
+
     (Dictionary<string, Rect>, Dictionary<string, TextAlignment>) Rects(string panel, bool mirrored)
     {
         var scene = new Scene(TestPlatform.Create(Path.Combine(root, mirrored ? "mirrored" : "plain")));
@@ -37,6 +49,7 @@ public sealed class MirroredPanelTests : IDisposable
             var parts = new PanelParts(scene, mirrored);
             var managers = scene.CreateObject("Managers");
             if (panel == "sound") made = SoundPanel.Compose(parts, managers).soundCanvas;
+            else if (panel == "children") made = ChildrenFilled(parts);
             else
             {
                 made = scene.CreateObject("canvas");
