@@ -11,11 +11,11 @@ public sealed partial class PrepManager
     public void DemoSetUp()
     {
         RoundRecorder.me?.Close();
-        GameManager.me?.EndPickUps();
-        ChristmasGameSetUp();
+        game.EndPickUps();
+        Words.ChristmasGameSetUp(decoysPlaced: exhibitObstaclesSetting == 1);
         ReportShortage(decoysWanted: false);
         DestroyAll(correctExhibits);
-        var shown = selectedWordConcepts!.Take(1).ToList();
+        var shown = Words.selectedWordConcepts!.Take(1).ToList();
         foreach (var word in shown) correctExhibits.Add(PlaceOneExhibit(word, DemoExhibitPosition, false));
         PlaceExhibitsInSolution(shown);
         DestroyChildren(simpleObstacleLayerDynamicContent);

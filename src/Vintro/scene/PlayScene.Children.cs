@@ -22,7 +22,7 @@ public sealed partial class PlayScene
         who.voices = Voices;
         if (Recorder.record is { } record && Prep is not null)
         {
-            try { who.roster = new ChildRoster(record, ChildRoster.PicturesIn(Prep.wordDatabase)); }
+            try { who.roster = new ChildRoster(record, ChildRoster.PicturesIn(Prep.Words.wordDatabase)); }
             catch (Exception e) { Scene.Platform.Log.Write($"No child can be chosen: the word pictures cannot be listed: {DiagnosticLog.Describe(e)}"); }
         }
 
