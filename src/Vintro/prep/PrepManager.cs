@@ -1,3 +1,4 @@
+using System.Numerics;
 using DataBank;
 using Engine;
 
@@ -38,6 +39,7 @@ public sealed partial class PrepManager : Component
     public static int exhibitObstaclesSetting { get => exhibitObstaclesSettingOfScene.Value; set => exhibitObstaclesSettingOfScene.Value = value; }
     public static int textOnExhibitSetting { get => textOnExhibitSettingOfScene.Value; set => textOnExhibitSettingOfScene.Value = value; }
 
+    static readonly Vector2 DemoExhibitPosition = new(1.5f, 0f);
     readonly PositionGenerator positionGenerator;
     readonly VictoryPositions victoryPositions;
 
@@ -75,6 +77,24 @@ public sealed partial class PrepManager : Component
         PlaceExhibitsInSolution(toFind);
         RoundRecorder.me?.RoundStarted(toFind.Select(w => (w.codeName, w.translation)),
             simpleObstaclesSetting, exhibitObstaclesSetting, textOnExhibitSetting);
+    }
+
+    /// <summary>Lays out the bare round of the demonstration: one word at a fixed spot, its solution picture, nothing else.</summary>
+    public void DemoSetUp()
+    {
+        RoundRecorder.me?.Close();
+        game.EndPickUps();
+        Words.ChristmasGameSetUp(decoysPlaced: exhibitObstaclesSetting == 1);
+        ReportShortage(decoysWanted: false);
+        DestroyAll(correctExhibits);
+        var shown = Words.selectedWordConcepts!.Take(1).ToList();
+        foreach (var word in shown) correctExhibits.Add(PlaceOneExhibit(word, DemoExhibitPosition, false));
+        PlaceExhibitsInSolution(shown);
+        DestroyChildren(simpleObstacleLayerDynamicContent);
+        simpleObstacleLayer.SetActive(false);
+        PlaceExhibitObstacles(new List<MasterViewForApp>());
+        textOnExhibitSetting = 0;
+        ToggleTextVisibility();
     }
 
     protected override void OnDestroyed() => Words.Dispose();
