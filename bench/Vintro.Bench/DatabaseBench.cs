@@ -22,8 +22,8 @@ public static class DatabaseBench
             opening.Stop();
             Console.WriteLine($"WordDatabase construction (copy and open): {opening.Elapsed.TotalMilliseconds:F2} ms");
 
-            var categories = PrepManager.categoriesInGameArray.ToList();
-            var phonemes = PrepManager.phonemesInGameArray.ToList();
+            var categories = RoundWords.categoriesInGameArray.ToList();
+            var phonemes = RoundWords.phonemesInGameArray.ToList();
             var queries = new (string name, Func<List<MasterViewForApp>> run)[]
             {
                 ("getCodeNamesCAT winter", () => db.getCodeNamesCAT("winter", true)),

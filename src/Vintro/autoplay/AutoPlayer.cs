@@ -59,7 +59,7 @@ public sealed class AutoPlayer
     {
         clicks = 0;
         double start = host.Scene.Time.Now;
-        var words = prep.selectedWordConcepts?.Select(w => w.codeName).ToArray() ?? Array.Empty<string>();
+        var words = prep.Words.selectedWordConcepts?.Select(w => w.codeName).ToArray() ?? Array.Empty<string>();
         var game = play.Game;
         while (!game.victoryLayer.ActiveSelf && host.Scene.Time.Now - start < RoundBoundSeconds)
         {

@@ -8,8 +8,6 @@ public sealed partial class GameManager
 
     protected override void OnFirstFrame()
     {
-        scavengerWalker = new ScavengerWalker(scavenger) { field = walkableField };
-
         greenFelt.SetActive(false);
         snowBackground.SetActive(true);
         christmasBushesLayer.SetActive(true);

@@ -8,20 +8,20 @@ public sealed partial class GameManager : Component
     static readonly SceneLocal<GameManager?> meOfScene = new(null);
     public static GameManager? me { get => meOfScene.Value; set => meOfScene.Value = value; }
 
-    public SceneObject solutionGrid = null!;
-    public SceneObject gameField = null!;
-    public SceneObject greenFelt = null!;
-    public SceneObject snowBackground = null!;
-    public SceneObject simpleObstacleLayer = null!;
-    public SceneObject christmasBushesLayer = null!;
-    public SceneObject exhibitObstacleLayer = null!;
-    public SceneObject victoryLayer = null!;
-    public SceneObject victoryAnim1 = null!;
-    public SceneObject roundPlayButton = null!;
-    public SceneObject scavenger = null!;
-    public ScavengerWalker scavengerWalker = null!;
+    public readonly SceneObject solutionGrid;
+    public readonly SceneObject gameField;
+    public readonly SceneObject greenFelt;
+    public readonly SceneObject snowBackground;
+    public readonly SceneObject simpleObstacleLayer;
+    public readonly SceneObject christmasBushesLayer;
+    public readonly SceneObject exhibitObstacleLayer;
+    public readonly SceneObject victoryLayer;
+    public readonly SceneObject victoryAnim1;
+    public readonly SceneObject roundPlayButton;
+    public readonly SceneObject scavenger;
+    public readonly ScavengerWalker scavengerWalker;
     /// <summary>Where the bear may walk: the snow, less the bear's own half width.</summary>
-    public FieldRect walkableField = FieldRect.Unbounded;
+    public readonly FieldRect walkableField;
     bool elsewhere = false;
     public bool megaLock = false;
     public bool wiggleLock = false;
@@ -36,6 +36,18 @@ public sealed partial class GameManager : Component
         InteractState = 1,
         Collider = 2,
         Angle = 3,
+    }
+
+    /// <param name="scavenger">The bear, with its body and animator already on it.</param>
+    public GameManager(SceneObject scavenger, FieldRect walkableField, SceneObject gameField, SceneObject solutionGrid,
+        SceneObject simpleObstacleLayer, SceneObject exhibitObstacleLayer, SceneObject christmasBushesLayer,
+        SceneObject greenFelt, SceneObject snowBackground, SceneObject victoryLayer, SceneObject victoryAnim1, SceneObject roundPlayButton)
+    {
+        (this.scavenger, this.walkableField, this.gameField, this.solutionGrid) = (scavenger, walkableField, gameField, solutionGrid);
+        (this.simpleObstacleLayer, this.exhibitObstacleLayer, this.christmasBushesLayer) = (simpleObstacleLayer, exhibitObstacleLayer, christmasBushesLayer);
+        (this.greenFelt, this.snowBackground) = (greenFelt, snowBackground);
+        (this.victoryLayer, this.victoryAnim1, this.roundPlayButton) = (victoryLayer, victoryAnim1, roundPlayButton);
+        scavengerWalker = new ScavengerWalker(scavenger) { field = walkableField };
     }
 
     protected override void OnWakeUp() => me = this;

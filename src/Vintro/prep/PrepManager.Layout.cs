@@ -6,33 +6,14 @@ namespace Vintro;
 
 public sealed partial class PrepManager
 {
-    /// <summary>Where every word's voice comes from; the scene hands in the one it shares with the grown-ups' corner.</summary>
-    public OwnVoices? voices;
-    OwnVoices Voices => voices ??= new OwnVoices(Platform);
+    const string ExhibitTextTag = "ExhibitText";
+    static readonly Vector3 Shown = new(1, 1, 0);
 
-    /// <summary>Where a picture's centre may lie so that all of it is on the snow.</summary>
-    public FieldRect pictureField = FieldRect.Unbounded;
-    PositionGenerator positionGenerator;
-    VictoryPositions victoryPositions;
+    public static string PictureFolder => ResourceFolders.WordPictures.Name;
+    public static string SolutionPictureFolder => ResourceFolders.GridPictures.Name;
 
-    /// <summary>Reads the settings, chooses the words and lays out a full round.</summary>
-    public void GameSetUp()
-    {
-        var settings = Platform.Settings;
-        simpleObstaclesSetting = GameSettings.SimpleObstacle.Read(settings);
-        exhibitObstaclesSetting = GameSettings.ExhibitObstacle.Read(settings);
-        textOnExhibitSetting = GameSettings.TextOnExhibit.Read(settings);
-        GameManager.me?.EndPickUps();
-        ChristmasGameSetUp();
-        ReportShortage(decoysWanted: exhibitObstaclesSetting == 1);
-        // Decoys without a word to find would leave the child nothing but misses.
-        var obstacles = selectedWordConcepts!.Count == 0 ? new List<MasterViewForApp>()
-            : Selection(RandomPermutation(wordConceptsForObstacles!), numberOfExhibitObstaclesInPlay);
-        PlaceAllItems(selectedWordConcepts!, obstacles);
-        PlaceExhibitsInSolution(selectedWordConcepts!);
-        RoundRecorder.me?.RoundStarted(selectedWordConcepts!.Select(w => (w.codeName, w.translation)),
-            simpleObstaclesSetting, exhibitObstaclesSetting, textOnExhibitSetting);
-    }
+    public static string PicturePath(MasterViewForApp word) => ResourceFolders.WordPictures.Path(word.codeName);
+    public static string SolutionPicturePath(MasterViewForApp word) => ResourceFolders.GridPictures.Path(word.codeName);
 
     void PlaceAllItems(List<MasterViewForApp> wordConcepts, List<MasterViewForApp> wordConceptsForObstacles)
     {
@@ -59,7 +40,7 @@ public sealed partial class PrepManager
     {
         var parent = isObstacle ? exhibitObstacleLayer : gameField;
         position = pictureField.Nearest(position);
-        var exhibit = exhibitPrefabForGame.Instantiate(Scene, new Vector3(position.X, position.Y, 0), parent);
+        var exhibit = templates.OnField.Instantiate(Scene, new Vector3(position.X, position.Y, 0), parent);
         var attributes = Require<ExhibitAttributes>(exhibit.GetComponent<ExhibitAttributes>(), exhibit);
         if (isObstacle)
         {
@@ -75,7 +56,7 @@ public sealed partial class PrepManager
         Require<SpriteRenderer>(exhibit.GetComponent<SpriteRenderer>(), exhibit).Sprite =
             Platform.Resources.Load<Sprite>(PicturePath(wordConcept));
         Require<AudioSource>(exhibit.GetComponent<AudioSource>(), exhibit).Clip =
-            Voices.ClipFor(wordConcept.codeName);
+            voices.ClipFor(wordConcept.codeName);
 
         var text = Require<TextMesh>(exhibit.GetComponentInChildren<TextMesh>(), exhibit);
         text.Text = wordConcept.translation;
@@ -104,7 +85,7 @@ public sealed partial class PrepManager
     public void PlaceSimpleObstacles()
     {
         DestroyAll(simpleObstacles);
-        foreach (var template in simpleObstacleItemsPreparedPrefabs)
+        foreach (var template in templates.Bushes)
         {
             var p = positionGenerator.GeneratePosition();
             var obstacle = template.Instantiate(Scene, new Vector3(p.X, p.Y, 0), simpleObstacleLayerDynamicContent);
@@ -118,12 +99,12 @@ public sealed partial class PrepManager
         DestroyAll(solutionExhibits);
         foreach (var concept in wordConcepts)
         {
-            var picture = exhibitPrefabForSolution.Instantiate(Scene, Vector3.Zero, solutionGrid);
+            var picture = templates.InGrid.Instantiate(Scene, Vector3.Zero, solutionGrid);
             Require<ExhibitAttributes>(picture.GetComponent<ExhibitAttributes>(), picture).exhibitID = concept.codeName;
             Require<UiImage>(picture.GetComponentInChildren<UiImage>(), picture).Sprite =
                 Platform.Resources.Load<Sprite>(SolutionPicturePath(concept));
             Require<AudioSource>(picture.GetComponentInChildren<AudioSource>(), picture).Clip =
-                Voices.ClipFor(concept.codeName);
+                voices.ClipFor(concept.codeName);
             var text = Require<UiText>(picture.GetComponentInChildren<UiText>(), picture);
             text.Text = concept.translation;
             text.SceneObject.LocalScale = Vector3.Zero;
@@ -139,13 +120,31 @@ public sealed partial class PrepManager
         for (int j = 0; j < wordConcepts.Count; j++)
         {
             var p = positions[j];
-            var picture = exhibitPrefabForVictory.Instantiate(Scene, new Vector3(p.X, p.Y, 0), victoryLayer);
+            var picture = templates.InVictory.Instantiate(Scene, new Vector3(p.X, p.Y, 0), victoryLayer);
             Require<SpriteRenderer>(picture.GetComponent<SpriteRenderer>(), picture).Sprite =
                 Platform.Resources.Load<Sprite>(PicturePath(wordConcepts[j]));
             Require<AudioSource>(picture.GetComponent<AudioSource>(), picture).Clip =
-                Voices.ClipFor(wordConcepts[j].codeName);
+                voices.ClipFor(wordConcepts[j].codeName);
             victoryExhibits.Add(picture);
         }
+    }
+
+    /// <summary>Shows the words under the solution pictures when the text setting is on; hides every word text of the grid and the field when it is off.</summary>
+    public void ToggleTextVisibility()
+    {
+        if (textOnExhibitSetting == 1) SetTextScale(solutionGrid, Shown);
+        if (textOnExhibitSetting == 0)
+        {
+            SetTextScale(gameField, Vector3.Zero);
+            SetTextScale(solutionGrid, Vector3.Zero);
+        }
+    }
+
+    static void SetTextScale(SceneObject parent, Vector3 scale)
+    {
+        foreach (var item in parent.Children)
+            foreach (var child in item.Children)
+                if (child.CompareTag(ExhibitTextTag)) child.LocalScale = scale;
     }
 
     static void DestroyAll(List<SceneObject> placed)

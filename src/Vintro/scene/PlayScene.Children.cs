@@ -15,7 +15,7 @@ public sealed partial class PlayScene
         ChildRoster? roster = null;
         if (Recorder.record is { } record && Prep is not null)
         {
-            try { roster = new ChildRoster(record, ChildRoster.PicturesIn(Prep.wordDatabase)); }
+            try { roster = new ChildRoster(record, ChildRoster.PicturesIn(Prep.Words.wordDatabase)); }
             catch (Exception e) { Scene.Platform.Log.Write($"No child can be chosen: the word pictures cannot be listed: {DiagnosticLog.Describe(e)}"); }
         }
         var chooser = new ChooserPanel(parts);

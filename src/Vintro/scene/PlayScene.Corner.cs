@@ -23,10 +23,6 @@ public sealed partial class PlayScene
     void ComposeCorner()
     {
         var managers = Scene.Roots.First(o => o.Name == "Managers");
-        Voices = new OwnVoices(Scene.Platform);
-        OwnWords = new OwnWords(Scene.Platform);
-        if (Prep is not null) (Prep.voices, Prep.ownWords) = (Voices, OwnWords);
-
         Recorder = Scene.CreateObject("RoundRecorder", managers).AddComponent<RoundRecorder>();
         var path = learningRecordPath ?? LearningRecord.PathIn(Scene.Platform.AppDataFolder);
         try { Recorder.record = LearningRecord.Open(path); }
@@ -56,7 +52,7 @@ public sealed partial class PlayScene
         corner.ownWordsTab = ownWordsTab;
         if (Prep is not null)
         {
-            try { corner.shippedWords = GameWords.All(Prep.wordDatabase); }
+            try { corner.shippedWords = GameWords.All(Prep.Words.wordDatabase); }
             catch (Exception e) { Scene.Platform.Log.Write($"The corner has no word list: {DiagnosticLog.Describe(e)}"); }
         }
         corner.UseVoicesPage(CornerVoicesPage.Compose(parts, frame.Page(parts, "VoicesView")));

@@ -15,7 +15,7 @@ public sealed partial class PlayScene
     const float DemoPlayButtonSize = 180;
 
     /// <summary>The demonstration: the pointing hand on the play plane, the sign and the play button over it.</summary>
-    void ComposeDemo()
+    DemoScreen ComposeDemo()
     {
         var canvas = Scene.CreateObject("DemoCanvas");
         canvas.AddComponent<Canvas>().SortOrder = DemoCanvasOrder;
@@ -37,11 +37,7 @@ public sealed partial class PlayScene
         hand.AddComponent<Animator>().ReplaceController(Animations.Poke(Scene.Platform.Resources, HandPictureName));
         hand.SetActive(false);
 
-        Headmaster.demoCanvas = canvas;
-        Headmaster.demoSign = sign;
-        Headmaster.demoPokeHand = hand;
-        Headmaster.playButton = playButton;
-        playButton.GetComponent<Button>()!.Clicked += Headmaster.PlayGameCloseDemo;
         DemoPlayButton = playButton;
+        return new DemoScreen(canvas, sign, hand, playButton);
     }
 }

@@ -10,55 +10,36 @@ public sealed partial class PlayScene
 
         var gameManagerObject = Scene.CreateObject("GameManager", managers);
         gameManagerObject.AddComponent<AudioSource>();
-        Game = gameManagerObject.AddComponent<GameManager>();
-        Game.solutionGrid = hud.SolutionGrid;
-        Game.gameField = world.GameField;
-        Game.greenFelt = world.GreenFelt;
-        Game.snowBackground = world.SnowBackground;
-        Game.simpleObstacleLayer = world.SimpleObstacleLayer;
-        Game.christmasBushesLayer = world.ChristmasBushesLayer;
-        Game.exhibitObstacleLayer = world.ExhibitObstacleLayer;
-        Game.victoryLayer = world.VictoryLayer;
-        Game.victoryAnim1 = world.VictoryAnim1;
-        Game.roundPlayButton = hud.RoundPlayButton;
-        Game.scavenger = world.Scavenger;
-        Game.walkableField = SceneLayout.WalkableField;
+        Game = gameManagerObject.AddComponent(() => new GameManager(
+            scavenger: world.Scavenger, walkableField: SceneLayout.WalkableField,
+            gameField: world.GameField, solutionGrid: hud.SolutionGrid,
+            simpleObstacleLayer: world.SimpleObstacleLayer, exhibitObstacleLayer: world.ExhibitObstacleLayer,
+            christmasBushesLayer: world.ChristmasBushesLayer, greenFelt: world.GreenFelt, snowBackground: world.SnowBackground,
+            victoryLayer: world.VictoryLayer, victoryAnim1: world.VictoryAnim1, roundPlayButton: hud.RoundPlayButton));
 
+        Voices = new OwnVoices(Scene.Platform);
+        OwnWords = new OwnWords(Scene.Platform);
         var prepObject = Scene.CreateObject("PrepManager", managers);
-        try
-        {
-            Prep = prepObject.AddComponent<PrepManager>();
-        }
+        RoundWords? words = null;
+        try { words = new RoundWords(Scene.Platform, Voices, OwnWords); }
         catch (Exception e)
         {
             // Without its words the game cannot lay out a round; it still opens, says why in the log, and waits.
-            PrepManager.me = null;
             Scene.Platform.Log.Write($"The word database could not be opened, so no round can be laid out: {DiagnosticLog.Describe(e)}");
             hud.Notice.Show(NoDatabaseNotice, stays: true);
         }
-        if (Prep is not null)
-        {
-            Prep.exhibitPrefabForGame = ExhibitTemplate();
-            Prep.exhibitPrefabForSolution = SolutionTemplate();
-            Prep.exhibitPrefabForVictory = VictoryTemplate();
-            Prep.gameField = world.GameField;
-            Prep.simpleObstacleLayer = world.SimpleObstacleLayer;
-            Prep.simpleObstacleLayerDynamicContent = world.SimpleObstacleDynamicContent;
-            Prep.exhibitObstacleLayer = world.ExhibitObstacleLayer;
-            Prep.solutionGrid = hud.SolutionGrid;
-            Prep.victoryLayer = world.VictoryLayer;
-            Prep.roundNotice = hud.Notice;
-            Prep.pictureField = SceneLayout.PictureField;
-            Prep.simpleObstacleItemsPreparedPrefabs = new List<ObjectTemplate> { BushTemplate(1), BushTemplate(2), BushTemplate(3) };
-        }
+        if (words is not null)
+            Prep = prepObject.AddComponent(() => new PrepManager(words, Game, Voices,
+                new RoundTemplates(ExhibitTemplate(), SolutionTemplate(), VictoryTemplate(), [BushTemplate(1), BushTemplate(2), BushTemplate(3)]),
+                gameField: world.GameField, simpleObstacleLayer: world.SimpleObstacleLayer,
+                simpleObstacleLayerDynamicContent: world.SimpleObstacleDynamicContent, exhibitObstacleLayer: world.ExhibitObstacleLayer,
+                solutionGrid: hud.SolutionGrid, victoryLayer: world.VictoryLayer,
+                pictureField: SceneLayout.PictureField, roundNotice: hud.Notice));
 
-        Headmaster = Scene.CreateObject("HeadmasterManager", managers).AddComponent<HeadmasterManager>();
-        Headmaster.scavenger = world.Scavenger;
-        Headmaster.simpleObstacleLayer = world.SimpleObstacleLayer;
-        Headmaster.victoryLayer = world.VictoryLayer;
-        Headmaster.appName = hud.AppName;
-        Headmaster.appBgVintro = world.AppBackground;
-        (Headmaster.appBgSpring, Headmaster.appBgSummer, Headmaster.appBgAutumn, Headmaster.appBgSea) =
-            (world.OtherEditionBackgrounds[0], world.OtherEditionBackgrounds[1], world.OtherEditionBackgrounds[2], world.OtherEditionBackgrounds[3]);
+        var demo = ComposeDemo();
+        Headmaster = Scene.CreateObject("HeadmasterManager", managers).AddComponent(() => new HeadmasterManager(Game, Prep, demo,
+            simpleObstacleLayer: world.SimpleObstacleLayer, victoryLayer: world.VictoryLayer,
+            appName: hud.AppName, appBackground: world.AppBackground));
+        demo.PlayButton.GetComponent<Button>()!.Clicked += Headmaster.PlayGameCloseDemo;
     }
 }

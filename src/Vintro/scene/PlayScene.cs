@@ -56,7 +56,6 @@ public sealed partial class PlayScene
         var world = ComposeWorld();
         var hud = ComposeHud();
         ComposeManagers(world, hud);
-        ComposeDemo();
         ComposeSettings(world, hud);
         ComposeHelp(hud);
         ComposeCorner();

@@ -29,11 +29,10 @@ public sealed partial class HeadmasterManager
         demoOnAir = true;
         simpleObstacleLayer.SetActive(false);
 
-        PrepManager.me?.DemoSetUp();
+        prep?.DemoSetUp();
 
         demoPokeHand.SetActive(true);
         demoPokeHand.Position = new Vector3(HandRestPosition, 0);
-        demoPokeAnimator = demoPokeHand.GetComponent<Animator>()!;
         demoPokeAnimator.SetBool(PokeParameter, false);
 
         StartRoutine(RunDemo());
@@ -45,7 +44,7 @@ public sealed partial class HeadmasterManager
         demoViewed = 1;
         GameSettings.DemoViewed.Write(Platform.Settings, 1);
         StopAllRoutines();
-        GameManager.me!.scavengerWalker.Reset();
+        game.scavengerWalker.Reset();
         GameStart();
     }
 
@@ -56,10 +55,10 @@ public sealed partial class HeadmasterManager
         GameSettings.DemoViewed.Write(Platform.Settings, 0);
         playButton.SetActive(false);
         StopAllRoutines();
-        GameManager.me!.scavengerWalker.Reset();
+        game.scavengerWalker.Reset();
         victoryLayer.SetActive(false);
         // Replayed from the victory scene, its new-round button would otherwise stay over the demonstration.
-        GameManager.me.RemoveRoundPlayButton();
+        game.RemoveRoundPlayButton();
         DemoStart();
     }
 
@@ -72,7 +71,7 @@ public sealed partial class HeadmasterManager
         yield return new WaitSeconds(2);
 
         demoPokeAnimator.SetBool(PokeParameter, false);
-        GameManager.me!.TapInGame(DemoFirstTap, false);
+        game.TapInGame(DemoFirstTap, false);
         yield return new WaitSeconds(1);
 
         demoPokeHand.Position = new Vector3(HandAtExhibitPosition, 0);
@@ -81,7 +80,7 @@ public sealed partial class HeadmasterManager
         demoPokeAnimator.SetBool(PokeParameter, true);
         yield return new WaitSeconds(2);
 
-        GameManager.me!.TapInGame(DemoExhibitTap, false);
+        game.TapInGame(DemoExhibitTap, false);
         demoPokeAnimator.SetBool(PokeParameter, false);
         yield return new WaitSeconds(3);
 
@@ -90,8 +89,7 @@ public sealed partial class HeadmasterManager
 
         // The child may have picked the picture up already, or be picking it up: a second pick-up, or one of
         // a removed picture, would fight the first over the lock.
-        var game = GameManager.me!;
-        var exhibit = PrepManager.me?.correctExhibits.FirstOrDefault()?.GetComponent<Exhibit>();
+        var exhibit = prep?.correctExhibits.FirstOrDefault()?.GetComponent<Exhibit>();
         if (exhibit.Exists() && !game.megaLock)
             game.StartRoutine(game.PickUpCoroutine(game.scavenger, exhibit.SceneObject));
         yield return new WaitSeconds(5);

@@ -11,7 +11,7 @@ public sealed partial class HeadmasterManager
         else StartPlaying();
 
         appName.GetComponent<UiText>()!.Text = AppTitle;
-        appBgVintro.SetActive(true);
+        appBackground.SetActive(true);
     }
 
     /// <summary>The demonstration if it has not been seen, else a game round.</summary>
@@ -27,9 +27,9 @@ public sealed partial class HeadmasterManager
     {
         playButton.SetActive(false);
         StopAllRoutines();
-        GameManager.me!.scavengerWalker.Reset();
+        game.scavengerWalker.Reset();
         victoryLayer.SetActive(false);
-        GameManager.me.RemoveRoundPlayButton();
+        game.RemoveRoundPlayButton();
         StartPlaying();
     }
 
@@ -41,6 +41,6 @@ public sealed partial class HeadmasterManager
         demoCanvas.SetActive(false);
         demoOnAir = false;
         demoPokeHand.SetActive(false);
-        PrepManager.me?.GameSetUp();
+        prep?.GameSetUp();
     }
 }

@@ -15,21 +15,28 @@ public sealed partial class HeadmasterManager : Component
 
     public bool demoOnAir = false;
     int demoViewed = 0;
-    public SceneObject scavenger = null!;
-    public SceneObject demoCanvas = null!;
-    public SceneObject demoPokeHand = null!;
-    Animator demoPokeAnimator = null!;
-    public SceneObject demoSign = null!;
-    public SceneObject playButton = null!;
-    public SceneObject simpleObstacleLayer = null!;
-    public SceneObject victoryLayer = null!;
-    public SceneObject appName = null!;
-    // The family's other editions; this one never touches their backgrounds.
-    public SceneObject appBgSpring = null!;
-    public SceneObject appBgSummer = null!;
-    public SceneObject appBgVintro = null!;
-    public SceneObject appBgAutumn = null!;
-    public SceneObject appBgSea = null!;
+    readonly GameManager game;
+    readonly PrepManager? prep;
+    public readonly SceneObject demoCanvas;
+    public readonly SceneObject demoPokeHand;
+    readonly Animator demoPokeAnimator;
+    public readonly SceneObject demoSign;
+    public readonly SceneObject playButton;
+    readonly SceneObject simpleObstacleLayer;
+    readonly SceneObject victoryLayer;
+    readonly SceneObject appName;
+    readonly SceneObject appBackground;
+
+    /// <param name="prep">Null when no round can be laid out: the demonstration and the game then show an empty field.</param>
+    public HeadmasterManager(GameManager game, PrepManager? prep, DemoScreen demo,
+        SceneObject simpleObstacleLayer, SceneObject victoryLayer, SceneObject appName, SceneObject appBackground)
+    {
+        (this.game, this.prep) = (game, prep);
+        (demoCanvas, demoSign, demoPokeHand, playButton) = (demo.Canvas, demo.Sign, demo.PokeHand, demo.PlayButton);
+        demoPokeAnimator = demo.PokeHand.GetComponent<Animator>()
+            ?? throw new InvalidOperationException($"The demonstration's hand '{demo.PokeHand.Path}' has no Animator.");
+        (this.simpleObstacleLayer, this.victoryLayer, this.appName, this.appBackground) = (simpleObstacleLayer, victoryLayer, appName, appBackground);
+    }
 
     /// <summary>The copy of the stored demo flag as last read or written here.</summary>
     internal int DemoViewed => demoViewed;

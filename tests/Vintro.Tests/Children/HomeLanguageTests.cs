@@ -16,7 +16,7 @@ public class HomeLanguageTests
         using var first = new GameScreen(demoViewed: 1, stored: s => GameSettings.SeveralChildren.Write(s, 1));
         using (var record = LearningRecord.Open(LearningRecord.PathIn(first.Platform.AppDataFolder)))
         {
-            var roster = new ChildRoster(record, ChildRoster.PicturesIn(first.Prep.wordDatabase));
+            var roster = new ChildRoster(record, ChildRoster.PicturesIn(first.Prep.Words.wordDatabase));
             Assert.Null(roster.Add("Amal", null, out var amal));
             Assert.Null(roster.SetLanguage(amal!, "arabiska", "AR"));
             Assert.Null(roster.SetSayHomeLanguage(roster.Find("Amal")!, say));
@@ -24,7 +24,7 @@ public class HomeLanguageTests
         }
         var arabic = new OwnVoices(first.Platform, "ar");
         if (recorded)
-            foreach (var (code, _) in GameWords.All(first.Prep.wordDatabase)) arabic.Keep(code, Tone(0.4));
+            foreach (var (code, _) in GameWords.All(first.Prep.Words.wordDatabase)) arabic.Keep(code, Tone(0.4));
 
         using var s = first.Restart();
         var who = s.Play.Players;

@@ -7,7 +7,7 @@ public class WhoIsPlayingTests
     static List<Child> AddChildren(GameScreen screen, params string[] names)
     {
         using var record = LearningRecord.Open(LearningRecord.PathIn(screen.Platform.AppDataFolder));
-        var roster = new ChildRoster(record, ChildRoster.PicturesIn(screen.Prep.wordDatabase));
+        var roster = new ChildRoster(record, ChildRoster.PicturesIn(screen.Prep.Words.wordDatabase));
         foreach (var name in names) Assert.Null(roster.Add(name, null, out _));
         return roster.Children();
     }

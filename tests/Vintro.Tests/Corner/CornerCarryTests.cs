@@ -25,7 +25,7 @@ public class CornerCarryTests
             var other = TestPlatform.Create(Path.Combine(pictures, "other"));
             var svg = Path.Combine(pictures, "anka.svg");
             File.WriteAllText(svg, """<svg xmlns="http://www.w3.org/2000/svg" width="30" height="20"><ellipse cx="15" cy="12" rx="12" ry="7" fill="#f7c531"/></svg>""");
-            List<(string, string)> shipped = GameWords.All(f.Prep.wordDatabase);
+            List<(string, string)> shipped = GameWords.All(f.Prep.Words.wordDatabase);
             Assert.Null(new Vintro.OwnWords(other).Save("badanka", svg, true, null, shipped, out _));
             WordPack.Write(Path.Combine(pictures, "a-ord.zip"), new Vintro.OwnWords(other), other);
             File.WriteAllText(Path.Combine(pictures, "b-trasig.zip"), "no zip");

@@ -44,7 +44,7 @@ public class CornerPanelTests
         Assert.False(f.Play.Corner.IsOpen, "the corner opens only from the settings panel, which is behind the hold");
         var corner = OpenCorner(f);
         Assert.True(corner.voicesView.ActiveInHierarchy);
-        Assert.Equal(GameWords.All(f.Prep.wordDatabase).Count, corner.Rows.Count);
+        Assert.Equal(GameWords.All(f.Prep.Words.wordDatabase).Count, corner.Rows.Count);
 
         f.Tap(corner.Rows["Julgran"]);
         Assert.Equal("Julgran", corner.Selected);

@@ -28,7 +28,7 @@ public class HardWordsTests
         var rounds = new List<string[]>();
         for (int i = 0; i < count; i++)
         {
-            rounds.Add(f.Prep.selectedWordConcepts!.Select(w => w.codeName).ToArray());
+            rounds.Add(f.Prep.Words.selectedWordConcepts!.Select(w => w.codeName).ToArray());
             f.Play.Settings.Restart();
             f.Host.RunFrames(1);
         }

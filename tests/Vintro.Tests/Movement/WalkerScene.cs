@@ -35,13 +35,6 @@ sealed class WalkerScene : IDisposable
         Scene = new Scene(Platform);
         Host = new HeadlessHost(Scene, FrameTime);
 
-        var managerObject = Scene.CreateObject("GameManager");
-        Manager = managerObject.AddComponent<GameManager>();
-        // Only its log and its singleton are wanted here; its own first frame and tick stay out.
-        Manager.Enabled = false;
-        Manager.EnableLogTopic(GameManager.LogTopic.Major);
-        Manager.EnableLogTopic(GameManager.LogTopic.Angle);
-
         Bear = Scene.CreateObject("Scavenger");
         Bear.Tag = "Scavenger";
         Bear.AddComponent<RigidBody>();
@@ -50,11 +43,18 @@ sealed class WalkerScene : IDisposable
         Animator.Controller = new AnimatorController("walk parameters")
             .AddFloat(AnimatorParameters.MoveX).AddFloat(AnimatorParameters.MoveY).AddFloat(AnimatorParameters.Speed).AddBool(AnimatorParameters.PickUp);
         Record = Bear.AddComponent<Scavenger>();
+
+        SceneObject Unused(string name) => Scene.CreateObject(name);
+        Manager = Scene.CreateObject("GameManager").AddComponent(() => new GameManager(Bear, FieldRect.Unbounded,
+            Unused("GameField"), Unused("SolutionGrid"), Unused("SimpleObstacles"), Unused("ExhibitObstacles"), Unused("Bushes"),
+            Unused("GreenFelt"), Unused("Snow"), Unused("Victory"), Unused("VictoryAnim"), Unused("RoundPlayButton")));
+        // Only its log, its walker and its singleton are wanted here; its own first frame and tick stay out.
+        Manager.Enabled = false;
+        Manager.EnableLogTopic(GameManager.LogTopic.Major);
+        Manager.EnableLogTopic(GameManager.LogTopic.Angle);
         Driver = Scene.CreateObject("Driver").AddComponent<WalkerDriver>();
 
-        Walker = new ScavengerWalker(Bear);
-        Manager.scavenger = Bear;
-        Manager.scavengerWalker = Walker;
+        Walker = Manager.scavengerWalker;
         // One frame so the first frames have run and the time step is known.
         Host.RunFrames(1);
         Driver.Walker = Walker;

@@ -13,7 +13,7 @@ public class MissingWordsTests
     {
         public PrepManager Prep => Play.Prep!;
         public IReadOnlyList<string> Log => Platform.Log.Lines;
-        public string[] Words => Prep.selectedWordConcepts!.Select(w => w.codeName).ToArray();
+        public string[] Words => Prep.Words.selectedWordConcepts!.Select(w => w.codeName).ToArray();
         public SceneObject Notice => Prep.roundNotice.SceneObject;
         public string NoticeText => Prep.roundNotice.Text;
 

@@ -16,7 +16,7 @@ public class PlayThroughTests
         });
         var player = new AutoPlayer(f.Play, f.Host, seed: 11);
         player.PassStartUp();
-        var words = f.Prep.selectedWordConcepts!.Select(w => w.codeName).ToList();
+        var words = f.Prep.Words.selectedWordConcepts!.Select(w => w.codeName).ToList();
 
         var report = player.PlayRoundUntilVictory();
 

@@ -28,7 +28,7 @@ public class RoundLayoutTests
         Assert.Equal(6, Live(f.Prep.gameField.Children));
         Assert.Equal(6, Live(f.Prep.solutionGrid.Children));
         Assert.Equal(6, f.Prep.victoryLayer.Children.Count(c => c.GetComponent<SpriteRenderer>() is { } r && r.Sprite is not null && c.Name == "VictoryPicture"));
-        var codeNames = f.Prep.selectedWordConcepts!.Select(w => w.codeName).ToList();
+        var codeNames = f.Prep.Words.selectedWordConcepts!.Select(w => w.codeName).ToList();
         Assert.Equal(codeNames, f.Prep.gameField.Children.Select(c => c.GetComponent<ExhibitAttributes>()!.exhibitID));
         Assert.Equal(codeNames, f.Prep.solutionGrid.Children.Select(c => c.GetComponent<ExhibitAttributes>()!.exhibitID));
 

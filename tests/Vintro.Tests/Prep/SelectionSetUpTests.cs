@@ -31,13 +31,13 @@ public sealed class SelectionSetUpTests
     public void The_category_selection_draws_decoys_from_the_other_categories_of_its_group(string category, string[] group)
     {
         using var s = new PrepScene(new WordDatabaseFixture(sixOfEach));
-        s.Prep.Platform.Settings.SetString("CategoryKey", category);
+        s.Fixture.Platform.Settings.SetString("CategoryKey", category);
 
-        s.Prep.CategoryExhibitPrepSetUp();
+        s.Prep.Alternatives.CategoryExhibitPrepSetUp();
 
-        Assert.Equal(category, PrepManager.currentCategory);
+        Assert.Equal(category, RoundWords.currentCategory);
         Assert.Equal(group, s.Prep.categoriesInGameList);
-        Assert.Equal(group, PrepManager.categoriesInGameArray);
+        Assert.Equal(group, RoundWords.categoriesInGameArray);
         Assert.All(s.Prep.selectedWordConcepts!, w => Assert.Equal(category, CategoryOf(w)));
         Assert.Equal(group.Where(c => c != category).SelectMany(c => Enumerable.Repeat(c, 6)).Order(),
             s.Prep.wordConceptsForObstacles!.Select(CategoryOf).Order());
@@ -47,21 +47,21 @@ public sealed class SelectionSetUpTests
     public void The_group_chosen_last_stays_for_clothes_and_for_the_demo_selection()
     {
         using var s = new PrepScene(new WordDatabaseFixture(sixOfEach));
-        var settings = s.Prep.Platform.Settings;
+        var settings = s.Fixture.Platform.Settings;
 
-        s.Prep.CategoryExhibitPrepSetUp();
-        Assert.Equal("clothes", PrepManager.currentCategory);
+        s.Prep.Alternatives.CategoryExhibitPrepSetUp();
+        Assert.Equal("clothes", RoundWords.currentCategory);
         Assert.Equal(ten, s.Prep.categoriesInGameList);
 
         settings.SetString("CategoryKey", "fantasy");
-        s.Prep.CategoryExhibitPrepSetUp();
+        s.Prep.Alternatives.CategoryExhibitPrepSetUp();
         settings.SetString("CategoryKey", "clothes");
-        s.Prep.CategoryExhibitPrepSetUp();
+        s.Prep.Alternatives.CategoryExhibitPrepSetUp();
         Assert.Equal(groupB, s.Prep.categoriesInGameList);
 
         int logged = s.Log.Count;
-        s.Prep.DemoExhibitPrepSetUp();
-        Assert.Equal("demo", PrepManager.currentCategory);
+        s.Prep.Alternatives.DemoExhibitPrepSetUp();
+        Assert.Equal("demo", RoundWords.currentCategory);
         Assert.Equal(new[] { "demo" }, s.Log.Skip(logged));
         Assert.All(s.Prep.selectedWordConcepts!, w => Assert.Equal("demo", CategoryOf(w)));
         Assert.Equal(groupB, s.Prep.categoriesInGameList);
@@ -77,16 +77,16 @@ public sealed class SelectionSetUpTests
         List<string> beginningWith(string phoneme) =>
             db.getCodeNames(WordType.WORD_TYPE_Sxxxx, DifficultyType.DIFFICULTY_HARD, phoneme, true).Select(w => w.codeName).ToList();
 
-        s.Prep.PhonemeExhibitPrepSetUp();
+        s.Prep.Alternatives.PhonemeExhibitPrepSetUp();
 
-        Assert.Equal("S", PrepManager.currentPhoneme);
-        Assert.Equal(PrepManager.phonemesInGameArray, s.Prep.phonemesInGameList);
+        Assert.Equal("S", RoundWords.currentPhoneme);
+        Assert.Equal(RoundWords.phonemesInGameArray, s.Prep.phonemesInGameList);
         Assert.Subset(beginningWith("S").ToHashSet(), PrepScene.Names(s.Prep.selectedWordConcepts).ToHashSet());
-        Assert.Equal(PrepManager.phonemesInGameArray.Where(p => p != "S").SelectMany(beginningWith).Order(StringComparer.Ordinal),
+        Assert.Equal(RoundWords.phonemesInGameArray.Where(p => p != "S").SelectMany(beginningWith).Order(StringComparer.Ordinal),
             PrepScene.Names(s.Prep.wordConceptsForObstacles));
 
-        s.Prep.Platform.Settings.SetString("PhonemeKey", "B");
-        s.Prep.PhonemeExhibitPrepSetUp();
+        s.Fixture.Platform.Settings.SetString("PhonemeKey", "B");
+        s.Prep.Alternatives.PhonemeExhibitPrepSetUp();
         Assert.Subset(beginningWith("B").ToHashSet(), PrepScene.Names(s.Prep.selectedWordConcepts).ToHashSet());
         Assert.DoesNotContain(s.Prep.wordConceptsForObstacles!, w => beginningWith("B").Contains(w.codeName));
     }

@@ -5,23 +5,25 @@ using static Vintro.Tests.Database.WordDatabaseFixture;
 
 namespace Vintro.Tests.Prep;
 
-/// <summary>A scene holding one <see cref="PrepManager"/> on the platform of a word database fixture.</summary>
+/// <summary>The round's word choice on the platform of a word database fixture, in a scene of its own.</summary>
 sealed class PrepScene : IDisposable
 {
     public readonly WordDatabaseFixture Fixture;
-    public readonly PrepManager Prep;
+    public readonly RoundWords Prep;
 
     public PrepScene(WordDatabaseFixture fixture)
     {
         Fixture = fixture;
-        Prep = new Scene(fixture.Platform).CreateObject("Prep").AddComponent<PrepManager>();
+        // The scene keeps the round's class-wide values apart from other tests'.
+        _ = new Scene(fixture.Platform);
+        Prep = new RoundWords(fixture.Platform, new OwnVoices(fixture.Platform), new Vintro.OwnWords(fixture.Platform));
     }
 
     public IReadOnlyList<string> Log => Fixture.Log;
 
     public void Dispose()
     {
-        Prep.wordDatabase.Dispose();
+        Prep.Dispose();
         Fixture.Dispose();
         TestPlatform.AssertNoExceptionLogged(Fixture.Platform);
     }
@@ -86,7 +88,7 @@ public sealed class SelectionTests
         var winter = PrepScene.Names(s.Prep.wordDatabase.getCodeNamesCAT("winter", true));
         var notWinter = PrepScene.Names(s.Prep.wordDatabase.getCodeNamesCAT("notWinter", true));
 
-        s.Prep.ChristmasGameSetUp();
+        s.Prep.ChristmasGameSetUp(decoysPlaced: false);
 
         var selected = PrepScene.Names(s.Prep.selectedWordConcepts);
         var decoys = PrepScene.Names(s.Prep.wordConceptsForObstacles);
@@ -95,7 +97,7 @@ public sealed class SelectionTests
         Assert.Equal(10, decoys.Distinct().Count());
         Assert.Subset(notWinter.ToHashSet(), decoys.ToHashSet());
         Assert.Empty(s.Prep.wordConcepts!);
-        Assert.Equal("notWinter", PrepManager.currentCategory);
+        Assert.Equal("notWinter", RoundWords.currentCategory);
         Assert.Empty(s.Log);
     }
 
@@ -111,7 +113,7 @@ public sealed class SelectionTests
         var orders = new HashSet<string>();
         for (var round = 0; round < 10; round++)
         {
-            s.Prep.ChristmasGameSetUp();
+            s.Prep.ChristmasGameSetUp(decoysPlaced: false);
             var selected = PrepScene.Names(s.Prep.selectedWordConcepts);
             Assert.Equal(new[] { "Wintera", "Winterb", "Winterc", "Winterd", "Wintere", "Winterf" }, selected.Order());
             orders.Add(string.Join(",", selected));
@@ -123,32 +125,29 @@ public sealed class SelectionTests
     public void Too_few_winter_words_give_a_smaller_selection_instead_of_an_error()
     {
         using var s = new PrepScene(new WordDatabaseFixture(Vocabulary(5, 3).ToArray()));
-        s.Prep.ChristmasGameSetUp();
+        s.Prep.ChristmasGameSetUp(decoysPlaced: false);
         Assert.Equal(new[] { "Wintera", "Winterb", "Winterc", "Winterd", "Wintere" }, PrepScene.Names(s.Prep.selectedWordConcepts).Order());
         Assert.Equal(3, s.Prep.wordConceptsForObstacles!.Count);
     }
 
     [Fact]
-    public void Without_its_word_database_the_component_is_not_built()
+    public void Without_its_word_database_the_word_choice_is_not_built()
     {
         using var f = new WordDatabaseFixture(Vocabulary(6, 10).ToArray());
         File.Delete(f.PackagedFile);
-        var o = new Scene(f.Platform).CreateObject("Prep");
-        var error = Record.Exception(() => o.AddComponent<PrepManager>());
-        while (error is System.Reflection.TargetInvocationException { InnerException: { } inner }) error = inner;
+        var error = Record.Exception(() => new RoundWords(f.Platform, new OwnVoices(f.Platform), new Vintro.OwnWords(f.Platform)));
         Assert.IsAssignableFrom<IOException>(error);
-        Assert.Null(o.GetComponent<PrepManager>());
     }
 
     [Fact]
     public void Set_phoneme_only_logs_and_the_letter_set_up_does_nothing()
     {
         using var s = new PrepScene(new WordDatabaseFixture());
-        PrepManager.currentPhoneme = "B";
+        RoundWords.currentPhoneme = "B";
         s.Prep.SetPhoneme("K");
-        s.Prep.LetterExhibitPrepSetUp();
+        s.Prep.Alternatives.LetterExhibitPrepSetUp();
         Assert.Equal(new[] { "K" }, s.Log);
-        Assert.Equal("B", PrepManager.currentPhoneme);
+        Assert.Equal("B", RoundWords.currentPhoneme);
         Assert.Null(s.Prep.selectedWordConcepts);
     }
 }

@@ -24,9 +24,10 @@ public class StartUpTests
         Assert.False(h.playButton.ActiveInHierarchy);
 
         // The edition's dressing, whichever way it started; the other editions' backgrounds keep the scene's state.
-        Assert.Equal("Vintro", h.appName.GetComponent<UiText>()!.Text);
-        Assert.True(h.appBgVintro.ActiveSelf);
-        Assert.All(new[] { h.appBgSpring, h.appBgSummer, h.appBgAutumn, h.appBgSea }, bg => Assert.False(bg.ActiveSelf));
+        SceneObject Background(string name) => s.Scene.Roots.Single(o => o.Name == name);
+        Assert.Equal("Vintro", s.Scene.Roots.Single(o => o.Name == "Canvas").Find("TitleBanner")!.Find("AppName")!.GetComponent<UiText>()!.Text);
+        Assert.True(Background("AppBgVintro").ActiveSelf);
+        Assert.All(new[] { "spring", "summer", "autumn", "sea" }, bg => Assert.False(Background("AppBg_app_bg_" + bg).ActiveSelf));
     }
 
     [Fact]

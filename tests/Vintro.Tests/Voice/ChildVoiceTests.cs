@@ -11,7 +11,7 @@ public class ChildVoiceTests
     static (Child alva, Child bo) AddAlvaAndBo(GameScreen screen)
     {
         using var record = LearningRecord.Open(LearningRecord.PathIn(screen.Platform.AppDataFolder));
-        var roster = new ChildRoster(record, ChildRoster.PicturesIn(screen.Prep.wordDatabase));
+        var roster = new ChildRoster(record, ChildRoster.PicturesIn(screen.Prep.Words.wordDatabase));
         Assert.Null(roster.Add("Alva", null, out var alva));
         Assert.Null(roster.Add("Bo", null, out var bo));
         return (alva!, bo!);
@@ -20,7 +20,7 @@ public class ChildVoiceTests
     /// <summary>Every word with a shared take, and with one of Alva's own.</summary>
     static List<string> RecordSharedAndAlvas(GameScreen screen, Child alva)
     {
-        var codes = GameWords.All(screen.Prep.wordDatabase).Select(w => w.codeName).ToList();
+        var codes = GameWords.All(screen.Prep.Words.wordDatabase).Select(w => w.codeName).ToList();
         var shared = new OwnVoices(screen.Platform);
         var hers = OwnVoices.OfChild(screen.Platform, alva.Id);
         foreach (var code in codes)

@@ -19,7 +19,7 @@ public class OwnVoiceTests
         Assert.True(take.Samples.Max(MathF.Abs) <= 0.99f);
 
         var voices = f.Play.Voices;
-        var words = f.Prep.wordDatabase.getCodeNamesCAT(GameWords.ChristmasCategory, true);
+        var words = f.Prep.Words.wordDatabase.getCodeNamesCAT(GameWords.ChristmasCategory, true);
         foreach (var w in words) voices.Keep(w.codeName, take);
         Assert.All(words, w => Assert.StartsWith(voices.Folder, voices.PathOf(w.codeName)));
         Assert.Empty(Directory.GetFiles(voices.Folder, "*.tmp"));
@@ -28,7 +28,7 @@ public class OwnVoiceTests
         f.Host.RunFrames(2);
         f.Play.Settings.Restart();
         f.Host.RunFrames(2);
-        var stored = File.ReadAllBytes(voices.PathOf(f.Prep.selectedWordConcepts![0].codeName));
+        var stored = File.ReadAllBytes(voices.PathOf(f.Prep.Words.selectedWordConcepts![0].codeName));
         Assert.All(f.Prep.correctExhibits, e => Assert.Equal(stored, e.GetComponent<AudioSource>()!.Clip!.Data));
         Assert.All(f.Prep.solutionExhibits, e => Assert.Equal(stored, e.GetComponentInChildren<AudioSource>()!.Clip!.Data));
 
