@@ -23,6 +23,8 @@ public sealed class CornerManager : Component, IOpensPanel
     readonly CornerWords words;
     readonly WhoseRounds whose = new();
     readonly ParentsPageButton parentsPage;
+    /// <summary>Each page's tab and view, in the order of the tabs.</summary>
+    readonly (Button tab, SceneObject view)[] pages;
 
     public RoundRecorder recorder { get; }
     public VoicesPage VoicesPage { get; }
@@ -55,6 +57,7 @@ public sealed class CornerManager : Component, IOpensPanel
             ShowVoices();
             VoicesPage.AskForVoiceOf(codeName);
         });
+        pages = [(voicesTab, this.voicesView), (ownWordsTab, this.ownWordsView), (learningTab, this.learningView)];
         frame.VoicesTab.Clicked += ShowVoices;
         frame.OwnWordsTab.Clicked += ShowOwnWords;
         frame.LearningTab.Clicked += ShowLearning;
@@ -116,7 +119,7 @@ public sealed class CornerManager : Component, IOpensPanel
 
     void ShowPage(Button tab, SceneObject view)
     {
-        foreach (var (t, v) in new[] { (voicesTab, voicesView), (learningTab, learningView), (ownWordsTab, ownWordsView) })
+        foreach (var (t, v) in pages)
         {
             v.SetActive(v == view);
             MarkTab(t, t == tab);

@@ -53,8 +53,9 @@ public sealed class VoicesPage
     readonly CornerWords words;
     readonly AudioSource speaker;
 
-    /// <summary>The voices the page records: Swedish, or while <see cref="swedishVoices"/> is set a home language's.</summary>
+    /// <summary>The voices the page records: Swedish, or a home language's.</summary>
     public OwnVoices voices { get; private set; }
+    /// <summary>The Swedish voices while the page records a home language.</summary>
     OwnVoices? swedishVoices;
 
     string? selected;
