@@ -10,6 +10,7 @@ namespace Vintro;
 /// </summary>
 public sealed class CornerManager : Component, IOpensPanel
 {
+    // The frame and the views are built with these before any page exists.
     public const int RecentDays = 30;
     public static string VoicesTabText => Vintro.Say.CornerVoicesTab.Text;
     public static string LearningTabText => Vintro.Say.CornerLearningTab.Text;
@@ -41,23 +42,24 @@ public sealed class CornerManager : Component, IOpensPanel
 
     public bool IsOpen => cornerCanvas.ActiveSelf;
 
+    /// <param name="voicesParts">The voices page's parts as its panel file made them; the other pages' likewise.</param>
     /// <param name="shippedWords">The shipped words, code name and written word; empty without a word database.</param>
     /// <param name="picturesFolder">Where the user's pictures are; null when the machine names none.</param>
-    public CornerManager(CornerPanel frame, CornerVoicesPage.View voicesView, CornerOwnWordsPage.View ownWordsView, CornerLearningPage.View learningView,
+    public CornerManager(CornerPanel frame, CornerVoicesPage.View voicesParts, CornerOwnWordsPage.View ownWordsParts, CornerLearningPage.View learningParts,
         OwnVoices voices, OwnWords ownWords, IReadOnlyList<(string codeName, string word)> shippedWords, string? picturesFolder, RoundRecorder recorder)
     {
         this.frame = frame;
         this.recorder = recorder;
         words = new CornerWords(Platform, ownWords, shippedWords);
-        VoicesPage = new VoicesPage(Scene, voicesView, frame.VoicesTab, voices, words, SceneObject.AddComponent<AudioSource>());
-        LearningPage = new LearningPage(Scene, learningView, frame.LearningTab, recorder, whose, words);
-        parentsPage = new ParentsPageButton(Platform, learningView.ParentsPage, recorder, whose, learningView.Status);
-        OwnWordsPage = new OwnWordsPage(Scene, ownWordsView, words, () => VoicesPage.voices, picturesFolder, codeName =>
+        VoicesPage = new VoicesPage(Scene, voicesParts, frame.VoicesTab, voices, words, SceneObject.AddComponent<AudioSource>());
+        LearningPage = new LearningPage(Scene, learningParts, frame.LearningTab, recorder, whose, words);
+        parentsPage = new ParentsPageButton(Platform, learningParts.ParentsPage, recorder, whose, learningParts.Status);
+        OwnWordsPage = new OwnWordsPage(Scene, ownWordsParts, words, () => VoicesPage.voices, picturesFolder, codeName =>
         {
             ShowVoices();
             VoicesPage.AskForVoiceOf(codeName);
         });
-        pages = [(voicesTab, this.voicesView), (ownWordsTab, this.ownWordsView), (learningTab, this.learningView)];
+        pages = [(voicesTab, voicesView), (ownWordsTab, ownWordsView), (learningTab, learningView)];
         frame.VoicesTab.Clicked += ShowVoices;
         frame.OwnWordsTab.Clicked += ShowOwnWords;
         frame.LearningTab.Clicked += ShowLearning;
