@@ -115,7 +115,7 @@ public static class PreschoolBench
         corner.Open();
         host.RunFrames(2);
         var firstChild = play.Players.Children().First();
-        var allTime = corner.allTimeButton.GetComponent<UiRect>()!.ScreenRect.Center;
+        var allTime = corner.LearningPage.allTimeButton.GetComponent<UiRect>()!.ScreenRect.Center;
         var pages = new (string name, Action? before, Action open)[]
         {
             ("Röster", null, corner.ShowVoices),

@@ -1,105 +1,138 @@
 using Engine;
+using static Vintro.CornerLook;
 
 namespace Vintro;
 
 /// <summary>
 /// The grown-ups' corner, opened from the settings panel: the words with their voices (hear, record
-/// your own, keep or throw away, back to the shipped voice) and what the child learnt. Everything
-/// stays on this machine.
+/// your own, keep or throw away, back to the shipped voice), the own words, and what the child learnt.
+/// Everything stays on this machine. The corner shows one page at a time; each page does its own work.
 /// </summary>
-public sealed partial class CornerManager : Component, IOpensPanel
+public sealed class CornerManager : Component, IOpensPanel
 {
-    public SceneObject cornerCanvas = null!;
-    public SceneObject voicesView => voicesPage.Page;
-    public SceneObject learningView => learningPage.Page;
-    public Button voicesTab = null!;
-    public Button learningTab = null!;
-    public OwnVoices voices = null!;
-    public RoundRecorder recorder = null!;
-    /// <summary>The shipped words, code name and written word; empty without a word database.</summary>
-    public List<(string codeName, string word)> shippedWords = new();
-    /// <summary>The words of the corner's list: the shipped ones, then the own ones.</summary>
-    List<(string codeName, string word)> words = new();
+    // The frame and the views are built with these before any page exists.
+    public const int RecentDays = 30;
+    public static string VoicesTabText => Vintro.Say.CornerVoicesTab.Text;
+    public static string LearningTabText => Vintro.Say.CornerLearningTab.Text;
+    public static string RecordHint => Vintro.Say.VoicesRecordHint.Text;
+    public static string ForAllChildren => Vintro.Say.VoicesForAllChildren.Text;
+    public static string DropHint => Vintro.Say.OwnDropHint.Text;
+    public static string ChoosePictureTitle => Vintro.Say.OwnChoosePictureTitle.Text;
+    public static string ForgetQuestion => Vintro.Say.LearningForgetQuestion.Text;
+
+    readonly CornerPanel frame;
+    readonly CornerWords words;
+    readonly WhoseRounds whose = new();
+    readonly ParentsPageButton parentsPage;
+    /// <summary>Each page's tab and view, in the order of the tabs.</summary>
+    readonly (Button tab, SceneObject view)[] pages;
+
+    public RoundRecorder recorder { get; }
+    public VoicesPage VoicesPage { get; }
+    public OwnWordsPage OwnWordsPage { get; }
+    public LearningPage LearningPage { get; }
+
+    public SceneObject cornerCanvas => frame.Canvas;
+    public Button voicesTab => frame.VoicesTab;
+    public Button ownWordsTab => frame.OwnWordsTab;
+    public Button learningTab => frame.LearningTab;
+    public SceneObject voicesView => VoicesPage.voicesView;
+    public SceneObject ownWordsView => OwnWordsPage.ownWordsView;
+    public SceneObject learningView => LearningPage.learningView;
 
     public bool IsOpen => cornerCanvas.ActiveSelf;
+
+    /// <param name="voicesParts">The voices page's parts as its panel file made them; the other pages' likewise.</param>
+    /// <param name="shippedWords">The shipped words, code name and written word; empty without a word database.</param>
+    /// <param name="picturesFolder">Where the user's pictures are; null when the machine names none.</param>
+    public CornerManager(CornerPanel frame, CornerVoicesPage.View voicesParts, CornerOwnWordsPage.View ownWordsParts, CornerLearningPage.View learningParts,
+        OwnVoices voices, OwnWords ownWords, IReadOnlyList<(string codeName, string word)> shippedWords, string? picturesFolder, RoundRecorder recorder)
+    {
+        this.frame = frame;
+        this.recorder = recorder;
+        words = new CornerWords(Platform, ownWords, shippedWords);
+        VoicesPage = new VoicesPage(Scene, voicesParts, frame.VoicesTab, voices, words, SceneObject.AddComponent<AudioSource>());
+        LearningPage = new LearningPage(Scene, learningParts, frame.LearningTab, recorder, whose, words);
+        parentsPage = new ParentsPageButton(Platform, learningParts.ParentsPage, recorder, whose, learningParts.Status);
+        OwnWordsPage = new OwnWordsPage(Scene, ownWordsParts, words, () => VoicesPage.voices, picturesFolder, codeName =>
+        {
+            ShowVoices();
+            VoicesPage.AskForVoiceOf(codeName);
+        });
+        pages = [(voicesTab, voicesView), (ownWordsTab, ownWordsView), (learningTab, learningView)];
+        frame.VoicesTab.Clicked += ShowVoices;
+        frame.OwnWordsTab.Clicked += ShowOwnWords;
+        frame.LearningTab.Clicked += ShowLearning;
+        frame.Close.Clicked += Close;
+    }
 
     protected override void OnFirstFrame() => cornerCanvas.SetActive(false);
 
     public void Open()
     {
-        learningChild = null;
-        NameWhoseLearning();
-        keepForChildOnly = false;
+        whose.Chosen = null;
+        LearningPage.NameWhose();
+        VoicesPage.Opened();
         cornerCanvas.SetActive(true);
-        RefreshWords();
+        words.Refresh();
         ShowVoices();
     }
 
     public void Close()
     {
-        BackToSwedishVoices();
-        StopPlayback();
-        ThrowAwayTake();
-        wordForm.SetActive(false);
+        VoicesPage.Closed();
+        OwnWordsPage.Closed();
         cornerCanvas.SetActive(false);
     }
 
     public void ShowVoices()
     {
-        voicesView.SetActive(true);
-        learningView.SetActive(false);
-        ownWordsView.SetActive(false);
-        MarkTab(voicesTab, true);
-        MarkTab(learningTab, false);
-        MarkTab(ownWordsTab, false);
-        FillWordList();
-        Select(selected ?? words.FirstOrDefault().codeName);
+        ShowPage(voicesTab, voicesView);
+        VoicesPage.Show();
+    }
+
+    /// <summary>The voices page for a home language, chosen in the children's page.</summary>
+    public void ShowVoicesIn(HomeLanguage home)
+    {
+        VoicesPage.RecordIn(home);
+        ShowVoices();
+    }
+
+    public void ShowOwnWords()
+    {
+        VoicesPage.StopPlayback();
+        ShowPage(ownWordsTab, ownWordsView);
+        OwnWordsPage.Show();
     }
 
     public void ShowLearning()
     {
-        StopPlayback();
-        voicesView.SetActive(false);
-        learningView.SetActive(true);
-        ownWordsView.SetActive(false);
-        MarkTab(voicesTab, false);
-        MarkTab(learningTab, true);
-        MarkTab(ownWordsTab, false);
-        FillLearning();
+        VoicesPage.StopPlayback();
+        ShowPage(learningTab, learningView);
+        LearningPage.Fill();
     }
 
-    /// <summary>The shipped words and the own ones, own pictures made ready; the voices list is made again when it changed.</summary>
-    void RefreshWords()
+    /// <summary>The learning page of a child chosen in the children's page.</summary>
+    public void ShowLearningOf(Child child)
     {
-        var own = ownWords.List();
-        foreach (var w in own)
-            Platform.Resources.RegisterPngFile(ResourceFolders.GridPictures.Path(w.CodeName), ownWords.PicturePath(w.CodeName));
-        var now = shippedWords.Concat(own.Select(o => (o.CodeName, o.Word))).ToList();
-        if (now.SequenceEqual(words)) return;
-        words = now;
-        foreach (var row in rows.Values) row.Destroy();
-        rows.Clear();
-        if (selected is not null && !words.Any(w => w.codeName == selected)) selected = null;
+        whose.Chosen = child;
+        ShowLearning();
     }
 
-    static void MarkTab(Button tab, bool current)
+    void ShowPage(Button tab, SceneObject view)
     {
-        var plate = tab.GetComponent<UiImage>();
-        if (plate is not null) plate.Color = current ? Color.FromHex("#f7c531") : Color.White;
+        foreach (var (t, v) in pages)
+        {
+            v.SetActive(v == view);
+            MarkTab(t, t == tab);
+        }
     }
 
-    void Play(AudioClip? clip)
+    protected override void OnFrameTick()
     {
-        var source = GetComponent<AudioSource>()!;
-        source.Stop();
-        source.Clip = clip;
-        source.Play();
+        if (!IsOpen) return;
+        parentsPage.FollowOpening();
+        LearningPage.FollowSumming();
+        OwnWordsPage.Tick();
     }
-
-    void StopPlayback() => GetComponent<AudioSource>()?.Stop();
-
-    static UiText TextOf(SceneObject o) => o.GetComponentInChildren<UiText>(includeInactive: true)!;
-
-    /// <summary>Seconds as a Swedish reader writes them: one decimal, a decimal comma.</summary>
-    internal static string Seconds(double s) => Vintro.Say.Seconds.Format(AdultLanguage.Current.Number(s, 1));
 }

@@ -38,33 +38,18 @@ public sealed partial class PlayScene
         }
 
         var frame = CornerPanel.Compose(parts);
-        var (canvas, panel) = (frame.Canvas, frame.Panel);
-        var (voicesTab, ownWordsTab, learningTab) = (frame.VoicesTab, frame.OwnWordsTab, frame.LearningTab);
-
-        var corner = Scene.CreateObject("CornerManager", managers).AddComponent<CornerManager>();
-        corner.SceneObject.AddComponent<AudioSource>();
-        Corner = corner;
-        corner.cornerCanvas = canvas;
-        corner.voices = Voices;
-        corner.recorder = Recorder;
-        corner.voicesTab = voicesTab;
-        corner.learningTab = learningTab;
-        corner.ownWordsTab = ownWordsTab;
+        var shippedWords = new List<(string codeName, string word)>();
         if (Prep is not null)
         {
-            try { corner.shippedWords = GameWords.All(Prep.Words.wordDatabase); }
+            try { shippedWords = GameWords.All(Prep.Words.wordDatabase); }
             catch (Exception e) { Scene.Platform.Log.Write($"The corner has no word list: {DiagnosticLog.Describe(e)}"); }
         }
-        corner.UseVoicesPage(CornerVoicesPage.Compose(parts, frame.Page(parts, "VoicesView")));
-        corner.UseLearningPage(CornerLearningPage.Compose(parts, frame.Page(parts, "LearningView"), frame.PageInPanel, frame.Size));
-        corner.WireParentsPage();
-        ComposeCornerOwnWords(frame, corner);
-
-        voicesTab.Clicked += corner.ShowVoices;
-        learningTab.Clicked += corner.ShowLearning;
-        frame.Close.Clicked += corner.Close;
-        corner.WireVoiceControls();
-        corner.WireLearningControls();
+        var voicesPage = CornerVoicesPage.Compose(parts, frame.Page(parts, "VoicesView"));
+        var learningPage = CornerLearningPage.Compose(parts, frame.Page(parts, "LearningView"), frame.PageInPanel, frame.Size);
+        var ownWordsPage = CornerOwnWordsPage.Compose(parts, frame.Page(parts, "OwnWordsView"));
+        var corner = Scene.CreateObject("CornerManager", managers).AddComponent(() => new CornerManager(
+            frame, voicesPage, ownWordsPage, learningPage, Voices, OwnWords, shippedWords, UserFolders.Pictures(), Recorder));
+        Corner = corner;
 
         // The way in: a button on the settings panel, which is itself behind the two-second hold.
         opened[Panels.Corner] = corner;

@@ -12,12 +12,4 @@ public sealed partial class PlayScene
         parts.Arrange(parent, piece.Padded(new Edges(topLeft.X, topLeft.Y, 0, 0)));
         return (keys, backspace);
     }
-
-    /// <summary>The grown-ups' own words: the list with "bara mina ord", and the form that adds or changes one.</summary>
-    void ComposeCornerOwnWords(CornerPanel frame, CornerManager corner)
-    {
-        corner.ownWords = OwnWords;
-        corner.picturesFolder = UserFolders.Pictures();
-        corner.UseOwnWordsPage(CornerOwnWordsPage.Compose(parts, frame.Page(parts, "OwnWordsView")));
-    }
 }

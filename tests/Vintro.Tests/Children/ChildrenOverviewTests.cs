@@ -112,17 +112,17 @@ public class ChildrenOverviewTests
         // Her detail is the learning page with her words.
         f.Tap(Row(overview, "Alva").Find("Detail")!);
         Assert.False(overview.View.Canvas.ActiveSelf);
-        Assert.Equal(6, f.Play.Corner.Shown.Count);
+        Assert.Equal(6, f.Play.Corner.LearningPage.Shown.Count);
         Assert.Equal("Vad Alva lärt sig", f.Play.Corner.learningTab.SceneObject.GetComponentInChildren<UiText>()!.Text);
 
         // Bosse's page is empty; "Glöm allt" there forgets his rounds, not hers.
         overview = OpenOverview(f);
         f.Tap(Row(overview, "Bosse").Find("Detail")!);
-        Assert.Empty(f.Play.Corner.Shown);
-        f.Tap(f.Play.Corner.forgetButton.SceneObject);
-        Assert.StartsWith("Glömma allt om Bosse?", f.Play.Corner.forgetQuestion.Text);
+        Assert.Empty(f.Play.Corner.LearningPage.Shown);
+        f.Tap(f.Play.Corner.LearningPage.forgetButton.SceneObject);
+        Assert.StartsWith("Glömma allt om Bosse?", f.Play.Corner.LearningPage.forgetQuestion.Text);
         f.Host.RunSeconds(Confirmation.SettleSeconds);
-        f.Tap(f.Play.Corner.forgetYesButton.SceneObject);
+        f.Tap(f.Play.Corner.LearningPage.forgetYesButton.SceneObject);
         f.Tap(f.Scene.Roots.First(r => r.Name == "CornerCanvas").Find("CornerPanel")!.Find("ChildrenButton")!);
         Assert.StartsWith("1 omgång, 6 ord hittade", Row(f.Play.Overview, "Alva").Find("Facts")!.GetComponent<UiText>()!.Text);
         f.Play.Overview.Close();
@@ -198,9 +198,9 @@ public class ChildrenOverviewTests
         // The voices page records into the language's folder, and back in Swedish once the corner closes.
         f.Tap(overview.View.Language.Record.SceneObject);
         Assert.False(overview.View.Canvas.ActiveSelf);
-        Assert.Equal(Path.Combine(f.Platform.AppDataFolder, OwnVoices.FolderName, "ar"), f.Play.Corner.voices.Folder);
+        Assert.Equal(Path.Combine(f.Platform.AppDataFolder, OwnVoices.FolderName, "ar"), f.Play.Corner.VoicesPage.voices.Folder);
         f.Play.Corner.Close();
-        Assert.Same(f.Play.Voices, f.Play.Corner.voices);
+        Assert.Same(f.Play.Voices, f.Play.Corner.VoicesPage.voices);
     }
 
     [Fact]

@@ -14,12 +14,12 @@ public class CornerCarryTests
         try
         {
             var corner = OpenCorner(f);
-            corner.picturesFolder = pictures;
+            corner.OwnWordsPage.picturesFolder = pictures;
             f.Tap(corner.ownWordsTab.SceneObject);
-            f.Tap(corner.savePackButton.SceneObject);
-            Assert.Equal(CornerManager.NoWordsToPack, corner.ownWordsStatus.Text);
-            f.Tap(corner.takePackButton.SceneObject);
-            Assert.Equal(CornerManager.NoPacks, corner.ownWordsStatus.Text);
+            f.Tap(corner.OwnWordsPage.savePackButton.SceneObject);
+            Assert.Equal(CornerPacks.NoWordsToPack, corner.OwnWordsPage.ownWordsStatus.Text);
+            f.Tap(corner.OwnWordsPage.takePackButton.SceneObject);
+            Assert.Equal(CornerPacks.NoPacks, corner.OwnWordsPage.ownWordsStatus.Text);
 
             // A pack made on another computer, and one that is damaged.
             var other = TestPlatform.Create(Path.Combine(pictures, "other"));
@@ -30,30 +30,30 @@ public class CornerCarryTests
             WordPack.Write(Path.Combine(pictures, "a-ord.zip"), new Vintro.OwnWords(other), other);
             File.WriteAllText(Path.Combine(pictures, "b-trasig.zip"), "no zip");
 
-            f.Tap(corner.takePackButton.SceneObject);
-            Assert.True(corner.picturesChooser.ActiveInHierarchy);
-            Assert.Equal(CornerManager.ChoosePackTitle, corner.picturesChooserTitle.Text);
-            var rows = corner.picturesChooserContent.Children.Where(c => c.Exists()).ToList();
+            f.Tap(corner.OwnWordsPage.takePackButton.SceneObject);
+            Assert.True(corner.OwnWordsPage.picturesChooser.ActiveInHierarchy);
+            Assert.Equal(CornerPacks.ChoosePackTitle, corner.OwnWordsPage.picturesChooserTitle.Text);
+            var rows = corner.OwnWordsPage.picturesChooserContent.Children.Where(c => c.Exists()).ToList();
             Assert.Equal(2, rows.Count);
             f.Tap(rows[1]);
-            Assert.Equal(CornerManager.PackRefused, corner.ownWordsStatus.Text);
+            Assert.Equal(CornerPacks.PackRefused, corner.OwnWordsPage.ownWordsStatus.Text);
             Assert.Empty(f.Play.OwnWords.List());
-            Assert.True(corner.ownWordList.ActiveInHierarchy);
+            Assert.True(corner.OwnWordsPage.ownWordList.ActiveInHierarchy);
 
-            f.Tap(corner.takePackButton.SceneObject);
-            f.Tap(corner.picturesChooserContent.Children.First(c => c.Exists()));
-            Assert.Equal("Hämtade 1 ord: badanka.", corner.ownWordsStatus.Text);
+            f.Tap(corner.OwnWordsPage.takePackButton.SceneObject);
+            f.Tap(corner.OwnWordsPage.picturesChooserContent.Children.First(c => c.Exists()));
+            Assert.Equal("Hämtade 1 ord: badanka.", corner.OwnWordsPage.ownWordsStatus.Text);
             Assert.Equal("badanka", Assert.Single(f.Play.OwnWords.List()).Word);
 
-            f.Tap(corner.savePackButton.SceneObject);
-            var saved = CornerManager.PackFileName(DateTime.Now);
-            Assert.StartsWith(string.Format(CornerManager.PackSaved, saved, 1)[..40], corner.ownWordsStatus.Text);
+            f.Tap(corner.OwnWordsPage.savePackButton.SceneObject);
+            var saved = CornerPacks.PackFileName(DateTime.Now);
+            Assert.StartsWith(string.Format(CornerPacks.PackSaved, saved, 1)[..40], corner.OwnWordsPage.ownWordsStatus.Text);
             Assert.Equal("badanka", Assert.Single(WordPack.Read(Path.Combine(pictures, saved))).Text);
 
             // The chooser for pictures is the picture chooser again.
-            f.Tap(corner.newWordButton.SceneObject);
-            f.Tap(corner.choosePictureButton.SceneObject);
-            Assert.Equal(CornerManager.ChoosePictureTitle, corner.picturesChooserTitle.Text);
+            f.Tap(corner.OwnWordsPage.newWordButton.SceneObject);
+            f.Tap(corner.OwnWordsPage.Form.choosePictureButton.SceneObject);
+            Assert.Equal(CornerManager.ChoosePictureTitle, corner.OwnWordsPage.picturesChooserTitle.Text);
             TestPlatform.AssertNoExceptionLogged(f.Platform);
         }
         finally { Directory.Delete(pictures, recursive: true); }
@@ -67,11 +67,11 @@ public class CornerCarryTests
         Assert.True(report.victory);
         var corner = OpenCorner(f);
         f.Tap(corner.learningTab.SceneObject);
-        f.Tap(corner.parentsPageButton.SceneObject);
-        Assert.Equal(CornerManager.PageOpened, corner.learningStatus.Text);
+        f.Tap(corner.LearningPage.parentsPageButton.SceneObject);
+        Assert.Equal(ParentsPageButton.PageOpened, corner.LearningPage.learningStatus.Text);
         var opened = Assert.Single(((RecordingUrlOpener)f.Platform.UrlOpener).Opened);
         var page = new Uri(opened).LocalPath;
-        Assert.Equal(Path.Combine(f.Platform.AppDataFolder, CornerManager.PagesFolderName, "barnet.html"), page);
+        Assert.Equal(Path.Combine(f.Platform.AppDataFolder, ParentsPageButton.PagesFolderName, "barnet.html"), page);
         var html = File.ReadAllText(page);
         Assert.Contains(ParentsPage.Words.WithoutChild, html);
         Assert.Contains("1 omgång från", html);

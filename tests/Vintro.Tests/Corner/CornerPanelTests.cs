@@ -24,7 +24,7 @@ public class CornerPanelTests
     /// <summary>Holds the red button for real seconds, so the capture driver can deliver the word.</summary>
     internal static void HoldRecordButton(GameScreen f, CornerManager corner, double seconds)
     {
-        var at = corner.recordButton.GetComponent<UiRect>()!.ScreenRect.Center;
+        var at = corner.VoicesPage.recordButton.GetComponent<UiRect>()!.ScreenRect.Center;
         f.Scene.Input.PointerDown(at);
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until)
@@ -44,43 +44,43 @@ public class CornerPanelTests
         Assert.False(f.Play.Corner.IsOpen, "the corner opens only from the settings panel, which is behind the hold");
         var corner = OpenCorner(f);
         Assert.True(corner.voicesView.ActiveInHierarchy);
-        Assert.Equal(GameWords.All(f.Prep.Words.wordDatabase).Count, corner.Rows.Count);
+        Assert.Equal(GameWords.All(f.Prep.Words.wordDatabase).Count, corner.VoicesPage.Rows.Count);
 
-        f.Tap(corner.Rows["Julgran"]);
-        Assert.Equal("Julgran", corner.Selected);
-        Assert.Equal("julgran", corner.detailWord.Text);
+        f.Tap(corner.VoicesPage.Rows["Julgran"]);
+        Assert.Equal("Julgran", corner.VoicesPage.Selected);
+        Assert.Equal("julgran", corner.VoicesPage.detailWord.Text);
 
         var folder = Directory.CreateTempSubdirectory("vintro-corner-").FullName;
         var raw = SpokenWord.WriteRaw(SpokenWord.Make("julgran", folder), Path.Combine(folder, "julgran.raw"));
         SdlAudio.WithDiskMicrophone(raw, () => { HoldRecordButton(f, corner, 2.2); return 0; });
-        Assert.True(corner.HasTake, corner.status.Text);
-        Assert.True(corner.takeControls.ActiveInHierarchy);
-        Assert.Equal(CornerManager.TakeReady, corner.status.Text);
-        Assert.False(corner.keepForControl.ActiveInHierarchy, "without children a take is everyone's");
-        Assert.True(corner.recordLabel.SceneObject.ActiveInHierarchy);
+        Assert.True(corner.VoicesPage.HasTake, corner.VoicesPage.status.Text);
+        Assert.True(corner.VoicesPage.takeControls.ActiveInHierarchy);
+        Assert.Equal(VoicesPage.TakeReady, corner.VoicesPage.status.Text);
+        Assert.False(corner.VoicesPage.keepForControl.ActiveInHierarchy, "without children a take is everyone's");
+        Assert.True(corner.VoicesPage.recordLabel.SceneObject.ActiveInHierarchy);
 
-        f.Tap(corner.hearTakeButton.SceneObject);
+        f.Tap(corner.VoicesPage.hearTakeButton.SceneObject);
         var speaker = corner.GetComponent<AudioSource>()!;
         Assert.True(speaker.IsPlaying);
         Assert.StartsWith("take/", speaker.Clip!.Name);
 
-        f.Tap(corner.keepButton.SceneObject);
+        f.Tap(corner.VoicesPage.keepButton.SceneObject);
         var stored = f.Play.Voices.PathOf("Julgran");
         Assert.True(File.Exists(stored));
-        Assert.False(corner.HasTake);
-        Assert.Equal(CornerManager.OwnVoiceMark, corner.Rows["Julgran"].Find("Mark")!.GetComponent<UiText>()!.Text);
-        Assert.True(corner.shippedVoiceControl.ActiveInHierarchy);
-        f.Tap(corner.hearButton.SceneObject);
+        Assert.False(corner.VoicesPage.HasTake);
+        Assert.Equal(VoicesPage.OwnVoiceMark, corner.VoicesPage.Rows["Julgran"].Find("Mark")!.GetComponent<UiText>()!.Text);
+        Assert.True(corner.VoicesPage.shippedVoiceControl.ActiveInHierarchy);
+        f.Tap(corner.VoicesPage.hearButton.SceneObject);
         Assert.Equal(File.ReadAllBytes(stored), speaker.Clip!.Data);
 
-        f.Tap(corner.shippedVoiceButton.SceneObject);
+        f.Tap(corner.VoicesPage.shippedVoiceButton.SceneObject);
         Assert.False(File.Exists(stored));
-        Assert.Equal(CornerManager.ShippedAgain, corner.status.Text);
-        Assert.False(corner.shippedVoiceControl.ActiveInHierarchy);
+        Assert.Equal(VoicesPage.ShippedAgain, corner.VoicesPage.status.Text);
+        Assert.False(corner.VoicesPage.shippedVoiceControl.ActiveInHierarchy);
 
         SdlAudio.WithDiskMicrophone(raw, () => { HoldRecordButton(f, corner, 2.2); return 0; });
-        f.Tap(corner.throwAwayButton.SceneObject);
-        Assert.False(corner.HasTake);
+        f.Tap(corner.VoicesPage.throwAwayButton.SceneObject);
+        Assert.False(corner.VoicesPage.HasTake);
         Assert.False(File.Exists(stored));
         Directory.Delete(folder, recursive: true);
     }
@@ -91,11 +91,11 @@ public class CornerPanelTests
         using var f = new GameScreen(demoViewed: 1);
         var corner = OpenCorner(f);
         SdlAudio.WithoutMicrophone(() => { HoldRecordButton(f, corner, 0.3); return 0; });
-        Assert.Equal(CornerManager.NoMicrophone, corner.status.Text);
-        Assert.Equal(CornerManager.NoMicrophoneOnButton, corner.recordLabel.Text);
-        Assert.False(corner.HasTake);
+        Assert.Equal(VoicesPage.NoMicrophone, corner.VoicesPage.status.Text);
+        Assert.Equal(VoicesPage.NoMicrophoneOnButton, corner.VoicesPage.recordLabel.Text);
+        Assert.False(corner.VoicesPage.HasTake);
 
-        f.Tap(corner.hearButton.SceneObject);
+        f.Tap(corner.VoicesPage.hearButton.SceneObject);
         Assert.True(corner.GetComponent<AudioSource>()!.IsPlaying);
     }
 
@@ -111,30 +111,30 @@ public class CornerPanelTests
         Assert.True(corner.learningView.ActiveInHierarchy);
         Assert.False(corner.voicesView.ActiveInHierarchy);
         var words = rounds.SelectMany(r => r.words).Distinct().Order().ToList();
-        Assert.Equal(words, corner.Shown.Select(s => s.CodeName).Order());
-        Assert.Equal(words.Count, corner.learningContent.Children.Count(c => !c.IsDestroyed));
-        var first = corner.learningContent.Children.First(c => !c.IsDestroyed);
+        Assert.Equal(words, corner.LearningPage.Shown.Select(s => s.CodeName).Order());
+        Assert.Equal(words.Count, corner.LearningPage.learningContent.Children.Count(c => !c.IsDestroyed));
+        var first = corner.LearningPage.learningContent.Children.First(c => !c.IsDestroyed);
         Assert.Matches(@"^Hittat i \d+ av \d+ omgång(ar)?$", first.Find("Facts")!.GetComponent<UiText>()!.Text);
         Assert.EndsWith(" s", first.Find("BarLabel")!.GetComponent<UiText>()!.Text);
         Assert.True(first.Find("Bar")!.GetComponent<UiRect>()!.Size.X > 0);
 
-        f.Tap(corner.forgetButton.SceneObject);
-        Assert.True(corner.forgetConfirmation.ActiveInHierarchy);
-        f.Tap(corner.forgetNoButton.SceneObject);
-        Assert.False(corner.forgetConfirmation.ActiveInHierarchy);
+        f.Tap(corner.LearningPage.forgetButton.SceneObject);
+        Assert.True(corner.LearningPage.forgetConfirmation.ActiveInHierarchy);
+        f.Tap(corner.LearningPage.forgetNoButton.SceneObject);
+        Assert.False(corner.LearningPage.forgetConfirmation.ActiveInHierarchy);
         Assert.NotEmpty(f.Play.Recorder.record!.Outcomes());
 
         // A double tap on "Glöm allt" does not answer the question it opens, and the question covers the children's button.
-        f.Tap(corner.forgetButton.SceneObject);
-        f.Tap(corner.forgetYesButton.SceneObject);
+        f.Tap(corner.LearningPage.forgetButton.SceneObject);
+        f.Tap(corner.LearningPage.forgetYesButton.SceneObject);
         Assert.NotEmpty(f.Play.Recorder.record!.Outcomes());
         f.Tap(Element(f, "CornerCanvas", "CornerPanel", "ChildrenButton"));
         Assert.False(f.Play.Overview.View.Canvas.ActiveSelf);
         f.Host.RunSeconds(Confirmation.SettleSeconds);
-        f.Tap(corner.forgetYesButton.SceneObject);
+        f.Tap(corner.LearningPage.forgetYesButton.SceneObject);
         Assert.Empty(f.Play.Recorder.record!.Outcomes());
-        Assert.Empty(corner.Shown);
-        Assert.Equal(CornerManager.Forgotten, corner.learningStatus.Text);
+        Assert.Empty(corner.LearningPage.Shown);
+        Assert.Equal(LearningPage.Forgotten, corner.LearningPage.learningStatus.Text);
 
         f.Tap(Element(f, "CornerCanvas", "CornerPanel", "CloseButton"));
         Assert.False(corner.IsOpen);

@@ -135,15 +135,15 @@ public sealed class HostilePictureTests : IDisposable
         f.Hold(f.Scene.Roots.First(r => r.Name == "Canvas").Find("SettingsButton")!, HoldGate.HoldSeconds + 0.1);
         f.Tap(f.Scene.Roots.First(r => r.Name == "SettingsCanvas").Find("SettingsPanel")!.Find("CornerButton")!);
         f.Tap(corner.ownWordsTab.SceneObject);
-        f.Tap(corner.newWordButton.SceneObject);
+        f.Tap(corner.OwnWordsPage.newWordButton.SceneObject);
 
         foreach (var (hostile, message) in new[] { ("10 000 nested groups", Vintro.OwnWords.PictureUnsafe), ("FIFO", Vintro.OwnWords.PictureUnreadable) })
         {
             f.Scene.FileDrops.Drop([Make(hostile)]);
             f.Host.RunFrames(2);
-            Assert.Equal(message, corner.formMessage.Text);
+            Assert.Equal(message, corner.OwnWordsPage.Form.formMessage.Text);
         }
-        Assert.True(corner.FormOpen);
+        Assert.True(corner.OwnWordsPage.FormOpen);
         f.Host.RunSeconds(1);
     }
 }

@@ -34,27 +34,27 @@ public class OwnWordTests
         f.Tap(Element(f, "SettingsCanvas", "SettingsPanel", "CornerButton"));
         var corner = f.Play.Corner;
         f.Tap(corner.ownWordsTab.SceneObject);
-        f.Tap(corner.newWordButton.SceneObject);
-        Assert.True(corner.FormOpen);
+        f.Tap(corner.OwnWordsPage.newWordButton.SceneObject);
+        Assert.True(corner.OwnWordsPage.FormOpen);
 
-        var form = corner.wordForm;
+        var form = corner.OwnWordsPage.wordForm;
         foreach (var letter in "badank") f.Tap(form.Find("Key_" + letter)!);
         f.Scene.FileDrops.Drop([Picture(folder)]);
         f.Host.RunFrames(2);
-        Assert.Equal("badank", corner.TypedWord);
-        Assert.NotNull(corner.formPicture.Sprite);
+        Assert.Equal("badank", corner.OwnWordsPage.Form.TypedWord);
+        Assert.NotNull(corner.OwnWordsPage.Form.formPicture.Sprite);
         // The last letter comes from the keyboard in the very frame of the tap on "Spara".
         f.Scene.Keyboard.CharTyped('a');
-        f.Tap(corner.saveWordButton.SceneObject);
-        Assert.False(corner.FormOpen, corner.formMessage.Text);
+        f.Tap(corner.OwnWordsPage.Form.saveWordButton.SceneObject);
+        Assert.False(corner.OwnWordsPage.FormOpen, corner.OwnWordsPage.Form.formMessage.Text);
         var own = Assert.Single(f.Play.OwnWords.List());
         Assert.Equal(("badanka", true), (own.Word, own.IsChristmas));
-        Assert.Equal(own.CodeName, corner.Selected);
+        Assert.Equal(own.CodeName, corner.VoicesPage.Selected);
 
         // Its voice, as the grown-up would record it next.
         f.Play.Voices.Keep(own.CodeName, VoiceShaping.Shape(SpokenWord.Make("badanka", folder))!);
         f.Tap(corner.ownWordsTab.SceneObject);
-        f.Tap(corner.onlyOwnWordsToggle.SceneObject);
+        f.Tap(corner.OwnWordsPage.onlyOwnWordsToggle.SceneObject);
         Assert.Equal(1, f.Platform.Settings.GetInt(GameSettings.OnlyOwnWords.Key));
         f.Tap(Element(f, "CornerCanvas", "CornerPanel", "CloseButton"));
         f.Tap(Element(f, "SettingsCanvas", "SettingsPanel", "CloseButton"));
@@ -88,24 +88,24 @@ public class OwnWordTests
 
         f.Scene.FileDrops.Drop([Path.Combine(folder, "readme.txt")]);
         f.Host.RunFrames(2);
-        Assert.True(corner.FormOpen);
-        Assert.Equal(CornerManager.DroppedNotPicture, corner.formMessage.Text);
+        Assert.True(corner.OwnWordsPage.FormOpen);
+        Assert.Equal(OwnWordForm.DroppedNotPicture, corner.OwnWordsPage.Form.formMessage.Text);
         f.Scene.FileDrops.Drop([Picture(folder)]);
         foreach (var c in "Snöboll") f.Scene.Keyboard.CharTyped(c);
         f.Scene.Keyboard.KeyPressed(Key.Backspace, KeyModifiers.None);
         f.Host.RunFrames(2);
-        Assert.Equal("Snöbol", corner.TypedWord);
-        f.Tap(corner.decoyKindButton.SceneObject);
+        Assert.Equal("Snöbol", corner.OwnWordsPage.Form.TypedWord);
+        f.Tap(corner.OwnWordsPage.Form.decoyKindButton.SceneObject);
         f.Scene.Keyboard.KeyPressed(Key.Enter, KeyModifiers.None);
         f.Host.RunFrames(2);
-        Assert.Equal(Vintro.OwnWords.NoCategory, corner.formMessage.Text);
-        f.Tap(corner.categoryButtons.First(c => c.name == "toy").button.SceneObject);
+        Assert.Equal(Vintro.OwnWords.NoCategory, corner.OwnWordsPage.Form.formMessage.Text);
+        f.Tap(corner.OwnWordsPage.Form.categoryButtons.First(c => c.name == "toy").button.SceneObject);
         f.Scene.Keyboard.KeyPressed(Key.Enter, KeyModifiers.None);
         f.Host.RunFrames(2);
 
-        Assert.False(corner.FormOpen, corner.formMessage.Text);
+        Assert.False(corner.OwnWordsPage.FormOpen, corner.OwnWordsPage.Form.formMessage.Text);
         Assert.Equal(new Vintro.OwnWords.OwnWord("Snobol", "Snöbol", false, "toy"), Assert.Single(f.Play.OwnWords.List()));
-        Assert.Equal(CornerManager.SavedAskForVoice, corner.status.Text);
+        Assert.Equal(VoicesPage.SavedAskForVoice, corner.VoicesPage.status.Text);
         Directory.Delete(folder, recursive: true);
     }
 

@@ -30,7 +30,8 @@ public class SceneWiringTests
             .Select(w => $"{w.component.SceneObject.Path}: {w.component.GetType().Name}.{w.field.Name}").ToList();
 
         Assert.True(unset.Count == 0, "Left unset: " + string.Join(", ", unset));
-        // The walk itself must reach the scene's references (some ninety of them).
-        Assert.True(wiring.Count > 80, $"only {wiring.Count} references found");
+        // The walk itself must reach the scene's references. Their number falls as components are
+        // handed what they need in their constructors, where the compiler checks it instead.
+        Assert.True(wiring.Count > 0, "no references found");
     }
 }

@@ -61,36 +61,36 @@ public class ChildVoiceTests
         s.Hold(who.switchButton, HoldGate.HoldSeconds + 0.1);
         s.Tap(who.tiles.Children.First(t => t.Exists()));
         var corner = CornerPanelTests.OpenCorner(s);
-        s.Tap(corner.Rows["Julgran"]);
-        Assert.Equal(string.Format(CornerManager.ChildsVoiceMark, "Alva"), corner.Rows["Julgran"].Find("Mark")!.GetComponent<UiText>()!.Text);
+        s.Tap(corner.VoicesPage.Rows["Julgran"]);
+        Assert.Equal(string.Format(VoicesPage.ChildsVoiceMark, "Alva"), corner.VoicesPage.Rows["Julgran"].Find("Mark")!.GetComponent<UiText>()!.Text);
 
         // "Använd den inbyggda rösten" takes Alva's own take away first, then the shared one.
-        s.Tap(corner.shippedVoiceButton.SceneObject);
+        s.Tap(corner.VoicesPage.shippedVoiceButton.SceneObject);
         Assert.False(File.Exists(hers.PathOf("Julgran")));
         Assert.True(File.Exists(shared.PathOf("Julgran")));
-        Assert.Equal(string.Format(CornerManager.SharedAgainForChild, "Alva"), corner.status.Text);
-        Assert.True(corner.shippedVoiceControl.ActiveInHierarchy);
+        Assert.Equal(string.Format(VoicesPage.SharedAgainForChild, "Alva"), corner.VoicesPage.status.Text);
+        Assert.True(corner.VoicesPage.shippedVoiceControl.ActiveInHierarchy);
         Assert.Equal(File.ReadAllBytes(shared.PathOf("Julgran")), s.Play.Voices.ClipFor("Julgran")!.Data);
-        s.Tap(corner.shippedVoiceButton.SceneObject);
+        s.Tap(corner.VoicesPage.shippedVoiceButton.SceneObject);
         Assert.False(File.Exists(shared.PathOf("Julgran")));
-        Assert.Equal(CornerManager.ShippedAgain, corner.status.Text);
+        Assert.Equal(VoicesPage.ShippedAgain, corner.VoicesPage.status.Text);
         Assert.Same(s.Play.Voices.ShippedClip("Julgran"), s.Play.Voices.ClipFor("Julgran"));
 
         // A new take through the microphone, kept for Alva only.
         var folder = Directory.CreateTempSubdirectory("vintro-childvoice-").FullName;
         var raw = SpokenWord.WriteRaw(SpokenWord.Make("julgran", folder), Path.Combine(folder, "julgran.raw"));
         SdlAudio.WithDiskMicrophone(raw, () => { CornerPanelTests.HoldRecordButton(s, corner, 2.2); return 0; });
-        Assert.True(corner.HasTake, corner.status.Text);
-        Assert.True(corner.keepForControl.ActiveInHierarchy);
-        Assert.False(corner.recordLabel.SceneObject.ActiveInHierarchy);
-        Assert.False(corner.KeepsForChildOnly, "a take is everyone's unless the adult says otherwise");
-        Assert.Equal(string.Format(CornerManager.OnlyForChild, "Alva"), corner.keepForChildButton.SceneObject.GetComponentInChildren<UiText>()!.Text);
-        foreach (var button in new[] { corner.keepForAllButton, corner.keepForChildButton })
+        Assert.True(corner.VoicesPage.HasTake, corner.VoicesPage.status.Text);
+        Assert.True(corner.VoicesPage.keepForControl.ActiveInHierarchy);
+        Assert.False(corner.VoicesPage.recordLabel.SceneObject.ActiveInHierarchy);
+        Assert.False(corner.VoicesPage.KeepsForChildOnly, "a take is everyone's unless the adult says otherwise");
+        Assert.Equal(string.Format(VoicesPage.OnlyForChild, "Alva"), corner.VoicesPage.keepForChildButton.SceneObject.GetComponentInChildren<UiText>()!.Text);
+        foreach (var button in new[] { corner.VoicesPage.keepForAllButton, corner.VoicesPage.keepForChildButton })
             Assert.True(button.GetComponent<UiRect>()!.ScreenRect.Height >= 75, "a grown-up's target");
-        s.Tap(corner.keepForChildButton.SceneObject);
-        Assert.True(corner.KeepsForChildOnly);
-        s.Tap(corner.keepButton.SceneObject);
-        Assert.Equal(string.Format(CornerManager.KeptForChild, "Alva"), corner.status.Text);
+        s.Tap(corner.VoicesPage.keepForChildButton.SceneObject);
+        Assert.True(corner.VoicesPage.KeepsForChildOnly);
+        s.Tap(corner.VoicesPage.keepButton.SceneObject);
+        Assert.Equal(string.Format(VoicesPage.KeptForChild, "Alva"), corner.VoicesPage.status.Text);
         Assert.True(File.Exists(hers.PathOf("Julgran")));
         Assert.False(File.Exists(shared.PathOf("Julgran")));
         Assert.Equal(File.ReadAllBytes(hers.PathOf("Julgran")), s.Play.Voices.ClipFor("Julgran")!.Data);
@@ -121,9 +121,9 @@ public class ChildVoiceTests
         Assert.Null(again.Play.Players.Current);
         AssertSaid(again, shared.PathOf);
         var corner = CornerPanelTests.OpenCorner(again);
-        again.Tap(corner.Rows["Julgran"]);
-        Assert.Equal(CornerManager.OwnVoiceMark, corner.Rows["Julgran"].Find("Mark")!.GetComponent<UiText>()!.Text);
-        again.Tap(corner.shippedVoiceButton.SceneObject);
+        again.Tap(corner.VoicesPage.Rows["Julgran"]);
+        Assert.Equal(VoicesPage.OwnVoiceMark, corner.VoicesPage.Rows["Julgran"].Find("Mark")!.GetComponent<UiText>()!.Text);
+        again.Tap(corner.VoicesPage.shippedVoiceButton.SceneObject);
         Assert.False(File.Exists(shared.PathOf("Julgran")));
         Assert.True(File.Exists(OwnVoices.OfChild(again.Platform, alva.Id).PathOf("Julgran")), "Alva's take waits for flera barn");
 

@@ -1,8 +1,13 @@
 using Engine;
+using static Vintro.CornerLook;
 
 namespace Vintro;
 
-public sealed partial class CornerManager
+/// <summary>
+/// The corner's page of the words with their voices: hear one, record your own, keep it or throw it
+/// away, back to the shipped voice; Swedish, or a home language chosen in the children's page.
+/// </summary>
+public sealed class VoicesPage
 {
     public static string OwnVoiceMark => Vintro.Say.VoicesOwnMark.Text;
     public static string AskToRecord => Vintro.Say.VoicesAskToRecord.Text;
@@ -13,39 +18,45 @@ public sealed partial class CornerManager
     public static string ShippedAgain => Vintro.Say.VoicesShippedAgain.Text;
     public static string NoMicrophone => Vintro.Say.VoicesNoMicrophone.Text;
     public static string KeepFailed => Vintro.Say.VoicesKeepFailed.Text;
-    public static string RecordHint => Vintro.Say.VoicesRecordHint.Text;
     public static string NoMicrophoneOnButton => Vintro.Say.VoicesNoMicrophoneOnButton.Text;
     public static string NoWords => Vintro.Say.VoicesNoWords.Text;
-    public static string ForAllChildren => Vintro.Say.VoicesForAllChildren.Text;
     public static string OnlyForChild => Vintro.Say.VoicesOnlyForChild.Text;
     public static string ChildsVoiceMark => Vintro.Say.VoicesChildsMark.Text;
     public static string KeptForChild => Vintro.Say.VoicesKeptForChild.Text;
     public static string SharedAgainForChild => Vintro.Say.VoicesSharedAgainForChild.Text;
+    public static string SavedAskForVoice => Vintro.Say.OwnSavedAskForVoice.Text;
 
-    public ObjectTemplate wordRowTemplate => voicesPage.RowTemplate;
-    public SceneObject wordListContent => voicesPage.ListContent;
-    public UiImage detailPicture => voicesPage.Picture;
-    public UiText detailWord => voicesPage.Word;
-    public UiText status => voicesPage.Status;
-    public RecordButton recordButton => voicesPage.Record;
-    public UiText recordLabel => voicesPage.RecordLabel;
-    public Button hearButton => voicesPage.Hear;
-    public SceneObject takeControls => voicesPage.TakeControls;
-    public Button hearTakeButton => voicesPage.HearTake;
-    public Button keepButton => voicesPage.Keep;
-    public Button throwAwayButton => voicesPage.ThrowAway;
-    public SceneObject shippedVoiceControl => voicesPage.ShippedVoice;
-    public Button shippedVoiceButton => voicesPage.UseShipped;
+    public SceneObject voicesView => page.Page;
+    public ObjectTemplate wordRowTemplate => page.RowTemplate;
+    public SceneObject wordListContent => page.ListContent;
+    public UiImage detailPicture => page.Picture;
+    public UiText detailWord => page.Word;
+    public UiText status => page.Status;
+    public RecordButton recordButton => page.Record;
+    public UiText recordLabel => page.RecordLabel;
+    public Button hearButton => page.Hear;
+    public SceneObject takeControls => page.TakeControls;
+    public Button hearTakeButton => page.HearTake;
+    public Button keepButton => page.Keep;
+    public Button throwAwayButton => page.ThrowAway;
+    public SceneObject shippedVoiceControl => page.ShippedVoice;
+    public Button shippedVoiceButton => page.UseShipped;
     /// <summary>With a child playing: whether a take is kept for all children or for that child only.</summary>
-    public SceneObject keepForControl => voicesPage.KeepFor;
-    public Button keepForAllButton => voicesPage.ForAll;
-    public Button keepForChildButton => voicesPage.ForChild;
-    public float wordRowHeight => voicesPage.RowHeight;
+    public SceneObject keepForControl => page.KeepFor;
+    public Button keepForAllButton => page.ForAll;
+    public Button keepForChildButton => page.ForChild;
+    public float wordRowHeight => page.RowHeight;
 
-    CornerVoicesPage.View voicesPage = null!;
+    readonly Scene scene;
+    readonly CornerVoicesPage.View page;
+    readonly Button tab;
+    readonly CornerWords words;
+    readonly AudioSource speaker;
 
-    /// <summary>The page's parts, as its file made them.</summary>
-    public void UseVoicesPage(CornerVoicesPage.View page) => voicesPage = page;
+    /// <summary>The voices the page records: Swedish, or a home language's.</summary>
+    public OwnVoices voices { get; private set; }
+    /// <summary>The Swedish voices while the page records a home language.</summary>
+    OwnVoices? swedishVoices;
 
     string? selected;
     PcmAudio? take;
@@ -57,20 +68,26 @@ public sealed partial class CornerManager
     public string? Selected => selected;
     public bool HasTake => take is not null;
     public bool KeepsForChildOnly => keepForChildOnly && ChildPlaying is not null;
+    public IReadOnlyDictionary<string, SceneObject> Rows => rows;
+
+    public VoicesPage(Scene scene, CornerVoicesPage.View page, Button tab, OwnVoices voices, CornerWords words, AudioSource speaker)
+    {
+        (this.scene, this.page, this.tab, this.voices, this.words, this.speaker) = (scene, page, tab, voices, words, speaker);
+        words.Changed += ForgetRows;
+        WireControls();
+    }
 
     /// <summary>The child who plays, when "flera barn" is on and the page records Swedish; their own recordings are said to them only.</summary>
     Child? ChildPlaying =>
-        voices.Language is null && voices.childsOwn?.ChildId is { } id && WhoIsPlaying.SeveralChildren(Platform.Settings)
+        voices.Language is null && voices.childsOwn?.ChildId is { } id && WhoIsPlaying.SeveralChildren(scene.Platform.Settings)
         && WhoIsPlaying.me?.Current is { } child && child.Id == id ? child : null;
 
     /// <summary>Where a kept take goes: the child's own folder when so chosen, else the shared one.</summary>
     OwnVoices KeptIn => KeepsForChildOnly ? voices.childsOwn! : voices;
 
     bool HasChildsOwn(string codeName) => ChildPlaying is not null && voices.childsOwn!.HasOwn(codeName);
-    public IReadOnlyDictionary<string, SceneObject> Rows => rows;
 
-    /// <summary>Hooks the controls of the voices view to what they do; the scene calls it once.</summary>
-    public void WireVoiceControls()
+    void WireControls()
     {
         hearButton.Clicked += () => { if (selected is not null) Play(voices.ClipFor(selected)); };
         hearTakeButton.Clicked += () => Play(takeClip);
@@ -83,7 +100,7 @@ public sealed partial class CornerManager
         {
             // A microphone plugged in after a failed try is welcome.
             microphoneMissing = false;
-            recordLabel.Text = RecordHint;
+            recordLabel.Text = CornerManager.RecordHint;
             if (recordButton.GetComponent<UiImage>() is { } look) look.Color = Color.White;
             StopPlayback();
             ThrowAwayTake();
@@ -99,22 +116,79 @@ public sealed partial class CornerManager
         };
     }
 
+    /// <summary>A new visit to the corner: a take is everyone's until the adult says otherwise.</summary>
+    public void Opened() => keepForChildOnly = false;
+
+    /// <summary>The corner closes: back to Swedish, nothing playing, no take left over.</summary>
+    public void Closed()
+    {
+        BackToSwedish();
+        StopPlayback();
+        ThrowAwayTake();
+    }
+
+    public void Show()
+    {
+        FillWordList();
+        Select(selected ?? words.All.FirstOrDefault().codeName);
+    }
+
+    /// <summary>The page for a home language: the same recording, stored in that language's own folder.</summary>
+    public void RecordIn(HomeLanguage home)
+    {
+        swedishVoices ??= voices;
+        voices = new OwnVoices(scene.Platform, home.Code);
+        TextOf(tab.SceneObject).Text = home.Name;
+    }
+
+    void BackToSwedish()
+    {
+        if (swedishVoices is null) return;
+        voices = swedishVoices;
+        swedishVoices = null;
+        TextOf(tab.SceneObject).Text = CornerManager.VoicesTabText;
+    }
+
+    /// <summary>A word just saved is said by no one yet: it is chosen, and the adult asked for its voice.</summary>
+    public void AskForVoiceOf(string codeName)
+    {
+        Select(codeName);
+        Say(SavedAskForVoice);
+    }
+
+    public void StopPlayback() => speaker.Stop();
+
+    void Play(AudioClip? clip)
+    {
+        speaker.Stop();
+        speaker.Clip = clip;
+        speaker.Play();
+    }
+
+    void ForgetRows()
+    {
+        foreach (var row in rows.Values) row.Destroy();
+        rows.Clear();
+        if (selected is not null && !words.All.Any(w => w.codeName == selected)) selected = null;
+    }
+
     void FillWordList()
     {
-        if (rows.Count > 0 || words.Count == 0)
+        var all = words.All;
+        if (rows.Count > 0 || all.Count == 0)
         {
-            if (words.Count == 0) Say(NoWords);
+            if (all.Count == 0) Say(NoWords);
             foreach (var (code, row) in rows) MarkOwn(code, row);
             return;
         }
         var rect = wordListContent.GetComponent<UiRect>()!;
-        rect.Size = rect.Size with { Y = words.Count * wordRowHeight };
-        for (int i = 0; i < words.Count; i++)
+        rect.Size = rect.Size with { Y = all.Count * wordRowHeight };
+        for (int i = 0; i < all.Count; i++)
         {
-            var (code, word) = words[i];
-            var row = wordRowTemplate.Instantiate(Scene, default, wordListContent);
+            var (code, word) = all[i];
+            var row = wordRowTemplate.Instantiate(scene, default, wordListContent);
             row.GetComponent<UiRect>()!.Offset = new System.Numerics.Vector2(0, i * wordRowHeight);
-            row.Find("Picture")!.GetComponent<UiImage>()!.Sprite = PictureOf(code);
+            row.Find("Picture")!.GetComponent<UiImage>()!.Sprite = words.PictureOf(code);
             TextOf(row.Find("Word")!).Text = word;
             row.GetComponent<Button>()!.Clicked += () => Select(code);
             row.Find("Play")!.GetComponent<Button>()!.Clicked += () =>
@@ -127,8 +201,6 @@ public sealed partial class CornerManager
         }
     }
 
-    Sprite? PictureOf(string codeName) => Platform.Resources.Load<Sprite>(ResourceFolders.GridPictures.Path(codeName));
-
     void MarkOwn(string codeName, SceneObject row) => TextOf(row.Find("Mark")!).Text =
         HasChildsOwn(codeName) ? string.Format(ChildsVoiceMark, ChildPlaying!.Name) : voices.HasOwn(codeName) ? OwnVoiceMark : " ";
 
@@ -139,8 +211,8 @@ public sealed partial class CornerManager
         selected = codeName;
         foreach (var (code, row) in rows)
             row.GetComponent<UiImage>()!.Color = code == codeName ? Color.FromHex("#fff4dc") : Color.White;
-        detailPicture.Sprite = PictureOf(codeName);
-        detailWord.Text = words.FirstOrDefault(w => w.codeName == codeName).word ?? codeName;
+        detailPicture.Sprite = words.PictureOf(codeName);
+        detailWord.Text = words.All.FirstOrDefault(w => w.codeName == codeName).word ?? codeName;
         Say(microphoneMissing ? NoMicrophone : AskToRecord);
         ShowTakeControls();
     }
@@ -171,7 +243,7 @@ public sealed partial class CornerManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Platform.Log.Write($"The recording of '{selected}' could not be stored in '{into.Folder}': {e.Message}");
+            scene.Platform.Log.Write($"The recording of '{selected}' could not be stored in '{into.Folder}': {e.Message}");
             Say(KeepFailed);
         }
         ThrowAwayTake();
@@ -199,7 +271,7 @@ public sealed partial class CornerManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Platform.Log.Write($"The own voice of '{selected}' could not be removed: {e.Message}");
+            scene.Platform.Log.Write($"The own voice of '{selected}' could not be removed: {e.Message}");
             Say(KeepFailed);
         }
         if (rows.TryGetValue(selected, out var row)) MarkOwn(selected, row);
@@ -210,7 +282,7 @@ public sealed partial class CornerManager
     {
         take = null;
         takeClip = null;
-        if (takeControls is not null) ShowTakeControls();
+        ShowTakeControls();
     }
 
     void ShowTakeControls()
