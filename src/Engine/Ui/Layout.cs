@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -50,6 +51,9 @@ internal sealed class Holder(SceneObject element, Vector2 size, bool mirrored)
 {
     readonly List<(UiRect rect, Vector2 topLeft, Piece? inside)> placed = new();
 
+    // A mirrored layout turns an element's pivot about its middle; laid out again, the other way or the same, it starts from the pivot the element was made with.
+    static readonly ConditionalWeakTable<UiRect, StrongBox<Vector2>> madeWithPivot = new();
+
     public Vector2 Size => size;
     public bool Mirrored => mirrored;
 
@@ -62,7 +66,8 @@ internal sealed class Holder(SceneObject element, Vector2 size, bool mirrored)
         foreach (var (rect, topLeft, _) in placed)
         {
             rect.Anchor = Vector2.Zero;
-            if (mirrored) rect.Pivot = rect.Pivot with { X = 1 - rect.Pivot.X };
+            var own = madeWithPivot.GetValue(rect, r => new StrongBox<Vector2>(r.Pivot)).Value;
+            rect.Pivot = mirrored ? own with { X = 1 - own.X } : own;
             rect.Offset = topLeft - TopLeftOf(rect.SceneObject.Parent, topLefts) + rect.Pivot * rect.Size;
         }
         foreach (var (rect, _, inside) in placed)
