@@ -11,7 +11,7 @@ namespace Vintro;
 /// </summary>
 public sealed class PanelParts(Scene scene, bool mirrored = false)
 {
-    readonly List<(SceneObject element, Piece piece)> arranged = new();
+    readonly List<(SceneObject element, Piece piece, IReadOnlyList<SceneObject> placed)> arranged = new();
     readonly List<(UiText label, TextAlignment asked)> labels = new();
 
     public static readonly Color Ink = Color.FromHex("#2d2438");
@@ -27,10 +27,10 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
     /// <summary>Lays a piece out in an element, mirrored when the panels are.</summary>
     public void Arrange(SceneObject element, Piece piece)
     {
-        // An element may be laid out by several pieces, each placing some of what it holds.
-        arranged.RemoveAll(a => a.element.IsDestroyed);
-        if (!arranged.Contains((element, piece))) arranged.Add((element, piece));
-        Layout.Arrange(element, piece, mirrored);
+        // An element may be laid out by several pieces, each placing some of what it holds; a list laid
+        // out anew for other rows leaves its earlier layout with rows that are gone.
+        arranged.RemoveAll(a => a.element == element && a.piece == piece || Gone(a));
+        arranged.Add((element, piece, Layout.Arrange(element, piece, mirrored)));
     }
 
     /// <summary>Lays every panel out again running the other way, as if it had been made so, in the order it was made.</summary>
@@ -38,11 +38,13 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
     {
         if (rightToLeft == mirrored) return;
         mirrored = rightToLeft;
-        arranged.RemoveAll(a => a.element.IsDestroyed);
-        foreach (var (element, piece) in arranged) Layout.Arrange(element, piece, mirrored);
+        arranged.RemoveAll(Gone);
+        foreach (var (element, piece, _) in arranged) Layout.Arrange(element, piece, mirrored);
         labels.RemoveAll(l => l.label.SceneObject.IsDestroyed);
         foreach (var (label, asked) in labels) label.Alignment = Aligned(asked);
     }
+
+    static bool Gone((SceneObject element, Piece piece, IReadOnlyList<SceneObject> placed) a) => a.element.IsDestroyed || a.placed.Any(o => o.IsDestroyed);
 
     TextAlignment Aligned(TextAlignment asked) => mirrored && asked == TextAlignment.Left ? TextAlignment.Right : asked;
 
