@@ -116,7 +116,9 @@ public static class ChildrenCommand
 
     public static int List(ChildRoster roster, TextWriter output)
     {
-        foreach (var c in roster.Children())
+        var children = roster.Children();
+        if (children.Count == 0) output.WriteLine(Say.ChildrenListNone);
+        foreach (var c in children)
             output.WriteLine(c.Language is { } l ? $"{c.Name}\t{roster.WordOf(c.Picture)}\t{l.Name} ({l.Code})" : $"{c.Name}\t{roster.WordOf(c.Picture)}");
         return 0;
     }

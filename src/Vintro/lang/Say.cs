@@ -356,4 +356,6 @@ public static class Say
     public static readonly TextKey RecordNoPictureFor = new(nameof(RecordNoPictureFor));
     public static readonly TextKey RecordTooManyChildren = new(nameof(RecordTooManyChildren));
     public static readonly TextKey RecordCannotMerge = new(nameof(RecordCannotMerge));
+    public static readonly TextKey WordsListNone = new(nameof(WordsListNone));
+    public static readonly TextKey ChildrenListNone = new(nameof(ChildrenListNone));
 }

@@ -99,7 +99,9 @@ public static class WordsCommand
     public static int List(Platform platform, TextWriter output)
     {
         var voices = new OwnVoices(platform);
-        foreach (var w in new OwnWords(platform).List())
+        var words = new OwnWords(platform).List();
+        if (words.Count == 0) output.WriteLine(Say.WordsListNone);
+        foreach (var w in words)
             output.WriteLine($"{w.Word}\t{(w.IsChristmas ? Say.WordsListChristmas.Text : Say.WordsListDecoy.Format(w.Category))}\t{(voices.HasOwn(w.CodeName) ? Say.WordsListOwnVoice : Say.WordsListNoVoice)}");
         return 0;
     }
