@@ -358,4 +358,5 @@ public static class Say
     public static readonly TextKey RecordCannotMerge = new(nameof(RecordCannotMerge));
     public static readonly TextKey WordsListNone = new(nameof(WordsListNone));
     public static readonly TextKey ChildrenListNone = new(nameof(ChildrenListNone));
+    public static readonly TextKey ToolNeedsSource = new(nameof(ToolNeedsSource));
 }
