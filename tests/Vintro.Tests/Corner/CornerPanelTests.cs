@@ -108,7 +108,7 @@ public class CornerPanelTests
         new AutoPlayer(f.Play, f.Host, seed: 8).PlayRound(1);
         var corner = OpenCorner(f);
         f.Tap(corner.learningTab.SceneObject);
-        var rows = corner.learningContent.Children.Where(c => !c.IsDestroyed && c.Find("Bar")!.ActiveSelf).ToList();
+        var rows = corner.LearningPage.learningContent.Children.Where(c => !c.IsDestroyed && c.Find("Bar")!.ActiveSelf).ToList();
         Assert.NotEmpty(rows);
         foreach (var row in rows)
         {
