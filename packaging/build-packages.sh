@@ -224,8 +224,13 @@ for arch in arm64 x64; do
   find "$mac" -type f -exec chmod 644 {} +
   chmod 755 "$app/MacOS/Vintro" "$app/MacOS/createdump"
   fill "$here/README.macos.txt" >"$mac/README.txt"
+  for readme in "$here"/README.macos.*.txt; do
+    lang=${readme#"$here/README.macos."}; lang=${lang%.txt}
+    fill "$readme" >"$mac/README.$lang.txt"
+  done
+  chmod 644 "$mac"/README*.txt
   (cd "$mac" && find . -exec touch -d "@$SOURCE_DATE_EPOCH" {} + \
-    && find Vintro.app README.txt -print | sort | zip -q -X -9 "$out/vintro-$version-macos-$arch.zip" -@)
+    && find Vintro.app README*.txt -print | sort | zip -q -X -9 "$out/vintro-$version-macos-$arch.zip" -@)
 done
 
 # --- Checks -------------------------------------------------------------------------------------

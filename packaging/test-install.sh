@@ -134,6 +134,12 @@ for arch in arm64 x64; do
   zip=$packages/vintro-$version-macos-$arch.zip
   [ -f "$zip" ] || fail "$zip was not built"
   unzip -q "$zip" -d "$work/macos-$arch"
+  # The parents' README beside the app, in each language the game speaks to grown-ups.
+  for readme in "$repo"/packaging/README.macos*.txt; do
+    name=README${readme#"$repo/packaging/README.macos"}
+    [ -s "$work/macos-$arch/$name" ] || fail "$arch: the zip holds no $name"
+    ! grep -q @VERSION@ "$work/macos-$arch/$name" || fail "$arch: $name still says @VERSION@"
+  done
   contents=$work/macos-$arch/Vintro.app/Contents
   plist() { sed -n "/<key>$1<\/key>/{n;s:.*<string>\(.*\)</string>.*:\1:p}" "$contents/Info.plist"; }
   [ "$(plist CFBundleIdentifier)" = "$(basename "$repo"/packaging/*.desktop .desktop)" ] || fail "$arch: CFBundleIdentifier is '$(plist CFBundleIdentifier)', not the app id"

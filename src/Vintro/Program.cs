@@ -57,7 +57,7 @@ public static class Program
 
     static int NoWindow(Platform platform, string why)
     {
-        platform.Log.Write($"Vintro cannot open its window: {why}. To play without a window, start it with --headless.");
+        platform.Log.Write(Say.WindowCannotOpen.Format(why.TrimEnd('.')));
         return 1;
     }
 }

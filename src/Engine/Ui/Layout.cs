@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -50,23 +51,30 @@ internal sealed class Holder(SceneObject element, Vector2 size, bool mirrored)
 {
     readonly List<(UiRect rect, Vector2 topLeft, Piece? inside)> placed = new();
 
+    // A mirrored layout turns an element's pivot about its middle; laid out again, the other way or the same, it starts from the pivot the element was made with.
+    static readonly ConditionalWeakTable<UiRect, StrongBox<Vector2>> madeWithPivot = new();
+
     public Vector2 Size => size;
     public bool Mirrored => mirrored;
 
     public void Place(UiRect rect, Rect at, Piece? inside) =>
         placed.Add((rect, new Vector2(mirrored ? size.X - at.X - at.Width : at.X, at.Y), inside));
 
-    public void Apply()
+    /// <returns>Every element placed, those inside the placed elements too.</returns>
+    public List<SceneObject> Apply()
     {
         var topLefts = placed.ToDictionary(p => p.rect.SceneObject, p => p.topLeft);
         foreach (var (rect, topLeft, _) in placed)
         {
             rect.Anchor = Vector2.Zero;
-            if (mirrored) rect.Pivot = rect.Pivot with { X = 1 - rect.Pivot.X };
+            var own = madeWithPivot.GetValue(rect, r => new StrongBox<Vector2>(r.Pivot)).Value;
+            rect.Pivot = mirrored ? own with { X = 1 - own.X } : own;
             rect.Offset = topLeft - TopLeftOf(rect.SceneObject.Parent, topLefts) + rect.Pivot * rect.Size;
         }
+        var all = placed.Select(p => p.rect.SceneObject).ToList();
         foreach (var (rect, _, inside) in placed)
-            if (inside is not null) Layout.Arrange(rect.SceneObject, inside, mirrored);
+            if (inside is not null) all.AddRange(Layout.Arrange(rect.SceneObject, inside, mirrored));
+        return all;
     }
 
     /// <summary>Where an element's top left is in the laid-out element, as this layout places it or as it already was.</summary>
@@ -88,13 +96,14 @@ public static class Layout
     /// Lays <paramref name="piece"/> out in the element's own rect (its top left is 0, 0). Mirrored,
     /// what is at the start sits at the right, and a row runs from right to left.
     /// </summary>
-    public static void Arrange(SceneObject element, Piece piece, bool mirrored = false)
+    /// <returns>The elements the piece placed, at any depth: to lay it out again is to lay out these.</returns>
+    public static IReadOnlyList<SceneObject> Arrange(SceneObject element, Piece piece, bool mirrored = false)
     {
         // A canvas is the whole screen.
         var size = element.GetComponent<UiRect>()?.Size ?? new Vector2(Ui.VirtualWidth, Ui.VirtualHeight);
         var holder = new Holder(element, size, mirrored);
         piece.Arrange(new Rect(0, 0, size.X, size.Y), holder);
-        holder.Apply();
+        return holder.Apply();
     }
 
     /// <summary>An interface element at its own size; <paramref name="inside"/>, if given, is laid out in it.</summary>

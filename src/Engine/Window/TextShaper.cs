@@ -28,7 +28,7 @@ sealed unsafe class TextShaper : IDisposable
     readonly ConcurrentDictionary<(string Text, int Pixels), TextRaster> prepared = new();
     readonly float ascentShare, emPerSize;
 
-    sealed class Face(HbFont font, SKTypeface typeface, int unitsPerEm) : IDisposable
+    internal sealed class Face(HbFont font, SKTypeface typeface, int unitsPerEm) : IDisposable
     {
         public readonly HbFont Font = font;
         public readonly SKTypeface Typeface = typeface;
@@ -227,16 +227,31 @@ sealed unsafe class TextShaper : IDisposable
                 runs.Add(new Run(face, glyphs, xs, ys, pen));
             }
         }
-        // A line that starts in a right-to-left script is read from the right: its runs are drawn last first.
-        if (pieces.Count > 1 && FirstStrongIsRightToLeft(line)) runs.Reverse();
+        // A line that starts in a right-to-left script is read from the right: its runs are drawn last first,
+        // but runs left to right side by side (a number split by a font change, a Latin phrase) keep their order.
+        if (pieces.Count > 1 && FirstStrongIsRightToLeft(line))
+        {
+            var drawn = new List<Run>(runs.Count);
+            for (int end = runs.Count; end > 0;)
+            {
+                int start = end - 1;
+                if (!pieces[start].RightToLeft)
+                    while (start > 0 && !pieces[start - 1].RightToLeft) start--;
+                drawn.AddRange(runs.GetRange(start, end - start));
+                end = start;
+            }
+            return drawn;
+        }
         return runs;
     }
 
     /// <summary>
-    /// Where the font or the direction changes. Marks and neutral letters (spaces, signs) stay with the
-    /// run before them; a number is read left to right in any script, the signs between its digits with it.
+    /// Where the font or the direction changes. Marks stay with the letter before them; spaces and signs with
+    /// the run before them, unless that run goes against the line and the next letter does not (then they
+    /// go with the line, so "مع Bo تتدرّب" keeps its spaces between the words); a number is read left to
+    /// right in any script, the signs between its digits with it.
     /// </summary>
-    List<(int Start, int Length, Face Face, bool RightToLeft)> Segment(string line)
+    internal List<(int Start, int Length, Face Face, bool RightToLeft)> Segment(string line)
     {
         var pieces = new List<(int, int, Face, bool)>();
         int start = 0;
@@ -247,11 +262,14 @@ sealed unsafe class TextShaper : IDisposable
             var rune = Rune.GetRuneAt(line, i);
             var category = Rune.GetUnicodeCategory(rune);
             bool digit = Rune.IsDigit(rune);
-            bool neutral = !digit && (category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark
-                || !Rune.IsLetter(rune));
+            bool mark = category is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark;
+            bool neutral = !digit && (mark || !Rune.IsLetter(rune));
             bool withinNumber = inNumber && neutral && DigitAt(line, i + rune.Utf16SequenceLength);
             var runeFace = (neutral || digit) && face is not null && face.Has(rune.Value) ? face : faces.FirstOrDefault(f => f.Has(rune.Value)) ?? face ?? faces[0];
-            bool runeRtl = digit || withinNumber ? false : neutral ? (inNumber ? paragraphRtl : rtl) : IsRightToLeft(rune.Value);
+            bool runeRtl = digit || withinNumber ? false
+                : mark ? rtl
+                : neutral ? (inNumber ? paragraphRtl : rtl == paragraphRtl || NextStrongIsRightToLeft(line, i) == rtl ? rtl : paragraphRtl)
+                : IsRightToLeft(rune.Value);
             if (face is null) { face = runeFace; rtl = runeRtl; }
             else if (runeFace != face || runeRtl != rtl)
             {
@@ -265,6 +283,20 @@ sealed unsafe class TextShaper : IDisposable
         }
         if (face is not null) pieces.Add((start, line.Length - start, face, rtl));
         return pieces;
+    }
+
+    /// <summary>The direction of the next letter or digit after <paramref name="i"/> (a digit reads left to right); null when none follows.</summary>
+    static bool? NextStrongIsRightToLeft(string line, int i)
+    {
+        for (int at = i; at < line.Length;)
+        {
+            var rune = Rune.GetRuneAt(line, at);
+            if (Rune.IsDigit(rune)) return false;
+            if (Rune.IsLetter(rune) && Rune.GetUnicodeCategory(rune) is not (UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark))
+                return IsRightToLeft(rune.Value);
+            at += rune.Utf16SequenceLength;
+        }
+        return null;
     }
 
     static bool DigitAt(string line, int i) => i < line.Length && Rune.TryGetRuneAt(line, i, out var next) && Rune.IsDigit(next);

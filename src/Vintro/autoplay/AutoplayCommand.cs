@@ -51,7 +51,7 @@ public static class AutoplayCommand
             var platform = new Platform(VintroApp.Description, user.PackagedFilesFolder, Path.Combine(root, "data"), config, log, SharedRandom.Seeded(seed));
             if (WordDatabaseProblem(platform) is { } problem)
             {
-                Console.Error.WriteLine($"Vintro cannot play: the word database could not be opened. {problem}");
+                Console.Error.WriteLine(Say.AutoplayNoDatabase.Format(problem));
                 return 1;
             }
             Override(platform, options.Bushes, GameSettings.SimpleObstacle);
@@ -71,7 +71,7 @@ public static class AutoplayCommand
                 {
                     if (play.Prep?.RoundShortage is { } shortage)
                     {
-                        Console.Error.WriteLine($"Vintro cannot play a full round: {shortage}");
+                        Console.Error.WriteLine(Say.AutoplayNoFullRound.Format(shortage));
                         return 1;
                     }
                     if (NotRecorded(play, options) is { } notRecorded) return notRecorded;
@@ -84,7 +84,7 @@ public static class AutoplayCommand
             }
             catch (InvalidOperationException e)
             {
-                Console.Error.WriteLine($"Vintro cannot play: {e.Message}");
+                Console.Error.WriteLine(Say.AutoplayCannotPlay.Format(e.Message));
                 return 1;
             }
             finally
@@ -102,7 +102,7 @@ public static class AutoplayCommand
     static int? NotRecorded(PlayScene play, Options options)
     {
         if (!options.Record || play.Recorder.problem is not { } problem) return null;
-        Console.Error.WriteLine($"Vintro cannot record the rounds: {problem}");
+        Console.Error.WriteLine(Say.AutoplayNotRecorded.Format(problem));
         return 1;
     }
 

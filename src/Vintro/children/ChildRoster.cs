@@ -5,8 +5,7 @@ namespace Vintro;
 
 /// <summary>
 /// Adds, renames, re-pictures and removes the children of the learning record. Every change is
-/// checked first: a refusal stores nothing and says why, in the adult's language for the screen and in
-/// English for the command line.
+/// checked first: a refusal stores nothing and says why, in the adult's language.
 /// </summary>
 public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string codeName, string word)> pictures)
 {
@@ -148,38 +147,34 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
 }
 
 /// <summary>Why a change to the children was refused; <see cref="IsUsage"/> when the input itself was wrong rather than in conflict with what is stored.</summary>
-public sealed record ChildRefusal(TextKey Key, string English, bool IsUsage, params object[] Values)
+public sealed record ChildRefusal(TextKey Key, bool IsUsage, params object[] Values)
 {
     /// <summary>What the adult's screen says, in the adult's language.</summary>
     public string Said => Key.Format(Values);
 
     // Two refusals of the same reason about the same names are the same, whichever array holds the names.
     public bool Equals(ChildRefusal? other) =>
-        other is not null && Key == other.Key && English == other.English && IsUsage == other.IsUsage && Values.SequenceEqual(other.Values);
-    public override int GetHashCode() => HashCode.Combine(Key, English, IsUsage);
+        other is not null && Key == other.Key && IsUsage == other.IsUsage && Values.SequenceEqual(other.Values);
+    public override int GetHashCode() => HashCode.Combine(Key, IsUsage);
 
-    public static readonly ChildRefusal EmptyName = new(Say.RefusalEmptyName, "the name is empty", true);
-    public static readonly ChildRefusal BadName = new(Say.RefusalBadName,
-        $"a name has at most {ChildRoster.LongestName} characters and no control or text-direction characters", true, ChildRoster.LongestName);
-    public static readonly ChildRefusal Full = new(Say.RefusalFull,
-        $"there are {ChildRoster.MostChildren} children already, the most there may be", false, ChildRoster.MostChildren);
-    public static readonly ChildRefusal NoFreePicture = new(Say.RefusalNoFreePicture, "every picture is taken by another child", false);
-    public static readonly ChildRefusal BadLanguageName = new(Say.RefusalBadLanguageName,
-        $"a language name has 1 to {ChildRoster.LongestName} characters", true, ChildRoster.LongestName);
-    public static readonly ChildRefusal NoLanguage = new(Say.RefusalNoLanguage, "the child has no home language", false);
+    public static readonly ChildRefusal EmptyName = new(Say.RefusalEmptyName, true);
+    public static readonly ChildRefusal BadName = new(Say.RefusalBadName, true, ChildRoster.LongestName);
+    public static readonly ChildRefusal Full = new(Say.RefusalFull, false, ChildRoster.MostChildren);
+    public static readonly ChildRefusal NoFreePicture = new(Say.RefusalNoFreePicture, false);
+    public static readonly ChildRefusal BadLanguageName = new(Say.RefusalBadLanguageName, true, ChildRoster.LongestName);
+    public static readonly ChildRefusal NoLanguage = new(Say.RefusalNoLanguage, false);
 
-    public static readonly ChildRefusal BadWord = new(Say.RefusalBadWord,
-        $"a word has at most {ChildRoster.LongestName} characters and no control or text-direction characters", true, ChildRoster.LongestName);
-    public static readonly ChildRefusal EmptyWord = new(Say.RefusalEmptyWord, "the word is empty (--remove takes a word away)", true);
-    public static readonly ChildRefusal WordAndRemove = new(Say.RefusalWordAndRemove, "give a word or --remove, not both", true);
+    public static readonly ChildRefusal BadWord = new(Say.RefusalBadWord, true, ChildRoster.LongestName);
+    public static readonly ChildRefusal EmptyWord = new(Say.RefusalEmptyWord, true);
+    public static readonly ChildRefusal WordAndRemove = new(Say.RefusalWordAndRemove, true);
 
-    public static ChildRefusal UnknownWord(string codeName) => new(Say.RefusalUnknownWord, $"there is no word '{codeName}' (see 'children pictures')", true, codeName);
-    public static ChildRefusal Duplicate(string name) => new(Say.RefusalDuplicate, $"there is a child named '{name}' already", false, name);
+    public static ChildRefusal UnknownWord(string codeName) => new(Say.RefusalUnknownWord, true, codeName);
+    public static ChildRefusal Duplicate(string name) => new(Say.RefusalDuplicate, false, name);
     public static ChildRefusal UnknownPicture(string picture) =>
-        new(Say.RefusalUnknownPicture, $"there is no picture named '{picture}' (see 'children pictures')", true, picture);
+        new(Say.RefusalUnknownPicture, true, picture);
     public static ChildRefusal PictureTaken(string picture, string holder) =>
-        new(Say.RefusalPictureTaken, $"the picture '{picture}' is {holder}'s already", false, picture, holder);
+        new(Say.RefusalPictureTaken, false, picture, holder);
     public static ChildRefusal UnknownLanguage(string code) =>
-        new(Say.RefusalUnknownLanguage, $"'{code}' is no ISO 639-1 language code (two letters, such as 'ar' for Arabic)", true, code);
-    public static ChildRefusal NotStored(string why) => new(Say.RefusalNotStored, "the change could not be stored: " + why, false, why);
+        new(Say.RefusalUnknownLanguage, true, code);
+    public static ChildRefusal NotStored(string why) => new(Say.RefusalNotStored, false, why);
 }

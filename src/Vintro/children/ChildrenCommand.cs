@@ -48,11 +48,11 @@ public static class ChildrenCommand
             {
                 if (text is not null) return Refused("children word", ChildRefusal.WordAndRemove);
                 if (roster.RemoveTranslation(codeName, code) is { } notRemoved) return Refused("children word", notRemoved);
-                output.WriteLine($"Took away the {code} word for {codeName}.");
+                output.WriteLine(Say.ChildrenWordRemoved.Format(code, codeName));
                 return 0;
             }
             if (roster.SetTranslation(codeName, code, text ?? "") is { } refusal) return Refused("children word", refusal);
-            output.WriteLine($"Stored '{TypedText.Clean(text!)}' as the {code} word for {codeName}.");
+            output.WriteLine(Say.ChildrenWordStored.Format(TypedText.Clean(text!), code, codeName));
             return 0;
         }));
 
@@ -72,10 +72,10 @@ public static class ChildrenCommand
         GameSettings.SeveralChildren.Write(settings, on ? 1 : 0);
         if (settings.WriteProblem is { } problem)
         {
-            Console.Error.WriteLine($"children {(on ? "on" : "off")}: {problem}; nothing was stored.");
+            Console.Error.WriteLine($"children {(on ? "on" : "off")}: {problem.TrimEnd('.')}. {Say.NothingSaved}");
             return 1;
         }
-        Console.Out.WriteLine(on ? "\"Flera barn\" is on: the game opens on the children's pictures." : "\"Flera barn\" is off.");
+        Console.Out.WriteLine(on ? $"{Say.ChildrenSeveralOn}. {Say.ChildrenOpensOnPictures}" : $"{Say.ChildrenSeveralOff}.");
         return 0;
     }
 
@@ -91,7 +91,7 @@ public static class ChildrenCommand
             try { return act(new ChildRoster(record, pictures), platform, Console.Out); }
             catch (Microsoft.Data.Sqlite.SqliteException e)
             {
-                Console.Error.WriteLine($"{command}: the learning record '{path}' could not be written: {e.Message}; nothing was stored.");
+                Console.Error.WriteLine($"{Say.ChildrenRecordNotWritten.Format(command, path, e.Message.TrimEnd('.'))}. {Say.NothingSaved}");
                 return 1;
             }
         }
@@ -102,7 +102,7 @@ public static class ChildrenCommand
         }
         catch (Exception e) when (e is IOException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"{command}: the word database cannot be read: {e.Message}");
+            Console.Error.WriteLine(Say.CmdWordsUnreadable.Format(command, e.Message));
             return 1;
         }
     }
@@ -110,13 +110,15 @@ public static class ChildrenCommand
     public static int Add(ChildRoster roster, string name, string? picture, TextWriter output)
     {
         if (roster.Add(name, picture, out var child) is { } refusal) return Refused("children add", refusal);
-        output.WriteLine($"Added {child!.Name} with the picture {roster.WordOf(child.Picture)}.");
+        output.WriteLine(Say.CliChildrenAdded.Format(child!.Name, roster.WordOf(child.Picture)));
         return 0;
     }
 
     public static int List(ChildRoster roster, TextWriter output)
     {
-        foreach (var c in roster.Children())
+        var children = roster.Children();
+        if (children.Count == 0) output.WriteLine(Say.ChildrenListNone);
+        foreach (var c in children)
             output.WriteLine(c.Language is { } l ? $"{c.Name}\t{roster.WordOf(c.Picture)}\t{l.Name} ({l.Code})" : $"{c.Name}\t{roster.WordOf(c.Picture)}");
         return 0;
     }
@@ -125,13 +127,13 @@ public static class ChildrenCommand
     {
         if (roster.Find(name) is not { } child)
         {
-            Console.Error.WriteLine($"children language: there is no child named '{name}'.");
+            Console.Error.WriteLine(Say.CmdNoSuchChild.Format("children language", name));
             return 1;
         }
         if (roster.SetLanguage(child, languageName, code) is { } refused) return Refused("children language", refused);
         if (roster.SetSayHomeLanguage(roster.Find(name)!, say) is { } notSaid) return Refused("children language", notSaid);
         var l = roster.Find(name)!.Language!;
-        output.WriteLine($"{child.Name} speaks {l.Name} ({l.Code}) at home{(say ? "; each word is said in it after the Swedish one" : "")}.");
+        output.WriteLine(say ? $"{Say.ChildrenSpeaks.Format(child.Name, l.Name, l.Code)} {Say.ChildrenSaidAfter}" : Say.ChildrenSpeaks.Format(child.Name, l.Name, l.Code));
         return 0;
     }
 
@@ -139,18 +141,18 @@ public static class ChildrenCommand
     {
         if (roster.Find(name) is not { } child)
         {
-            Console.Error.WriteLine($"children remove: there is no child named '{name}'.");
+            Console.Error.WriteLine(Say.CmdNoSuchChild.Format("children remove", name));
             return 1;
         }
         int rounds = roster.RoundsOf(child);
         roster.Remove(child, platform);
-        output.WriteLine($"Removed {child.Name} and the {rounds} round(s) {child.Name} played.");
+        output.WriteLine(Say.CliChildrenRemoved.Format(child.Name, rounds));
         return 0;
     }
 
     static int Refused(string command, ChildRefusal refusal)
     {
-        Console.Error.WriteLine($"{command}: {refusal.English}; nothing was stored.");
+        Console.Error.WriteLine($"{command}: {refusal.Said} {Say.NothingSaved}");
         return refusal.IsUsage ? VintroCommandLine.UsageError : 1;
     }
 }

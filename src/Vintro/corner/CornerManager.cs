@@ -15,7 +15,6 @@ public sealed class CornerManager : Component, IOpensPanel
     public static string VoicesTabText => Vintro.Say.CornerVoicesTab.Text;
     public static string LearningTabText => Vintro.Say.CornerLearningTab.Text;
     public static string RecordHint => Vintro.Say.VoicesRecordHint.Text;
-    public static string ForAllChildren => Vintro.Say.VoicesForAllChildren.Text;
     public static string DropHint => Vintro.Say.OwnDropHint.Text;
     public static string ChoosePictureTitle => Vintro.Say.OwnChoosePictureTitle.Text;
     public static string ForgetQuestion => Vintro.Say.LearningForgetQuestion.Text;

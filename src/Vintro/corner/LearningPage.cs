@@ -124,7 +124,7 @@ public sealed class LearningPage
             bar.Size = bar.Size with { X = width };
             row.Find("Bar")!.SetActive(width > 0);
             var label = row.Find("BarLabel")!.GetComponent<UiRect>()!;
-            label.Offset = label.Offset with { X = bar.Offset.X + width + 10 };
+            CornerLearningPage.PlaceBarLabel(bar, label, AdultLanguage.Current.RightToLeft);
             TextOf(row.Find("BarLabel")!).Text = s.MedianSeconds is double median ? Seconds(median) : Vintro.Say.LearningNotFound.Text;
             learningRows.Add(row);
         }

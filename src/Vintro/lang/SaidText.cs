@@ -5,12 +5,15 @@ namespace Vintro;
 /// <summary>Keeps a label in the adult's language: when another is chosen, the label says its text anew.</summary>
 public sealed class SaidText : Component
 {
-    TextKey key = null!;
+    Func<string> text = null!;
 
-    public static void Attach(UiText label, TextKey key)
+    public static void Attach(UiText label, TextKey key) => Attach(label, () => key.Text);
+
+    /// <summary>For a text made of a key and what fills it in.</summary>
+    public static void Attach(UiText label, Func<string> text)
     {
-        label.Text = key.Text;
-        label.SceneObject.AddComponent<SaidText>().key = key;
+        label.Text = text();
+        label.SceneObject.AddComponent<SaidText>().text = text;
     }
 
     protected override void OnWakeUp() => AdultLanguage.Changed += Say;
@@ -18,6 +21,6 @@ public sealed class SaidText : Component
 
     void Say()
     {
-        if (SceneObject.GetComponent<UiText>() is { } label) label.Text = key.Text;
+        if (SceneObject.GetComponent<UiText>() is { } label) label.Text = text();
     }
 }

@@ -125,53 +125,53 @@ public static class WordPack
             using var file = OutsideFile.Open(path, LargestPackBytes);
             using var zip = OpenZip(file);
             var entries = CheckEntries(zip);
-            if (!entries.TryGetValue(ManifestName, out var manifestEntry)) throw new WordPackException("it holds no manifest, so it is no word pack");
+            if (!entries.TryGetValue(ManifestName, out var manifestEntry)) throw new WordPackException(Say.PackNoManifest.Text);
             var used = new HashSet<string>(StringComparer.Ordinal);
             byte[] Content(string name, long largest)
             {
-                if (!entries.TryGetValue(name, out var entry)) throw new WordPackException($"the manifest names '{name}', which the pack does not hold");
-                if (!used.Add(name)) throw new WordPackException($"the manifest names '{name}' twice");
-                if (entry.Length > largest) throw new WordPackException($"'{name}' is larger than {largest / 1024} KB");
+                if (!entries.TryGetValue(name, out var entry)) throw new WordPackException(Say.PackMissingFile.Format(name));
+                if (!used.Add(name)) throw new WordPackException(Say.PackNamedTwice.Format(name));
+                if (entry.Length > largest) throw new WordPackException(Say.PackFileTooLarge.Format(name, largest / 1024));
                 using var stream = entry.Open();
                 return OutsideFile.ReadCapped(stream, largest, $"'{name}'");
             }
             var words = ReadManifest(Content(ManifestName, LargestManifestBytes), Content);
             if (entries.Keys.FirstOrDefault(name => !used.Contains(name)) is { } stray)
-                throw new WordPackException($"it holds '{stray}', which the manifest does not name");
+                throw new WordPackException(Say.PackStrayFile.Format(stray));
             return words;
         }
         catch (InvalidDataException e) { throw new WordPackException(e.Message); }
-        catch (IOException e) { throw new WordPackException("it cannot be read: " + e.Message); }
-        catch (UnauthorizedAccessException e) { throw new WordPackException("it may not be read: " + e.Message); }
+        catch (IOException e) { throw new WordPackException(Say.PackCannotRead.Format(e.Message)); }
+        catch (UnauthorizedAccessException e) { throw new WordPackException(Say.PackMayNotRead.Format(e.Message)); }
     }
 
     static ZipArchive OpenZip(Stream file)
     {
         try { return new ZipArchive(file, ZipArchiveMode.Read); }
-        catch (InvalidDataException) { throw new WordPackException("it is no zip file, or one cut short"); }
+        catch (InvalidDataException) { throw new WordPackException(Say.PackNoZip.Text); }
     }
 
     static Dictionary<string, ZipArchiveEntry> CheckEntries(ZipArchive zip)
     {
-        if (zip.Entries.Count > MostEntries) throw new WordPackException($"it holds {zip.Entries.Count} files; a word pack holds at most {MostEntries}");
+        if (zip.Entries.Count > MostEntries) throw new WordPackException(Say.PackTooManyFiles.Format(zip.Entries.Count, MostEntries));
         var files = new Dictionary<string, ZipArchiveEntry>(StringComparer.Ordinal);
         long total = 0;
         foreach (var entry in zip.Entries)
         {
             var name = entry.FullName;
-            if (!IsInsideName(name)) throw new WordPackException($"it holds '{name}', a name outside the pack's folder");
+            if (!IsInsideName(name)) throw new WordPackException(Say.PackOutsideName.Format(name));
             int type = (entry.ExternalAttributes >> 16) & UnixTypeMask;
             bool folder = name.EndsWith('/');
-            if (type != 0 && type != (folder ? UnixFolder : UnixRegular)) throw new WordPackException($"'{name}' is a link or a device, not a file");
+            if (type != 0 && type != (folder ? UnixFolder : UnixRegular)) throw new WordPackException(Say.PackLink.Format(name));
             if (folder)
             {
-                if (entry.Length != 0) throw new WordPackException($"'{name}' is a folder that holds data");
+                if (entry.Length != 0) throw new WordPackException(Say.PackFolderWithData.Format(name));
                 continue;
             }
-            if (entry.Length > LargestEntryBytes) throw new WordPackException($"'{name}' is larger than {LargestEntryBytes / 1024 / 1024} MB");
+            if (entry.Length > LargestEntryBytes) throw new WordPackException(Say.PackEntryTooLarge.Format(name, LargestEntryBytes / 1024 / 1024));
             total += entry.Length;
-            if (total > LargestPackBytes) throw new WordPackException($"its files come to more than {LargestPackBytes / 1024 / 1024} MB");
-            if (!files.TryAdd(name, entry)) throw new WordPackException($"it holds '{name}' twice");
+            if (total > LargestPackBytes) throw new WordPackException(Say.PackTooLarge.Format(LargestPackBytes / 1024 / 1024));
+            if (!files.TryAdd(name, entry)) throw new WordPackException(Say.PackFileTwice.Format(name));
         }
         return files;
     }
@@ -189,28 +189,28 @@ public static class WordPack
     {
         JsonDocument document;
         try { document = JsonDocument.Parse(manifest, new JsonDocumentOptions { MaxDepth = 8 }); }
-        catch (JsonException e) { throw new WordPackException($"its manifest is broken: {e.Message}"); }
+        catch (JsonException e) { throw new WordPackException(Say.PackManifestBroken.Format(e.Message)); }
         using (document)
         {
             var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || Text(root, "format") != Format) throw new WordPackException("its manifest is no word pack's");
+            if (root.ValueKind != JsonValueKind.Object || Text(root, "format") != Format) throw new WordPackException(Say.PackManifestForeign.Text);
             if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out var v) || v < 1)
-                throw new WordPackException("its manifest has no version");
-            if (v > Version) throw new WordPackException($"it was written by a newer Vintro (version {v})");
-            if (!root.TryGetProperty("words", out var list) || list.ValueKind != JsonValueKind.Array) throw new WordPackException("its manifest lists no words");
+                throw new WordPackException(Say.PackNoVersion.Text);
+            if (v > Version) throw new WordPackException(Say.PackNewer.Format(v));
+            if (!root.TryGetProperty("words", out var list) || list.ValueKind != JsonValueKind.Array) throw new WordPackException(Say.PackNoWordList.Text);
             var words = new List<Word>();
             var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
             foreach (var item in list.EnumerateArray())
             {
-                if (item.ValueKind != JsonValueKind.Object) throw new WordPackException("its manifest is broken: a word is no object");
+                if (item.ValueKind != JsonValueKind.Object) throw new WordPackException(Say.PackWordNoObject.Text);
                 var text = (Text(item, "word") ?? "").Trim();
                 if (text.Length == 0 || text.Length > OwnWords.LongestWord || text.Any(char.IsControl))
-                    throw new WordPackException($"its manifest has a word of no letters or of more than {OwnWords.LongestWord}");
-                if (!seen.Add(text)) throw new WordPackException($"its manifest has the word '{text}' twice");
+                    throw new WordPackException(Say.PackWordLength.Format(OwnWords.LongestWord));
+                if (!seen.Add(text)) throw new WordPackException(Say.PackWordTwice.Format(text));
                 bool christmas = item.TryGetProperty("christmas", out var c) && c.ValueKind == JsonValueKind.True;
                 var category = Text(item, "category");
-                if (!christmas && !GameWords.DecoyCategoryNames.Contains(category)) throw new WordPackException($"the word '{text}' has no kind this game knows");
-                var picturePath = Text(item, "picture") ?? throw new WordPackException($"the word '{text}' has no picture");
+                if (!christmas && !GameWords.DecoyCategoryNames.Contains(category)) throw new WordPackException(Say.PackWordKind.Format(text));
+                var picturePath = Text(item, "picture") ?? throw new WordPackException(Say.PackWordNoPicture.Format(text));
                 var picture = content(picturePath, LargestEntryBytes);
                 CheckPicture(text, picture);
                 byte[]? voice = Text(item, "voice") is { } voicePath ? Voice(text, voicePath, content) : null;
@@ -219,7 +219,7 @@ public static class WordPack
                     foreach (var language in byLanguage.EnumerateObject())
                     {
                         if (Languages.Known(language.Name) != language.Name || language.Value.ValueKind != JsonValueKind.String)
-                            throw new WordPackException($"the word '{text}' has a recording in '{language.Name}', which is no language code");
+                            throw new WordPackException(Say.PackWordBadLanguage.Format(text, language.Name));
                         languages[language.Name] = Voice(text, language.Value.GetString()!, content);
                     }
                 words.Add(new Word(text, christmas, christmas ? null : category, picture, voice, languages));
@@ -237,11 +237,11 @@ public static class WordPack
         try
         {
             var clip = AudioClip.FromBytes(entry, AudioFormat.Wav, wav);
-            if (clip.LengthSeconds > LongestVoiceSeconds) throw new WordPackException($"the recording of '{word}' is longer than a word");
+            if (clip.LengthSeconds > LongestVoiceSeconds) throw new WordPackException(Say.PackVoiceTooLong.Format(word));
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or IndexOutOfRangeException)
         {
-            throw new WordPackException($"the recording of '{word}' is no WAV file: {e.Message}");
+            throw new WordPackException(Say.PackVoiceNoWav.Format(word, e.Message));
         }
         return wav;
     }
@@ -250,7 +250,7 @@ public static class WordPack
 
     static void CheckPicture(string word, byte[] png)
     {
-        if (!png.AsSpan().StartsWith(PngSignature)) throw new WordPackException($"the picture of '{word}' is no PNG");
+        if (!png.AsSpan().StartsWith(PngSignature)) throw new WordPackException(Say.PackPictureNoPng.Format(word));
         var folder = Directory.CreateTempSubdirectory("vintro-pack-").FullName;
         try
         {
@@ -260,7 +260,7 @@ public static class WordPack
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            throw new WordPackException($"the picture of '{word}' cannot be read: {e.Message}");
+            throw new WordPackException(Say.PackPictureUnreadable.Format(word, e.Message));
         }
         finally { Directory.Delete(folder, recursive: true); }
     }

@@ -10,23 +10,23 @@ public static class WordPackCommand
         var own = new OwnWords(platform);
         if (own.List().Count == 0)
         {
-            errors.WriteLine($"words export: there are no own words in '{own.DatabasePath}' to write.");
+            errors.WriteLine(Say.PackNoOwnWords.Format(own.DatabasePath));
             return 1;
         }
         if (OutsideFile.WhyItCannotBeWritten(file) is { } why)
         {
-            errors.WriteLine($"words export: '{file}' cannot be written: {why}.");
+            errors.WriteLine(Say.CmdCannotWrite.Format("words export", file, why));
             return 1;
         }
         try
         {
             int count = WordPack.Write(file, own, platform);
-            output.WriteLine($"Wrote {count} word(s) with their pictures and recordings to '{file}'.");
+            output.WriteLine(Say.PackWritten.Format(count, file));
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"words export: '{file}' cannot be written: {e.Message}");
+            errors.WriteLine(Say.CmdCannotWrite.Format("words export", file, e.Message.TrimEnd('.')));
             return 1;
         }
     }
@@ -37,7 +37,7 @@ public static class WordPackCommand
         try { words = WordPack.Read(file); }
         catch (WordPackException e)
         {
-            errors.WriteLine($"words import: the word pack '{file}' is refused: {e.Message}; nothing was written.");
+            errors.WriteLine($"{Say.CliPackRefused.Format(file, e.Message)} {Say.CmdNothingWritten}");
             return 1;
         }
         if (WordsCommand.ShippedWords(platform, "words import", errors) is not { } shipped) return 1;
@@ -45,18 +45,18 @@ public static class WordPackCommand
         try { outcomes = WordPack.Take(words, new OwnWords(platform), platform, shipped, replace); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            errors.WriteLine($"words import: the words cannot be stored in '{platform.AppDataFolder}': {e.Message}");
+            errors.WriteLine(Say.PackNotStored.Format(platform.AppDataFolder, e.Message));
             return 1;
         }
         foreach (var o in outcomes)
             output.WriteLine(o.What switch
             {
-                PackOutcome.Kind.Added => $"added    {o.Word}",
-                PackOutcome.Kind.Replaced => $"replaced {o.Word}: it has the pack's picture and recordings",
-                PackOutcome.Kind.Kept => $"kept     {o.Word}: it is here already, with its own picture (--replace takes the pack's)",
-                _ => $"refused  {o.Word}: {o.Refusal}",
+                PackOutcome.Kind.Added => Say.CliPackAdded.Format(o.Word),
+                PackOutcome.Kind.Replaced => Say.PackReplaced.Format(o.Word),
+                PackOutcome.Kind.Kept => Say.CliPackKept.Format(o.Word),
+                _ => Say.CmdRefusedLine.Format(o.Word, o.Refusal),
             });
-        output.WriteLine($"{outcomes.Count(o => o.What is PackOutcome.Kind.Added or PackOutcome.Kind.Replaced)} of {outcomes.Count} word(s) taken.");
+        output.WriteLine(Say.PackSummary.Format(outcomes.Count(o => o.What is PackOutcome.Kind.Added or PackOutcome.Kind.Replaced), outcomes.Count));
         return outcomes.Any(o => o.What == PackOutcome.Kind.Refused) ? 1 : 0;
     }
 }

@@ -52,7 +52,7 @@ public static class WordsCommand
         }
         catch (Exception e) when (e is IOException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"{command}: the word database cannot be read: {e.Message}");
+            errors.WriteLine(Say.CmdWordsUnreadable.Format(command, e.Message));
             return null;
         }
     }
@@ -66,7 +66,7 @@ public static class WordsCommand
             var (shaped, refusal) = VoiceImport.Shape(voiceFile);
             if (shaped is null)
             {
-                errors.WriteLine($"words add: the recording '{voiceFile}' is refused: {refusal}; nothing was stored.");
+                errors.WriteLine($"{Say.WordsVoiceRefused.Format(voiceFile, refusal)} {Say.NothingSaved}");
                 return 1;
             }
             voice = shaped;
@@ -86,19 +86,23 @@ public static class WordsCommand
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 own.Forget(codeName, voices);
-                errors.WriteLine($"words add: the recording cannot be kept in '{voices.Folder}' ({e.Message}); nothing was stored.");
+                errors.WriteLine($"{Say.WordsVoiceNotKept.Format(voices.Folder, e.Message)} {Say.NothingSaved}");
                 return 1;
             }
         }
-        output.WriteLine($"Added '{word.Trim()}' ({(decoy is null ? "a Christmas word" : "a decoy: " + decoy)}){(voice is null ? "; record its voice in the corner's \"Röster\"" : $" with its recording ({voice.Seconds:0.00} s)")}.");
+        var added = decoy is null ? Say.WordsAddedChristmas.Format(word.Trim()) : Say.WordsAddedDecoy.Format(word.Trim(), decoy);
+        var heard = voice is null ? Say.WordsRecordIt.Format(Say.CornerVoicesTab) : Say.WordsWithRecording.Format(AdultLanguage.Current.Number(voice.Seconds, 2));
+        output.WriteLine($"{added} {heard}");
         return 0;
     }
 
     public static int List(Platform platform, TextWriter output)
     {
         var voices = new OwnVoices(platform);
-        foreach (var w in new OwnWords(platform).List())
-            output.WriteLine($"{w.Word}\t{(w.IsChristmas ? "christmas" : "decoy: " + w.Category)}\t{(voices.HasOwn(w.CodeName) ? "own voice" : "no voice")}");
+        var words = new OwnWords(platform).List();
+        if (words.Count == 0) output.WriteLine(Say.WordsListNone);
+        foreach (var w in words)
+            output.WriteLine($"{w.Word}\t{(w.IsChristmas ? Say.WordsListChristmas.Text : Say.WordsListDecoy.Format(w.Category))}\t{(voices.HasOwn(w.CodeName) ? Say.WordsListOwnVoice : Say.WordsListNoVoice)}");
         return 0;
     }
 
@@ -107,16 +111,16 @@ public static class WordsCommand
         var own = new OwnWords(platform);
         if (own.Find(word) is not { } found)
         {
-            errors.WriteLine($"words remove: there is no own word '{word}'.");
+            errors.WriteLine(Say.WordsNoSuchWord.Format(word));
             return 1;
         }
         try { own.Forget(found.CodeName, new OwnVoices(platform)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
-            errors.WriteLine($"words remove: '{found.Word}' could not be removed from '{own.DatabasePath}': {e.Message}");
+            errors.WriteLine(Say.WordsNotRemoved.Format(found.Word, own.DatabasePath, e.Message));
             return 1;
         }
-        output.WriteLine($"Removed '{found.Word}' with its picture and recordings.");
+        output.WriteLine(Say.WordsRemoved.Format(found.Word));
         return 0;
     }
 }

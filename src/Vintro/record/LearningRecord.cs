@@ -42,8 +42,8 @@ public sealed class LearningRecord : IDisposable
     /// <param name="checkWhole">Read every page first, as whatever writes must; a reader that only sums up (a report of a year of rounds) skips it and meets damage as it reads.</param>
     public static LearningRecord Open(string path, bool create = true, bool checkWhole = true)
     {
-        if (Directory.Exists(path)) throw new LearningRecordException($"the learning record '{path}' is a folder, not a file");
-        if (!create && !File.Exists(path)) throw new LearningRecordException($"there is no learning record at '{path}' yet");
+        if (Directory.Exists(path)) throw new LearningRecordException(Say.RecordIsFolder.Format(path));
+        if (!create && !File.Exists(path)) throw new LearningRecordException(Say.RecordMissing.Format(path));
         SqliteConnection? connection = null;
         try
         {
@@ -66,14 +66,14 @@ public sealed class LearningRecord : IDisposable
             // A child's rounds of a year lie spread over the file among the other children's: read in place, not page by page.
             connection.Execute("PRAGMA mmap_size = 268435456");
             if (checkWhole && connection.Scalar("PRAGMA quick_check") as string != "ok")
-                throw new LearningRecordException($"the learning record '{path}' is damaged");
+                throw new LearningRecordException(Say.RecordDamaged.Format(path));
             RecordSchema.Migrate(connection, path);
             return new LearningRecord(path, connection);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             connection?.Dispose();
-            throw new LearningRecordException($"the learning record '{path}' cannot be opened: {e.Message}")
+            throw new LearningRecordException(Say.RecordCannotOpen.Format(path, e.Message))
                 { CannotWrite = e is SqliteException { SqliteErrorCode: ReadOnly or DiskError or DiskFull or CannotOpen } or UnauthorizedAccessException };
         }
         catch
@@ -104,13 +104,13 @@ public sealed class LearningRecord : IDisposable
             {
                 connection.Open();
                 if (RecordSchema.ReadVersion(connection, path) < RecordSchema.Version)
-                    throw new LearningRecordException($"the learning record '{path}' is of an earlier Vintro and cannot be brought up to date where it is ({e.Message})");
+                    throw new LearningRecordException(Say.RecordTooOld.Format(path, e.Message));
                 return new LearningRecord(path, connection, readOnly: true);
             }
             catch (SqliteException inner)
             {
                 connection.Dispose();
-                throw new LearningRecordException($"the learning record '{path}' cannot be read: {inner.Message}");
+                throw new LearningRecordException(Say.RecordCannotRead.Format(path, inner.Message));
             }
             catch
             {

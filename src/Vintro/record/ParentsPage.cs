@@ -83,6 +83,11 @@ public static class ParentsPage
         html.Append("<section>\n<header>");
         if (section.PictureCode is { } code && Image(picture(code)) is { } childPicture) html.Append(childPicture);
         html.Append($"<div><h1>{E(section.Name is { } name ? Words.TitleOf(name) : Words.WithoutChild)}</h1>");
+        if (digest.Rounds == 0)
+        {
+            html.Append($"<p>{E(Words.NoRounds)}</p></div></header>\n</section>\n");
+            return;
+        }
         html.Append($"<p class=\"quiet\">{E(Words.Period(digest.FirstRound, digest.LastRound, digest.Rounds))}</p></div></header>\n");
 
         html.Append($"<h2>{E(Words.Weeks)}</h2>\n").Append(Chart(digest.Weeks)).Append('\n');

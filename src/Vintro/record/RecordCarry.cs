@@ -68,23 +68,23 @@ sealed class RecordCarry(SqliteConnection connection, ChildrenTable children)
             foreach (var (id, name, picture) in theirs)
             {
                 if (name.Length == 0 || name.Length > ChildRoster.LongestName || name.Any(char.IsControl))
-                    throw new LearningRecordException($"the record '{otherPath}' names a child '{name}', which is no child's name here");
+                    throw new LearningRecordException(Say.RecordBadChildName.Format(otherPath, name));
                 if (ours.FirstOrDefault(c => string.Equals(c.Name, name, StringComparison.OrdinalIgnoreCase)) is { } same)
                 {
                     map.Add((id, same.Id, same.Name, same.Picture));
                     continue;
                 }
                 if (map.Any(m => string.Equals(m.name, name, StringComparison.OrdinalIgnoreCase)))
-                    throw new LearningRecordException($"the record '{otherPath}' has the child '{name}' twice");
+                    throw new LearningRecordException(Say.RecordChildTwice.Format(otherPath, name));
                 var own = pictures.FirstOrDefault(p => string.Equals(p, picture, StringComparison.OrdinalIgnoreCase) && !held.Contains(p))
                     ?? pictures.FirstOrDefault(p => !held.Contains(p))
-                    ?? throw new LearningRecordException($"every picture is taken, so the child '{name}' cannot be added");
+                    ?? throw new LearningRecordException(Say.RecordNoPictureFor.Format(name));
                 held.Add(own);
                 map.Add((id, null, name, own));
             }
             int added = map.Count(m => m.ours is null);
             if (ours.Count + added > ChildRoster.MostChildren)
-                throw new LearningRecordException($"with the {added} new child(ren) of '{otherPath}' there would be more than {ChildRoster.MostChildren} children");
+                throw new LearningRecordException(Say.RecordTooManyChildren.Format(added, otherPath, ChildRoster.MostChildren));
 
             using var transaction = connection.BeginTransaction();
             connection.Execute("CREATE TEMP TABLE ChildMap(theirs INTEGER PRIMARY KEY, ours INTEGER NOT NULL); CREATE TEMP TABLE Arriving(uid TEXT PRIMARY KEY);", transaction);
@@ -136,7 +136,7 @@ sealed class RecordCarry(SqliteConnection connection, ChildrenTable children)
         }
         catch (SqliteException e)
         {
-            throw new LearningRecordException($"the record '{otherPath}' cannot be merged: {e.Message}");
+            throw new LearningRecordException(Say.RecordCannotMerge.Format(otherPath, e.Message));
         }
         finally
         {

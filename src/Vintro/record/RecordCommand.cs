@@ -33,19 +33,19 @@ public static class RecordCommand
         var path = LearningRecord.PathIn(dataFolder);
         if (!File.Exists(path))
         {
-            errors.WriteLine($"record export: there is no learning record at '{path}' yet, so no rounds to write.");
+            errors.WriteLine(Say.RecordExportNone.Format(path));
             return 1;
         }
         if (OutsideFile.WhyItCannotBeWritten(file) is { } why)
         {
-            errors.WriteLine($"record export: '{file}' cannot be written: {why}.");
+            errors.WriteLine(Say.CmdCannotWrite.Format("record export", file, why));
             return 1;
         }
         try
         {
             using var record = LearningRecord.Open(path, create: false);
             record.ExportTo(file);
-            output.WriteLine($"Wrote {record.RoundCount()} round(s) and {record.Children().Count} child(ren) to '{file}'. It holds the children's names: keep it as you keep their papers.");
+            output.WriteLine(Say.RecordWritten.Format(record.RoundCount(), record.Children().Count, file));
             return 0;
         }
         catch (LearningRecordException e)
@@ -55,7 +55,7 @@ public static class RecordCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
-            errors.WriteLine($"record export: '{file}' cannot be written: {e.Message}");
+            errors.WriteLine(Say.CmdCannotWrite.Format("record export", file, e.Message.TrimEnd('.')));
             return 1;
         }
     }
@@ -72,11 +72,11 @@ public static class RecordCommand
                 OutsideFile.CopyTo(file, copy, LargestRecordBytes);
                 using var header = File.OpenRead(copy);
                 var first = new byte[SqliteHeader.Length];
-                if (header.Read(first) != first.Length || !SqliteHeader.SequenceEqual(first)) throw new InvalidDataException("it is no learning record");
+                if (header.Read(first) != first.Length || !SqliteHeader.SequenceEqual(first)) throw new InvalidDataException(Say.RecordNotARecord.Text);
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"record import: '{file}' is refused: {e.Message}; nothing was merged.");
+                errors.WriteLine($"{Say.RecordRefused.Format(file, e.Message)} {Say.CmdNothingMerged}");
                 return 1;
             }
             List<string> pictures;
@@ -87,7 +87,7 @@ public static class RecordCommand
             }
             catch (Exception e) when (e is IOException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
             {
-                errors.WriteLine($"record import: the word database cannot be read: {e.Message}");
+                errors.WriteLine(Say.CmdWordsUnreadable.Format("record import", e.Message));
                 return 1;
             }
             try
@@ -96,17 +96,17 @@ public static class RecordCommand
                 LearningRecord.Open(copy, create: false).Dispose();
                 using var record = LearningRecord.Open(LearningRecord.PathIn(platform.AppDataFolder));
                 var merged = record.Merge(copy, pictures);
-                output.WriteLine($"Took {merged.RoundsAdded} round(s) from '{file}'; {merged.RoundsAlreadyHere} were here already.");
-                if (merged.ChildrenAdded.Count > 0) output.WriteLine($"New children: {string.Join(", ", merged.ChildrenAdded)}.");
-                if (merged.ChildrenMatched.Count > 0) output.WriteLine($"Children already here: {string.Join(", ", merged.ChildrenMatched)}.");
-                output.WriteLine($"The record now holds {record.RoundCount()} round(s).");
+                output.WriteLine(Say.RecordTook.Format(merged.RoundsAdded, file, merged.RoundsAlreadyHere));
+                if (merged.ChildrenAdded.Count > 0) output.WriteLine(Say.RecordNewChildren.Format(string.Join(", ", merged.ChildrenAdded)));
+                if (merged.ChildrenMatched.Count > 0) output.WriteLine(Say.RecordChildrenHere.Format(string.Join(", ", merged.ChildrenMatched)));
+                output.WriteLine(Say.RecordNowHolds.Format(record.RoundCount()));
                 // The next report and the children's overview find the digest of every round made.
                 record.RefreshDigest();
                 return 0;
             }
             catch (LearningRecordException e)
             {
-                errors.WriteLine($"record import: {e.Message.Replace(copy, file)}; nothing was merged.");
+                errors.WriteLine($"record import: {e.Message.Replace(copy, file)}. {Say.CmdNothingMerged}");
                 return 1;
             }
         }

@@ -105,7 +105,7 @@ static class RecordSchema
     {
         var version = Count(connection, "PRAGMA user_version", transaction);
         if (version > Version)
-            throw new LearningRecordException($"the learning record '{path}' was written by a newer Vintro (version {version})");
+            throw new LearningRecordException(Say.RecordNewer.Format(path, version));
         return version;
     }
 }

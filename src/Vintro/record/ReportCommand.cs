@@ -40,7 +40,7 @@ public static class ReportCommand
     {
         if (FileInTheWay(dataFolder) is { } file)
         {
-            errors.WriteLine($"report: the data folder '{dataFolder}' cannot be a folder ('{file}' is a file), so no rounds can be recorded there.");
+            errors.WriteLine(Say.ReportDataFolderIsFile.Format(dataFolder, file));
             return 1;
         }
         var path = LearningRecord.PathIn(dataFolder);
@@ -54,7 +54,7 @@ public static class ReportCommand
                 Child? only = null;
                 if (childName is not null && (only = children.FirstOrDefault(c => string.Equals(c.Name, childName.Trim(), StringComparison.OrdinalIgnoreCase))) is null)
                 {
-                    errors.WriteLine($"report: there is no child named '{childName}'.");
+                    errors.WriteLine(Say.CmdNoSuchChild.Format("report", childName));
                     return 1;
                 }
                 var names = children.ToDictionary(c => c.Id);
@@ -62,6 +62,8 @@ public static class ReportCommand
                     : record.DigestOfAll().Where(g => only is null || g.ChildId == only.Id);
                 byChild = digests
                     .Select(g => (g.ChildId is long id ? names.GetValueOrDefault(id) : null, g)).ToList();
+                // The page asked for one child names that child, rounds or none.
+                if (only is not null && byChild.Count == 0) byChild.Add((only, new ChildDigest(only.Id, 0, 0, 0, [], [], default, default)));
             }
             catch (LearningRecordException e)
             {
@@ -70,25 +72,26 @@ public static class ReportCommand
             }
             catch (Microsoft.Data.Sqlite.SqliteException e)
             {
-                errors.WriteLine($"report: the learning record '{path}' is damaged: {e.Message}");
+                errors.WriteLine($"report: {Say.RecordDamagedBecause.Format(path, e.Message)}");
                 return 1;
             }
         }
         else if (childName is not null)
         {
-            errors.WriteLine($"report: there is no child named '{childName}'.");
+            errors.WriteLine(Say.CmdNoSuchChild.Format("report", childName));
             return 1;
         }
         if (page is not null) return WritePage(page, dataFolder, byChild, output, errors);
-        var summaries = byChild.Select(c => (Name: c.Child?.Name ?? "", Words: c.Rounds.Words)).ToList();
+        var summaries = byChild.Where(c => c.Rounds.Rounds > 0).Select(c => (Name: c.Child?.Name ?? "", Words: c.Rounds.Words)).ToList();
         if (csv) output.Write(LearningCsv.Write(summaries));
-        else if (summaries.Count == 0) output.WriteLine($"No rounds recorded yet in '{path}'.");
+        else if (summaries.Count == 0) output.WriteLine(Say.ReportNoRounds.Format(path));
         else
             foreach (var (child, words) in summaries)
             {
-                if (summaries.Count > 1 || child.Length > 0) output.WriteLine(child.Length > 0 ? $"{child}:" : "Without a child chosen:");
+                if (summaries.Count > 1 || child.Length > 0) output.WriteLine(child.Length > 0 ? $"{child}:" : Say.ReportNoChild.Text);
                 foreach (var s in words)
-                    output.WriteLine($"{s.Word,-14} rounds {s.Rounds,3}  found {s.Found,3}  median {s.MedianSeconds?.ToString("0.0") ?? "-",6} s  {string.Join(", ", s.ConfusedWith.Select(c => c.Word))}");
+                    output.WriteLine(Say.ReportLine.Format(s.Word, s.Rounds, s.Found, s.MedianSeconds is double m ? AdultLanguage.Current.Number(m, 1) : "-",
+                        string.Join(", ", s.ConfusedWith.Select(c => c.Word))));
             }
         return 0;
     }
@@ -98,7 +101,7 @@ public static class ReportCommand
         var sections = byChild.Select(c => new ParentsPage.Section(c.Child?.Name, c.Child?.Picture, c.Rounds)).ToList();
         if (OutsideFile.WhyItCannotBeWritten(page.File) is { } why)
         {
-            errors.WriteLine($"report: the page '{page.File}' cannot be written: {why}.");
+            errors.WriteLine(Say.CmdCannotWrite.Format("report", page.File, why));
             return 1;
         }
         try
@@ -108,10 +111,12 @@ public static class ReportCommand
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"report: the page '{page.File}' cannot be written: {e.Message}");
+            errors.WriteLine(Say.CmdCannotWrite.Format("report", page.File, e.Message.TrimEnd('.')));
             return 1;
         }
-        output.WriteLine($"Wrote the page for the parents to '{page.File}' ({sections.Count} {(sections.Count == 1 ? "child" : "children")}). It names the children: give it only to their parents.");
+        var named = sections.Select(s => s.Name).OfType<string>().ToList();
+        output.WriteLine(named.Count == 0 ? Say.ReportPageWritten.Format(page.File)
+            : $"{Say.ReportPageWritten.Format(page.File)} {Say.ReportPageNames.Format(string.Join(", ", named))}");
         return 0;
     }
 }

@@ -29,6 +29,7 @@ public sealed partial class PlayScene
         AdultLanguage.Use(AdultLanguage.Chosen(scene.Platform.Settings));
         // The grown-ups' panels run from right to left in a language written so; the child's field never does.
         parts = new PanelParts(scene, AdultLanguage.Current.RightToLeft);
+        AdultLanguage.Changed += () => parts.Mirror(AdultLanguage.Current.RightToLeft);
         this.learningRecordPath = learningRecordPath;
     }
 

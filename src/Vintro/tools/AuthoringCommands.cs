@@ -35,8 +35,7 @@ static class AuthoringCommands
         command.Options.Add(new Option<bool>("--help", "-h", "-?") { Hidden = true });
         command.SetAction(_ =>
         {
-            Console.Error.WriteLine($"{name}: this is a tool for building Vintro from its source code, which an installed game does not hold; " +
-                $"run it in a copy of the project: dotnet run --project src/Vintro -- {name}");
+            Console.Error.WriteLine(Say.ToolNeedsSource.Format(name));
             return VintroCommandLine.UsageError;
         });
         return command;

@@ -51,13 +51,13 @@ public static class VoiceImport
     static Outcome One(string path, Dictionary<string, string> byName, HashSet<string> taken, OwnVoices voices)
     {
         var file = Printable(Path.GetFileName(path));
-        if (file != Path.GetFileName(path)) return new(file, null, "its name holds a line break or another control character");
+        if (file != Path.GetFileName(path)) return new(file, null, Say.VoiceControlCharacter.Text);
         if (!Formats.TryGetValue(Path.GetExtension(path), out var format))
-            return new(file, null, "not a WAV, OGG or MP3 file");
+            return new(file, null, Say.VoiceNotSound.Text);
         if (!byName.TryGetValue(Path.GetFileNameWithoutExtension(path).Trim(), out var codeName))
-            return new(file, null, "no word of the game has this name");
+            return new(file, null, Say.VoiceNoSuchWord.Text);
         if (taken.Contains(codeName))
-            return new(file, codeName, "another file for the same word was taken");
+            return new(file, codeName, Say.VoiceSameWordTaken.Text);
         var (shaped, refusal) = Shape(path, format);
         if (shaped is null) return new(file, codeName, refusal);
         try
@@ -67,14 +67,14 @@ public static class VoiceImport
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new(file, codeName, $"could not be stored in '{voices.Folder}': {e.Message}");
+            return new(file, codeName, Say.VoiceNotStored.Format(voices.Folder, e.Message));
         }
     }
 
     /// <summary>A recording file shaped like one made in the game, or why it cannot be a word's voice.</summary>
     public static (PcmAudio? Voice, string? Refusal) Shape(string path)
     {
-        if (!Formats.TryGetValue(Path.GetExtension(path), out var format)) return (null, "not a WAV, OGG or MP3 file");
+        if (!Formats.TryGetValue(Path.GetExtension(path), out var format)) return (null, Say.VoiceNotSound.Text);
         return Shape(path, format);
     }
 
@@ -84,18 +84,18 @@ public static class VoiceImport
         {
             byte[] bytes;
             try { bytes = OutsideFile.ReadAll(path, LargestFileBytes); }
-            catch (FileTooLargeException) { return (null, $"larger than {LargestFileBytes / 1024 / 1024} MB"); }
+            catch (FileTooLargeException) { return (null, Say.VoiceTooLarge.Format(LargestFileBytes / 1024 / 1024)); }
             var clip = AudioClip.FromBytes(Path.GetFileName(path), format, bytes);
             var shaped = VoiceShaping.Shape(AudioDecoder.Decode(clip));
-            if (shaped is null) return (null, "only silence, or too short to be a word");
-            if (VoiceShaping.IsSteadyTone(shaped)) return (null, "a steady tone, not a spoken word");
+            if (shaped is null) return (null, Say.VoiceSilence.Text);
+            if (VoiceShaping.IsSteadyTone(shaped)) return (null, Say.VoiceSteadyTone.Text);
             if (shaped.Seconds > LongestWordSeconds)
-                return (null, $"longer than {LongestWordSeconds:0} s once the silence is cut: a word, not a sentence");
+                return (null, Say.VoiceTooLong.Format(AdultLanguage.Current.Number(LongestWordSeconds, 0)));
             return (shaped, null);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            return (null, "cannot be read: " + e.Message);
+            return (null, Say.VoiceUnreadable.Format(e.Message));
         }
     }
 }

@@ -21,24 +21,24 @@ public static class VoicesCommand
     {
         if (language is not null && Languages.Known(language) is null)
         {
-            errors.WriteLine($"voices import: '{language}' is no ISO 639-1 language code (two letters, such as 'ar' for Arabic).");
+            errors.WriteLine($"voices import: {Say.RefusalUnknownLanguage.Format(language)}");
             return 2;
         }
         if (File.Exists(folder))
         {
-            errors.WriteLine($"voices import: '{folder}' is a file; give the folder the recordings are in.");
+            errors.WriteLine(Say.VoicesFolderIsFile.Format(folder));
             return 2;
         }
         if (!Directory.Exists(folder))
         {
-            errors.WriteLine($"voices import: the folder '{folder}' does not exist.");
+            errors.WriteLine(Say.CmdNoFolder.Format("voices import", folder));
             return 2;
         }
         // Every voice is kept in the data folder: when it cannot be made, that is said once, not for each file.
         try { Directory.CreateDirectory(platform.AppDataFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"voices import: the data folder '{platform.AppDataFolder}' cannot be used ({e.Message}), so no voice can be kept.");
+            errors.WriteLine(Say.VoicesDataFolderUnusable.Format(platform.AppDataFolder, e.Message));
             return 1;
         }
         List<(string, string)> words;
@@ -50,15 +50,15 @@ public static class VoicesCommand
         }
         catch (Exception e) when (e is IOException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"voices import: the word database cannot be read: {e.Message}");
+            errors.WriteLine(Say.CmdWordsUnreadable.Format("voices import", e.Message));
             return 1;
         }
         var outcomes = VoiceImport.Run(folder, words, new OwnVoices(platform, language is null ? null : Languages.Known(language)));
         foreach (var o in outcomes)
             output.WriteLine(o.Taken
-                ? $"took     {o.File} as the voice of '{o.CodeName}' ({o.Seconds:0.00} s)"
-                : $"refused  {o.File}: {o.Refusal}");
-        output.WriteLine($"{outcomes.Count(o => o.Taken)} taken, {outcomes.Count(o => !o.Taken)} refused.");
+                ? Say.VoicesTook.Format(o.File, o.CodeName, AdultLanguage.Current.Number(o.Seconds, 2))
+                : Say.CmdRefusedLine.Format(o.File, o.Refusal));
+        output.WriteLine(Say.VoicesSummary.Format(outcomes.Count(o => o.Taken), outcomes.Count(o => !o.Taken)));
         return outcomes.All(o => o.Taken) ? 0 : 1;
     }
 }

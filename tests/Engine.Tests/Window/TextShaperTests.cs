@@ -60,19 +60,34 @@ public sealed class TextShaperTests : IDisposable
     [Theory]
     [InlineData("أحمد 12", "12", "21")]
     [InlineData("الوقت 6,5", "6,5", "5,6")]
+    // First on the line, the number's digits and the Arabic decimal separator come from two fonts.
+    [InlineData("5٫1 ث", "5٫1", "1٫5")]
     public void A_number_in_a_right_to_left_line_reads_left_to_right(string line, string number, string reversed)
     {
-        // The line starts right to left, so its number is drawn at its left edge: it must look like the
-        // number, not like its digits the other way round (the fonts' digits may differ a little).
+        // The line is read right to left, so a number at its end is drawn at its left edge, one at its start
+        // at its right edge: it must look like the number, not like its digits the other way round (the
+        // fonts' digits may differ a little).
         var mixed = text.Raster(line, Pixels);
         int width = (int)MathF.Ceiling(text.Measure(number, Pixels));
         int margin = (int)mixed.Margin;
+        int from = line.StartsWith(number) ? (int)MathF.Ceiling(text.Measure(line, Pixels)) + margin - width : margin;
         int[] Columns(TextRaster r) =>
-            Enumerable.Range(margin, width).Select(x => Enumerable.Range(0, r.Height).Count(y => r.Rgba[(y * r.Width + x) * 4 + 3] >= 128)).ToArray();
+            Enumerable.Range(r == mixed ? from : margin, width).Select(x => Enumerable.Range(0, r.Height).Count(y => r.Rgba[(y * r.Width + x) * 4 + 3] >= 128)).ToArray();
         int Distance(int[] a, int[] b) => a.Zip(b).Sum(p => Math.Abs(p.First - p.Second));
         var drawn = Columns(mixed);
         Assert.True(Distance(drawn, Columns(text.Raster(number, Pixels))) < Distance(drawn, Columns(text.Raster(reversed, Pixels))),
             $"'{number}' in '{line}' is drawn the other way round");
+    }
+
+    [Theory]
+    [InlineData("مع Pyttolo - Vintro تتدرّبون", true, "Pyttolo - Vintro")]
+    [InlineData("Bo أحمد علي och Åsa", false, "أحمد علي")]
+    [InlineData("Bo أحمد", false, "أحمد")]
+    public void The_spaces_around_a_phrase_against_the_line_go_with_the_line(string line, bool lineIsRightToLeft, string phrase)
+    {
+        // A space kept by the phrase would be drawn at its far side, doubling one gap and closing the other.
+        var against = text.Segment(line).Where(p => p.RightToLeft != lineIsRightToLeft).Select(p => line.Substring(p.Start, p.Length));
+        Assert.Equal(phrase, string.Concat(against));
     }
 
     [Fact]

@@ -21,14 +21,14 @@ public class ChildrenCommandTests : IDisposable
 
         foreach (var (line, exit, says) in new[]
                  {
-                     (new[] { "children", "add", "" }, 2, "the name is empty"),
-                     (new[] { "children", "add", "alva" }, 1, "there is a child named 'alva' already"),
-                     (new[] { "children", "add", "Cilla", "--picture", "Dinosaurie" }, 2, "no picture named 'Dinosaurie'"),
-                     (new[] { "children", "add", "Cilla", "--picture", "Tomte" }, 1, "the picture 'tomte' is Alva's already"),
+                     (new[] { "children", "add", "" }, 2, "Write the child's name first"),
+                     (new[] { "children", "add", "alva" }, 1, "There is already a child called alva"),
+                     (new[] { "children", "add", "Cilla", "--picture", "Dinosaurie" }, 2, "There is no picture called “Dinosaurie”"),
+                     (new[] { "children", "add", "Cilla", "--picture", "Tomte" }, 1, "The picture tomte is already Alva's"),
                      (new[] { "children", "remove", "Nobody" }, 1, "there is no child named 'Nobody'"),
                      (new[] { "children", "add" }, 2, "<name> is missing"),
                      (new[] { "children", "add", "Zo\uFFFD" }, 2, "word 3 of the command line is not UTF-8 text"),
-                     (new[] { "children", "word", "ar", "Tomte", "" }, 2, "the word is empty"),
+                     (new[] { "children", "word", "ar", "Tomte", "" }, 2, "Write the word first"),
                  })
         {
             var outcome = program.Run(line);
@@ -64,6 +64,6 @@ public class ChildrenCommandTests : IDisposable
         Assert.Equal(["Alva\tbåt", "Bo\täpple", "Cilla\tsäng"], program.Run("children", "list").Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("Added Dan with the picture ", program.Run("children", "add", "Dan").Output);
         var taken = program.Run("children", "add", "Eva", "--picture", "apple");
-        Assert.Contains("the picture 'äpple' is Bo's already", taken.Error);
+        Assert.Contains("The picture äpple is already Bo's", taken.Error);
     }
 }

@@ -71,10 +71,10 @@ public class HomeLanguageTests
 
         foreach (var (line, exit, says) in new[]
                  {
-                     (new[] { "children", "language", "Amal", "qq", "kvakiska" }, 2, "'qq' is no ISO 639-1 language code"),
-                     (new[] { "children", "word", "zz", "tomte", "x" }, 2, "'zz' is no ISO 639-1 language code"),
-                     (new[] { "children", "word", "ar", "Drakfisk", "x" }, 2, "no word 'Drakfisk'"),
-                     (new[] { "voices", "import", program.Root, "--language", "xx" }, 2, "'xx' is no ISO 639-1 language code"),
+                     (new[] { "children", "language", "Amal", "qq", "kvakiska" }, 2, "“qq” is not a language code"),
+                     (new[] { "children", "word", "zz", "tomte", "x" }, 2, "“zz” is not a language code"),
+                     (new[] { "children", "word", "ar", "Drakfisk", "x" }, 2, "There is no word called “Drakfisk”"),
+                     (new[] { "voices", "import", program.Root, "--language", "xx" }, 2, "“xx” is not a language code"),
                  })
         {
             var outcome = program.Run(line);

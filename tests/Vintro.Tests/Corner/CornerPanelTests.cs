@@ -99,6 +99,26 @@ public class CornerPanelTests
         Assert.True(corner.GetComponent<AudioSource>()!.IsPlaying);
     }
 
+    /// <summary>The seconds stand just past the bar's end, on its left where the page runs from the right, never over the bar.</summary>
+    [Theory]
+    [InlineData("sv"), InlineData("ar")]
+    public void The_seconds_stand_just_past_the_end_of_each_bar(string language)
+    {
+        using var f = new GameScreen(demoViewed: 1, seed: 8, stored: s => GameSettings.AdultLanguage.Write(s, language));
+        new AutoPlayer(f.Play, f.Host, seed: 8).PlayRound(1);
+        var corner = OpenCorner(f);
+        f.Tap(corner.learningTab.SceneObject);
+        var rows = corner.LearningPage.learningContent.Children.Where(c => !c.IsDestroyed && c.Find("Bar")!.ActiveSelf).ToList();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var bar = row.Find("Bar")!.GetComponent<UiRect>()!.ScreenRect;
+            var label = row.Find("BarLabel")!.GetComponent<UiRect>()!.ScreenRect;
+            float gap = language == "ar" ? bar.X - (label.X + label.Width) : label.X - (bar.X + bar.Width);
+            Assert.InRange(gap, 9.9f, 10.1f);
+        }
+    }
+
     [Fact]
     public void TheLearningViewShowsEachWordOfThePlayedRoundsAndForgetsOnlyAfterTheSecondYes()
     {

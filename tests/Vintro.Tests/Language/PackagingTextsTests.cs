@@ -33,9 +33,9 @@ public class PackagingTextsTests
     }
 
     [Fact]
-    public void Each_language_has_its_parents_readme_for_linux_and_windows_and_no_other_does()
+    public void Each_language_has_its_parents_readme_for_linux_windows_and_macos_and_no_other_does()
     {
-        foreach (var system in new[] { "linux", "windows" })
+        foreach (var system in new[] { "linux", "windows", "macos" })
         {
             var translated = Directory.GetFiles(Packaging, $"README.{system}.*.txt")
                 .Select(f => Path.GetFileName(f).Split('.')[2]).Order();

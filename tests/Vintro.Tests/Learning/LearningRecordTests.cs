@@ -117,7 +117,7 @@ public class LearningRecordTests
             foreach (var folder in new[] { notAFolder, Path.Combine(notAFolder, "vintro") })
             {
                 Assert.Equal(1, ReportCommand.Run(folder, csv: false, days: null, output, errors));
-                Assert.Contains($"'{notAFolder}' is a file", errors.ToString());
+                Assert.Contains($"'{notAFolder}' är en fil", errors.ToString());
             }
             Assert.Empty(output.ToString());
         }

@@ -75,8 +75,23 @@ public class ParentsPageTests : IDisposable
         Assert.Contains("Vad Alva har lärt sig", alvaOnly);
         Assert.DoesNotContain("Bo &lt;b&gt;", alvaOnly);
         var nobody = program.Run("report", "--html", Path.Combine(program.Root, "x.html"), "--child", "Nobody");
-        Assert.Equal((1, "report: there is no child named 'Nobody'.\n"), (nobody.ExitCode, nobody.Error));
+        Assert.Equal((1, "report: det finns inget barn som heter 'Nobody'.\n"), (nobody.ExitCode, nobody.Error));
         Assert.False(File.Exists(Path.Combine(program.Root, "x.html")));
+    }
+
+    [Fact]
+    public void The_page_of_a_child_who_has_not_played_yet_names_the_child()
+    {
+        Record();
+        using (var record = LearningRecord.Open(LearningRecord.PathIn(program.DataFolder))) record.InsertChild("Cilla", "Julgran");
+        var page = Path.Combine(program.Root, "cilla.html");
+        var written = program.Run("report", "--html", page, "--child", "cilla");
+        Assert.True(written.ExitCode == 0, written.ToString());
+        Assert.Contains("Cilla", written.Output);
+        var html = File.ReadAllText(page);
+        Assert.Contains("<title>Vad Cilla har lärt sig</title>", html);
+        Assert.Contains("Inga omgångar är sparade ännu.", html);
+        Assert.DoesNotContain("Alva", html);
     }
 
     [ChromiumFact]

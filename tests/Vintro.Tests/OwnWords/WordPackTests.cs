@@ -126,21 +126,21 @@ public class WordPackTests : IDisposable
     {
         var cases = new (string name, Action<string> make, string says)[]
         {
-            ("climbs out", p => Zip(p, Manifest("../../escaped.png"), ("../../escaped.png", Png, 0)), "outside the pack's folder"),
-            ("absolute", p => Zip(p, Manifest("/tmp/x.png"), ("/tmp/x.png", Png, 0)), "outside the pack's folder"),
-            ("backslash", p => Zip(p, Manifest(), ("pictures\\..\\..\\1.png", Png, 0)), "outside the pack's folder"),
-            ("link", p => Zip(p, Manifest(), ("pictures/1.png", "/etc/passwd"u8.ToArray(), 0xA1FF)), "a link or a device"),
-            ("device", p => Zip(p, Manifest(), ("pictures/1.png", [], 0x21B6)), "a link or a device"),
-            ("too many", p => Zip(p, Manifest(), Enumerable.Range(0, WordPack.MostEntries + 1).Select(i => ($"pictures/{i}.png", Png, 0)).ToArray()), "at most"),
-            ("too large", p => Zip(p, Manifest(), ("pictures/1.png", new byte[WordPack.LargestEntryBytes + 1], 0)), "larger than"),
-            ("broken manifest", p => Zip(p, "{\"format\":\"vintro-words\",", ("pictures/1.png", Png, 0)), "manifest is broken"),
-            ("no manifest", p => Zip(p, null, ("pictures/1.png", Png, 0)), "no manifest"),
-            ("newer", p => Zip(p, Manifest().Replace("\"version\":1", "\"version\":9"), ("pictures/1.png", Png, 0)), "newer Vintro"),
-            ("missing picture", p => Zip(p, Manifest("pictures/2.png"), ("pictures/1.png", Png, 0)), "does not hold"),
-            ("no picture", p => Zip(p, Manifest(), ("pictures/1.png", "<svg/>"u8.ToArray(), 0)), "no PNG"),
-            ("stray file", p => Zip(p, Manifest(), ("pictures/1.png", Png, 0), ("run.sh", "#!"u8.ToArray(), 0)), "does not name"),
-            ("no zip", p => File.WriteAllText(p, "not a zip"), "no zip file"),
-            ("cut short", p => { Zip(p, Manifest(), ("pictures/1.png", Png, 0)); File.WriteAllBytes(p, File.ReadAllBytes(p)[..^30]); }, "no zip file"),
+            ("climbs out", p => Zip(p, Manifest("../../escaped.png"), ("../../escaped.png", Png, 0)), "utanför paketets mapp"),
+            ("absolute", p => Zip(p, Manifest("/tmp/x.png"), ("/tmp/x.png", Png, 0)), "utanför paketets mapp"),
+            ("backslash", p => Zip(p, Manifest(), ("pictures\\..\\..\\1.png", Png, 0)), "utanför paketets mapp"),
+            ("link", p => Zip(p, Manifest(), ("pictures/1.png", "/etc/passwd"u8.ToArray(), 0xA1FF)), "en länk eller en enhet"),
+            ("device", p => Zip(p, Manifest(), ("pictures/1.png", [], 0x21B6)), "en länk eller en enhet"),
+            ("too many", p => Zip(p, Manifest(), Enumerable.Range(0, WordPack.MostEntries + 1).Select(i => ($"pictures/{i}.png", Png, 0)).ToArray()), "högst"),
+            ("too large", p => Zip(p, Manifest(), ("pictures/1.png", new byte[WordPack.LargestEntryBytes + 1], 0)), "större än"),
+            ("broken manifest", p => Zip(p, "{\"format\":\"vintro-words\",", ("pictures/1.png", Png, 0)), "förteckningen är trasig"),
+            ("no manifest", p => Zip(p, null, ("pictures/1.png", Png, 0)), "ingen innehållsförteckning"),
+            ("newer", p => Zip(p, Manifest().Replace("\"version\":1", "\"version\":9"), ("pictures/1.png", Png, 0)), "nyare Vintro"),
+            ("missing picture", p => Zip(p, Manifest("pictures/2.png"), ("pictures/1.png", Png, 0)), "inte finns i paketet"),
+            ("no picture", p => Zip(p, Manifest(), ("pictures/1.png", "<svg/>"u8.ToArray(), 0)), "ingen PNG"),
+            ("stray file", p => Zip(p, Manifest(), ("pictures/1.png", Png, 0), ("run.sh", "#!"u8.ToArray(), 0)), "förteckningen inte nämner"),
+            ("no zip", p => File.WriteAllText(p, "not a zip"), "ingen zip-fil"),
+            ("cut short", p => { Zip(p, Manifest(), ("pictures/1.png", Png, 0)); File.WriteAllBytes(p, File.ReadAllBytes(p)[..^30]); }, "ingen zip-fil"),
         };
         foreach (var (name, make, says) in cases)
         {
@@ -158,7 +158,7 @@ public class WordPackTests : IDisposable
         var outcome = second.Run("words", "import", Path.Combine(folder, "climbs out.zip"));
         Assert.Equal(1, outcome.ExitCode);
         Assert.Single(outcome.ErrorLines);
-        Assert.Contains("nothing was written", outcome.Error);
+        Assert.Contains("Nothing was written", outcome.Error);
         Assert.False(File.Exists(Path.Combine(second.DataFolder, "..", "..", "escaped.png")));
         Assert.False(File.Exists(Path.Combine(second.DataFolder, Vintro.OwnWords.DatabaseFileName)));
 

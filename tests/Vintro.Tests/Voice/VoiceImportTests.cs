@@ -35,19 +35,19 @@ public class VoiceImportTests
 
             var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
             string Line(string file) => Assert.Single(lines, l => l.Contains(" " + file));
-            Assert.StartsWith("took", Line("Tomte.wav"));
-            Assert.StartsWith("took", Line("stjärna.wav"));
-            Assert.Contains("another file for the same word", Line("tomte.wav"));
-            Assert.Contains("only silence", Line("ren.wav"));
-            Assert.Contains("cannot be read", Line("lykta.mp3"));
-            Assert.Contains("not a WAV, OGG or MP3", Line("ljus.txt"));
-            Assert.Contains("no word of the game", Line("xylofon.wav"));
+            Assert.StartsWith("tog", Line("Tomte.wav"));
+            Assert.StartsWith("tog", Line("stjärna.wav"));
+            Assert.Contains("en annan fil för samma ord", Line("tomte.wav"));
+            Assert.Contains("bara tystnad", Line("ren.wav"));
+            Assert.Contains("går inte att läsa", Line("lykta.mp3"));
+            Assert.Contains("inte en WAV-, OGG- eller MP3-fil", Line("ljus.txt"));
+            Assert.Contains("inget ord i spelet", Line("xylofon.wav"));
             Assert.Contains("it is a device, not a file", Line("julgran.wav"));
             Assert.Contains("it is a pipe, not a file", Line("halsduk.wav"));
-            Assert.Contains("cannot be read: the WAV holds samples that are no numbers", Line("kälke.wav"));
-            Assert.Contains("a steady tone", Line("polkagris.wav"));
-            Assert.Contains("control character", Line("snö\\u000aflinga.wav"));
-            Assert.Equal("2 taken, 10 refused.", lines[^1]);
+            Assert.Contains("går inte att läsa: the WAV holds samples that are no numbers", Line("kälke.wav"));
+            Assert.Contains("en jämn ton", Line("polkagris.wav"));
+            Assert.Contains("osynligt tecken", Line("snö\\u000aflinga.wav"));
+            Assert.Equal("Tagna: 2. Inte tagna: 10.", lines[^1]);
             Assert.Equal(1, exit);
 
             var voices = new OwnVoices(platform);
@@ -60,7 +60,7 @@ public class VoiceImportTests
             Assert.Equal(2, VoicesCommand.Import(platform, Path.Combine(root, "nowhere"), output, new StringWriter()));
             var notAFolder = new StringWriter();
             Assert.Equal(2, VoicesCommand.Import(platform, Path.Combine(folder, "Tomte.wav"), output, notAFolder));
-            Assert.Contains("is a file", notAFolder.ToString());
+            Assert.Contains("är en fil", notAFolder.ToString());
 
             // A data folder that is a file is named once, before any recording is looked at.
             var fileRoot = Directory.CreateDirectory(Path.Combine(root, "other")).FullName;
@@ -68,7 +68,7 @@ public class VoiceImportTests
             var errors = new StringWriter();
             var quiet = new StringWriter();
             Assert.Equal(1, VoicesCommand.Import(TestPlatform.Create(fileRoot), folder, quiet, errors));
-            Assert.Contains($"the data folder '{Path.Combine(fileRoot, "data")}' cannot be used", errors.ToString());
+            Assert.Contains($"spelets mapp '{Path.Combine(fileRoot, "data")}' går inte att använda", errors.ToString());
             Assert.Empty(quiet.ToString());
         }
         finally { Directory.Delete(root, recursive: true); }

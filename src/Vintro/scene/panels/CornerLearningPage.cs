@@ -22,8 +22,10 @@ public static class CornerLearningPage
     {
         var size = page.GetComponent<UiRect>()!.Size;
         var recent = parts.PlateButton(page, "Recent", 260, 76, Say.LearningRecent.Format(CornerManager.RecentDays), 24);
+        SaidText.Attach(recent.SceneObject.Find("Label")!.GetComponent<UiText>()!, () => Say.LearningRecent.Format(CornerManager.RecentDays));
         var allTime = parts.PlateButton(page, "AllTime", 160, 76, Say.LearningAllTime, 24);
         var forget = parts.PlateButton(page, "Forget", 240, 76, "      " + Say.LearningForget.Text, 26);
+        SaidText.Attach(forget.SceneObject.Find("Label")!.GetComponent<UiText>()!, () => "      " + Say.LearningForget.Text);
         var forgetIcon = parts.Picture(forget.SceneObject, "Icon", UiPictures.Forget, 64);
         var hardWords = parts.Element(page, "HardWords", 150, 76).AddComponent<Toggle>();
         var hardWordsLabel = parts.Label(page, "HardWordsLabel", 170, 76, Say.LearningHardWords, 22, VerticalAlignment.Middle);
@@ -61,6 +63,15 @@ public static class CornerLearningPage
         return new View(page, recent, allTime, forget, hardWords, parentsPage, status, content, template, RowHeight, BarMaxWidth, confirmation, question, yes, no);
     }
 
+    /// <summary>Puts the seconds just past the end of a bar given its length: after it, or before it in a page that runs from the right.</summary>
+    public static void PlaceBarLabel(UiRect bar, UiRect label, bool mirrored)
+    {
+        const float gap = 10;
+        float barLeft = bar.Offset.X - bar.Pivot.X * bar.Size.X;
+        float labelLeft = mirrored ? barLeft - gap - label.Size.X : barLeft + bar.Size.X + gap;
+        label.Offset = label.Offset with { X = labelLeft + label.Pivot.X * label.Size.X };
+    }
+
     /// <summary>A word's row: its picture, the word and how often it was played and found, the bar of its seconds, and what it was taken for.</summary>
     static SceneObject Row(PanelParts parts, float width)
     {
@@ -74,7 +85,7 @@ public static class CornerLearningPage
         var facts = parts.Label(row, "Facts", 300, 30, " ", 20);
         var bar = parts.Element(row, "Bar", BarMaxWidth, 36);
         PanelParts.Fill(bar, Color.FromHex("#2f9e5b")).RaycastTarget = false;
-        // The manager puts the bar's label just after the bar's end.
+        // The manager puts the bar's label just past the bar's end (PlaceBarLabel).
         var barLabel = parts.Label(row, "BarLabel", 120, 36, " ", 22);
         var confused = parts.Label(row, "Confused", 250, 70, " ", 20);
         parts.Arrange(row, Layout.Stack(

@@ -50,7 +50,7 @@ public static class CornerVoicesPage
 
         // Beside the red button, where its hint was (the hint is not needed while a take waits), clear of the children's button.
         var keepFor = parts.Element(detail, "KeepFor", KeepForWidth, 2 * KeepForHeight + 8);
-        var forAll = parts.PlateButton(keepFor, "ForAll", KeepForWidth, KeepForHeight, CornerManager.ForAllChildren, 22);
+        var forAll = parts.PlateButton(keepFor, "ForAll", KeepForWidth, KeepForHeight, Say.VoicesForAllChildren, 22);
         var forChild = parts.PlateButton(keepFor, "ForChild", KeepForWidth, KeepForHeight, " ", 22);
         keepFor.SetActive(false);
 

@@ -46,8 +46,14 @@ public static class HelpPanel
         var close = parts.CloseButton(Panels.Help, panel);
         var (content, scroll) = parts.ScrollArea(panel, "ScrollView", ScrollWidth, ScrollHeight);
 
-        SceneObject Text(string name, string text, float size = TextSize) =>
-            parts.Label(content, name, TextWidth, EstimatedHeight(text, size, TextWidth), text, size).SceneObject;
+        // Each text is as high as it needs in the language it is in, so the column is laid out again for another.
+        var sized = new List<SizedText>();
+        SceneObject Text(string name, Func<string> text, float size = TextSize)
+        {
+            var label = parts.Label(content, name, TextWidth, TextSize, text(), size);
+            sized.Add(new(label, text, TextWidth, 0));
+            return label.SceneObject;
+        }
         SceneObject Picture(string name, string resource) => parts.Picture(content, name, resource, PictureSize);
         SceneObject Line(string name)
         {
@@ -57,8 +63,8 @@ public static class HelpPanel
         }
 
         // The texts the manager sets on opening are sized for what it sets.
-        var header = Text("HeaderAppHelp", HelpManager.HeaderText, HeaderSize);
-        var introduction = Text("Paragraph10BHelp", HelpManager.IntroductionText);
+        var header = Text("HeaderAppHelp", () => HelpManager.HeaderText, HeaderSize);
+        var introduction = Text("Paragraph10BHelp", () => HelpManager.IntroductionText);
         var sol = Picture("ImgExampleExhibitSol", ResourceFolders.GridPictures.Path("Sol"));
         var gruppel = Picture("ImgExampleExhibitGruppel", ResourceFolders.GridPictures.Path("Buss"));
         var vintro = Picture("ImgExampleExhibitVintro", ResourceFolders.GridPictures.Path("Julklapp"));
@@ -66,18 +72,18 @@ public static class HelpPanel
         PanelParts.Fill(sherlock, PanelParts.Clear).RaycastTarget = false;
         var santa = Picture("ImgPlayerSanta", ResourceFolders.Scavenger.Path("santa_down_0"));
         foreach (var other in new[] { sol, gruppel, sherlock }) other.SetActive(false);
-        var howToPlay = Text("Paragraph20BHelp", HowToPlayText);
-        var secondTap = Text("Paragraph20B2AppSpecific", HelpManager.SecondTapText);
+        var howToPlay = Text("Paragraph20BHelp", () => HowToPlayText);
+        var secondTap = Text("Paragraph20B2AppSpecific", () => HelpManager.SecondTapText);
         var phonemeBar = Line("PHOImgBlueBar");
         var categoryBar = Line("CATImgBlueBar");
         categoryBar.SetActive(false);
-        var settingsHeader = Text("Paragraph43HProFree", SettingsHeaderText, HeaderSize);
-        var settings = Text("Paragraph43BProFree", SettingsText);
-        var (phonemes, phonemesPiece) = ChoiceExplained(parts, content, "Phonemes", "PHO", UiPictures.Bushes, BushesHeaderText, PhonemesText);
-        var (categories, categoriesPiece) = ChoiceExplained(parts, content, "Categories", "CAT", UiPictures.Decoys, DecoysHeaderText, CategoriesText);
-        var playingModes = Text("Paragraph65BHelp", HelpManager.PlayingModesText);
-        var moreHeader = Text("MoreHeader", MoreHeaderText, HeaderSize);
-        var more = Text("MoreText", MoreText);
+        var settingsHeader = Text("Paragraph43HProFree", () => SettingsHeaderText, HeaderSize);
+        var settings = Text("Paragraph43BProFree", () => SettingsText);
+        var (phonemes, phonemesPiece) = ChoiceExplained(parts, content, sized, "Phonemes", "PHO", UiPictures.Bushes, () => BushesHeaderText, () => PhonemesText);
+        var (categories, categoriesPiece) = ChoiceExplained(parts, content, sized, "Categories", "CAT", UiPictures.Decoys, () => DecoysHeaderText, () => CategoriesText);
+        var playingModes = Text("Paragraph65BHelp", () => HelpManager.PlayingModesText);
+        var moreHeader = Text("MoreHeader", () => MoreHeaderText, HeaderSize);
+        var more = Text("MoreText", () => MoreText);
 
         // A way out of the game: held like the settings and help buttons, so a child tapping about does not leave.
         var link = parts.Element(content, "WebLink", WebLinkWidth, WebLinkHeight);
@@ -87,6 +93,7 @@ public static class HelpPanel
         var linkText = parts.Label(link, "Text", WebLinkWidth - 32, WebLinkHeight, HelpManager.WebLinkText, 26, VerticalAlignment.Middle, TextAlignment.Center);
         linkText.Color = Color.White;
         var version = parts.Label(content, "Version", TextWidth, VersionTextSize * 1.5f, Say.HelpVersion.Format(AppVersion.Text), VersionTextSize, alignment: TextAlignment.Center);
+        sized.Add(new(version, () => Say.HelpVersion.Format(AppVersion.Text), TextWidth, 0));
 
         static Piece Half(params SceneObject[] sharingASlot) =>
             Layout.Stack([.. sharingASlot.Select(o => Layout.Element(o))]).At(Align.Centre, Align.Start).Sized(TextWidth / 2, PictureSize);
@@ -100,8 +107,14 @@ public static class HelpPanel
             Layout.Element(playingModes), Layout.Element(moreHeader), Layout.Element(more),
             Layout.Element(link, Layout.Element(linkText.SceneObject).Padded(new Edges(16, 0, 16, 0))).At(Align.Centre, Align.Start).Sized(TextWidth, WebLinkHeight),
             Layout.Element(version.SceneObject)).Padded(Margin);
-        content.GetComponent<UiRect>()!.Size = new(ScrollWidth, column.Size.Y);
-        parts.Arrange(content, column);
+        void LayOut()
+        {
+            foreach (var s in sized) s.Say();
+            content.GetComponent<UiRect>()!.Size = new(ScrollWidth, column.Size.Y);
+            parts.Arrange(content, column);
+        }
+        LayOut();
+        content.AddComponent(() => new SaysAnew(LayOut));
 
         parts.Arrange(panel, Layout.Stack(
             title.Padded(new Edges(56, 36, 0, 0)),
@@ -119,19 +132,32 @@ public static class HelpPanel
     }
 
     /// <summary>The paragraph and picture of the other editions share the slot and stay hidden.</summary>
-    static (Choice, Piece) ChoiceExplained(PanelParts parts, SceneObject content, string name, string prefix, string resource, string headerText, string paragraphText)
+    static (Choice, Piece) ChoiceExplained(PanelParts parts, SceneObject content, List<SizedText> sized, string name, string prefix, string resource,
+        Func<string> headerText, Func<string> paragraphText)
     {
         var picture = parts.Picture(content, prefix + "ImgButtons", resource, ChoiceIconSize);
         var otherPicture = parts.Picture(content, prefix + "ImgTextObstaclesButtons", UiPictures.Text, ChoiceIconSize);
         otherPicture.SetActive(false);
         float width = TextWidth - ChoiceIconSize - Margin;
-        var header = parts.Label(content, "Header45H" + name, width, MathF.Max(ChoiceIconSize, EstimatedHeight(headerText, TextSize, width)), headerText, TextSize, VerticalAlignment.Middle);
-        var paragraph = parts.Label(content, "Paragraph45B" + name, TextWidth, EstimatedHeight(paragraphText, TextSize, TextWidth), paragraphText, TextSize);
+        var header = parts.Label(content, "Header45H" + name, width, ChoiceIconSize, headerText(), TextSize, VerticalAlignment.Middle);
+        var paragraph = parts.Label(content, "Paragraph45B" + name, TextWidth, TextSize, paragraphText(), TextSize);
+        sized.Add(new(header, headerText, width, ChoiceIconSize));
+        sized.Add(new(paragraph, paragraphText, TextWidth, 0));
         paragraph.SceneObject.SetActive(false);
         var piece = Layout.Stack(
             Layout.Row(Margin, Layout.Stack(Layout.Element(picture), Layout.Element(otherPicture)), Layout.Element(header.SceneObject)),
             Layout.Element(paragraph.SceneObject).Sized(TextWidth, 0));
         return (new Choice(header.SceneObject, picture, otherPicture, paragraph.SceneObject), piece);
+    }
+
+    /// <summary>A label of the column that says its text in the adult's language, as high as that text needs.</summary>
+    sealed record SizedText(UiText Label, Func<string> Text, float Width, float Least)
+    {
+        public void Say()
+        {
+            Label.Text = Text();
+            Label.SceneObject.GetComponent<UiRect>()!.Size = new(Width, MathF.Max(Least, EstimatedHeight(Label.Text, Label.FontSize, Width)));
+        }
     }
 
     /// <summary>

@@ -6,10 +6,14 @@ namespace Vintro;
 /// <summary>
 /// What the panels are made of: elements, pictures, words and buttons, each made at its size and
 /// placed afterwards by a <see cref="Layout"/>. Mirrored, every panel made of these parts runs from
-/// right to left: its start is on the right, and words are set from there.
+/// right to left: its start is on the right, and words are set from there. The parts remember how
+/// they were laid out, so a language written the other way turns every panel at once.
 /// </summary>
 public sealed class PanelParts(Scene scene, bool mirrored = false)
 {
+    readonly List<(SceneObject element, Piece piece, IReadOnlyList<SceneObject> placed)> arranged = new();
+    readonly List<(UiText label, TextAlignment asked)> labels = new();
+
     public static readonly Color Ink = Color.FromHex("#2d2438");
     public static readonly Color Dim = new(0, 0, 0, 0.45f);
     public static readonly Color Clear = new(0, 0, 0, 0);
@@ -18,8 +22,31 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
 
     public Scene Scene => scene;
 
+    public bool Mirrored => mirrored;
+
     /// <summary>Lays a piece out in an element, mirrored when the panels are.</summary>
-    public void Arrange(SceneObject element, Piece piece) => Layout.Arrange(element, piece, mirrored);
+    public void Arrange(SceneObject element, Piece piece)
+    {
+        // An element may be laid out by several pieces, each placing some of what it holds; a list laid
+        // out anew for other rows leaves its earlier layout with rows that are gone.
+        arranged.RemoveAll(a => a.element == element && a.piece == piece || Gone(a));
+        arranged.Add((element, piece, Layout.Arrange(element, piece, mirrored)));
+    }
+
+    /// <summary>Lays every panel out again running the other way, as if it had been made so, in the order it was made.</summary>
+    public void Mirror(bool rightToLeft)
+    {
+        if (rightToLeft == mirrored) return;
+        mirrored = rightToLeft;
+        arranged.RemoveAll(Gone);
+        foreach (var (element, piece, _) in arranged) Layout.Arrange(element, piece, mirrored);
+        labels.RemoveAll(l => l.label.SceneObject.IsDestroyed);
+        foreach (var (label, asked) in labels) label.Alignment = Aligned(asked);
+    }
+
+    static bool Gone((SceneObject element, Piece piece, IReadOnlyList<SceneObject> placed) a) => a.element.IsDestroyed || a.placed.Any(o => o.IsDestroyed);
+
+    TextAlignment Aligned(TextAlignment asked) => mirrored && asked == TextAlignment.Left ? TextAlignment.Right : asked;
 
     /// <summary>An empty element, to be placed by a layout.</summary>
     public SceneObject Element(SceneObject parent, string name, float width, float height) =>
@@ -93,7 +120,8 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
         label.FontSize = fontSize;
         label.Color = Ink;
         label.VerticalAlignment = vertical;
-        label.Alignment = mirrored && alignment == TextAlignment.Left ? TextAlignment.Right : alignment;
+        label.Alignment = Aligned(alignment);
+        if (alignment == TextAlignment.Left) labels.Add((label, alignment));
         return label;
     }
 
