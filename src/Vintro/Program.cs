@@ -32,7 +32,8 @@ public static class Program
     static int Play(WindowOptions options)
     {
         // The word database's library takes longer to start than anything else the first round needs.
-        Task.Run(DataBank.WordDatabase.WarmUp);
+        // A thread of its own, as starting the pool here would hold the window back.
+        new Thread(DataBank.WordDatabase.WarmUp) { IsBackground = true, Name = "Word database" }.Start();
         // Made by whichever needs it first: the scene's builder beside the opening window, or the
         // message that no window can open.
         var platform = new Lazy<Platform>(() =>

@@ -38,7 +38,7 @@ static class VintroCommandLine
             option.Recursive = true;
             option.Action = new PrintVersion();
         }
-        CommandLineTexts.Apply(root);
+        CommandLineTexts.UseOwnHelp(root);
         return root;
     }
 
@@ -51,6 +51,8 @@ static class VintroCommandLine
             return UsageError;
         }
         var parsed = root.Parse(args);
+        // Only help and the commands show the help texts: a start into play need not read them before its window.
+        if (parsed.CommandResult.Command != root || parsed.Action != root.Action || parsed.Errors.Count > 0) CommandLineTexts.Describe(root);
         // --help answers whatever else is on the line; --version does not hide a mistyped flag.
         if (parsed.Action is ParseErrorAction || (parsed.Action is PrintVersion && parsed.Errors.Count > 0))
         {

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.IO.Hashing;
-using System.Numerics;
+using System.Runtime.Intrinsics;
 using StbImageSharp;
 
 namespace Engine;
@@ -65,8 +65,9 @@ static class PngCodec
             case 2:
             {
                 int i = 0;
-                for (; i + Vector<byte>.Count <= stride; i += Vector<byte>.Count)
-                    (new Vector<byte>(line[i..]) + new Vector<byte>(above[i..])).CopyTo(row[i..]);
+                // A fixed width, unlike Vector<T>'s, lets this be compiled ahead rather than at its first picture.
+                for (; i + Vector128<byte>.Count <= stride; i += Vector128<byte>.Count)
+                    (Vector128.Create(line[i..]) + Vector128.Create(above[i..])).CopyTo(row[i..]);
                 for (; i < stride; i++) row[i] = (byte)(line[i] + above[i]);
                 break;
             }

@@ -80,7 +80,7 @@ sealed unsafe partial class SdlRenderer
             FillRect(r, tint);
             return;
         }
-        var texture = TextureOf(sprite);
+        var texture = textures.Of(sprite);
         if (texture is null) return;
         if (image.PreserveAspect && sprite.Height > 0 && r.Height > 0)
         {

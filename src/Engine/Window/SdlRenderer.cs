@@ -6,21 +6,18 @@ namespace Engine;
 /// <summary>
 /// Draws a scene in the virtual 1280×720 space, letterboxed into the window's pixels: every draw is
 /// scaled and offset by the letterbox and clipped to it, so no extra full-screen pass is paid. World
-/// sprites and text meshes come first through the main camera, then the interface. Textures are made
-/// from a sprite's pixels the first time it is drawn and destroyed once the sprite is gone; a line of
-/// text becomes a texture at the size it is drawn in pixels, kept while it is drawn.
+/// sprites and text meshes come first through the main camera, then the interface; sprites and lines
+/// of text are drawn from <see cref="RendererTextures"/>.
 /// </summary>
 sealed unsafe partial class SdlRenderer : IDisposable
 {
-    const int SweepEveryFrames = 120;
     const int PreparingThreads = 2;
     const float TextLineHeight = 1.2f;
 
     readonly Scene scene;
     readonly SDL_Renderer* renderer;
     readonly TextShaper text;
-    readonly List<(WeakReference<Sprite> Sprite, SpriteTexture Texture)> textures = new();
-    readonly Dictionary<(string Text, int Pixels), TextTexture> lineTextures = new();
+    readonly RendererTextures textures;
     Letterbox box;
     Rect? scissor;
     bool scissorSet;
@@ -31,6 +28,7 @@ sealed unsafe partial class SdlRenderer : IDisposable
         this.scene = scene;
         this.renderer = renderer;
         this.text = text;
+        textures = new RendererTextures(renderer, text, scene.Platform.Log);
         SDL3.SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
     }
 
@@ -78,7 +76,7 @@ sealed unsafe partial class SdlRenderer : IDisposable
         SetColor(box.HasBars ? Color.Black : background);
         SDL3.SDL_RenderClear(renderer);
         if (box.IsEmpty) return;
-        if (++frame % SweepEveryFrames == 0) SweepTextures();
+        if (++frame % RendererTextures.KeptFrames == 0) textures.Sweep(frame);
 
         scissorSet = false;
         SetScissor(null);
@@ -117,7 +115,7 @@ sealed unsafe partial class SdlRenderer : IDisposable
     void DrawSprite(SpriteRenderer r, MainCamera camera)
     {
         var sprite = r.Sprite!;
-        var texture = TextureOf(sprite);
+        var texture = textures.Of(sprite);
         if (texture is null) return;
         var o = r.SceneObject;
         var scale = o.LossyScale;
@@ -171,25 +169,12 @@ sealed unsafe partial class SdlRenderer : IDisposable
 
     static int PixelSize(float windowPixels) => Math.Max(1, (int)MathF.Round(windowPixels));
 
-    sealed class TextTexture
-    {
-        public SDL_Texture* Texture;
-        public TextRaster Raster = null!;
-        public int LastDrawn;
-    }
-
     /// <summary>A line of text with its ascender-to-descender box's top left at <paramref name="topLeft"/>, optionally turned about a point given from there.</summary>
     void DrawLine(string line, Vector2 topLeft, float size, Color tint, float rotation = 0, Vector2 pivot = default)
     {
         if (line.Length == 0 || !text.HasFont) return;
         int pixels = PixelSize(size * box.Scale);
-        if (!lineTextures.TryGetValue((line, pixels), out var made))
-        {
-            var raster = text.Raster(line, pixels);
-            made = new TextTexture { Texture = MakeTexture(raster.Rgba, raster.Width, raster.Height), Raster = raster };
-            lineTextures[(line, pixels)] = made;
-        }
-        made.LastDrawn = frame;
+        var made = textures.Of(line, pixels, frame);
         if (made.Texture is null) return;
         // The raster is the drawn size give or take rounding: scale it to the exact size.
         float toVirtual = size / pixels, margin = made.Raster.Margin * toVirtual;
@@ -197,84 +182,5 @@ sealed unsafe partial class SdlRenderer : IDisposable
         DrawTexture(made.Texture, dest, rotation, pivot + new Vector2(margin, margin), SDL_FlipMode.SDL_FLIP_NONE, tint);
     }
 
-    sealed class SpriteTexture
-    {
-        public SDL_Texture* Texture;
-        public bool Failed;
-        public bool Destroyed;
-    }
-
-    SDL_Texture* TextureOf(Sprite sprite)
-    {
-        if (sprite.HostData is SpriteTexture known && !known.Destroyed) return known.Failed ? null : known.Texture;
-        var made = MakeSpriteTexture(sprite);
-        sprite.HostData = made;
-        if (!made.Failed) textures.Add((new WeakReference<Sprite>(sprite), made));
-        return made.Failed ? null : made.Texture;
-    }
-
-    SpriteTexture MakeSpriteTexture(Sprite sprite)
-    {
-        var pixels = sprite.Pixels;
-        if (pixels is null || sprite.Width <= 0 || sprite.Height <= 0 || pixels.Length < sprite.Width * sprite.Height * 4)
-        {
-            scene.Platform.Log.Write($"Sprite '{sprite.Name}' has no pixels to draw.");
-            return new SpriteTexture { Failed = true };
-        }
-        var texture = MakeTexture(pixels, sprite.Width, sprite.Height);
-        if (texture is null)
-        {
-            scene.Platform.Log.Write($"Sprite '{sprite.Name}' could not be made a texture: {SDL3.SDL_GetError()}");
-            return new SpriteTexture { Failed = true };
-        }
-        return new SpriteTexture { Texture = texture };
-    }
-
-    /// <summary>A texture of straight-alpha RGBA bytes, smoothed when scaled; null when the renderer refused it.</summary>
-    SDL_Texture* MakeTexture(byte[] rgba, int width, int height)
-    {
-        // ABGR8888 is R, G, B, A in memory on a little-endian machine.
-        var texture = SDL3.SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ABGR8888, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, width, height);
-        if (texture is null) return null;
-        fixed (byte* data = rgba)
-            if (!SDL3.SDL_UpdateTexture(texture, null, (IntPtr)data, width * 4))
-            {
-                SDL3.SDL_DestroyTexture(texture);
-                return null;
-            }
-        SDL3.SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_BLEND);
-        SDL3.SDL_SetTextureScaleMode(texture, SDL_ScaleMode.SDL_SCALEMODE_LINEAR);
-        return texture;
-    }
-
-    /// <summary>Destroys the textures of sprites nothing refers to any more, and of lines not drawn lately.</summary>
-    internal void SweepTextures()
-    {
-        textures.RemoveAll(entry =>
-        {
-            if (entry.Sprite.TryGetTarget(out _)) return false;
-            SDL3.SDL_DestroyTexture(entry.Texture.Texture);
-            entry.Texture.Destroyed = true;
-            return true;
-        });
-        foreach (var (key, line) in lineTextures.Where(l => frame - l.Value.LastDrawn > SweepEveryFrames).ToList())
-        {
-            if (line.Texture is not null) SDL3.SDL_DestroyTexture(line.Texture);
-            lineTextures.Remove(key);
-        }
-    }
-
-    public void Dispose()
-    {
-        foreach (var (sprite, texture) in textures)
-        {
-            SDL3.SDL_DestroyTexture(texture.Texture);
-            texture.Destroyed = true;
-            if (sprite.TryGetTarget(out var s) && s.HostData == texture) s.HostData = null;
-        }
-        textures.Clear();
-        foreach (var line in lineTextures.Values)
-            if (line.Texture is not null) SDL3.SDL_DestroyTexture(line.Texture);
-        lineTextures.Clear();
-    }
+    public void Dispose() => textures.Dispose();
 }

@@ -74,16 +74,23 @@ public sealed unsafe class WindowHost
         // Opening the window is mostly waiting on the display and the graphics driver; meanwhile the
         // scene is built, its first frame's logic runs (the window's first frame time is zero) and the
         // pictures and lines of text that frame draws are made. Nothing else runs until both are done.
-        TextShaper.WarmUp();
-        var preparing = Task.Run(() =>
+        // On a thread of its own, not the pool's: its threads are busy warming libraries up, and the first frame waits for this.
+        var prepared = new TaskCompletionSource<(Scene Scene, TextShaper Text)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var preparing = prepared.Task;
+        new Thread(() =>
         {
-            var scene = Scene ?? buildScene!();
-            var fonts = Task.Run(() => new TextShaper(scene.Platform));
-            scene.Tick(0f);
-            var text = fonts.GetAwaiter().GetResult();
-            SdlRenderer.PrepareFirstFrame(scene, text, expectedScale);
-            return (scene, text);
-        });
+            try
+            {
+                var scene = Scene ?? buildScene!();
+                var fonts = Task.Run(() => new TextShaper(scene.Platform));
+                scene.Tick(0f);
+                var text = fonts.GetAwaiter().GetResult();
+                SdlRenderer.PrepareFirstFrame(scene, text, expectedScale);
+                prepared.SetResult((scene, text));
+            }
+            catch (Exception e) { prepared.SetException(e); }
+        }) { IsBackground = true, Name = "Scene builder" }.Start();
+        TextShaper.WarmUp();
 
         WindowUnavailableException Refused(string what, string? why)
         {
@@ -183,7 +190,7 @@ public sealed unsafe class WindowHost
             Scene?.Close();
             audio?.Dispose();
             drawing?.Dispose();
-            if (text is null && preparing.IsCompletedSuccessfully) text = preparing.Result.text;
+            if (text is null && preparing.IsCompletedSuccessfully) text = preparing.Result.Text;
             text?.Dispose();
             if (renderer is not null) SDL3.SDL_DestroyRenderer(renderer);
             if (window is not null) SDL3.SDL_DestroyWindow(window);

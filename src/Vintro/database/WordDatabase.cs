@@ -62,9 +62,10 @@ public sealed partial class WordDatabase : IDisposable
     }
 
     /// <summary>
-    /// Loads and starts the SQLite library and runs a first statement, which cost more than the first
-    /// open and query themselves; safe on any thread, so it can run beside other start-up work. A
-    /// failure here shows again at the real open.
+    /// Loads and starts the SQLite library and reads a first row as the word queries read theirs (a
+    /// parameter bound, text and a flag read), which cost more than the first open and query
+    /// themselves; safe on any thread, so it can run beside other start-up work. A failure here shows
+    /// again at the real open.
     /// </summary>
     public static void WarmUp()
     {
@@ -73,8 +74,10 @@ public sealed partial class WordDatabase : IDisposable
             using var connection = new SqliteConnection("Data Source=:memory:");
             connection.Open();
             using var check = connection.CreateCommand();
-            check.CommandText = "PRAGMA quick_check";
-            _ = check.ExecuteScalar();
+            check.CommandText = "SELECT @word, 1, @word, @word ORDER BY 1";
+            check.Parameters.AddWithValue("@word", "ord");
+            using var reader = check.ExecuteReader();
+            while (reader.Read()) _ = new MasterViewForApp(reader.GetString(0), reader.GetBoolean(1), reader.GetString(2), reader.GetString(3));
         }
         catch (Exception e) when (e is SqliteException or DllNotFoundException or InvalidOperationException or TypeInitializationException) { }
     }

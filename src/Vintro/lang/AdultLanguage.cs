@@ -12,14 +12,24 @@ public sealed class AdultLanguage
     const string ResourcePrefix = "Vintro.lang.";
     const string SourceCode = "sv";
 
-    AdultLanguage(TextTable table)
+    AdultLanguage(string code, Func<TextTable> read)
     {
-        Table = table;
+        Code = code;
+        table = new(() =>
+        {
+            var made = read();
+            if (made.Code != code) throw new InvalidOperationException($"the texts of '{code}' say they are in '{made.Code}'");
+            return made;
+        });
         dates = new(MakeDates);
     }
 
-    public TextTable Table { get; }
-    public string Code => Table.Code;
+    // A language's texts are read when first asked for: a start-up says its texts in one language.
+    readonly Lazy<TextTable> table;
+
+    public TextTable Table => table.Value;
+    /// <summary>The language's code, as its file is named and its header says, such as <c>sv</c>.</summary>
+    public string Code { get; }
     /// <summary>The language's name in its own script, as its button shows it.</summary>
     public string OwnName => this[Say.LanguageName.Name];
     public bool RightToLeft => this[Say.TextDirection.Name] == "rtl";
@@ -92,11 +102,11 @@ public sealed class AdultLanguage
         var assembly = typeof(AdultLanguage).Assembly;
         var languages = assembly.GetManifestResourceNames()
             .Where(n => n.StartsWith(ResourcePrefix, StringComparison.Ordinal) && n.EndsWith(".po", StringComparison.Ordinal))
-            .Select(n =>
+            .Select(n => new AdultLanguage(n[ResourcePrefix.Length..^".po".Length], () =>
             {
                 using var reader = new StreamReader(assembly.GetManifestResourceStream(n)!);
-                return new AdultLanguage(TextTable.Parse(reader.ReadToEnd(), n));
-            })
+                return TextTable.Parse(reader.ReadToEnd(), n);
+            }))
             .OrderBy(l => l.Code == SourceCode ? 0 : 1).ThenBy(l => l.Code, StringComparer.Ordinal)
             .ToArray();
         if (languages.Length == 0 || languages[0].Code != SourceCode)

@@ -40,12 +40,17 @@ static class CommandLineTexts
         }
     }
 
-    /// <summary>Writes the help texts of the current language into the tree, and makes --help write its headings in it too.</summary>
-    public static void Apply(RootCommand root)
+    /// <summary>Makes --help write its headings in the current language; the help texts themselves are written in by <see cref="Describe"/>.</summary>
+    public static void UseOwnHelp(RootCommand root)
     {
-        foreach (var (symbol, key) in Symbols(root)) symbol.Description = AdultLanguage.Current[key];
         // The parser's own help writer keeps its headings in English, and hides the means to change them.
         foreach (var option in root.Options.OfType<HelpOption>()) option.Action = new WriteHelp();
+    }
+
+    /// <summary>Writes the help texts of the current language into the tree.</summary>
+    public static void Describe(RootCommand root)
+    {
+        foreach (var (symbol, key) in Symbols(root)) symbol.Description = AdultLanguage.Current[key];
     }
 
     sealed class WriteHelp : SynchronousCommandLineAction
