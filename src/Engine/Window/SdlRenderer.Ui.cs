@@ -54,14 +54,14 @@ sealed unsafe partial class SdlRenderer
         if (r.Width > 2 * r.Height)
         {
             const float bar = 10f;
-            FillRect(new Rect(r.X, r.Y + r.Height + 4, r.Width, bar), RingTrack);
-            FillRect(new Rect(r.X, r.Y + r.Height + 4, r.Width * progress, bar), RingColor);
+            shapes.FillRect(new Rect(r.X, r.Y + r.Height + 4, r.Width, bar), RingTrack);
+            shapes.FillRect(new Rect(r.X, r.Y + r.Height + 4, r.Width * progress, bar), RingColor);
             return;
         }
         var centre = r.Center;
         float outer = MathF.Max(r.Width, r.Height) / 2f + 8f;
-        FillArc(centre, outer - 10f, outer, -90, 270, RingTrack);
-        FillArc(centre, outer - 10f, outer, -90, -90 + 360 * progress, RingColor);
+        shapes.FillArc(centre, outer - 10f, outer, -90, 270, RingTrack);
+        shapes.FillArc(centre, outer - 10f, outer, -90, -90 + 360 * progress, RingColor);
     }
 
     /// <summary>The rect of the held button this object is or lies within, if any.</summary>
@@ -77,7 +77,7 @@ sealed unsafe partial class SdlRenderer
         var tint = Shade(image.Color, shade);
         if (image.Sprite is not { } sprite)
         {
-            FillRect(r, tint);
+            shapes.FillRect(r, tint);
             return;
         }
         var texture = textures.Of(sprite);
@@ -88,7 +88,7 @@ sealed unsafe partial class SdlRenderer
             float w = MathF.Min(r.Width, r.Height * aspect), h = w / aspect;
             r = new Rect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
         }
-        DrawTexture(texture, r, 0, Vector2.Zero, SDL_FlipMode.SDL_FLIP_NONE, tint);
+        shapes.DrawTexture(texture, r, 0, Vector2.Zero, SDL_FlipMode.SDL_FLIP_NONE, tint);
     }
 
     /// <summary>A pill switch as large as fits the rect: the knob sits right and the track is green when on.</summary>
@@ -97,9 +97,9 @@ sealed unsafe partial class SdlRenderer
         float w = MathF.Min(r.Width, r.Height * 2f), h = w / 2f;
         var track = new Rect(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
         float alpha = toggle.Interactable ? 1f : 0.5f;
-        FillPill(track, Shade(toggle.IsOn ? ToggleOn : ToggleOff, shade, alpha));
+        shapes.FillPill(track, Shade(toggle.IsOn ? ToggleOn : ToggleOff, shade, alpha));
         var knob = new Vector2(toggle.IsOn ? track.X + w - h / 2 : track.X + h / 2, track.Y + h / 2);
-        FillArc(knob, 0, h * 0.4f, 0, 360, Shade(Knob, shade, alpha));
+        shapes.FillArc(knob, 0, h * 0.4f, 0, 360, Shade(Knob, shade, alpha));
     }
 
     void DrawText(UiText uiText, UiRect rect, Rect r, float shade)

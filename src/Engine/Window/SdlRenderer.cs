@@ -18,6 +18,7 @@ sealed unsafe partial class SdlRenderer : IDisposable
     readonly SDL_Renderer* renderer;
     readonly TextShaper text;
     readonly RendererTextures textures;
+    readonly SdlShapes shapes;
     Letterbox box;
     Rect? scissor;
     bool scissorSet;
@@ -29,6 +30,7 @@ sealed unsafe partial class SdlRenderer : IDisposable
         this.renderer = renderer;
         this.text = text;
         textures = new RendererTextures(renderer, text, scene.Platform.Log);
+        shapes = new SdlShapes(renderer);
         SDL3.SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
     }
 
@@ -69,18 +71,19 @@ sealed unsafe partial class SdlRenderer : IDisposable
     public void Draw(Letterbox letterbox)
     {
         box = letterbox;
+        shapes.Box = letterbox;
         var camera = scene.MainCamera;
         var background = camera?.Background ?? Color.Black;
         SDL3.SDL_SetRenderClipRect(renderer, null);
         // Without bars the clear paints the background; a second full-screen fill costs on a software renderer.
-        SetColor(box.HasBars ? Color.Black : background);
+        shapes.SetColor(box.HasBars ? Color.Black : background);
         SDL3.SDL_RenderClear(renderer);
         if (box.IsEmpty) return;
         if (++frame % RendererTextures.KeptFrames == 0) textures.Sweep(frame);
 
         scissorSet = false;
         SetScissor(null);
-        if (box.HasBars) FillRect(new Rect(0, 0, Ui.VirtualWidth, Ui.VirtualHeight), background);
+        if (box.HasBars) shapes.FillRect(new Rect(0, 0, Ui.VirtualWidth, Ui.VirtualHeight), background);
         if (camera is not null)
             foreach (var c in Drawing.WorldDrawList(scene))
             {
@@ -125,7 +128,7 @@ sealed unsafe partial class SdlRenderer : IDisposable
         var at = camera.WorldToScreen(o.Position);
         var flip = (flipX ? SDL_FlipMode.SDL_FLIP_HORIZONTAL : 0) | (flipY ? SDL_FlipMode.SDL_FLIP_VERTICAL : 0);
         // World rotation is counter-clockwise with y up; the screen's y points down.
-        DrawTexture(texture, new Rect(at.X - w / 2, at.Y - h / 2, w, h), -o.Rotation, new Vector2(w / 2, h / 2), flip, r.Color);
+        shapes.DrawTexture(texture, new Rect(at.X - w / 2, at.Y - h / 2, w, h), -o.Rotation, new Vector2(w / 2, h / 2), flip, r.Color);
     }
 
     void DrawTextMesh(TextMesh t, MainCamera camera)
@@ -146,7 +149,7 @@ sealed unsafe partial class SdlRenderer : IDisposable
             float pad = size * 0.3f;
             float pw = blockWidth + 2 * pad, ph = blockHeight + 2 * pad;
             // The plate fades with its text.
-            FillQuad(at, new Vector2(-pw / 2, -ph / 2), new Vector2(pw, ph), rotation, plate with { A = plate.A * t.Color.A });
+            shapes.FillQuad(at, new Vector2(-pw / 2, -ph / 2), new Vector2(pw, ph), rotation, plate with { A = plate.A * t.Color.A });
         }
         for (int i = 0; i < lines.Length; i++)
         {
@@ -179,7 +182,7 @@ sealed unsafe partial class SdlRenderer : IDisposable
         // The raster is the drawn size give or take rounding: scale it to the exact size.
         float toVirtual = size / pixels, margin = made.Raster.Margin * toVirtual;
         var dest = new Rect(topLeft.X - margin, topLeft.Y - margin, made.Raster.Width * toVirtual, made.Raster.Height * toVirtual);
-        DrawTexture(made.Texture, dest, rotation, pivot + new Vector2(margin, margin), SDL_FlipMode.SDL_FLIP_NONE, tint);
+        shapes.DrawTexture(made.Texture, dest, rotation, pivot + new Vector2(margin, margin), SDL_FlipMode.SDL_FLIP_NONE, tint);
     }
 
     public void Dispose() => textures.Dispose();

@@ -3,29 +3,32 @@ using SDL;
 
 namespace Engine;
 
-/// <summary>What the renderer draws, in virtual pixels, turned into the window's pixels by the letterbox.</summary>
-sealed unsafe partial class SdlRenderer
+/// <summary>What the renderer draws, in virtual pixels, turned into the window's pixels by the letterBox.</summary>
+sealed unsafe class SdlShapes(SDL_Renderer* renderer)
 {
     const int CircleSegments = 48, PillCornerSegments = 12;
     readonly List<SDL_Vertex> vertices = new();
     readonly List<int> indices = new();
 
-    void SetColor(Color c) => SDL3.SDL_SetRenderDrawColor(renderer, Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+    /// <summary>The letterbox of the frame being drawn.</summary>
+    public Letterbox Box;
+
+    public void SetColor(Color c) => SDL3.SDL_SetRenderDrawColor(renderer, Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
-    void FillRect(Rect r, Color c)
+    public void FillRect(Rect r, Color c)
     {
-        var w = box.ToWindow(r);
+        var w = Box.ToWindow(r);
         var rect = new SDL_FRect { x = w.X, y = w.Y, w = w.Width, h = w.Height };
         SetColor(c);
         SDL3.SDL_RenderFillRect(renderer, &rect);
     }
 
     /// <summary>A texture stretched over a virtual rect, turned clockwise by degrees about a point given from the rect's top left.</summary>
-    void DrawTexture(SDL_Texture* texture, Rect r, float degrees, Vector2 pivot, SDL_FlipMode flip, Color tint)
+    public void DrawTexture(SDL_Texture* texture, Rect r, float degrees, Vector2 pivot, SDL_FlipMode flip, Color tint)
     {
-        var w = box.ToWindow(r);
+        var w = Box.ToWindow(r);
         var dest = new SDL_FRect { x = w.X, y = w.Y, w = w.Width, h = w.Height };
         SDL3.SDL_SetTextureColorMod(texture, Byte(tint.R), Byte(tint.G), Byte(tint.B));
         SDL3.SDL_SetTextureAlphaMod(texture, Byte(tint.A));
@@ -34,12 +37,12 @@ sealed unsafe partial class SdlRenderer
             SDL3.SDL_RenderTexture(renderer, texture, null, &dest);
             return;
         }
-        var centre = new SDL_FPoint { x = pivot.X * box.Scale, y = pivot.Y * box.Scale };
+        var centre = new SDL_FPoint { x = pivot.X * Box.Scale, y = pivot.Y * Box.Scale };
         SDL3.SDL_RenderTextureRotated(renderer, texture, null, &dest, degrees, &centre, flip);
     }
 
     /// <summary>A rect whose top left lies at <paramref name="corner"/> from <paramref name="pivot"/>, turned clockwise about the pivot.</summary>
-    void FillQuad(Vector2 pivot, Vector2 corner, Vector2 size, float degrees, Color c)
+    public void FillQuad(Vector2 pivot, Vector2 corner, Vector2 size, float degrees, Color c)
     {
         float a = degrees * MathF.PI / 180f, cos = MathF.Cos(a), sin = MathF.Sin(a);
         Vector2 Turn(Vector2 p) => pivot + new Vector2(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos);
@@ -57,7 +60,7 @@ sealed unsafe partial class SdlRenderer
     /// A band between two radii from one angle to another, in degrees clockwise from the right; an inner
     /// radius of 0 fills the sector, a whole turn a disc or ring.
     /// </summary>
-    void FillArc(Vector2 centre, float inner, float outer, float fromDegrees, float toDegrees, Color c)
+    public void FillArc(Vector2 centre, float inner, float outer, float fromDegrees, float toDegrees, Color c)
     {
         if (toDegrees <= fromDegrees || outer <= 0) return;
         int segments = Math.Max(2, (int)MathF.Ceiling(CircleSegments * (toDegrees - fromDegrees) / 360f));
@@ -82,7 +85,7 @@ sealed unsafe partial class SdlRenderer
     }
 
     /// <summary>A rect with fully rounded ends.</summary>
-    void FillPill(Rect r, Color c)
+    public void FillPill(Rect r, Color c)
     {
         float radius = MathF.Min(r.Width, r.Height) / 2f;
         var centres = new[]
@@ -114,7 +117,7 @@ sealed unsafe partial class SdlRenderer
 
     int Vertex(Vector2 virtualPoint, Color c)
     {
-        var p = box.ToWindow(virtualPoint);
+        var p = Box.ToWindow(virtualPoint);
         vertices.Add(new SDL_Vertex { position = new SDL_FPoint { x = p.X, y = p.Y }, color = new SDL_FColor { r = c.R, g = c.G, b = c.B, a = c.A } });
         return vertices.Count - 1;
     }
