@@ -46,7 +46,7 @@ public static class Program
         {
             // The scene is built while the window opens, so the first frame comes sooner.
             var host = new WindowHost(() => PlayScene.Build(platform.Value).Scene, options);
-            host.FirstFramePresented += scene => PlayScene.MakePicturesAhead(scene.Platform);
+            host.FirstFramePresented += scene => SceneResources.MakePicturesAhead(scene.Platform);
             host.Run();
             return 0;
         }

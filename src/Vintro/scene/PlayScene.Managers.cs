@@ -1,3 +1,4 @@
+using static Vintro.SceneTemplates;
 using Engine;
 
 namespace Vintro;
@@ -17,8 +18,6 @@ public sealed partial class PlayScene
             christmasBushesLayer: world.ChristmasBushesLayer, greenFelt: world.GreenFelt, snowBackground: world.SnowBackground,
             victoryLayer: world.VictoryLayer, victoryAnim1: world.VictoryAnim1, roundPlayButton: hud.RoundPlayButton));
 
-        Voices = new OwnVoices(Scene.Platform);
-        OwnWords = new OwnWords(Scene.Platform);
         var prepObject = Scene.CreateObject("PrepManager", managers);
         RoundWords? words = null;
         try { words = new RoundWords(Scene.Platform, Voices, OwnWords); }
@@ -36,7 +35,7 @@ public sealed partial class PlayScene
                 solutionGrid: hud.SolutionGrid, victoryLayer: world.VictoryLayer,
                 pictureField: SceneLayout.PictureField, roundNotice: hud.Notice));
 
-        var demo = ComposeDemo();
+        var demo = DemoScene.Compose(childSide, art);
         Headmaster = Scene.CreateObject("HeadmasterManager", managers).AddComponent(() => new HeadmasterManager(Game, Prep, demo,
             simpleObstacleLayer: world.SimpleObstacleLayer, victoryLayer: world.VictoryLayer,
             appName: hud.AppName, appBackground: world.AppBackground));

@@ -9,20 +9,49 @@ namespace Vintro;
 /// </summary>
 public sealed partial class PlayScene
 {
+    public const Key SettingsGateKey = Key.S, HelpGateKey = Key.H;
+    public static string NoDatabaseNotice => Say.NoDatabaseNotice.Text;
+
     public Scene Scene { get; }
     public GameManager Game { get; private set; } = null!;
     /// <summary>Null when the word database could not be opened.</summary>
     public PrepManager? Prep { get; private set; }
     public HeadmasterManager Headmaster { get; private set; } = null!;
-    public MainCamera Camera { get; private set; } = null!;
-    public SceneObject Canvas { get; private set; } = null!;
-    public SceneObject Scavenger { get; private set; } = null!;
-    public NavigationClickHandler Background { get; private set; } = null!;
-    /// <summary>The button that ends the demonstration, once there is one.</summary>
-    public SceneObject? DemoPlayButton { get; private set; }
+    public MainCamera Camera { get; }
+    public SceneObject Canvas { get; }
+    public SceneObject Scavenger { get; }
+    public NavigationClickHandler Background { get; }
+    /// <summary>The button that ends the demonstration.</summary>
+    public SceneObject DemoPlayButton => Headmaster.playButton;
+    public SettingsManager Settings { get; }
+    public HelpManager Help { get; }
+    public RoundRecorder Recorder { get; }
+    public OwnVoices Voices { get; }
+    public OwnWords OwnWords { get; }
+    public CornerManager Corner { get; }
 
+    /// <summary>The grown-ups' panels, in their language's direction.</summary>
     readonly PanelParts parts;
+    /// <summary>The child's screen, which is never mirrored.</summary>
+    readonly PanelParts childSide;
+    readonly PlaneParts art;
+    /// <summary>The panels other panels' header buttons open, as they are made.</summary>
+    readonly Dictionary<PanelEntry, IOpensPanel> opened = new();
 
+    /// <summary>The play screen; its rounds are recorded in the learning record of the platform's data folder unless another file is named.</summary>
+    /// <param name="headless">No window will draw it, so nothing is made ahead for a first frame.</param>
+    public static PlayScene Build(Platform platform, string? learningRecordPath = null, bool headless = false)
+    {
+        ResourceFolders.Configure(platform.Resources);
+        if (!headless) SceneResources.PrepareAhead(platform);
+        SceneResources.RegisterControllers(platform.Resources);
+        var scene = new Scene(platform);
+        PlayScene? play = null;
+        scene.Build(() => play = new PlayScene(scene, learningRecordPath));
+        return play!;
+    }
+
+    /// <summary>Composes the screen; run while the scene is being built.</summary>
     PlayScene(Scene scene, string? learningRecordPath)
     {
         Scene = scene;
@@ -30,23 +59,11 @@ public sealed partial class PlayScene
         // The grown-ups' panels run from right to left in a language written so; the child's field never does.
         parts = new PanelParts(scene, AdultLanguage.Current.RightToLeft);
         AdultLanguage.Changed += () => parts.Mirror(AdultLanguage.Current.RightToLeft);
-        this.learningRecordPath = learningRecordPath;
-    }
+        childSide = new PanelParts(scene);
+        art = new PlaneParts(scene);
+        Voices = new OwnVoices(scene.Platform);
+        OwnWords = new OwnWords(scene.Platform);
 
-    /// <summary>The play screen; its rounds are recorded in the learning record of the platform's data folder unless another file is named.</summary>
-    /// <param name="headless">No window will draw it, so nothing is made ahead for a first frame.</param>
-    public static PlayScene Build(Platform platform, string? learningRecordPath = null, bool headless = false)
-    {
-        ConfigureResources(platform.Resources);
-        if (!headless) PrepareAhead(platform);
-        RegisterControllers(platform.Resources);
-        var play = new PlayScene(new Scene(platform), learningRecordPath);
-        play.Scene.Build(play.Compose);
-        return play;
-    }
-
-    void Compose()
-    {
         foreach (var layer in SortingLayerNames.BackToFront) Scene.SortingLayers.Add(layer);
         var camera = Scene.CreateObject("Main Camera");
         camera.Position = SceneLayout.CameraPosition;
@@ -54,41 +71,55 @@ public sealed partial class PlayScene
         Camera.ViewHeight = SceneLayout.CameraViewHeight;
         Camera.Background = Color.FromHex("#1d2b53");
 
-        var world = ComposeWorld();
-        var hud = ComposeHud();
+        var world = World.Compose(art);
+        (Scavenger, Background) = (world.Scavenger, world.Background);
+        var hud = Hud.Compose(childSide, parts);
+        Canvas = hud.Canvas;
         ComposeManagers(world, hud);
-        ComposeSettings(world, hud);
-        ComposeHelp(hud);
-        ComposeCorner();
+        var managers = Scene.Roots.First(o => o.Name == "Managers");
+
+        var settings = SettingsPanel.Compose(parts, managers, world.VictoryLayer, Headmaster);
+        Settings = settings.Manager;
+        opened[Panels.Sound] = SoundPanel.Compose(parts, managers);
+        opened[Panels.SwitchPlay] = SwitchPlayPanel.Compose(parts, managers);
+        hud.RoundPlayButton.GetComponent<Button>()!.Clicked += Settings.Restart;
+        hud.SettingsButton.GetComponent<HoldGate>()!.Passed += Settings.SettingsCanvasToggle;
+        Help = HelpPanel.Compose(parts, managers);
+        hud.HelpButton.GetComponent<HoldGate>()!.Passed += Help.HelpCanvasToggle;
+
+        (Recorder, Corner) = CornerSide.Compose(parts, managers, Prep, Voices, OwnWords, learningRecordPath);
+        // The way in: a button on the settings panel, which is itself behind the two-second hold.
+        opened[Panels.Corner] = Corner;
         ComposeChildren();
-        ComposeKeys(world, hud);
-        WireHeaderButtons();
+        ComposeKeys(managers, world, hud);
+        foreach (var (panel, button) in settings.Opens) button.Clicked += opened[panel].Open;
     }
 
-    /// <param name="standInWhenMissing">The screen cannot do without this picture: a missing file shows a stand-in.</param>
-    SpriteRenderer AddSprite(SceneObject o, string resource, string layer, int order = 0, bool standInWhenMissing = false)
+    /// <summary>The keyboard's highlight and what it plays with; it comes last, to know every adult panel.</summary>
+    void ComposeKeys(SceneObject managers, World world, Hud hud)
     {
-        var r = o.AddComponent<SpriteRenderer>();
-        var resources = Scene.Platform.Resources;
-        r.Sprite = standInWhenMissing ? resources.LoadOrStandIn(resource) : resources.Load<Sprite>(resource);
-        r.SortingLayerName = layer;
-        r.SortingOrder = order;
-        return r;
+        var canvas = Scene.CreateObject("HighlightCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = Panels.HighlightOrder;
+        var highlight = childSide.Element(canvas, "Highlight", SceneLayout.ButtonSize, SceneLayout.ButtonSize).GetComponent<UiRect>()!;
+        highlight.Pivot = new Vector2(0.5f);
+        var ring = childSide.Image(highlight.SceneObject, UiPictures.Highlight);
+        ring.PreserveAspect = false;
+        ring.RaycastTarget = false;
+        highlight.SceneObject.SetActive(false);
+
+        Scene.CreateObject("KeyboardPlay", managers).AddComponent(() => new KeyboardPlay(
+            Prep, Game, hud.RoundPlayButton, world.VictoryLayer, highlight, Headmaster.demoSign, Headmaster.playButton,
+            [.. Panels.All.Select(parts.CanvasOf)], [.. Panels.All.Where(p => p.KeysReach).Select(parts.CanvasOf)]));
+
+        hud.SettingsButton.GetComponent<HoldGate>()!.keyWithControlAlt = SettingsGateKey;
+        hud.HelpButton.GetComponent<HoldGate>()!.keyWithControlAlt = HelpGateKey;
     }
 
-    /// <summary>Scales an object so its sprite covers the given world size.</summary>
-    static void Stretch(SceneObject o, Vector2 worldSize)
+    /// <summary>A round button for adults, centred on a point: it answers only to a press held on it (see <see cref="HoldGate"/>).</summary>
+    SceneObject GatedButton(SceneObject parent, string name, string resource, Vector2 centre, float size)
     {
-        var sprite = o.GetComponent<SpriteRenderer>()?.Sprite;
-        if (sprite is null) return;
-        var s = sprite.WorldSize;
-        o.LocalScale = new Vector3(worldSize.X / s.X, worldSize.Y / s.Y, 1);
-    }
-
-    SceneObject Child(SceneObject parent, string name, Vector2 localPosition = default)
-    {
-        var o = Scene.CreateObject(name, parent);
-        o.LocalPosition = new Vector3(localPosition, 0);
+        var o = Hud.GatedButton(childSide, parent, name, resource, size);
+        o.GetComponent<UiRect>()!.Offset = centre;
         return o;
     }
 }

@@ -49,6 +49,10 @@ static class SceneLayout
     public const float BushWorldSize = 2.3f;
     public const float BushSolidRadius = 0.85f;
 
+    // Over the far edge of the field when a round is won.
+    public static readonly Vector2 GarlandPosition = new(FieldCentre.X, 3.3f);
+    public static readonly Vector2 GarlandSize = new(FieldSize.X, 2.6f);
+
     // Beside the field, between the pictures of its edge.
     public static readonly Vector2[] ChristmasBushPositions = { new(-13.5f, -2.9f), new(12.6f, -2.3f) };
 

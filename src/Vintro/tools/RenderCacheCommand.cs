@@ -34,7 +34,7 @@ static class RenderCacheCommand
         try
         {
             var resources = new ResourceLibrary(Path.Combine(assets, Platform.ResourcesFolderName), log, new PictureCache(scratch.FullName, log));
-            PlayScene.ConfigureResources(resources);
+            ResourceFolders.Configure(resources);
             int failed = resources.SpritePaths().Count(p => resources.Load<Sprite>(p)?.Pixels is null);
 
             Directory.CreateDirectory(shipped);

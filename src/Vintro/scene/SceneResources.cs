@@ -1,9 +1,9 @@
-using DataBank;
 using Engine;
 
 namespace Vintro;
 
-public sealed partial class PlayScene
+/// <summary>What the play screen loads, and what is worth making before it is first wanted.</summary>
+static class SceneResources
 {
     /// <summary>What the first frame draws whatever the round: worth making while the scene is built.</summary>
     static readonly string[] FirstFramePictures =
@@ -17,7 +17,7 @@ public sealed partial class PlayScene
     /// Starts, beside the scene being built, the slow part of its first frame that does not depend on
     /// the round: the pictures every first frame draws.
     /// </summary>
-    static void PrepareAhead(Platform platform)
+    public static void PrepareAhead(Platform platform)
     {
         Task.Run(() =>
         {
@@ -47,11 +47,8 @@ public sealed partial class PlayScene
         }
     });
 
-    /// <summary>How big each folder's pictures are in the world.</summary>
-    internal static void ConfigureResources(ResourceLibrary resources) => ResourceFolders.Configure(resources);
-
     /// <summary>The animator controllers that objects load by name.</summary>
-    static void RegisterControllers(ResourceLibrary resources)
+    public static void RegisterControllers(ResourceLibrary resources)
     {
         if (resources.Load<AnimatorController>(Vintro.Scavenger.AnimatorControllerResource) is null)
             resources.Register(Vintro.Scavenger.AnimatorControllerResource, Animations.TeddySanta(resources));

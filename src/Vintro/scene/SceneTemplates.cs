@@ -3,10 +3,13 @@ using Engine;
 
 namespace Vintro;
 
-public sealed partial class PlayScene
+/// <summary>The objects a round lays out, made fresh for each from these templates.</summary>
+static class SceneTemplates
 {
+    const float TickSize = 46, TickOut = TickSize / 4, PictureFromTop = 6, WordHeight = 40, WordOverhang = 4;
+
     /// <summary>A word picture on the field: a word to find or a decoy.</summary>
-    ObjectTemplate ExhibitTemplate() => new("Exhibit", scene =>
+    public static ObjectTemplate ExhibitTemplate() => new("Exhibit", scene =>
     {
         var root = scene.CreateObject("Exhibit");
         root.Tag = "Exhibit";
@@ -44,52 +47,48 @@ public sealed partial class PlayScene
     });
 
     /// <summary>A picture of the solution grid: the found marker first, then the picture, its sound and its word.</summary>
-    static ObjectTemplate SolutionTemplate() => new("SolutionPicture", scene =>
+    public static ObjectTemplate SolutionTemplate() => new("SolutionPicture", scene =>
     {
+        var cell = SceneLayout.SolutionCellSize;
         var root = scene.CreateObject("SolutionPicture");
-        root.AddComponent<UiRect>().Size = SceneLayout.SolutionCellSize;
+        root.AddComponent<UiRect>().Size = cell;
         root.AddComponent<ExhibitAttributes>();
         root.AddComponent<AudioSource>();
+        SceneObject Element(SceneObject parent, string name, float width, float height) =>
+            UiRect.CreateElement(scene, name, parent, Vector2.Zero, new Vector2(width, height));
 
-        var found = scene.CreateObject("Found", root);
-        var foundRect = found.AddComponent<UiRect>();
-        foundRect.Size = SceneLayout.SolutionCellSize;
+        var found = Element(root, "Found", cell.X, cell.Y);
         var glow = found.AddComponent<UiImage>();
         glow.Sprite = scene.Platform.Resources.Load<Sprite>(UiPictures.FoundGlow);
         glow.Color = Color.FromHex("#7ccf6a").WithAlpha(0.9f);
         glow.PreserveAspect = false;
-        var tick = scene.CreateObject("Tick", found);
-        var tickRect = tick.AddComponent<UiRect>();
-        tickRect.Anchor = new Vector2(1, 0);
-        tickRect.Pivot = new Vector2(0.75f, 0.25f);
-        tickRect.Size = new Vector2(46, 46);
+        var tick = Element(found, "Tick", TickSize, TickSize);
         tick.AddComponent<UiImage>().Sprite = scene.Platform.Resources.Load<Sprite>(UiPictures.FoundTick);
         found.SetActive(false);
 
-        var picture = scene.CreateObject("Picture", root);
-        var pictureRect = picture.AddComponent<UiRect>();
-        pictureRect.Anchor = new Vector2(0.5f, 0);
-        pictureRect.Pivot = new Vector2(0.5f, 0);
-        pictureRect.Offset = new Vector2(0, 6);
-        pictureRect.Size = new Vector2(SceneLayout.SolutionPictureSize, SceneLayout.SolutionPictureSize);
+        var picture = Element(root, "Picture", SceneLayout.SolutionPictureSize, SceneLayout.SolutionPictureSize);
+        // It pulses about its top middle while its word is said, so it grows down and out, not into the top of the cell.
+        picture.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0);
         picture.AddComponent<UiImage>().RaycastTarget = false;
 
-        var text = scene.CreateObject("Text", root);
+        var text = Element(root, "Text", cell.X + 2 * WordOverhang, WordHeight);
         text.Tag = "ExhibitText";
-        var textRect = text.AddComponent<UiRect>();
-        textRect.Anchor = new Vector2(0.5f, 1);
-        textRect.Pivot = new Vector2(0.5f, 1);
-        textRect.Size = new Vector2(SceneLayout.SolutionCellSize.X + 8, 40);
         var words = text.AddComponent<UiText>();
         words.FontSize = 26;
         words.Alignment = TextAlignment.Center;
         words.Color = Color.White;
         words.Wrap = false;
         root.AddComponent<SayAgain>().pulsing = picture;
+
+        // The tick stands out over the found marker's top right corner; the word may reach a little past the cell's sides.
+        Layout.Arrange(root, Layout.Stack(
+            Layout.Element(found, Layout.Element(tick).Padded(new Edges(0, -TickOut, -TickOut, 0)).At(Align.End, Align.Start)),
+            Layout.Element(picture).Padded(new Edges(0, PictureFromTop, 0, 0)).At(Align.Centre, Align.Start),
+            Layout.Element(text).At(Align.Centre, Align.End)));
         return root;
     });
 
-    static ObjectTemplate VictoryTemplate() => new("VictoryPicture", scene =>
+    public static ObjectTemplate VictoryTemplate() => new("VictoryPicture", scene =>
     {
         var root = scene.CreateObject("VictoryPicture");
         root.LocalScale = new Vector3(SceneLayout.ExhibitRootScale * 0.8f, SceneLayout.ExhibitRootScale * 0.8f, 1);
@@ -106,7 +105,7 @@ public sealed partial class PlayScene
     });
 
     /// <summary>A snowy bush that the bear walks around; its "christmas" lights are switched on by placement.</summary>
-    static ObjectTemplate BushTemplate(int number) => new($"Bush{number}", scene =>
+    public static ObjectTemplate BushTemplate(int number) => new($"Bush{number}", scene =>
     {
         var root = scene.CreateObject($"Bush{number}");
         var r = root.AddComponent<SpriteRenderer>();

@@ -1,0 +1,45 @@
+using Engine;
+
+namespace Vintro;
+
+/// <summary>The grown-ups' corner, and the learning record it shows and the rounds are written to.</summary>
+sealed record CornerSide(RoundRecorder Recorder, CornerManager Corner)
+{
+    /// <param name="learningRecordPath">The learning record; that of the platform's data folder when null.</param>
+    public static CornerSide Compose(PanelParts parts, SceneObject managers, PrepManager? prep, OwnVoices voices, OwnWords ownWords,
+        string? learningRecordPath)
+    {
+        var scene = parts.Scene;
+        var recorder = OpenRecorder(scene, managers, learningRecordPath ?? LearningRecord.PathIn(scene.Platform.AppDataFolder));
+        var frame = CornerPanel.Compose(parts);
+        var shippedWords = new List<(string codeName, string word)>();
+        if (prep is not null)
+        {
+            try { shippedWords = GameWords.All(prep.Words.wordDatabase); }
+            catch (Exception e) { scene.Platform.Log.Write($"The corner has no word list: {DiagnosticLog.Describe(e)}"); }
+        }
+        var voicesPage = CornerVoicesPage.Compose(parts, frame.Page(parts, "VoicesView"));
+        var learningPage = CornerLearningPage.Compose(parts, frame.Page(parts, "LearningView"), frame.PageInPanel, frame.Size);
+        var ownWordsPage = CornerOwnWordsPage.Compose(parts, frame.Page(parts, "OwnWordsView"));
+        var corner = scene.CreateObject("CornerManager", managers).AddComponent(() => new CornerManager(
+            frame, voicesPage, ownWordsPage, learningPage, voices, ownWords, shippedWords, UserFolders.Pictures(), recorder));
+        return new CornerSide(recorder, corner);
+    }
+
+    static RoundRecorder OpenRecorder(Scene scene, SceneObject managers, string path)
+    {
+        var recorder = scene.CreateObject("RoundRecorder", managers).AddComponent<RoundRecorder>();
+        try { recorder.record = LearningRecord.Open(path); }
+        catch (LearningRecordException e)
+        {
+            // The child plays as ever; the adult finds the reason in the log and in the corner, which
+            // still shows what was recorded where the record can be read.
+            recorder.problem = e.Message;
+            scene.Platform.Log.Write($"Rounds are not recorded: {e.Message}");
+            if (e.CannotWrite)
+                try { recorder.record = LearningRecord.OpenToRead(path); }
+                catch (LearningRecordException) { }
+        }
+        return recorder;
+    }
+}

@@ -1,6 +1,0 @@
-namespace Vintro;
-
-public sealed partial class PlayScene
-{
-    public static string NoDatabaseNotice => Say.NoDatabaseNotice.Text;
-}
