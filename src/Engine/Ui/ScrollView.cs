@@ -14,10 +14,19 @@ public sealed class ScrollView : Component, IDragReceiver, IScrollReceiver
     public SceneObject? Content { get; set; }
 
     /// <summary>
-    /// Shown along the view's right edge while the content is taller than the view, so that it is seen
+    /// Shown along the view's right edge (or left) while the content is taller than the view, so that it is seen
     /// that there is more: its length is the share shown, its place where the view is.
     /// </summary>
     public UiRect? Bar { get; set; }
+
+    /// <summary>The bar along the left edge instead, for a view read from right to left.</summary>
+    public bool BarOnLeft
+    {
+        get => barOnLeft;
+        set { barOnLeft = value; PlaceBar(); }
+    }
+
+    bool barOnLeft;
 
     float Range
     {
@@ -53,12 +62,16 @@ public sealed class ScrollView : Component, IDragReceiver, IScrollReceiver
     void PlaceBar()
     {
         if (Bar is null || GetComponent<UiRect>() is not { } view || Content?.GetComponent<UiRect>() is not { } content) return;
-        float range = Range;
+        float range = Range, x = barOnLeft ? 0 : view.Size.X - Bar.Size.X;
         Bar.SceneObject.SetActive(range > 0);
-        if (range <= 0) return;
+        if (range <= 0)
+        {
+            Bar.Offset = Bar.Offset with { X = x };
+            return;
+        }
         scrolled = Math.Min(scrolled, range);
         float length = view.Size.Y * view.Size.Y / content.Size.Y;
         Bar.Size = Bar.Size with { Y = length };
-        Bar.Offset = new Vector2(view.Size.X - Bar.Size.X, (view.Size.Y - length) * scrolled / range);
+        Bar.Offset = new Vector2(x, (view.Size.Y - length) * scrolled / range);
     }
 }

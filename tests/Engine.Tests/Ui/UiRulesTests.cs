@@ -114,6 +114,8 @@ public class UiRulesTests
         Assert.Equal((new Vector2(190, 0), 25f), (bar.Offset, bar.Size.Y));
         scroll.VerticalNormalizedPosition = 0;
         Assert.Equal(new Vector2(190, 75), bar.Offset);
+        scroll.BarOnLeft = true;
+        Assert.Equal(new Vector2(0, 75), bar.Offset);
 
         // A list emptied to what the view holds needs no bar.
         content.GetComponent<UiRect>()!.Size = new Vector2(200, 80);

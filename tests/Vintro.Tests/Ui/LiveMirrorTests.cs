@@ -10,8 +10,11 @@ public sealed class LiveMirrorTests
     static string Panels(GameScreen f) => string.Join("\n",
         Vintro.Panels.All.SelectMany(p => f.Scene.Roots.Where(r => r.Name == p.CanvasName))
             .SelectMany(c => c.GetComponentsInChildren<UiRect>(includeInactive: true))
-            .Where(r => r.SceneObject.Name is not ("Backdrop" or "ScrollBar"))
-            .Select(r => $"{r.SceneObject.Path} {Rounded(r.ScreenRect)} {Said(r.SceneObject.GetComponent<UiText>())}"));
+            .Where(r => r.SceneObject.Name is not "Backdrop")
+            .Select(r => r.SceneObject.Name == "ScrollBar"
+                // Its length follows the scrolling, frame by frame; its side follows the language.
+                ? $"{r.SceneObject.Path} at {r.ScreenRect.X:0.0}"
+                : $"{r.SceneObject.Path} {Rounded(r.ScreenRect)} {Said(r.SceneObject.GetComponent<UiText>())}"));
 
     static string Rounded(Rect r) => $"{r.X:0.0},{r.Y:0.0} {r.Width:0.0}x{r.Height:0.0}";
     static string Said(UiText? t) => t is null ? "" : SaidOnOpening.Contains(t.SceneObject.Path) ? $"{t.Alignment}" : $"{t.Alignment} \"{t.Text}\"";

@@ -59,8 +59,7 @@ public sealed class MirroredPanelTests : IDisposable
                 Layout.Arrange(made, Layout.Element(page).At(Align.Centre, Align.Centre));
             }
         });
-        // The scroll view puts its bar along its right edge itself, mirrored or not.
-        var rects = made.GetComponentsInChildren<UiRect>(includeInactive: true).Where(r => r.SceneObject.Name is not ("Backdrop" or "ScrollBar"))
+        var rects = made.GetComponentsInChildren<UiRect>(includeInactive: true).Where(r => r.SceneObject.Name is not "Backdrop")
             .ToDictionary(r => r.SceneObject.Path, r => r.ScreenRect);
         var texts = made.GetComponentsInChildren<UiText>(includeInactive: true).ToDictionary(t => t.SceneObject.Path, t => t.Alignment);
         return (rects, texts);

@@ -13,6 +13,7 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
 {
     readonly List<(SceneObject element, Piece piece, IReadOnlyList<SceneObject> placed)> arranged = new();
     readonly List<(UiText label, TextAlignment asked)> labels = new();
+    readonly List<ScrollView> scrolls = new();
 
     public static readonly Color Ink = Color.FromHex("#2d2438");
     public static readonly Color Dim = new(0, 0, 0, 0.45f);
@@ -42,6 +43,8 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
         foreach (var (element, piece, _) in arranged) Layout.Arrange(element, piece, mirrored);
         labels.RemoveAll(l => l.label.SceneObject.IsDestroyed);
         foreach (var (label, asked) in labels) label.Alignment = Aligned(asked);
+        scrolls.RemoveAll(s => s.SceneObject.IsDestroyed);
+        foreach (var s in scrolls) s.BarOnLeft = mirrored;
     }
 
     static bool Gone((SceneObject element, Piece piece, IReadOnlyList<SceneObject> placed) a) => a.element.IsDestroyed || a.placed.Any(o => o.IsDestroyed);
@@ -146,6 +149,8 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
         Fill(bar, ScrollBarColor).RaycastTarget = false;
         bar.SetActive(false);
         scroll.Bar = bar.GetComponent<UiRect>();
+        scroll.BarOnLeft = mirrored;
+        scrolls.Add(scroll);
         return (content, scroll);
     }
 
