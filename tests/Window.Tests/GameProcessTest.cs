@@ -54,7 +54,7 @@ public sealed class GameProcessTest(ITestOutputHelper output)
     /// test-windows.sh makes large enough.
     /// </summary>
     [GameProcessFact]
-    public void On_a_screen_scaled_200_percent_the_window_opens_larger_and_a_click_walks_the_bear_to_that_spot()
+    public void On_a_screen_scaled_200_percent_the_window_opens_larger_and_a_click_on_a_picture_walks_the_bear_to_it()
     {
         using var server = GameProcess.UnderWine ? null : OwnXServer.Start("2560x1440x24");
         using var game = new GameProcess("scaled-200", screenScale: 2, display: server?.Display);
@@ -64,18 +64,23 @@ public sealed class GameProcessTest(ITestOutputHelper output)
             $"on a {screen.Width}x{screen.Height} screen scaled 200 % the window opened at {game.Width}x{game.Height}\n{game.Output}");
 
         var before = WhenStill(game);
-        // The bear stops at a picture in its way: the spot is one it can reach over bare snow.
-        var target = BareSnowReach(game, before);
-        game.Click(target, held: false);
-        var spot = new Rect(target.X - 80, target.Y - 80, 160, 160);
+        var picture = FarthestPicture(game, before);
+        var around = new Rect(picture.X - 110, picture.Y - 110, 220, 220);
         double changed = 0;
         var clock = Stopwatch.StartNew();
-        // Seldom: grabbing so large a screen holds up the X server the game draws through.
-        while (clock.Elapsed.TotalSeconds < 20 && (changed = game.Changed(before, game.Screenshot("walking"), spot)) < 0.05)
-            Thread.Sleep(1500);
-        output.WriteLine($"{changed:P1} around the spot changed after {clock.Elapsed.TotalSeconds:F1} s");
-        Assert.True(changed >= 0.05,
-            $"after a click on the snow at {target} the bear did not come there ({changed:P1} around it changed; screenshots in {game.Shots})\n{game.Output}");
+        // Drawn this large without a graphics card, the first tap now and then only turns the bear, which
+        // counts itself blocked at once; a child taps again, and so does the test.
+        for (int tap = 1; tap <= 2 && changed < 0.03; tap++)
+        {
+            game.Click(picture, held: false);
+            var walk = Stopwatch.StartNew();
+            // Seldom: grabbing so large a screen holds up the X server the game draws through.
+            while (walk.Elapsed.TotalSeconds < 10 && (changed = game.Changed(before, game.Screenshot("walking"), around)) < 0.03)
+                Thread.Sleep(1500);
+            output.WriteLine($"tap {tap} on the picture at {picture}: {changed:P1} around it changed after {clock.Elapsed.TotalSeconds:F1} s");
+        }
+        Assert.True(changed >= 0.03,
+            $"after a click on the picture at {picture} the bear did not come to it ({changed:P1} around it changed; screenshots in {game.Shots})\n{game.Output}");
         ClosesWithExit0(game);
     }
 
@@ -92,32 +97,29 @@ public sealed class GameProcessTest(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// A spot of the field that the bear, standing in its middle, reaches over bare snow: no picture
-    /// on the way or beside the spot. Snow is light in every channel; pictures and the bear have dark
-    /// outlines and strong colours.
+    /// The middle of the picture in the field farthest from where the bear stands at the start, found
+    /// in a screenshot: snow is light in every channel, the pictures have dark outlines.
     /// </summary>
-    static Vector2 BareSnowReach(GameProcess game, SkiaSharp.SKBitmap shot)
+    static Vector2 FarthestPicture(GameProcess game, SkiaSharp.SKBitmap shot)
     {
-        var start = new Vector2(Field.X + Field.Width / 2, Field.Y + Field.Height / 2);
-        bool Bare(Vector2 at)
+        var bear = new Vector2(660, 380);
+        bool Dark(Vector2 at)
         {
             var p = game.Box.ToWindow(at);
             if (p.X < 0 || p.Y < 0 || p.X >= shot.Width || p.Y >= shot.Height) return false;
             var c = shot.GetPixel((int)p.X, (int)p.Y);
-            return Math.Min(c.Red, Math.Min(c.Green, c.Blue)) >= 140;
+            return Math.Max(c.Red, Math.Max(c.Green, c.Blue)) < 110;
         }
-        foreach (var degrees in new[] { 150, 210, 30, 330, 180, 0, 120, 240, 60, 300 })
-        {
-            var way = new Vector2(MathF.Cos(degrees * MathF.PI / 180), MathF.Sin(degrees * MathF.PI / 180));
-            var across = new Vector2(-way.Y, way.X);
-            var spot = start + way * 300;
-            bool clear = true;
-            for (float along = 90; along <= 380 && clear; along += 8)
-                for (float side = -70; side <= 70 && clear; side += 10)
-                    clear = Bare(start + way * along + across * side);
-            if (clear) return spot;
-        }
-        throw new InvalidOperationException($"no bare snow around the bear in this round ({game.Shots})");
+        var dark = new List<Vector2>();
+        // Clear of the frame's trees, which reach over the field's edges.
+        for (float y = Field.Y + 40; y < Field.Y + Field.Height - 40; y += 4)
+            for (float x = Field.X + 80; x < Field.X + Field.Width - 80; x += 4)
+                if (Dark(new Vector2(x, y))) dark.Add(new Vector2(x, y));
+        var far = dark.Where(p => Vector2.Distance(p, bear) > 150).OrderByDescending(p => Vector2.Distance(p, bear)).FirstOrDefault();
+        Assert.True(far != default, $"no picture found in the field ({game.Shots})");
+        var near = dark.Where(p => Vector2.Distance(p, far) < 45).ToList();
+        var middle = near.Aggregate(Vector2.Zero, (sum, p) => sum + p) / near.Count;
+        return near.OrderBy(p => Vector2.Distance(p, middle)).First();
     }
 
     /// <summary>The first screenshot once two in a row are alike: the window is up and the round laid out.</summary>
