@@ -40,8 +40,9 @@ export WINEPREFIX=$work/prefix WINEDEBUG=-all
 export DOTNET_EnableWriteXorExecute=0
 export VINTRO_TEST_GAME=$game VINTRO_TEST_WINE=$wine
 step "making a wine prefix and playing $game"
-# wine makes its prefix with windows of its own, so it needs the display too.
-xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
+# wine makes its prefix with windows of its own, so it needs the display too. A prefix's programs all
+# share that display, so it is large enough for the window on a screen scaled 200 % to grow.
+xvfb-run -a -s "-screen 0 2560x1440x24" bash -c '
   "$1" wineboot -i >"$2/wineboot.log" 2>&1 && "$3" -w || { echo "test-windows: FAILED: wineboot could not make a prefix (log: $2/wineboot.log)"; exit 1; }
   echo "test-windows: prefix made in $(( $(date +%s) - $4 )) s"
   dotnet test tests/Window.Tests --filter "FullyQualifiedName~GameProcessTest" 2>&1 \

@@ -13,7 +13,9 @@ namespace Window.Tests;
 /// the one <see cref="ProgramVariable"/> names (a Windows <c>Vintro.exe</c> runs under wine), with
 /// folders no earlier run has touched and the demonstration already seen, as on a second start. It is
 /// driven only from outside, through the X server: xdotool's pointer and keys, the window manager's
-/// close request, and screenshots of the screen (ImageMagick's <c>import</c>).
+/// close request, and screenshots of the screen (ImageMagick's <c>import</c>). The screen may be scaled
+/// as a desktop's display settings scale it: for a Linux build by the scale SDL reads from the
+/// environment, for a Windows build by wine's DPI (the prefix's LogPixels, put back on dispose).
 /// </summary>
 sealed class GameProcess : IDisposable
 {
@@ -22,14 +24,22 @@ sealed class GameProcess : IDisposable
     public const string WineVariable = "VINTRO_TEST_WINE";
     /// <summary>A Windows build under wine takes seconds to start and to end.</summary>
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    /// <summary>Where wine keeps the screen's DPI for every program in the prefix.</summary>
+    const string WineDpiKey = @"HKLM\System\CurrentControlSet\Hardware Profiles\Current\Software\Fonts";
+    const int UnscaledDpi = 96;
 
     readonly Process process;
     readonly StringBuilder said = new();
     readonly TemporaryFolder root = new();
+    readonly string? display;
+    readonly bool wineScaled;
     int shots;
 
-    public GameProcess(string scenario)
+    /// <param name="screenScale">The screen's scale, as 2 for a screen set to 200 %.</param>
+    /// <param name="display">An X display of the test's own; without it, the one the tests run on.</param>
+    public GameProcess(string scenario, float screenScale = 1, string? display = null)
     {
+        this.display = display;
         Shots = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "vintro-game-shots", scenario)).FullName;
         foreach (var old in Directory.GetFiles(Shots)) File.Delete(old);
         var platform = TestPlatform.Create(root.Path);
@@ -44,16 +54,32 @@ sealed class GameProcess : IDisposable
         start.Environment[app.DataHomeVariable] = ForGame(platform.AppDataFolder);
         start.Environment[app.CacheHomeVariable] = ForGame(platform.CacheFolder!);
         start.Environment["LP_NUM_THREADS"] = "2";
+        if (display is not null) start.Environment["DISPLAY"] = display;
+        if (screenScale != 1 && UnderWine)
+        {
+            SetWineDpi((int)MathF.Round(UnscaledDpi * screenScale));
+            wineScaled = true;
+        }
+        else if (screenScale != 1) start.Environment["SDL_VIDEO_X11_SCALING_FACTOR"] = screenScale.ToString(CultureInfo.InvariantCulture);
         process = Process.Start(start)!;
         process.OutputDataReceived += (_, e) => Said(e.Data);
         process.ErrorDataReceived += (_, e) => Said(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        Id = FindWindow();
-        var geometry = Xdotool("getwindowgeometry", "--shell", Id).Split('\n');
-        int Value(string name) => int.Parse(geometry.First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], CultureInfo.InvariantCulture);
-        (X, Y, Width, Height) = (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
-        Box = Letterbox.For(Width, Height);
+        try
+        {
+            Id = FindWindow();
+            var geometry = Xdotool("getwindowgeometry", "--shell", Id).Split('\n');
+            int Value(string name) => int.Parse(geometry.First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], CultureInfo.InvariantCulture);
+            (X, Y, Width, Height) = (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
+            Box = Letterbox.For(Width, Height);
+        }
+        catch
+        {
+            // Nothing else ends the program or puts wine's DPI back when the window never came.
+            Dispose();
+            throw;
+        }
     }
 
     public static string Program => Environment.GetEnvironmentVariable(ProgramVariable) is { Length: > 0 } named
@@ -136,7 +162,7 @@ sealed class GameProcess : IDisposable
     public int Close()
     {
         // Xlib ends the asking process on a request to a window that is gone.
-        if (!process.HasExited) XServer.RequestClose(ulong.Parse(Id, CultureInfo.InvariantCulture));
+        if (!process.HasExited) XServer.RequestClose(ulong.Parse(Id, CultureInfo.InvariantCulture), display);
         return process.WaitForExit(Patience) ? process.ExitCode
             : throw new TimeoutException($"The game did not end within {Patience.TotalSeconds} s of its close request.\n{Output}");
     }
@@ -152,6 +178,20 @@ sealed class GameProcess : IDisposable
         }
         process.Dispose();
         root.Dispose();
+        if (wineScaled) SetWineDpi(UnscaledDpi);
+    }
+
+    /// <summary>The DPI wine tells the programs it starts from now on.</summary>
+    void SetWineDpi(int dpi) => Run(Wine, "reg", "add", WineDpiKey, "/v", "LogPixels", "/t", "REG_DWORD", "/d", dpi.ToString(CultureInfo.InvariantCulture), "/f");
+
+    /// <summary>The screen's size in pixels.</summary>
+    public (int Width, int Height) Screen
+    {
+        get
+        {
+            var size = Xdotool("getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            return (int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
+        }
     }
 
     (string X, string Y) InWindow(Vector2 virtualPoint)
@@ -161,7 +201,7 @@ sealed class GameProcess : IDisposable
     }
 
     /// <summary>A folder as the game names it: under wine a Windows path (Z:\…).</summary>
-    static string ForGame(string folder) => UnderWine ? Run(Wine, "winepath", "-w", folder).Trim() : folder;
+    string ForGame(string folder) => UnderWine ? Run(Wine, "winepath", "-w", folder).Trim() : folder;
 
     void Said(string? line)
     {
@@ -185,13 +225,14 @@ sealed class GameProcess : IDisposable
         throw new TimeoutException($"No window of the game appeared within {Patience.TotalSeconds} s:\n{Output}");
     }
 
-    static string Xdotool(params string[] args) => Run("xdotool", args);
+    string Xdotool(params string[] args) => Run("xdotool", args);
 
-    static string Run(string program, params string[] args) => Run(allowFailure: false, program, args);
+    string Run(string program, params string[] args) => Run(allowFailure: false, program, args);
 
-    static string Run(bool allowFailure, string program, params string[] args)
+    string Run(bool allowFailure, string program, params string[] args)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display is not null) start.Environment["DISPLAY"] = display;
         foreach (var a in args) start.ArgumentList.Add(a);
         using var run = Process.Start(start)!;
         var output = run.StandardOutput.ReadToEndAsync();

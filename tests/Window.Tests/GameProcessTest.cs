@@ -48,6 +48,42 @@ public sealed class GameProcessTest(ITestOutputHelper output)
         ClosesWithExit0(game);
     }
 
+    /// <summary>
+    /// A screen set to 200 %, as most Windows laptops are, with room for the window to grow. Wine keeps
+    /// its screen with its prefix, so a Windows build is tried on the screen the tests run on, which
+    /// test-windows.sh makes large enough.
+    /// </summary>
+    [GameProcessFact]
+    public void On_a_screen_scaled_200_percent_the_window_opens_larger_and_a_click_on_a_picture_walks_the_bear_to_it()
+    {
+        using var server = GameProcess.UnderWine ? null : OwnXServer.Start("2560x1440x24");
+        using var game = new GameProcess("scaled-200", screenScale: 2, display: server?.Display);
+        var screen = game.Screen;
+        output.WriteLine($"screen {screen.Width}x{screen.Height}, window {game.Width}x{game.Height}");
+        Assert.True(game.Width >= 1.5 * WindowOptions.DefaultWidth && game.Width <= screen.Width && game.Height <= screen.Height,
+            $"on a {screen.Width}x{screen.Height} screen scaled 200 % the window opened at {game.Width}x{game.Height}\n{game.Output}");
+
+        var before = WhenStill(game);
+        var picture = FarthestPicture(game, before);
+        var around = new Rect(picture.X - 110, picture.Y - 110, 220, 220);
+        double changed = 0;
+        var clock = Stopwatch.StartNew();
+        // Drawn this large without a graphics card, the first tap now and then only turns the bear, which
+        // counts itself blocked at once; a child taps again, and so does the test.
+        for (int tap = 1; tap <= 2 && changed < 0.03; tap++)
+        {
+            game.Click(picture, held: false);
+            var walk = Stopwatch.StartNew();
+            // Seldom: grabbing so large a screen holds up the X server the game draws through.
+            while (walk.Elapsed.TotalSeconds < 10 && (changed = game.Changed(before, game.Screenshot("walking"), around)) < 0.03)
+                Thread.Sleep(1500);
+            output.WriteLine($"tap {tap} on the picture at {picture}: {changed:P1} around it changed after {clock.Elapsed.TotalSeconds:F1} s");
+        }
+        Assert.True(changed >= 0.03,
+            $"after a click on the picture at {picture} the bear did not come to it ({changed:P1} around it changed; screenshots in {game.Shots})\n{game.Output}");
+        ClosesWithExit0(game);
+    }
+
     [GameProcessFact]
     public void Ctrl_Alt_S_held_opens_the_settings_panel()
     {
@@ -58,6 +94,32 @@ public sealed class GameProcessTest(ITestOutputHelper output)
         Assert.True(RealWindow.Poll(() => (changed = game.Changed(before, game.Screenshot("keys"), game.Everything)) > 0.4, 5),
             $"holding Ctrl+Alt+S did not open the settings panel ({changed:P0} of the window changed; screenshots in {game.Shots})\n{game.Output}");
         ClosesWithExit0(game);
+    }
+
+    /// <summary>
+    /// The middle of the picture in the field farthest from where the bear stands at the start, found
+    /// in a screenshot: snow is light in every channel, the pictures have dark outlines.
+    /// </summary>
+    static Vector2 FarthestPicture(GameProcess game, SkiaSharp.SKBitmap shot)
+    {
+        var bear = new Vector2(660, 380);
+        bool Dark(Vector2 at)
+        {
+            var p = game.Box.ToWindow(at);
+            if (p.X < 0 || p.Y < 0 || p.X >= shot.Width || p.Y >= shot.Height) return false;
+            var c = shot.GetPixel((int)p.X, (int)p.Y);
+            return Math.Max(c.Red, Math.Max(c.Green, c.Blue)) < 110;
+        }
+        var dark = new List<Vector2>();
+        // Clear of the frame's trees, which reach over the field's edges.
+        for (float y = Field.Y + 40; y < Field.Y + Field.Height - 40; y += 4)
+            for (float x = Field.X + 80; x < Field.X + Field.Width - 80; x += 4)
+                if (Dark(new Vector2(x, y))) dark.Add(new Vector2(x, y));
+        var far = dark.Where(p => Vector2.Distance(p, bear) > 150).OrderByDescending(p => Vector2.Distance(p, bear)).FirstOrDefault();
+        Assert.True(far != default, $"no picture found in the field ({game.Shots})");
+        var near = dark.Where(p => Vector2.Distance(p, far) < 45).ToList();
+        var middle = near.Aggregate(Vector2.Zero, (sum, p) => sum + p) / near.Count;
+        return near.OrderBy(p => Vector2.Distance(p, middle)).First();
     }
 
     /// <summary>The first screenshot once two in a row are alike: the window is up and the round laid out.</summary>

@@ -9,7 +9,7 @@ public sealed class NoGlxTest(ITestOutputHelper output)
     [DrivenWindowFact]
     public void A_round_is_played_on_a_display_without_gl_through_the_software_renderer()
     {
-        using var server = NoGlxServer.Start();
+        using var server = OwnXServer.WithoutGlx();
         WindowSession.RunApart(nameof(RoundWithoutGl), output, server.Display);
     }
 

@@ -9,9 +9,10 @@ static class XServer
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, "xdotool")));
 
     /// <summary>Asks a window to close as its close button does: the WM_DELETE_WINDOW message.</summary>
-    public static void RequestClose(ulong window)
+    /// <param name="displayName">The window's X display; without it, the one the tests run on.</param>
+    public static void RequestClose(ulong window, string? displayName = null)
     {
-        var display = XOpenDisplay(Environment.GetEnvironmentVariable("DISPLAY"));
+        var display = XOpenDisplay(displayName ?? Environment.GetEnvironmentVariable("DISPLAY"));
         if (display == IntPtr.Zero) return;
         try
         {

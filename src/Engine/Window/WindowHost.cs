@@ -115,7 +115,8 @@ public sealed unsafe class WindowHost
             if (!initialised) throw Refused("the display refused the window system", SDL3.SDL_GetError());
             // Hidden until it has its name, so the desktop never sees it without one.
             var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
-            window = SDL3.SDL_CreateWindow("", Options.Width, Options.Height, flags);
+            var (width, height) = WindowSize.OnPrimaryDisplay(Options.Width, Options.Height);
+            window = SDL3.SDL_CreateWindow("", width, height, flags);
             if (window is null) throw Refused("the display refused a window", SDL3.SDL_GetError());
             renderer = SdlHints.CreateRenderer(window, out var rendererProblem);
             if (renderer is null) throw Refused("no renderer could draw in the window", rendererProblem);
