@@ -26,7 +26,7 @@ public static class Program
         // The command line speaks the terminal's language; the window, once open, the one chosen in its settings.
         AdultLanguage.Use(AdultLanguage.OfSystem());
 
-        return VintroCommandLine.Run(VintroCommandLine.Root(Commands(), Play), args);
+        return VintroCommandLine.Run(() => VintroCommandLine.Root(Commands(), Play), Play, args);
     }
 
     static int Play(WindowOptions options)

@@ -16,21 +16,8 @@ static class VintroCommandLine
 
     public static RootCommand Root(IEnumerable<Command> commands, Func<WindowOptions, int> play)
     {
-        var window = new WindowOptions.Flags(CommandLineTexts.Values);
-        var headless = new AutoplayCommand.Flags(CommandLineTexts.Values);
         var root = new RootCommand();
-        foreach (var option in window.All.Concat(headless.All)) root.Options.Add(option);
-        root.Validators.Add(result =>
-        {
-            bool isHeadless = result.GetValue(headless.Headless);
-            foreach (var option in isHeadless ? window.All : headless.HeadlessOnly)
-                if (result.GetResult(option) is { Implicit: false })
-                    result.AddError((isHeadless ? Say.CliWindowOnly : Say.CliHeadlessOnly).Format(option.Name, headless.Headless.Name));
-        });
-        root.SetAction(parsed => parsed.GetValue(headless.Headless)
-            ? AutoplayCommand.Run(headless.Read(parsed))
-            : play(window.Read(parsed)));
-
+        Play(root, play);
         foreach (var command in commands) root.Subcommands.Add(command);
         // Every command answers --version, with the version alone.
         foreach (var option in root.Options.OfType<VersionOption>())
@@ -42,12 +29,52 @@ static class VintroCommandLine
         return root;
     }
 
-    public static int Run(RootCommand root, string[] args)
+    /// <summary>The flags and the action of play, in the window or headless.</summary>
+    static void Play(Command root, Func<WindowOptions, int> play)
+    {
+        var window = new WindowOptions.Flags(CommandLineTexts.Values);
+        var headless = new AutoplayCommand.Flags(CommandLineTexts.Values);
+        foreach (var option in window.All.Concat(headless.All)) root.Options.Add(option);
+        root.Validators.Add(result =>
+        {
+            bool isHeadless = result.GetValue(headless.Headless);
+            foreach (var option in isHeadless ? window.All : headless.HeadlessOnly)
+                if (result.GetResult(option) is { Implicit: false })
+                    result.AddError((isHeadless ? Say.CliWindowOnly : Say.CliHeadlessOnly).Format(option.Name, headless.Headless.Name));
+        });
+        root.SetAction(parsed => parsed.GetValue(headless.Headless)
+            ? AutoplayCommand.Run(headless.Read(parsed))
+            : play(window.Read(parsed)));
+    }
+
+    /// <summary>
+    /// Runs the line: one that only plays is read by play's flags alone, as the window waits for it;
+    /// anything else (a command, help, the version, a mistake) by the whole tree of <paramref name="root"/>.
+    /// </summary>
+    public static int Run(Func<RootCommand> root, Func<WindowOptions, int> play, string[] args)
+    {
+        if (Garbled(args) is null)
+        {
+            var playOnly = new Command(RootCommand.ExecutableName);
+            Play(playOnly, play);
+            var parsed = playOnly.Parse(args);
+            if (parsed.Errors.Count == 0 && parsed.Action == playOnly.Action) return Invoke(parsed);
+        }
+        return Run(root(), args);
+    }
+
+    static int? Garbled(string[] args) => Array.FindIndex(args, a => a.Contains('\uFFFD')) is int garbled and >= 0 ? garbled + 1 : null;
+
+    static int Invoke(ParseResult parsed) =>
+        // Ctrl+C and SIGTERM end the program as they always do; the parser would otherwise hold them for actions that never look.
+        parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, ProcessTerminationTimeout = null });
+
+    static int Run(RootCommand root, string[] args)
     {
         // The runtime puts U+FFFD for bytes that are no UTF-8; taken as they are, a name would be stored garbled.
-        if (Array.FindIndex(args, a => a.Contains('\uFFFD')) is int garbled and >= 0)
+        if (Garbled(args) is { } garbled)
         {
-            Console.Error.WriteLine($"{root.Name}: {Say.CliNotUtf8.Format(garbled + 1)}");
+            Console.Error.WriteLine($"{root.Name}: {Say.CliNotUtf8.Format(garbled)}");
             return UsageError;
         }
         var parsed = root.Parse(args);
@@ -60,8 +87,7 @@ static class VintroCommandLine
             Console.Error.WriteLine(Say.CliTryHelp.Format($"{string.Join(' ', CommandLineTexts.Path(parsed.CommandResult.Command))} --help"));
             return UsageError;
         }
-        // Ctrl+C and SIGTERM end the program as they always do; the parser would otherwise hold them for actions that never look.
-        return parsed.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, ProcessTerminationTimeout = null });
+        return Invoke(parsed);
     }
 
     sealed class PrintVersion : SynchronousCommandLineAction

@@ -22,21 +22,22 @@ public sealed class GameScreen : IDisposable
     public HeadlessHost Host { get; }
 
     /// <param name="demoViewed">The stored demo flag; null starts as on a fresh installation, with the demonstration.</param>
-    public GameScreen(int? demoViewed = null, Action<StoredSettings>? stored = null, int seed = 1)
+    /// <param name="asForAWindow">Built as the game builds it for a window: what the first frame does not show comes after it.</param>
+    public GameScreen(int? demoViewed = null, Action<StoredSettings>? stored = null, int seed = 1, bool asForAWindow = false)
         : this(Directory.CreateTempSubdirectory("vintro-scene-").FullName, ownsRoot: true, seed, settings =>
         {
             if (demoViewed is { } v) settings.SetInt(GameSettings.DemoViewed.Key, v);
             stored?.Invoke(settings);
-        })
+        }, asForAWindow)
     { }
 
-    GameScreen(string root, bool ownsRoot, int seed, Action<StoredSettings>? stored)
+    GameScreen(string root, bool ownsRoot, int seed, Action<StoredSettings>? stored, bool asForAWindow = false)
     {
         this.root = root;
         this.ownsRoot = ownsRoot;
         Platform = TestPlatform.Create(root, random: SharedRandom.Seeded(seed));
         stored?.Invoke(Platform.Settings);
-        Play = PlayScene.Build(Platform, headless: true);
+        Play = PlayScene.Build(Platform, headless: !asForAWindow);
         Host = new HeadlessHost(Play.Scene);
         Host.RunFrames(1);
         StartTime = Now;

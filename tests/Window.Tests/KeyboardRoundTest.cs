@@ -24,12 +24,14 @@ public sealed class KeyboardRoundTest(ITestOutputHelper output)
         platform.Settings.SetInt(GameSettings.DemoViewed.Key, 1);
         var play = PlayScene.Build(platform);
         var game = play.Game;
-        var keys = play.Scene.FindComponents<KeyboardPlay>().Single();
         int typed = 0;
         var clock = Stopwatch.StartNew();
         bool victory;
         using (var window = new RealWindow(play.Scene))
         {
+            // The keys come with the grown-ups' panels, on the frame after the first.
+            Assert.True(window.WaitFor(s => s.FindComponents<KeyboardPlay>().Count == 1, StepBoundSeconds));
+            var keys = window.Ask(s => s.FindComponents<KeyboardPlay>().Single());
             void Type(string key)
             {
                 window.Keys(key);

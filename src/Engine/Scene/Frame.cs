@@ -6,6 +6,7 @@ public sealed partial class Scene
 
     /// <summary>
     /// One frame, in this order:
+    /// 0. on the second frame, what was to be built after the first (see <see cref="BuildAfterFirstFrame"/>);
     /// 1. the key presses, typed text and dropped files of this frame become
     ///    <see cref="KeyboardInput.Presses"/>, <see cref="KeyboardInput.Typed"/> and <see cref="FileDrops.Dropped"/>,
     ///    then pointer input of this frame is dispatched (interface, then colliders, then the background);
@@ -21,6 +22,7 @@ public sealed partial class Scene
     {
         Current = this;
         Time.BeginFrame(deltaTime);
+        RunBuildsAfterFirstFrame();
 
         // Keys first: a letter typed just before a tap on "save" belongs to what is saved.
         Keyboard.BeginFrame();

@@ -74,6 +74,27 @@ public sealed partial class Scene
         }
     }
 
+    readonly List<Action> afterFirstFrame = new();
+
+    /// <summary>
+    /// Builds what the first frame does not show once that frame is done: at the start of the next,
+    /// before its input, so a key or a tap of that frame finds it woken up and past its first frame.
+    /// </summary>
+    public void BuildAfterFirstFrame(Action build)
+    {
+        if (Time.FrameCount > 1) Build(build);
+        else afterFirstFrame.Add(build);
+    }
+
+    void RunBuildsAfterFirstFrame()
+    {
+        if (afterFirstFrame.Count == 0 || Time.FrameCount < 2) return;
+        var builds = afterFirstFrame.ToArray();
+        afterFirstFrame.Clear();
+        foreach (var build in builds) Build(build);
+        RunFirstFrames();
+    }
+
     internal T AddComponent<T>(SceneObject owner) where T : Component, new() => AddComponent(owner, () => new T());
 
     internal T AddComponent<T>(SceneObject owner, Func<T> create) where T : Component

@@ -118,12 +118,13 @@ sealed unsafe class TextShaper : IDisposable
     }
 
     /// <summary>Loads the shaping and drawing libraries on a thread of their own, so the first text waits less for them.</summary>
-    public static void WarmUp() => Task.Run(() =>
+    // Not on the pool: starting it costs the window's thread about 10 ms.
+    public static void WarmUp() => new Thread(() =>
     {
         using var buffer = new HbBuffer();
         using var bitmap = new SKBitmap(new SKImageInfo(1, 1, SKColorType.Alpha8, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
-    });
+    }) { IsBackground = true, Name = "Text libraries" }.Start();
 
     /// <summary>Whether any font is there; without one no text is drawn.</summary>
     public bool HasFont => faces.Count > 0;

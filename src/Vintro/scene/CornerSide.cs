@@ -3,14 +3,12 @@ using Engine;
 namespace Vintro;
 
 /// <summary>The grown-ups' corner, and the learning record it shows and the rounds are written to.</summary>
-sealed record CornerSide(RoundRecorder Recorder, CornerManager Corner)
+static class CornerSide
 {
-    /// <param name="learningRecordPath">The learning record; that of the platform's data folder when null.</param>
-    public static CornerSide Compose(PanelParts parts, SceneObject managers, PrepManager? prep, OwnVoices voices, OwnWords ownWords,
-        string? learningRecordPath)
+    public static CornerManager Compose(PanelParts parts, SceneObject managers, PrepManager? prep, OwnVoices voices, OwnWords ownWords,
+        RoundRecorder recorder)
     {
         var scene = parts.Scene;
-        var recorder = OpenRecorder(scene, managers, learningRecordPath ?? LearningRecord.PathIn(scene.Platform.AppDataFolder));
         var frame = CornerPanel.Compose(parts);
         var shippedWords = new List<(string codeName, string word)>();
         if (prep is not null)
@@ -23,10 +21,10 @@ sealed record CornerSide(RoundRecorder Recorder, CornerManager Corner)
         var ownWordsPage = CornerOwnWordsPage.Compose(parts, frame.Page(parts, "OwnWordsView"));
         var corner = scene.CreateObject("CornerManager", managers).AddComponent(() => new CornerManager(
             frame, voicesPage, ownWordsPage, learningPage, voices, ownWords, shippedWords, UserFolders.Pictures(), recorder));
-        return new CornerSide(recorder, corner);
+        return corner;
     }
 
-    static RoundRecorder OpenRecorder(Scene scene, SceneObject managers, string path)
+    public static RoundRecorder OpenRecorder(Scene scene, SceneObject managers, string path)
     {
         var recorder = scene.CreateObject("RoundRecorder", managers).AddComponent<RoundRecorder>();
         try { recorder.record = LearningRecord.Open(path); }

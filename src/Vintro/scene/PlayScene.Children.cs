@@ -8,9 +8,10 @@ public sealed partial class PlayScene
     static readonly Vector2 ChildButtonCentre = new(64, 136);
     const string ChooserQuestionVoice = "vemskaspela";
 
-    public WhoIsPlaying Players { get; private set; } = null!;
+    WhoIsPlaying players = null!;
+    public WhoIsPlaying Players { get { AdultSide(); return players; } }
 
-    void ComposeChildren()
+    void ComposeChildren(CornerManager corner)
     {
         ChildRoster? roster = null;
         if (Recorder.record is { } record && Prep is not null)
@@ -29,13 +30,13 @@ public sealed partial class PlayScene
         Layout.Arrange(button, Layout.Element(picture).Padded(8));
         button.SetActive(false);
 
-        var manager = Scene.CreateObject("WhoIsPlaying", Scene.Roots.First(o => o.Name == "Managers"));
+        var manager = Scene.CreateObject("WhoIsPlaying", Managers);
         // On the manager, which stays active: the picture's word goes on after the chooser closes.
         var question = Scene.CreateObject("Question", manager).AddComponent<AudioSource>();
         question.Clip = Scene.Platform.Resources.Load<AudioClip>(ResourceFolders.Phrases.Path(ChooserQuestionVoice));
         var pictureWord = Scene.CreateObject("PictureWord", manager).AddComponent<AudioSource>();
-        Players = manager.AddComponent(() => new WhoIsPlaying(chooser, roster, Recorder, Voices, question, pictureWord, button, switchPicture));
-        manager.AddComponent(() => new ChooserKeys(Players));
-        ComposeChildrenOverview();
+        players = manager.AddComponent(() => new WhoIsPlaying(chooser, roster, Recorder, Voices, question, pictureWord, button, switchPicture));
+        manager.AddComponent(() => new ChooserKeys(players));
+        ComposeChildrenOverview(corner);
     }
 }

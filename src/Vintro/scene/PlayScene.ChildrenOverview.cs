@@ -4,14 +4,15 @@ namespace Vintro;
 
 public sealed partial class PlayScene
 {
-    public ChildrenOverview Overview { get; private set; } = null!;
+    ChildrenOverview overview = null!;
+    public ChildrenOverview Overview { get { AdultSide(); return overview; } }
 
-    void ComposeChildrenOverview()
+    void ComposeChildrenOverview(CornerManager corner)
     {
         var view = new ChildrenPanel(parts, Scene.Roots.First(o => o.Name == Panels.Corner.CanvasName).Find(Panels.Corner.Name + "Panel")!);
-        var manager = Scene.CreateObject("ChildrenOverview", Scene.Roots.First(o => o.Name == "Managers"));
-        var typing = manager.AddComponent(() => new TypingForm(view.Typing, Players));
-        Overview = manager.AddComponent(() => new ChildrenOverview(view, Players, Corner, typing));
-        manager.AddComponent(() => new HomeLanguageForm(view.Language, typing, Players, Corner, Overview));
+        var manager = Scene.CreateObject("ChildrenOverview", Managers);
+        var typing = manager.AddComponent(() => new TypingForm(view.Typing, players));
+        overview = manager.AddComponent(() => new ChildrenOverview(view, players, corner, typing));
+        manager.AddComponent(() => new HomeLanguageForm(view.Language, typing, players, corner, overview));
     }
 }

@@ -23,12 +23,12 @@ public sealed partial class PlayScene
     public NavigationClickHandler Background { get; }
     /// <summary>The button that ends the demonstration.</summary>
     public SceneObject DemoPlayButton => Headmaster.playButton;
-    public SettingsManager Settings { get; }
-    public HelpManager Help { get; }
+    public SettingsManager Settings => AdultSide().Settings;
+    public HelpManager Help => AdultSide().Help;
     public RoundRecorder Recorder { get; }
     public OwnVoices Voices { get; }
     public OwnWords OwnWords { get; }
-    public CornerManager Corner { get; }
+    public CornerManager Corner => AdultSide().Corner;
 
     /// <summary>The grown-ups' panels, in their language's direction.</summary>
     readonly PanelParts parts;
@@ -37,9 +37,15 @@ public sealed partial class PlayScene
     readonly PlaneParts art;
     /// <summary>The panels other panels' header buttons open, as they are made.</summary>
     readonly Dictionary<PanelEntry, IOpensPanel> opened = new();
+    readonly World world;
+    readonly Hud hud;
+    AdultPanels? adultSide;
+
+    /// <summary>What the grown-ups open: built after the first frame, which shows none of it, or when first asked for.</summary>
+    sealed record AdultPanels(SettingsManager Settings, HelpManager Help, CornerManager Corner);
 
     /// <summary>The play screen; its rounds are recorded in the learning record of the platform's data folder unless another file is named.</summary>
-    /// <param name="headless">No window will draw it, so nothing is made ahead for a first frame.</param>
+    /// <param name="headless">No window will draw it, so nothing is made ahead for a first frame, nor left until after it.</param>
     public static PlayScene Build(Platform platform, string? learningRecordPath = null, bool headless = false)
     {
         ResourceFolders.Configure(platform.Resources);
@@ -48,6 +54,9 @@ public sealed partial class PlayScene
         var scene = new Scene(platform);
         PlayScene? play = null;
         scene.Build(() => play = new PlayScene(scene, learningRecordPath));
+        // With several children the chooser is the first frame, so nothing waits.
+        if (headless || WhoIsPlaying.SeveralChildren(platform.Settings)) play!.AdultSide();
+        else scene.BuildAfterFirstFrame(() => play!.AdultSide());
         return play!;
     }
 
@@ -71,28 +80,41 @@ public sealed partial class PlayScene
         Camera.ViewHeight = SceneLayout.CameraViewHeight;
         Camera.Background = Color.FromHex("#1d2b53");
 
-        var world = World.Compose(art);
+        world = World.Compose(art);
         (Scavenger, Background) = (world.Scavenger, world.Background);
-        var hud = Hud.Compose(childSide, parts);
+        hud = Hud.Compose(childSide, parts);
         Canvas = hud.Canvas;
         ComposeManagers(world, hud);
-        var managers = Scene.Roots.First(o => o.Name == "Managers");
+        // The rounds are recorded, and the hard words read, from the first round on.
+        Recorder = CornerSide.OpenRecorder(scene, Managers, learningRecordPath ?? LearningRecord.PathIn(scene.Platform.AppDataFolder));
+    }
 
+    SceneObject Managers => Scene.Roots.First(o => o.Name == "Managers");
+
+    AdultPanels AdultSide()
+    {
+        if (adultSide is null) Scene.Build(() => adultSide = ComposeAdultSide());
+        return adultSide!;
+    }
+
+    AdultPanels ComposeAdultSide()
+    {
+        var managers = Managers;
         var settings = SettingsPanel.Compose(parts, managers, world.VictoryLayer, Headmaster);
-        Settings = settings.Manager;
         opened[Panels.Sound] = SoundPanel.Compose(parts, managers);
         opened[Panels.SwitchPlay] = SwitchPlayPanel.Compose(parts, managers);
-        hud.RoundPlayButton.GetComponent<Button>()!.Clicked += Settings.Restart;
-        hud.SettingsButton.GetComponent<HoldGate>()!.Passed += Settings.SettingsCanvasToggle;
-        Help = HelpPanel.Compose(parts, managers);
-        hud.HelpButton.GetComponent<HoldGate>()!.Passed += Help.HelpCanvasToggle;
+        hud.RoundPlayButton.GetComponent<Button>()!.Clicked += settings.Manager.Restart;
+        hud.SettingsButton.GetComponent<HoldGate>()!.Passed += settings.Manager.SettingsCanvasToggle;
+        var help = HelpPanel.Compose(parts, managers);
+        hud.HelpButton.GetComponent<HoldGate>()!.Passed += help.HelpCanvasToggle;
 
-        (Recorder, Corner) = CornerSide.Compose(parts, managers, Prep, Voices, OwnWords, learningRecordPath);
+        var corner = CornerSide.Compose(parts, managers, Prep, Voices, OwnWords, Recorder);
         // The way in: a button on the settings panel, which is itself behind the two-second hold.
-        opened[Panels.Corner] = Corner;
-        ComposeChildren();
+        opened[Panels.Corner] = corner;
+        ComposeChildren(corner);
         ComposeKeys(managers, world, hud);
         foreach (var (panel, button) in settings.Opens) button.Clicked += opened[panel].Open;
+        return new AdultPanels(settings.Manager, help, corner);
     }
 
     /// <summary>The keyboard's highlight and what it plays with; it comes last, to know every adult panel.</summary>

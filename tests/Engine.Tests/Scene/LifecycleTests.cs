@@ -23,6 +23,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ABuildLeftForAfterTheFirstFrameRunsAtTheStartOfTheSecondAndIsPastItsFirstFrameBeforeThatFramesTicks()
+    {
+        using var t = new TestScene();
+        var journal = new List<string>();
+        var early = t.Scene.CreateObject("early").AddComponent<Probe>();
+        early.Journal = journal; early.Label = "early";
+        t.Scene.BuildAfterFirstFrame(() =>
+        {
+            var late = t.Scene.CreateObject("late").AddComponent<Probe>();
+            late.Journal = journal; late.Label = "late";
+            journal.Add($"built in frame {t.Scene.Time.FrameCount}");
+        });
+        t.Host.RunFrames(3);
+        Assert.Equal(new[] { "early.first", "early.tick", "built in frame 2", "late.wake", "late.first",
+            "early.tick", "late.tick", "early.tick", "late.tick" }, journal);
+
+        t.Scene.BuildAfterFirstFrame(() => journal.Add("at once"));
+        Assert.Equal("at once", journal[^1]);
+    }
+
+    [Fact]
     public void DestroyTakesEffectAtTheEndOfTheFrameWithTheDescendants()
     {
         using var t = new TestScene();
