@@ -67,6 +67,18 @@ public sealed class CornerManager : Component, IOpensPanel
 
     protected override void OnFirstFrame() => cornerCanvas.SetActive(false);
 
+    // The language may change while the corner is open, under the children's home-language page.
+    protected override void OnWakeUp() => AdultLanguage.Changed += SayAnew;
+    protected override void OnDestroyed() => AdultLanguage.Changed -= SayAnew;
+
+    /// <summary>The texts the pages set by what they show (a child's name, a home language, a missing microphone), in the language now chosen.</summary>
+    void SayAnew()
+    {
+        LearningPage.NameWhose();
+        VoicesPage.SayAnew();
+        if (IsOpen && learningView.ActiveSelf) LearningPage.Fill();
+    }
+
     public void Open()
     {
         whose.Chosen = null;

@@ -141,6 +141,12 @@ public sealed class VoicesPage
         TextOf(tab.SceneObject).Text = home.Name;
     }
 
+    public void SayAnew()
+    {
+        if (swedishVoices is null) TextOf(tab.SceneObject).Text = CornerManager.VoicesTabText;
+        recordLabel.Text = microphoneMissing ? NoMicrophoneOnButton : CornerManager.RecordHint;
+    }
+
     void BackToSwedish()
     {
         if (swedishVoices is null) return;

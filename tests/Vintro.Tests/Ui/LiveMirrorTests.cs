@@ -22,8 +22,6 @@ public sealed class LiveMirrorTests
     // Their panels' managers say these anew whenever the panel opens, some with a child's name or a file's.
     static readonly string[] SaidOnOpening =
     [
-        "CornerCanvas/CornerPanel/VoicesTab/Label", "CornerCanvas/CornerPanel/LearningTab/Label",
-        "CornerCanvas/CornerPanel/LearningView/ForgetConfirmation/Question/Text", "CornerCanvas/CornerPanel/VoicesView/Detail/RecordLabel",
         "CornerCanvas/CornerPanel/OwnWordsView/WordForm/PictureHint", "CornerCanvas/CornerPanel/OwnWordsView/WordForm/PicturesChooser/Title",
         "HelpCanvas/HelpPanel/ScrollView/Content/WebLink/Text",
     ];
@@ -45,5 +43,21 @@ public sealed class LiveMirrorTests
             AdultLanguage.Choose(f.Platform.Settings, AdultLanguage.ForCode(code));
             Assert.Equal(started[code], Panels(f));
         }
+    }
+
+    [Fact]
+    public void The_corner_left_open_says_its_tabs_and_shown_page_in_a_language_chosen_meanwhile()
+    {
+        using var f = new GameScreen(demoViewed: 1, stored: s => GameSettings.AdultLanguage.Write(s, "en"));
+        var corner = Corner.CornerPanelTests.OpenCorner(f);
+        f.Tap(corner.learningTab.SceneObject);
+        // As the children's home-language page does, from over the open corner.
+        AdultLanguage.Choose(f.Platform.Settings, AdultLanguage.ForCode("ar"));
+        f.Host.RunFrames(1);
+        UiText Label(Button tab) => tab.SceneObject.Find("Label")!.GetComponent<UiText>()!;
+        Assert.Equal(Say.CornerVoicesTab.Text, Label(corner.voicesTab).Text);
+        Assert.Equal(Say.CornerLearningTab.Text, Label(corner.learningTab).Text);
+        Assert.Equal(Say.LearningNothingYet.Text, corner.LearningPage.learningStatus.Text);
+        Assert.Equal(Say.VoicesRecordHint.Text, corner.VoicesPage.recordLabel.Text);
     }
 }

@@ -27,11 +27,12 @@ public sealed class TypingPanel
         PanelParts.Fill(Form, PanelParts.Dim);
         var box = parts.Element(Form, "Box", Width, Height);
         parts.Image(box, UiPictures.Panel).PreserveAspect = false;
-        Title = parts.Label(box, "Title", LineWidth, 50, " ", 32);
+        Title = parts.Label(box, "Title", LineWidth, 42, " ", 32);
         var field = parts.Element(box, "Field", LineWidth, 76);
         parts.Image(field, UiPictures.Plate).PreserveAspect = false;
         Field = parts.Label(field, "Text", LineWidth - 40, 76, " ", 32, VerticalAlignment.Middle);
-        Message = parts.Label(box, "Message", LineWidth, 30, " ", 22);
+        // Room for two lines: the home language's hint and some refusals take two in every language.
+        Message = parts.Label(box, "Message", LineWidth, 54, " ", 20);
         var (keys, backspace, keyboard) = parts.Keyboard(box);
         (Keys, Backspace) = (keys, backspace);
         var (save, savePiece) = parts.LabelledButton(box, "Save", UiPictures.Keep, AnswerSize, Say.Save);
