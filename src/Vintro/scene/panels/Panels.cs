@@ -18,7 +18,7 @@ public enum Closing
 /// </summary>
 /// <param name="Backdrop">Over the whole screen behind the panel; none for a panel that dresses its own.</param>
 public sealed record PanelEntry(string Name, int Order, Color? Backdrop, bool KeysReach, Closing Closing,
-    PanelEntry? OpenedFrom = null, string? Icon = null, string? ButtonName = null, string? ButtonLabel = null)
+    PanelEntry? OpenedFrom = null, string? Icon = null, string? ButtonName = null, TextKey? ButtonLabel = null)
 {
     public string CanvasName => Name + "Canvas";
 }
@@ -34,9 +34,9 @@ public static class Panels
     public static readonly PanelEntry Chooser = new("Chooser", 19, Backdrop: null, KeysReach: false, Closing.Choosing);
     public static readonly PanelEntry Settings = new("Settings", 20, PanelParts.Dim, KeysReach: true, Closing.CloseButton);
     // The settings panel's header buttons, from its start to its close button.
-    public static readonly PanelEntry Corner = new("Corner", 25, PanelParts.Dim, KeysReach: false, Closing.CloseButton, Settings, UiPictures.Corner, "CornerButton", "Vuxenhörnan");
-    public static readonly PanelEntry SwitchPlay = new("Controls", 21, PanelParts.Dim, KeysReach: true, Closing.CloseButton, Settings, UiPictures.Keys, "ControlsButton", "Utan mus");
-    public static readonly PanelEntry Sound = new("Sound", 21, PanelParts.Dim, KeysReach: true, Closing.CloseButton, Settings, UiPictures.Sound, "SoundButton", "Ljud");
+    public static readonly PanelEntry Corner = new("Corner", 25, PanelParts.Dim, KeysReach: false, Closing.CloseButton, Settings, UiPictures.Corner, "CornerButton", Say.CornerTitle);
+    public static readonly PanelEntry SwitchPlay = new("Controls", 21, PanelParts.Dim, KeysReach: true, Closing.CloseButton, Settings, UiPictures.Keys, "ControlsButton", Say.SwitchPlayButton);
+    public static readonly PanelEntry Sound = new("Sound", 21, PanelParts.Dim, KeysReach: true, Closing.CloseButton, Settings, UiPictures.Sound, "SoundButton", Say.SoundTitle);
     public static readonly PanelEntry Children = new("Children", 26, PanelParts.Dim, KeysReach: false, Closing.CloseButton);
     public static readonly PanelEntry Help = new("Help", 30, PanelParts.Dim, KeysReach: true, Closing.CloseButton);
 

@@ -64,7 +64,7 @@ public static class SettingsPanel
         // A word under each, as the choices have theirs, so the grown-up sees where everything is without the help.
         var headerButtons = opens.Select(o =>
         {
-            var label = parts.Label(panel, o.Item1.ButtonName + "Label", ButtonLabelWidth, ButtonLabelHeight, HeaderButtonLabel(o.Item1), ButtonLabelSize, alignment: TextAlignment.Center);
+            var label = parts.Label(panel, o.Item1.ButtonName + "Label", ButtonLabelWidth, ButtonLabelHeight, o.Item1.ButtonLabel!, ButtonLabelSize, alignment: TextAlignment.Center);
             label.Wrap = false;
             return Layout.Column(2, Layout.Element(o.Item2.SceneObject),
                 Layout.Element(label.SceneObject).At(Align.Centre, Align.Start).Sized(PanelParts.PanelButtonSize, ButtonLabelHeight));
@@ -111,10 +111,6 @@ public static class SettingsPanel
     static Toggle Toggle(Choice choice) => choice.Toggle.GetComponent<Toggle>()!;
 
     /// <summary>A choice across the panel: its picture and words, and its switch at the end. The picture and words are part of the switch, so a tap anywhere on them switches it.</summary>
-    /// <summary>The word under a header button, in the adult's language.</summary>
-    static TextKey HeaderButtonLabel(PanelEntry entry) =>
-        entry == Panels.Corner ? Say.CornerTitle : entry == Panels.Sound ? Say.SoundTitle : Say.SwitchPlayButton;
-
     static (SceneObject row, Choice choice, ChoicePiece piece) ChoiceRow(PanelParts parts, SceneObject panel, string name, string icon, TextKey title, TextKey explanation)
     {
         var row = parts.Element(panel, name, ChoiceWidth, ChoiceHeight);
