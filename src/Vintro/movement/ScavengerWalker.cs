@@ -36,6 +36,8 @@ public sealed partial class ScavengerWalker
     float movedByRequests;
     float pendingRequest;
     long requestedAtStep;
+    long requestedInFrame;
+    Vector2 requestedTarget;
     bool walkingTowardsTargetPosition = false;
     bool isStopped = true;
     readonly Vector2 lookDirection = new(1f, 0f);
@@ -47,6 +49,7 @@ public sealed partial class ScavengerWalker
     bool localAvoidExhibit = false;
     readonly float SMOTHING_FACTOR_POSITION = 0.2f;
     Vector2 positionIncrement = Vector2.Zero;
+    float positionIncrementDt;
     Vector2 headingDirectionCumulative = Vector2.Zero;
     float prevHeadingAngle = 0f;
     WalkingDirection prevWalkingDirection = WalkingDirection.None;
@@ -74,6 +77,7 @@ public sealed partial class ScavengerWalker
     // The time step of a frame tick or a tap; trigger contacts and the straight walk run after a physics step.
     float FrameDt => scavenger.Scene.Time.DeltaTime;
     long PhysicsSteps => scavenger.Scene.Time.PhysicsStepCount;
+    long FrameCount => scavenger.Scene.Time.FrameCount;
 
     public void ProxyUpdate()
     {
@@ -186,12 +190,38 @@ public sealed partial class ScavengerWalker
     void AdvancePosition(float dt)
     {
         AnimateHeading();
-        positionIncrement = SMOTHING_FACTOR_POSITION * headingDirection * speed * dt
-            + (1f - SMOTHING_FACTOR_POSITION) * positionIncrement;
+        float longFrameDt = positionIncrementDt;
+        SmoothIncrement(dt);
+
+        var from = rigidbody2d.Position2D;
+        float carried = 0f;
         if (PhysicsSteps != requestedAtStep) movedByRequests += pendingRequest;
-        pendingRequest = positionIncrement.Length();
+        // A long frame's request carries that whole frame's walk: a short frame after it, with no
+        // physics step between, adds to it rather than dropping it.
+        else if (pendingRequest > 0f && requestedInFrame != FrameCount && longFrameDt > GameTime.FixedStep)
+        {
+            from = requestedTarget;
+            carried = pendingRequest;
+        }
+        pendingRequest = carried + positionIncrement.Length();
         requestedAtStep = PhysicsSteps;
-        rigidbody2d.MovePosition(rigidbody2d.Position2D + positionIncrement);
+        requestedInFrame = FrameCount;
+        requestedTarget = from + positionIncrement;
+        rigidbody2d.MovePosition(requestedTarget);
+    }
+
+    void SmoothIncrement(float dt)
+    {
+        float smoothing = SMOTHING_FACTOR_POSITION;
+        // Past the physics step the smoothing follows time rather than frames, so that on a slow
+        // computer the bear neither crawls off nor, after a long frame, dashes on with its step.
+        if (dt > GameTime.FixedStep || positionIncrementDt > GameTime.FixedStep)
+        {
+            if (positionIncrementDt > 0f) positionIncrement *= dt / positionIncrementDt;
+            smoothing = 1f - MathF.Pow(1f - SMOTHING_FACTOR_POSITION, MathF.Max(1f, dt / GameTime.FixedStep));
+        }
+        positionIncrement = smoothing * headingDirection * speed * dt + (1f - smoothing) * positionIncrement;
+        positionIncrementDt = dt;
     }
 
     bool Arrived()

@@ -37,10 +37,13 @@ public class FrameRateTests
         using var play = GameScreen.WithEmptyField();
         var ball = play.AddExhibit(new Vector2(2.5f, 1.5f), "boll");
 
+        var start = play.Now;
         Play(play, ball.PickupPosition(), first, frames, () => !play.Game.scavengerWalker.IsWalking(), 6);
 
         Assert.False(play.Game.scavengerWalker.Blocked, $"blocked at {play.BearPosition}");
         Assert.NotEqual(InteractionState.Far, ball.interactionState);
+        // At 60 frames a second the bear is there in 0.77 s; a slow computer must not make it dawdle.
+        Assert.True(play.Now - start <= 0.9, $"the walk took {play.Now - start:F2} s");
     }
 
     [Theory]
