@@ -12,10 +12,14 @@ public sealed partial class ScavengerWalker
 {
     const float speed = 3.0f;
     const float ANGLE_BREAKPOINT = 70.0f;
-    // A bear that covered less than BLOCKED_DISTANCE over the last BLOCK_WINDOW of its walk is held
-    // by a bush or the field's edge: stopping it then keeps it from pushing in place.
+    // A bear that covered less than BLOCKED_DISTANCE over the last BLOCK_WINDOW of its walk, and less
+    // than BLOCKED_SHARE of the way the physics steps were asked to move it then, is held by a bush or
+    // the field's edge: stopping it then keeps it from pushing in place. The share keeps slow frames,
+    // where one long frame carries a single step and a frame without a physics step loses its request,
+    // from passing for a bush.
     const float BLOCK_WINDOW = 0.15f;
     const float BLOCKED_DISTANCE = 0.12f;
+    const float BLOCKED_SHARE = 0.5f;
     const float DIRECTION_HYSTERES = 10.0f;
     const float SMOTHING_FACTOR_DIRECTION = 0.1f;
     const float ARRIVAL_TOLERANCE = 0.1f;
@@ -27,7 +31,13 @@ public sealed partial class ScavengerWalker
     readonly RigidBody rigidbody2d;
     readonly Animator animator;
     float walkTime = 0f;
-    readonly Queue<(float at, Vector2 p)> recentPath = new();
+    readonly Queue<(float at, Vector2 p, float moved)> recentPath = new();
+    // The way the applied move requests of this walk add up to, and the request still waiting for a physics step.
+    float movedByRequests;
+    float pendingRequest;
+    long requestedAtStep;
+    long requestedInFrame;
+    Vector2 requestedTarget;
     bool walkingTowardsTargetPosition = false;
     bool isStopped = true;
     readonly Vector2 lookDirection = new(1f, 0f);
@@ -39,6 +49,7 @@ public sealed partial class ScavengerWalker
     bool localAvoidExhibit = false;
     readonly float SMOTHING_FACTOR_POSITION = 0.2f;
     Vector2 positionIncrement = Vector2.Zero;
+    float positionIncrementDt;
     Vector2 headingDirectionCumulative = Vector2.Zero;
     float prevHeadingAngle = 0f;
     WalkingDirection prevWalkingDirection = WalkingDirection.None;
@@ -65,6 +76,8 @@ public sealed partial class ScavengerWalker
 
     // The time step of a frame tick or a tap; trigger contacts and the straight walk run after a physics step.
     float FrameDt => scavenger.Scene.Time.DeltaTime;
+    long PhysicsSteps => scavenger.Scene.Time.PhysicsStepCount;
+    long FrameCount => scavenger.Scene.Time.FrameCount;
 
     public void ProxyUpdate()
     {
@@ -82,8 +95,11 @@ public sealed partial class ScavengerWalker
         isStopped = false;
         Blocked = false;
         walkTime = 0f;
+        movedByRequests = 0f;
+        pendingRequest = 0f;
+        requestedAtStep = PhysicsSteps;
         recentPath.Clear();
-        recentPath.Enqueue((0f, ScavengerPosition()));
+        recentPath.Enqueue((0f, ScavengerPosition(), 0f));
         headingDirection = ComputeHeadingDirection(targetLocation, avoidExhibit);
         // A stopped or turning bear sets off from a standstill rather than sliding on the old way first.
         if (Vector2.Dot(positionIncrement, headingDirection) < 0f) positionIncrement = Vector2.Zero;
@@ -174,9 +190,38 @@ public sealed partial class ScavengerWalker
     void AdvancePosition(float dt)
     {
         AnimateHeading();
-        positionIncrement = SMOTHING_FACTOR_POSITION * headingDirection * speed * dt
-            + (1f - SMOTHING_FACTOR_POSITION) * positionIncrement;
-        rigidbody2d.MovePosition(rigidbody2d.Position2D + positionIncrement);
+        float longFrameDt = positionIncrementDt;
+        SmoothIncrement(dt);
+
+        var from = rigidbody2d.Position2D;
+        float carried = 0f;
+        if (PhysicsSteps != requestedAtStep) movedByRequests += pendingRequest;
+        // A long frame's request carries that whole frame's walk: a short frame after it, with no
+        // physics step between, adds to it rather than dropping it.
+        else if (pendingRequest > 0f && requestedInFrame != FrameCount && longFrameDt > GameTime.FixedStep)
+        {
+            from = requestedTarget;
+            carried = pendingRequest;
+        }
+        pendingRequest = carried + positionIncrement.Length();
+        requestedAtStep = PhysicsSteps;
+        requestedInFrame = FrameCount;
+        requestedTarget = from + positionIncrement;
+        rigidbody2d.MovePosition(requestedTarget);
+    }
+
+    void SmoothIncrement(float dt)
+    {
+        float smoothing = SMOTHING_FACTOR_POSITION;
+        // Past the physics step the smoothing follows time rather than frames, so that on a slow
+        // computer the bear neither crawls off nor, after a long frame, dashes on with its step.
+        if (dt > GameTime.FixedStep || positionIncrementDt > GameTime.FixedStep)
+        {
+            if (positionIncrementDt > 0f) positionIncrement *= dt / positionIncrementDt;
+            smoothing = 1f - MathF.Pow(1f - SMOTHING_FACTOR_POSITION, MathF.Max(1f, dt / GameTime.FixedStep));
+        }
+        positionIncrement = smoothing * headingDirection * speed * dt + (1f - smoothing) * positionIncrement;
+        positionIncrementDt = dt;
     }
 
     bool Arrived()
@@ -189,11 +234,12 @@ public sealed partial class ScavengerWalker
     {
         walkTime += dt;
         var p = ScavengerPosition();
-        recentPath.Enqueue((walkTime, p));
+        recentPath.Enqueue((walkTime, p, movedByRequests));
         float from = walkTime - BLOCK_WINDOW + 1e-4f;
         while (recentPath.Count > 2 && recentPath.ElementAt(1).at <= from) recentPath.Dequeue();
-        var (at, q) = recentPath.Peek();
-        return at <= from && Vector2.Distance(p, q) < BLOCKED_DISTANCE;
+        var (at, q, movedThen) = recentPath.Peek();
+        float covered = Vector2.Distance(p, q);
+        return at <= from && covered < BLOCKED_DISTANCE && covered <= BLOCKED_SHARE * (movedByRequests - movedThen);
     }
 
     void StopScavenger() => StopScavenger(lookDirection);
