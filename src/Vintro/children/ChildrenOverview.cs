@@ -132,7 +132,7 @@ public sealed class ChildrenOverview : Component
     {
         if (who.roster is not { } roster) return;
         var children = roster.Children();
-        var offered = roster.Pictures.Select(p => (p.codeName,
+        var offered = roster.Pictures.Select(p => (p.codeName, p.word,
             children.Any(c => c.Id != child.Id && string.Equals(c.Picture, p.codeName, StringComparison.OrdinalIgnoreCase))));
         foreach (var (code, choice) in view.ShowPictures(offered))
             choice.Clicked += () => ChoosePicture(child, code);

@@ -64,7 +64,7 @@ public sealed class OwnWordsPage
         Form.choosePictureButton.Clicked += () => OpenChooser(forPacks: false);
         closeChooserButton.Clicked += () =>
         {
-            picturesChooser.SetActive(false);
+            ShowChooser(false);
             if (choosingPack) CloseForm(null);
         };
         Form.cancelWordButton.Clicked += () => CloseForm(null);
@@ -116,7 +116,7 @@ public sealed class OwnWordsPage
     {
         choosingPack = false;
         Form.Fill(word);
-        picturesChooser.SetActive(false);
+        ShowChooser(false);
         wordForm.SetActive(true);
         ownWordList.SetActive(false);
     }
@@ -124,7 +124,7 @@ public sealed class OwnWordsPage
     void CloseForm(string? message)
     {
         wordForm.SetActive(false);
-        picturesChooser.SetActive(false);
+        ShowChooser(false);
         ownWordList.SetActive(true);
         FillOwnWordList();
         if (message is not null) ownWordsStatus.Text = message;
@@ -162,7 +162,13 @@ public sealed class OwnWordsPage
             TextOf(row).Text = Path.GetFileName(file);
             row.GetComponent<Button>()!.Clicked += () => { if (choosingPack) TakePack(file); else Form.TakePicture(file); };
         }
-        picturesChooser.SetActive(true);
+        ShowChooser(true);
+    }
+
+    void ShowChooser(bool shown)
+    {
+        picturesChooser.SetActive(shown);
+        page.Answers.SetActive(!shown);
     }
 
     void TakePack(string file)

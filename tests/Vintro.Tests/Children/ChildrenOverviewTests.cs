@@ -48,7 +48,7 @@ public class ChildrenOverviewTests
         var overview = OpenOverview(f);
         f.Tap(overview.View.Add.SceneObject);
         foreach (var key in new[] { "Key_å", "Key_s", "Key_a", "Key_backspace", "Key_k", "Key_a" })
-            f.Tap(overview.View.Typing.Form.Find("Box")!.Find(key)!);
+            f.Tap(overview.View.Typing.Form.Find("Box")!.Find("Keyboard")!.Find(key)!);
         f.Tap(overview.View.Typing.Save.SceneObject);
         Assert.Equal(["åska"], f.Play.Players.Children().Select(c => c.Name));
     }
