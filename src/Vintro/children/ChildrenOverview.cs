@@ -14,8 +14,8 @@ public sealed class ChildrenOverview : Component
     public static string NoRecord => Vintro.Say.ChildrenNoRecord.Text;
     public static string TypeName => Vintro.Say.ChildrenTypeName.Text;
     public static string Summing => Vintro.Say.ChildrenSumming.Text;
-    public static string FirstQuestion => Vintro.Say.ChildrenRemoveFirst.Text;
-    public static string SecondQuestion => Vintro.Say.ChildrenRemoveSecond.Text;
+    public static string FirstQuestion(string name) => Vintro.Say.ChildrenRemoveFirst.Format(name);
+    public static string SecondQuestion(string name) => Vintro.Say.ChildrenRemoveSecond.Format(name);
     public const int HardWordsShown = 3;
 
     readonly ChildrenPanel view;
@@ -156,7 +156,7 @@ public sealed class ChildrenOverview : Component
     {
         removing = child;
         removeAskedOnce = false;
-        view.RemoveQuestion.Text = string.Format(FirstQuestion, child.Name);
+        view.RemoveQuestion.Text = FirstQuestion(child.Name);
         view.RemoveConfirmation.SetActive(true);
         removeAskedAt = Time.Now;
     }
@@ -167,7 +167,7 @@ public sealed class ChildrenOverview : Component
         if (!removeAskedOnce)
         {
             removeAskedOnce = true;
-            view.RemoveQuestion.Text = string.Format(SecondQuestion, child.Name);
+            view.RemoveQuestion.Text = SecondQuestion(child.Name);
             removeAskedAt = Time.Now;
             return;
         }

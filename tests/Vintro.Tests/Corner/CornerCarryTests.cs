@@ -47,7 +47,7 @@ public class CornerCarryTests
 
             f.Tap(corner.OwnWordsPage.savePackButton.SceneObject);
             var saved = CornerPacks.PackFileName(DateTime.Now);
-            Assert.StartsWith(string.Format(CornerPacks.PackSaved, saved, 1)[..40], corner.OwnWordsPage.ownWordsStatus.Text);
+            Assert.StartsWith(CornerPacks.PackSaved(saved, 1)[..40], corner.OwnWordsPage.ownWordsStatus.Text);
             Assert.Equal("badanka", Assert.Single(WordPack.Read(Path.Combine(pictures, saved))).Text);
 
             // The chooser for pictures is the picture chooser again.
