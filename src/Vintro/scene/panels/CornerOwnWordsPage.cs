@@ -22,7 +22,15 @@ public static class CornerOwnWordsPage
         SceneObject Form, UiText WordField, IReadOnlyList<(string label, Button key)> Keys, Button Backspace, UiText Message,
         SceneObject Answers, Button Save, Button Cancel, UiImage Picture, UiText PictureHint, Button ChoosePicture, Button ChristmasKind, Button DecoyKind,
         IReadOnlyList<(string name, Button button)> Categories,
-        SceneObject Chooser, UiText ChooserTitle, Button CloseChooser, SceneObject ChooserContent, ObjectTemplate PictureFileRowTemplate);
+        SceneObject Chooser, UiText ChooserTitle, Button CloseChooser, SceneObject ChooserContent, ObjectTemplate PictureFileRowTemplate)
+    {
+        /// <summary>The chooser over the form, or the form without it; the form's save and cancel words hang below the chooser, so they go while it shows.</summary>
+        public void ShowChooser(bool shown)
+        {
+            Chooser.SetActive(shown);
+            Answers.SetActive(!shown);
+        }
+    }
 
     public static View Compose(PanelParts parts, SceneObject page)
     {
@@ -45,7 +53,6 @@ public static class CornerOwnWordsPage
         var (keys, backspace, keyboard) = parts.Keyboard(form);
         var message = parts.Label(form, "Message", FormSide, 60, " ", 22);
         message.Color = Warning;
-        // Their words hang below the page, out of the chooser's reach: the chooser hides them while it shows.
         var answers = parts.Element(form, "Answers", 2 * 90 + AnswerGap, 90 + PanelParts.ButtonLabelHeight);
         var (save, savePiece) = parts.LabelledButton(answers, "Save", UiPictures.Keep, 90, Say.Save);
         var (cancel, cancelPiece) = parts.LabelledButton(answers, "Cancel", UiPictures.Close, 90, Say.Cancel);
