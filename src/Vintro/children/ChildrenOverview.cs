@@ -41,6 +41,15 @@ public sealed class ChildrenOverview : Component
         view.RemoveNo.Clicked += () => view.RemoveConfirmation.SetActive(false);
     }
 
+    // The language may change while the panel is open, from a child's home-language page over it.
+    protected override void OnWakeUp() => AdultLanguage.Changed += SayAnew;
+    protected override void OnDestroyed() => AdultLanguage.Changed -= SayAnew;
+
+    void SayAnew()
+    {
+        if (view.Canvas.ActiveSelf) Fill();
+    }
+
     public ChildrenPanel View => view;
     public TypingForm Typing => typing;
 

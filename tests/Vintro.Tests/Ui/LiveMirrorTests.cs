@@ -54,7 +54,7 @@ public sealed class LiveMirrorTests
         Assert.Equal(Say.VoicesRecordHint.Text, corner.VoicesPage.recordLabel.Text);
     }
 
-    public static TheoryData<string> OpenedPanels => new() { "help", "switch play", "own word form", "picture chooser" };
+    public static TheoryData<string> OpenedPanels => new() { "help", "switch play", "own word form", "picture chooser", "children" };
 
     /// <summary>A panel opened, and one of the texts its manager writes as it opens, with what it should say in the language now chosen.</summary>
     static (UiText label, Func<string> says) Opened(GameScreen f, string panel, string pictures)
@@ -70,6 +70,11 @@ public sealed class LiveMirrorTests
                     () => Say.SwitchSeconds.Format(AdultLanguage.Current.Number(KeyboardPlay.StepTenths(f.Platform.Settings) / 10.0, 1)));
         }
         var corner = Corner.CornerPanelTests.OpenCorner(f);
+        if (panel == "children")
+        {
+            f.Tap(corner.cornerCanvas.Find("CornerPanel")!.Find("ChildrenButton")!);
+            return (f.Play.Overview.View.Several.SceneObject.GetComponentInChildren<UiText>()!, () => Say.ChildrenSeveralOff.Text);
+        }
         corner.OwnWordsPage.picturesFolder = pictures;
         f.Tap(corner.ownWordsTab.SceneObject);
         f.Tap(corner.OwnWordsPage.newWordButton.SceneObject);
