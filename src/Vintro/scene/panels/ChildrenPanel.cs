@@ -76,7 +76,8 @@ public sealed class ChildrenPanel
 
         RemoveConfirmation = parts.Element(panel, "RemoveConfirmation", CornerPanel.Width, CornerPanel.Height);
         PanelParts.Fill(RemoveConfirmation, PanelParts.Dim);
-        var question = parts.Element(RemoveConfirmation, "Question", 700, 380);
+        // Tall enough that the answers' words stay above the frame's bottom band.
+        var question = parts.Element(RemoveConfirmation, "Question", 700, 420);
         parts.Image(question, UiPictures.Panel).PreserveAspect = false;
         RemoveQuestion = parts.Label(question, "Text", 560, 150, " ", 28);
         var (yes, yesPiece) = parts.LabelledButton(question, "Yes", UiPictures.Forget, AnswerSize, Say.ChildrenRemoveYes);
