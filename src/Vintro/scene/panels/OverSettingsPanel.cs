@@ -13,7 +13,7 @@ public sealed record OverSettingsPanel(SceneObject Canvas, SceneObject Panel, Bu
     public static readonly Edges Content = new(48, 124, 48, 0);
     public const float ContentWidth = Width - 96;
 
-    /// <param name="height">Taller than usual for more rows: the frame's bottom band grows with the panel, so rows need more room than they take.</param>
+    /// <param name="height">Taller for a panel of more rows; the frame's bottom band grows with the panel, so the rows need more height than their own.</param>
     public static OverSettingsPanel Compose(PanelParts parts, PanelEntry entry, TextKey title, float height = Height)
     {
         var (canvas, panel) = parts.Framed(entry, Width, height);
