@@ -36,8 +36,18 @@ public sealed class PanelScreenshotTest(ITestOutputHelper output)
         ["corner-voices"] = OpenCorner,
         ["corner-own-words"] = play => { OpenCorner(play); Tap(play, "OwnWordsTab"); },
         ["corner-own-word-form"] = play => { OpenCorner(play); Tap(play, "OwnWordsTab"); Tap(play, "NewWord"); },
+        ["corner-own-word-chooser"] = play => { OpenCorner(play); Tap(play, "OwnWordsTab"); Tap(play, "NewWord"); Tap(play, "ChoosePicture"); },
         ["corner-learning"] = play => { OpenCorner(play); Tap(play, "LearningTab"); },
         ["children-overview"] = play => { OpenCorner(play); Tap(play, "ChildrenButton"); },
+        ["children-new-picture"] = play => { OpenChild(play); Tap(play, "NewPicture"); },
+        ["children-remove@ar"] = play => { OpenChild(play); Tap(play, "Remove"); },
+        ["children-home-word@ar"] = play =>
+        {
+            OpenChild(play, home: true);
+            Tap(play, "HomeLanguage");
+            play.Scene.FindComponents<Button>().First(b => b.SceneObject.ActiveInHierarchy && b.SceneObject.Name == "Write").Click();
+        },
+        ["corner-voices@en"] = OpenCorner,
         ["children-chooser"] = play =>
         {
             foreach (var (name, picture) in new[] { ("Alva", "Julklapp"), ("Bo", "Tomte"), ("Cilla", "Ljus") })
@@ -51,6 +61,16 @@ public sealed class PanelScreenshotTest(ITestOutputHelper output)
     {
         play.Settings.SettingsCanvasToggle();
         Tap(play, "CornerButton");
+    }
+
+    /// <summary>The children's panel with one child, whose name is in Latin letters whatever the adult's language.</summary>
+    static void OpenChild(PlayScene play, bool home = false)
+    {
+        var roster = play.Players.roster!;
+        roster.Add("Elsa", "Julklapp", out _);
+        if (home) roster.SetLanguage(roster.Children().Single(), "English", "en");
+        OpenCorner(play);
+        Tap(play, "ChildrenButton");
     }
 
     static void Tap(PlayScene play, string name)
@@ -140,8 +160,14 @@ public sealed class PanelScreenshotTest(ITestOutputHelper output)
     internal static void Shot(string panel, string path)
     {
         using var root = new TemporaryFolder();
+        // Two pictures in the Pictures folder, for the chooser to list.
+        var pictures = Directory.CreateDirectory(Path.Combine(root.Path, "Pictures")).FullName;
+        foreach (var name in new[] { "Katten.png", "Pepparkaka.jpg" }) File.WriteAllBytes(Path.Combine(pictures, name), []);
+        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
         var platform = TestPlatform.Create(root.Path, random: SharedRandom.Seeded(1));
         platform.Settings.SetInt(GameSettings.DemoViewed.Key, 1);
+        // A name ending in @ and a language's code shows the panel in that language.
+        if (panel.Split('@') is [_, var language]) GameSettings.AdultLanguage.Write(platform.Settings, language);
         var play = PlayScene.Build(platform);
         play.Scene.Build(() => play.Scene.CreateObject("panel opener").AddComponent<Opener>().open = () => Panels[panel](play));
         var host = new WindowHost(play.Scene, new WindowOptions { Width = 1280, Height = 720, Audio = false, Frames = ShotAtFrame, ScreenshotPath = path });

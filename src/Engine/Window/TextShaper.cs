@@ -205,7 +205,7 @@ sealed unsafe class TextShaper : IDisposable
         lock (gate)
         {
             using var buffer = new HbBuffer();
-            foreach (var (start, length, face, rightToLeft) in pieces)
+            foreach (var (start, length, face, rightToLeft, _) in pieces)
             {
                 buffer.ClearContents();
                 buffer.AddUtf16(line, start, length);
@@ -228,38 +228,95 @@ sealed unsafe class TextShaper : IDisposable
                 runs.Add(new Run(face, glyphs, xs, ys, pen));
             }
         }
-        // A line that starts in a right-to-left script is read from the right: its runs are drawn last first,
-        // but runs left to right side by side (a number split by a font change, a Latin phrase) keep their order.
-        if (pieces.Count > 1 && FirstStrongIsRightToLeft(line))
-        {
-            var drawn = new List<Run>(runs.Count);
-            for (int end = runs.Count; end > 0;)
-            {
-                int start = end - 1;
-                if (!pieces[start].RightToLeft)
-                    while (start > 0 && !pieces[start - 1].RightToLeft) start--;
-                drawn.AddRange(runs.GetRange(start, end - start));
-                end = start;
-            }
-            return drawn;
-        }
-        return runs;
+        if (pieces.Count < 2) return runs;
+        var drawn = new List<Run>(runs.Count);
+        foreach (int i in VisualOrder(pieces.Select(p => p.Level).ToList())) drawn.Add(runs[i]);
+        return drawn;
     }
 
     /// <summary>
-    /// Where the font or the direction changes. Marks stay with the letter before them; spaces and signs with
-    /// the run before them, unless that run goes against the line and the next letter does not (then they
-    /// go with the line, so "مع Bo تتدرّب" keeps its spaces between the words); a number is read left to
-    /// right in any script, the signs between its digits with it.
+    /// The order runs are drawn in from the left, from their levels (even left to right, odd right to left, higher
+    /// inside lower): from the highest level down to the lowest odd one, each stretch at that level or higher is
+    /// turned round. A line read from the right thus draws its runs last first, while a Latin phrase or a number
+    /// in it, one level up, keeps its runs in their order.
     /// </summary>
-    internal List<(int Start, int Length, Face Face, bool RightToLeft)> Segment(string line)
+    internal static List<int> VisualOrder(List<int> levels)
     {
-        var pieces = new List<(int, int, Face, bool)>();
-        int start = 0;
-        Face? face = null;
-        bool paragraphRtl = FirstStrongIsRightToLeft(line), rtl = paragraphRtl, inNumber = false;
-        for (int i = 0; i < line.Length;)
+        var order = Enumerable.Range(0, levels.Count).ToList();
+        if (levels.Count == 0) return order;
+        int highest = levels.Max(), lowest = levels.Min();
+        for (int level = highest; level >= (lowest % 2 == 1 ? lowest : lowest + 1); level--)
+            for (int i = 0; i < order.Count;)
+            {
+                if (levels[order[i]] < level) { i++; continue; }
+                int end = i;
+                while (end < order.Count && levels[order[end]] >= level) end++;
+                order.Reverse(i, end - i);
+                i = end;
+            }
+        return order;
+    }
+
+    const char LeftToRightIsolate = '\u2066', RightToLeftIsolate = '\u2067', FirstStrongIsolate = '\u2068', PopDirectionalIsolate = '\u2069';
+
+    static bool OpensIsolate(char c) => c is LeftToRightIsolate or RightToLeftIsolate or FirstStrongIsolate;
+
+    /// <summary>Where the isolate opened at <paramref name="open"/> is closed: its matching pop, else <paramref name="to"/> (it runs to the line's end).</summary>
+    static int IsolateEnd(string line, int open, int to)
+    {
+        int depth = 0;
+        for (int i = open; i < to; i++)
         {
+            if (OpensIsolate(line[i])) depth++;
+            else if (line[i] == PopDirectionalIsolate && --depth == 0) return i;
+        }
+        return to;
+    }
+
+    /// <summary>
+    /// Where the font or the direction changes, each run with its level (see <see cref="VisualOrder"/>). Marks stay
+    /// with the letter before them; spaces and signs with the run before them, unless that run goes against the line
+    /// and the next letter does not (then they go with the line, so "مع Bo تتدرّب" keeps its spaces between the
+    /// words); a number is read left to right in any script, the signs between its digits with it. Text between
+    /// isolate marks (U+2066 to U+2069, as around a name put into a sentence) is read in its own direction, as a
+    /// whole, and counts as a sign for the text around it; the marks themselves are not drawn.
+    /// </summary>
+    internal List<(int Start, int Length, Face Face, bool RightToLeft, int Level)> Segment(string line)
+    {
+        var pieces = new List<(int, int, Face, bool, int)>();
+        bool rightToLeft = FirstStrongIsRightToLeft(line, 0, line.Length);
+        Split(line, 0, line.Length, rightToLeft, rightToLeft ? 1 : 0, pieces);
+        return pieces;
+    }
+
+    /// <summary>The runs of a line, or of an isolate in it, read in <paramref name="paragraphRtl"/>'s direction at <paramref name="level"/>.</summary>
+    void Split(string line, int from, int to, bool paragraphRtl, int level, List<(int, int, Face, bool, int)> pieces)
+    {
+        int start = from;
+        Face? face = null;
+        bool rtl = paragraphRtl, inNumber = false;
+        void Close(int end)
+        {
+            if (face is not null && end > start) pieces.Add((start, end - start, face, rtl, rtl == paragraphRtl ? level : level + 1));
+            face = null;
+        }
+        for (int i = from; i < to;)
+        {
+            if (OpensIsolate(line[i]) || line[i] == PopDirectionalIsolate)
+            {
+                Close(i);
+                if (line[i] != PopDirectionalIsolate)
+                {
+                    int end = IsolateEnd(line, i, to);
+                    bool inner = line[i] == FirstStrongIsolate ? FirstStrongIsRightToLeft(line, i + 1, end) : line[i] == RightToLeftIsolate;
+                    Split(line, i + 1, end, inner, inner == (level % 2 == 1) ? level + 2 : level + 1, pieces);
+                    i = end;
+                }
+                // An unmatched pop, as on a line that begins inside a wrapped isolate, is skipped.
+                start = ++i;
+                inNumber = false;
+                continue;
+            }
             var rune = Rune.GetRuneAt(line, i);
             var category = Rune.GetUnicodeCategory(rune);
             bool digit = Rune.IsDigit(rune);
@@ -269,12 +326,12 @@ sealed unsafe class TextShaper : IDisposable
             var runeFace = (neutral || digit) && face is not null && face.Has(rune.Value) ? face : faces.FirstOrDefault(f => f.Has(rune.Value)) ?? face ?? faces[0];
             bool runeRtl = digit || withinNumber ? false
                 : mark ? rtl
-                : neutral ? (inNumber ? paragraphRtl : rtl == paragraphRtl || NextStrongIsRightToLeft(line, i) == rtl ? rtl : paragraphRtl)
+                : neutral ? (inNumber ? paragraphRtl : rtl == paragraphRtl || NextStrongIsRightToLeft(line, i, to) == rtl ? rtl : paragraphRtl)
                 : IsRightToLeft(rune.Value);
-            if (face is null) { face = runeFace; rtl = runeRtl; }
+            if (face is null) { face = runeFace; rtl = runeRtl; start = i; }
             else if (runeFace != face || runeRtl != rtl)
             {
-                pieces.Add((start, i - start, face, rtl));
+                Close(i);
                 start = i;
                 face = runeFace;
                 rtl = runeRtl;
@@ -282,15 +339,15 @@ sealed unsafe class TextShaper : IDisposable
             inNumber = digit || withinNumber;
             i += rune.Utf16SequenceLength;
         }
-        if (face is not null) pieces.Add((start, line.Length - start, face, rtl));
-        return pieces;
+        Close(to);
     }
 
-    /// <summary>The direction of the next letter or digit after <paramref name="i"/> (a digit reads left to right); null when none follows.</summary>
-    static bool? NextStrongIsRightToLeft(string line, int i)
+    /// <summary>The direction of the next letter or digit from <paramref name="i"/> on, past any isolate (a digit reads left to right); null when none follows.</summary>
+    static bool? NextStrongIsRightToLeft(string line, int i, int to)
     {
-        for (int at = i; at < line.Length;)
+        for (int at = i; at < to;)
         {
+            if (OpensIsolate(line[at])) { at = IsolateEnd(line, at, to) + 1; continue; }
             var rune = Rune.GetRuneAt(line, at);
             if (Rune.IsDigit(rune)) return false;
             if (Rune.IsLetter(rune) && Rune.GetUnicodeCategory(rune) is not (UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark))
@@ -302,10 +359,16 @@ sealed unsafe class TextShaper : IDisposable
 
     static bool DigitAt(string line, int i) => i < line.Length && Rune.TryGetRuneAt(line, i, out var next) && Rune.IsDigit(next);
 
-    static bool FirstStrongIsRightToLeft(string line)
+    /// <summary>Whether the first letter between <paramref name="from"/> and <paramref name="to"/>, past any isolate, is written right to left.</summary>
+    static bool FirstStrongIsRightToLeft(string line, int from, int to)
     {
-        foreach (var rune in line.EnumerateRunes())
+        for (int at = from; at < to;)
+        {
+            if (OpensIsolate(line[at])) { at = IsolateEnd(line, at, to) + 1; continue; }
+            var rune = Rune.GetRuneAt(line, at);
             if (Rune.IsLetter(rune)) return IsRightToLeft(rune.Value);
+            at += rune.Utf16SequenceLength;
+        }
         return false;
     }
 

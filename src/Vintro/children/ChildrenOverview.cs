@@ -14,8 +14,8 @@ public sealed class ChildrenOverview : Component
     public static string NoRecord => Vintro.Say.ChildrenNoRecord.Text;
     public static string TypeName => Vintro.Say.ChildrenTypeName.Text;
     public static string Summing => Vintro.Say.ChildrenSumming.Text;
-    public static string FirstQuestion => Vintro.Say.ChildrenRemoveFirst.Text;
-    public static string SecondQuestion => Vintro.Say.ChildrenRemoveSecond.Text;
+    public static string FirstQuestion(string name) => Vintro.Say.ChildrenRemoveFirst.Format(name);
+    public static string SecondQuestion(string name) => Vintro.Say.ChildrenRemoveSecond.Format(name);
     public const int HardWordsShown = 3;
 
     readonly ChildrenPanel view;
@@ -39,6 +39,15 @@ public sealed class ChildrenOverview : Component
         view.ClosePictures.Clicked += () => view.PictureForm.SetActive(false);
         view.RemoveYes.Clicked += ConfirmRemove;
         view.RemoveNo.Clicked += () => view.RemoveConfirmation.SetActive(false);
+    }
+
+    // The language may change while the panel is open, from a child's home-language page over it.
+    protected override void OnWakeUp() => AdultLanguage.Changed += SayAnew;
+    protected override void OnDestroyed() => AdultLanguage.Changed -= SayAnew;
+
+    void SayAnew()
+    {
+        if (view.Canvas.ActiveSelf) Fill();
     }
 
     public ChildrenPanel View => view;
@@ -132,7 +141,7 @@ public sealed class ChildrenOverview : Component
     {
         if (who.roster is not { } roster) return;
         var children = roster.Children();
-        var offered = roster.Pictures.Select(p => (p.codeName,
+        var offered = roster.Pictures.Select(p => (p.codeName, p.word,
             children.Any(c => c.Id != child.Id && string.Equals(c.Picture, p.codeName, StringComparison.OrdinalIgnoreCase))));
         foreach (var (code, choice) in view.ShowPictures(offered))
             choice.Clicked += () => ChoosePicture(child, code);
@@ -156,7 +165,7 @@ public sealed class ChildrenOverview : Component
     {
         removing = child;
         removeAskedOnce = false;
-        view.RemoveQuestion.Text = string.Format(FirstQuestion, child.Name);
+        view.RemoveQuestion.Text = FirstQuestion(child.Name);
         view.RemoveConfirmation.SetActive(true);
         removeAskedAt = Time.Now;
     }
@@ -167,7 +176,7 @@ public sealed class ChildrenOverview : Component
         if (!removeAskedOnce)
         {
             removeAskedOnce = true;
-            view.RemoveQuestion.Text = string.Format(SecondQuestion, child.Name);
+            view.RemoveQuestion.Text = SecondQuestion(child.Name);
             removeAskedAt = Time.Now;
             return;
         }

@@ -76,6 +76,7 @@ public sealed class CornerManager : Component, IOpensPanel
     {
         LearningPage.NameWhose();
         VoicesPage.SayAnew();
+        OwnWordsPage.SayAnew();
         if (IsOpen && learningView.ActiveSelf) LearningPage.Fill();
     }
 

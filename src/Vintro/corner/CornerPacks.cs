@@ -5,7 +5,7 @@ namespace Vintro;
 /// <summary>Word packs of the own words page: kept in, and taken from, the Pictures folder the pictures come from. Each answer is what the page says.</summary>
 public sealed class CornerPacks(Platform platform, CornerWords words)
 {
-    public static string PackSaved => Vintro.Say.PackSaved.Text;
+    public static string PackSaved(string name, int count) => Vintro.Say.PackSaved.Format(name, count);
     public static string NoWordsToPack => Vintro.Say.PackNoWords.Text;
     public static string PackNotSaved => Vintro.Say.PackNotSaved.Text;
     public static string NoPacks => Vintro.Say.PackNone.Text;
@@ -22,7 +22,7 @@ public sealed class CornerPacks(Platform platform, CornerWords words)
         try
         {
             int count = WordPack.Write(Path.Combine(folder, name), words.Own, platform);
-            return string.Format(PackSaved, name, count);
+            return PackSaved(name, count);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

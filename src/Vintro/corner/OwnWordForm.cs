@@ -28,6 +28,8 @@ public sealed class OwnWordForm
 
     string typed = "";
     string? picturePath;
+    /// <summary>The name of the picture's file, shown beside it; null while the hint says how to give one.</summary>
+    string? hintFile;
     bool isChristmas = true;
     string? category;
     string? editing;
@@ -52,10 +54,14 @@ public sealed class OwnWordForm
         SetTyped(word?.Word ?? "");
         picturePath = null;
         formPicture.Sprite = word is null ? null : words.PictureOf(word.CodeName);
-        formPictureHint.Text = CornerManager.DropHint;
+        hintFile = null;
+        SayAnew();
         formMessage.Text = " ";
         SetKind(word?.IsChristmas ?? true, word?.Category);
     }
+
+    /// <summary>The hint beside the picture, in the language now chosen: how to give one, or the name of the file given.</summary>
+    public void SayAnew() => formPictureHint.Text = hintFile ?? CornerManager.DropHint;
 
     /// <summary>A frame of the open form: a dropped picture, the keyboard's letters, Enter to save.</summary>
     public void Tick()
@@ -95,14 +101,15 @@ public sealed class OwnWordForm
             return;
         }
         picturePath = path;
-        page.Chooser.SetActive(false);
+        page.ShowChooser(false);
         try
         {
             // A preview only; the word's picture is made when it is saved.
             const string previewPath = "Corner/preview";
             scene.Platform.Resources.RegisterPng(previewPath, PictureFile.ToSquarePng(path, OwnWords.PictureSide, OwnWords.PictureMargin), path);
             formPicture.Sprite = scene.Platform.Resources.Load<Sprite>(previewPath);
-            formPictureHint.Text = Path.GetFileName(path);
+            hintFile = Path.GetFileName(path);
+            SayAnew();
             formMessage.Text = " ";
         }
         catch (PictureTooLargeException) { formMessage.Text = OwnWords.PictureTooLarge; }

@@ -40,6 +40,8 @@ public sealed class OwnWordsPage
     readonly List<SceneObject> ownRows = new();
     /// <summary>Whether the chooser lists word packs rather than pictures.</summary>
     bool choosingPack;
+    /// <summary>Whether the list's line says what the list holds, rather than answering what the adult did.</summary>
+    bool statusSaysList;
 
     public bool FormOpen => wordForm.ActiveInHierarchy;
 
@@ -64,11 +66,11 @@ public sealed class OwnWordsPage
         Form.choosePictureButton.Clicked += () => OpenChooser(forPacks: false);
         closeChooserButton.Clicked += () =>
         {
-            picturesChooser.SetActive(false);
+            page.ShowChooser(false);
             if (choosingPack) CloseForm(null);
         };
         Form.cancelWordButton.Clicked += () => CloseForm(null);
-        savePackButton.Clicked += () => ownWordsStatus.Text = packs.Save(this.picturesFolder);
+        savePackButton.Clicked += () => Answer(packs.Save(this.picturesFolder));
         takePackButton.Clicked += () => OpenChooser(forPacks: true);
     }
 
@@ -94,6 +96,7 @@ public sealed class OwnWordsPage
         var own = words.Own.List();
         ownWordsStatus.Text = own.Count == 0 ? NoOwnWords : " ";
         if (onlyOwnWordsToggle.IsOn && !own.Any(w => w.IsChristmas)) ownWordsStatus.Text = NoOwnChristmasWord;
+        statusSaysList = true;
         var rect = ownWordListContent.GetComponent<UiRect>()!;
         rect.Size = rect.Size with { Y = Math.Max(1, own.Count) * ownWordRowHeight };
         for (int i = 0; i < own.Count; i++)
@@ -116,7 +119,7 @@ public sealed class OwnWordsPage
     {
         choosingPack = false;
         Form.Fill(word);
-        picturesChooser.SetActive(false);
+        page.ShowChooser(false);
         wordForm.SetActive(true);
         ownWordList.SetActive(false);
     }
@@ -124,10 +127,10 @@ public sealed class OwnWordsPage
     void CloseForm(string? message)
     {
         wordForm.SetActive(false);
-        picturesChooser.SetActive(false);
+        page.ShowChooser(false);
         ownWordList.SetActive(true);
         FillOwnWordList();
-        if (message is not null) ownWordsStatus.Text = message;
+        if (message is not null) Answer(message);
     }
 
     /// <summary>The files of the Pictures folder to choose from: pictures for the form, or word packs (over the form, which stays closed beneath).</summary>
@@ -140,12 +143,12 @@ public sealed class OwnWordsPage
             : new List<string>();
         if (files.Count == 0)
         {
-            if (forPacks) ownWordsStatus.Text = picturesFolder is not null && Directory.Exists(picturesFolder) ? CornerPacks.NoPacks : NoPicturesFolder;
+            if (forPacks) Answer(picturesFolder is not null && Directory.Exists(picturesFolder) ? CornerPacks.NoPacks : NoPicturesFolder);
             else Form.formMessage.Text = NoPicturesFolder;
             return;
         }
         choosingPack = forPacks;
-        picturesChooserTitle.Text = forPacks ? CornerPacks.ChoosePackTitle : CornerManager.ChoosePictureTitle;
+        SayChooserTitle();
         if (forPacks)
         {
             wordForm.SetActive(true);
@@ -162,7 +165,27 @@ public sealed class OwnWordsPage
             TextOf(row).Text = Path.GetFileName(file);
             row.GetComponent<Button>()!.Clicked += () => { if (choosingPack) TakePack(file); else Form.TakePicture(file); };
         }
-        picturesChooser.SetActive(true);
+        page.ShowChooser(true);
+    }
+
+    void SayChooserTitle() => picturesChooserTitle.Text = choosingPack ? CornerPacks.ChoosePackTitle : CornerManager.ChoosePictureTitle;
+
+    void Answer(string text)
+    {
+        ownWordsStatus.Text = text;
+        statusSaysList = false;
+    }
+
+    /// <summary>What the page wrote as it opened, in the language now chosen; an answer to what the adult did stays as it was said.</summary>
+    public void SayAnew()
+    {
+        SayChooserTitle();
+        Form.SayAnew();
+        // A list not in sight is filled anew as it is shown.
+        if (!ownWordList.ActiveInHierarchy) return;
+        var answer = statusSaysList ? null : ownWordsStatus.Text;
+        FillOwnWordList();
+        if (answer is not null) Answer(answer);
     }
 
     void TakePack(string file)

@@ -7,7 +7,7 @@ public sealed class ParentsPageButton
 {
     public const string PagesFolderName = "föräldrasidor";
     public static string PageOpened => Vintro.Say.ParentsPageOpened.Text;
-    public static string PageNotOpened => Vintro.Say.ParentsPageNotOpened.Text;
+    public static string PageNotOpened(string? page) => Vintro.Say.ParentsPageNotOpened.Format(page);
     public static string PageNotWritten => Vintro.Say.ParentsPageNotWritten.Text;
 
     readonly Platform platform;
@@ -55,7 +55,7 @@ public sealed class ParentsPageButton
     {
         if (pageOpening is not { IsCompleted: true } opening) return;
         pageOpening = null;
-        if (!opening.Result) status.Text = string.Format(PageNotOpened, pageWritten);
+        if (!opening.Result) status.Text = PageNotOpened(pageWritten);
     }
 
     /// <summary>A child's name as a file name: letters, digits, spaces and dashes kept, anything else a dash.</summary>

@@ -20,10 +20,10 @@ public sealed class VoicesPage
     public static string KeepFailed => Vintro.Say.VoicesKeepFailed.Text;
     public static string NoMicrophoneOnButton => Vintro.Say.VoicesNoMicrophoneOnButton.Text;
     public static string NoWords => Vintro.Say.VoicesNoWords.Text;
-    public static string OnlyForChild => Vintro.Say.VoicesOnlyForChild.Text;
-    public static string ChildsVoiceMark => Vintro.Say.VoicesChildsMark.Text;
-    public static string KeptForChild => Vintro.Say.VoicesKeptForChild.Text;
-    public static string SharedAgainForChild => Vintro.Say.VoicesSharedAgainForChild.Text;
+    public static string OnlyForChild(string name) => Vintro.Say.VoicesOnlyForChild.Format(name);
+    public static string ChildsVoiceMark(string name) => Vintro.Say.VoicesChildsMark.Format(name);
+    public static string KeptForChild(string name) => Vintro.Say.VoicesKeptForChild.Format(name);
+    public static string SharedAgainForChild(string name) => Vintro.Say.VoicesSharedAgainForChild.Format(name);
     public static string SavedAskForVoice => Vintro.Say.OwnSavedAskForVoice.Text;
 
     public SceneObject voicesView => page.Page;
@@ -208,7 +208,7 @@ public sealed class VoicesPage
     }
 
     void MarkOwn(string codeName, SceneObject row) => TextOf(row.Find("Mark")!).Text =
-        HasChildsOwn(codeName) ? string.Format(ChildsVoiceMark, ChildPlaying!.Name) : voices.HasOwn(codeName) ? OwnVoiceMark : " ";
+        HasChildsOwn(codeName) ? ChildsVoiceMark(ChildPlaying!.Name) : voices.HasOwn(codeName) ? OwnVoiceMark : " ";
 
     public void Select(string? codeName)
     {
@@ -245,7 +245,7 @@ public sealed class VoicesPage
         try
         {
             into.Keep(selected, take);
-            Say(child is null ? Kept : string.Format(KeptForChild, child.Name));
+            Say(child is null ? Kept : KeptForChild(child.Name));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -267,7 +267,7 @@ public sealed class VoicesPage
             {
                 var child = ChildPlaying!;
                 voices.childsOwn!.UseShipped(selected);
-                Say(voices.HasOwn(selected) ? string.Format(SharedAgainForChild, child.Name) : ShippedAgain);
+                Say(voices.HasOwn(selected) ? SharedAgainForChild(child.Name) : ShippedAgain);
             }
             else
             {
@@ -299,7 +299,7 @@ public sealed class VoicesPage
         keepForControl.SetActive(take is not null && child is not null);
         recordLabel.SceneObject.SetActive(!keepForControl.ActiveSelf);
         if (child is null) return;
-        TextOf(keepForChildButton.SceneObject).Text = string.Format(OnlyForChild, child.Name);
+        TextOf(keepForChildButton.SceneObject).Text = OnlyForChild(child.Name);
         MarkTab(keepForAllButton, !keepForChildOnly);
         MarkTab(keepForChildButton, keepForChildOnly);
     }

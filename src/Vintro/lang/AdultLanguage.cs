@@ -66,6 +66,19 @@ public sealed class AdultLanguage
 
     public static AdultLanguage Current => current.Value;
 
+    // A scene's panels are drawn by the window's text shaper, which reads isolate marks; a terminal may not.
+    static readonly SceneLocal<bool> onPanels = new(false);
+
+    /// <summary>Whether <see cref="TextKey.Format"/> isolates the values it puts in: on a scene's panels, in a language written right to left.</summary>
+    public static bool IsolatesValues => onPanels.Value && Current.RightToLeft;
+
+    /// <summary><see cref="Use"/>, for the panels of the scene being built.</summary>
+    public static void UseOnPanels(AdultLanguage language)
+    {
+        onPanels.Value = true;
+        Use(language);
+    }
+
     /// <summary>Raised after <see cref="Use"/> changed the language, so the panels can say their texts anew.</summary>
     public static event Action? Changed
     {

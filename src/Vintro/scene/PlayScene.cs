@@ -64,7 +64,7 @@ public sealed partial class PlayScene
     PlayScene(Scene scene, string? learningRecordPath)
     {
         Scene = scene;
-        AdultLanguage.Use(AdultLanguage.Chosen(scene.Platform.Settings));
+        AdultLanguage.UseOnPanels(AdultLanguage.Chosen(scene.Platform.Settings));
         // The grown-ups' panels run from right to left in a language written so; the child's field never does.
         parts = new PanelParts(scene, AdultLanguage.Current.RightToLeft);
         AdultLanguage.Changed += () => parts.Mirror(AdultLanguage.Current.RightToLeft);

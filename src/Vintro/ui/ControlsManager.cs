@@ -10,6 +10,14 @@ public sealed class ControlsManager(SceneObject controlsCanvas, Toggle switchPla
 
     protected override void OnFirstFrame() => controlsCanvas.SetActive(false);
 
+    protected override void OnWakeUp() => AdultLanguage.Changed += SayAnew;
+    protected override void OnDestroyed() => AdultLanguage.Changed -= SayAnew;
+
+    void SayAnew()
+    {
+        if (controlsCanvas.ActiveSelf) ShowStep();
+    }
+
     public void Open()
     {
         controlsCanvas.SetActive(true);

@@ -36,14 +36,28 @@ public sealed partial class HelpManager(HelpPanel.View view) : Component
 
     Task<bool>? opening;
     string openingUrl = DefaultWebPageUrl;
+    /// <summary>What the link says now, in whichever language is chosen.</summary>
+    Func<string> webLinkSays = () => WebLinkText;
 
     protected override void OnFirstFrame() => helpCanvas.SetActive(false);
+
+    protected override void OnWakeUp() => AdultLanguage.Changed += SayWebLink;
+    protected override void OnDestroyed() => AdultLanguage.Changed -= SayWebLink;
+
+    void SayWebLink(Func<string> says)
+    {
+        webLinkSays = says;
+        SayWebLink();
+    }
+
+    void SayWebLink() => webLinkText.Text = webLinkSays();
 
     protected override void OnFrameTick()
     {
         if (opening is not { IsCompleted: true } done) return;
         opening = null;
-        webLinkText.Text = done.IsCompletedSuccessfully && done.Result ? WebLinkText : WebLinkFailedText(openingUrl);
+        var url = openingUrl;
+        SayWebLink(done.IsCompletedSuccessfully && done.Result ? () => WebLinkText : () => WebLinkFailedText(url));
     }
 
     /// <summary>Opens the panel at the top with this edition's content, or closes it.</summary>
@@ -73,7 +87,7 @@ public sealed partial class HelpManager(HelpPanel.View view) : Component
         PHOImgButtons.SetActive(true);
         CATImgButtons.SetActive(true);
         SetText(paragraph65BHelp, PlayingModesText);
-        if (opening is null) webLinkText.Text = WebLinkText;
+        if (opening is null) SayWebLink(() => WebLinkText);
     }
 
     /// <summary>
@@ -88,7 +102,7 @@ public sealed partial class HelpManager(HelpPanel.View view) : Component
         var url = IsWebAddress(stored) ? stored : DefaultWebPageUrl;
         if (url != stored) Platform.Log.Write($"The stored web page '{stored}' is no http or https address; opening {DefaultWebPageUrl} instead.");
         openingUrl = url;
-        webLinkText.Text = WebLinkOpeningText;
+        SayWebLink(() => WebLinkOpeningText);
         opening = Platform.UrlOpener.Open(url);
     }
 

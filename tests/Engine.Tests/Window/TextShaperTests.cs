@@ -90,6 +90,41 @@ public sealed class TextShaperTests : IDisposable
         Assert.Equal(phrase, string.Concat(against));
     }
 
+    /// <summary>The line's runs from the left of the screen, as the shaper draws them.</summary>
+    List<string> DrawnFromLeft(string line)
+    {
+        var pieces = text.Segment(line);
+        return TextShaper.VisualOrder(pieces.Select(p => p.Level).ToList()).Select(i => line.Substring(pieces[i].Start, pieces[i].Length)).ToList();
+    }
+
+    const string Fsi = "\u2068", Pdi = "\u2069";
+
+    [Theory]
+    // A sentence read from the right, a name put in: the question mark ends the sentence at the name's left.
+    [InlineData("هل تريد حذف " + Fsi + "Elsa" + Pdi + "؟ سيُحذف", "؟", "Elsa")]
+    // A name first on the line, in quotation marks, or before a full stop, as a wrapped line can begin: the line is still read from the right.
+    [InlineData("“" + Fsi + "Elsa" + Pdi + "” باللغة", "باللغة", "Elsa")]
+    [InlineData(Fsi + "Elsa" + Pdi + ". لا يمكن", "لا", "Elsa")]
+    // An Arabic name in a Swedish line stays where it was put.
+    [InlineData("Hej " + Fsi + "أحمد" + Pdi + "!", "Hej", "أحمد")]
+    public void A_name_between_isolate_marks_is_a_block_of_its_own_in_the_sentences_reading(string line, string left, string right)
+    {
+        var drawn = DrawnFromLeft(line);
+        int At(string part) => drawn.FindIndex(p => p.Contains(part));
+        Assert.True(At(left) < At(right), $"'{left}' is not left of '{right}': {string.Join(" | ", drawn)}");
+        Assert.DoesNotContain(drawn, p => p.Contains(Fsi) || p.Contains(Pdi));
+    }
+
+    [Fact]
+    public void Isolate_marks_take_no_room_and_a_lone_one_is_skipped()
+    {
+        Assert.Equal(text.Measure("Elsa", Pixels), text.Measure(Fsi + "Elsa" + Pdi, Pixels), 3);
+        // A line wrapped inside an isolate begins with its end.
+        Assert.Equal(["Lisa"], DrawnFromLeft("Lisa" + Pdi));
+        Assert.Equal(["Anna "], DrawnFromLeft(Fsi + "Anna "));
+        Assert.Empty(DrawnFromLeft(Fsi + Pdi));
+    }
+
     [Fact]
     public void A_lines_width_grows_with_its_size()
     {

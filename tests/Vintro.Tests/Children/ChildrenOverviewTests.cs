@@ -29,6 +29,19 @@ public class ChildrenOverviewTests
     static SceneObject Row(ChildrenOverview o, string name) =>
         o.View.ListContent.Children.Single(r => r.Exists() && r.Find("Name")!.GetComponent<UiText>()!.Text == name);
 
+    [Theory]
+    [InlineData("ar", "\u2068Elsa\u2069")]
+    [InlineData("sv", "Elsa")]
+    public void AChildsNameInAQuestionIsIsolatedInALanguageWrittenRightToLeft(string language, string named)
+    {
+        using var f = new GameScreen(demoViewed: 1, stored: s => GameSettings.AdultLanguage.Write(s, language));
+        f.Play.Players.roster!.Add("Elsa", null, out _);
+        var overview = OpenOverview(f);
+        f.Tap(Row(overview, "Elsa").Find("Remove")!);
+        // The name keeps its own direction: the sentence's question mark stays at its end, not beside the name's first letter.
+        Assert.Equal(AdultLanguage.ForCode(language)[Say.ChildrenRemoveFirst.Name].Replace("{0}", named), overview.View.RemoveQuestion.Text);
+    }
+
     [Fact]
     public void ALetterTypedInTheFrameOfTheTapOnSaveBelongsToTheName()
     {
@@ -48,7 +61,7 @@ public class ChildrenOverviewTests
         var overview = OpenOverview(f);
         f.Tap(overview.View.Add.SceneObject);
         foreach (var key in new[] { "Key_å", "Key_s", "Key_a", "Key_backspace", "Key_k", "Key_a" })
-            f.Tap(overview.View.Typing.Form.Find("Box")!.Find(key)!);
+            f.Tap(overview.View.Typing.Form.Find("Box")!.Find("Keyboard")!.Find(key)!);
         f.Tap(overview.View.Typing.Save.SceneObject);
         Assert.Equal(["åska"], f.Play.Players.Children().Select(c => c.Name));
     }

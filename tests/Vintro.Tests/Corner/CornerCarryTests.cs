@@ -47,13 +47,20 @@ public class CornerCarryTests
 
             f.Tap(corner.OwnWordsPage.savePackButton.SceneObject);
             var saved = CornerPacks.PackFileName(DateTime.Now);
-            Assert.StartsWith(string.Format(CornerPacks.PackSaved, saved, 1)[..40], corner.OwnWordsPage.ownWordsStatus.Text);
+            Assert.StartsWith(CornerPacks.PackSaved(saved, 1)[..40], corner.OwnWordsPage.ownWordsStatus.Text);
             Assert.Equal("badanka", Assert.Single(WordPack.Read(Path.Combine(pictures, saved))).Text);
 
-            // The chooser for pictures is the picture chooser again.
+            // The chooser for pictures is the picture chooser again; the form's save and cancel, whose words hang
+            // below it, go while it shows and come back with the picture chosen.
             f.Tap(corner.OwnWordsPage.newWordButton.SceneObject);
+            var save = corner.OwnWordsPage.Form.saveWordButton.SceneObject;
+            Assert.True(save.ActiveInHierarchy);
             f.Tap(corner.OwnWordsPage.Form.choosePictureButton.SceneObject);
             Assert.Equal(CornerManager.ChoosePictureTitle, corner.OwnWordsPage.picturesChooserTitle.Text);
+            Assert.False(save.ActiveInHierarchy);
+            f.Tap(corner.OwnWordsPage.picturesChooserContent.Children.First(c => c.Exists() && c.GetComponentInChildren<UiText>()!.Text == "anka.svg"));
+            Assert.Equal("anka.svg", corner.OwnWordsPage.Form.formPictureHint.Text);
+            Assert.True(save.ActiveInHierarchy);
             TestPlatform.AssertNoExceptionLogged(f.Platform);
         }
         finally { Directory.Delete(pictures, recursive: true); }

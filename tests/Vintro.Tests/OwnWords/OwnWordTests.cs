@@ -38,7 +38,7 @@ public class OwnWordTests
         Assert.True(corner.OwnWordsPage.FormOpen);
 
         var form = corner.OwnWordsPage.wordForm;
-        foreach (var letter in "badank") f.Tap(form.Find("Key_" + letter)!);
+        foreach (var letter in "badank") f.Tap(form.Find("Keyboard")!.Find("Key_" + letter)!);
         f.Scene.FileDrops.Drop([Picture(folder)]);
         f.Host.RunFrames(2);
         Assert.Equal("badank", corner.OwnWordsPage.Form.TypedWord);

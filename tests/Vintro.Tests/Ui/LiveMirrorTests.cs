@@ -17,14 +17,7 @@ public sealed class LiveMirrorTests
                 : $"{r.SceneObject.Path} {Rounded(r.ScreenRect)} {Said(r.SceneObject.GetComponent<UiText>())}"));
 
     static string Rounded(Rect r) => $"{r.X:0.0},{r.Y:0.0} {r.Width:0.0}x{r.Height:0.0}";
-    static string Said(UiText? t) => t is null ? "" : SaidOnOpening.Contains(t.SceneObject.Path) ? $"{t.Alignment}" : $"{t.Alignment} \"{t.Text}\"";
-
-    // Their panels' managers say these anew whenever the panel opens, some with a child's name or a file's.
-    static readonly string[] SaidOnOpening =
-    [
-        "CornerCanvas/CornerPanel/OwnWordsView/WordForm/PictureHint", "CornerCanvas/CornerPanel/OwnWordsView/WordForm/PicturesChooser/Title",
-        "HelpCanvas/HelpPanel/ScrollView/Content/WebLink/Text",
-    ];
+    static string Said(UiText? t) => t is null ? "" : $"{t.Alignment} \"{t.Text}\"";
 
     static string StartedIn(string language)
     {
@@ -59,5 +52,54 @@ public sealed class LiveMirrorTests
         Assert.Equal(Say.CornerLearningTab.Text, Label(corner.learningTab).Text);
         Assert.Equal(Say.LearningNothingYet.Text, corner.LearningPage.learningStatus.Text);
         Assert.Equal(Say.VoicesRecordHint.Text, corner.VoicesPage.recordLabel.Text);
+    }
+
+    public static TheoryData<string> OpenedPanels => new() { "help", "switch play", "own word form", "picture chooser", "children" };
+
+    /// <summary>A panel opened, and one of the texts its manager writes as it opens, with what it should say in the language now chosen.</summary>
+    static (UiText label, Func<string> says) Opened(GameScreen f, string panel, string pictures)
+    {
+        switch (panel)
+        {
+            case "help":
+                f.Play.Help.HelpCanvasToggle();
+                return (f.Play.Help.webLinkText, () => HelpManager.WebLinkText);
+            case "switch play":
+                f.Scene.FindComponents<ControlsManager>().Single().Open();
+                return (f.Scene.Roots.Single(r => r.Name == Vintro.Panels.SwitchPlay.CanvasName).GetComponentsInChildren<UiText>().Single(t => t.SceneObject.Name == "Seconds"),
+                    () => Say.SwitchSeconds.Format(AdultLanguage.Current.Number(KeyboardPlay.StepTenths(f.Platform.Settings) / 10.0, 1)));
+        }
+        var corner = Corner.CornerPanelTests.OpenCorner(f);
+        if (panel == "children")
+        {
+            f.Tap(corner.cornerCanvas.Find("CornerPanel")!.Find("ChildrenButton")!);
+            return (f.Play.Overview.View.Several.SceneObject.GetComponentInChildren<UiText>()!, () => Say.ChildrenSeveralOff.Text);
+        }
+        corner.OwnWordsPage.picturesFolder = pictures;
+        f.Tap(corner.ownWordsTab.SceneObject);
+        f.Tap(corner.OwnWordsPage.newWordButton.SceneObject);
+        if (panel == "own word form") return (corner.OwnWordsPage.Form.formPictureHint, () => CornerManager.DropHint);
+        f.Tap(corner.OwnWordsPage.Form.choosePictureButton.SceneObject);
+        return (corner.OwnWordsPage.picturesChooserTitle, () => CornerManager.ChoosePictureTitle);
+    }
+
+    [Theory]
+    [MemberData(nameof(OpenedPanels))]
+    public void A_panel_left_open_says_what_it_wrote_as_it_opened_in_a_language_chosen_meanwhile(string panel)
+    {
+        using var f = new GameScreen(demoViewed: 1, stored: s => GameSettings.AdultLanguage.Write(s, "en"));
+        var pictures = Directory.CreateTempSubdirectory("vintro-live-pictures-").FullName;
+        try
+        {
+            File.WriteAllBytes(Path.Combine(pictures, "katt.png"), []);
+            var (label, says) = Opened(f, panel, pictures);
+            Assert.True(label.SceneObject.ActiveInHierarchy, $"the {panel} is not open");
+            var english = label.Text;
+            AdultLanguage.Choose(f.Platform.Settings, AdultLanguage.ForCode("ar"));
+            f.Host.RunFrames(1);
+            Assert.NotEqual(english, label.Text);
+            Assert.Equal(says(), label.Text);
+        }
+        finally { Directory.Delete(pictures, recursive: true); }
     }
 }

@@ -18,9 +18,27 @@ public sealed class MirroredPanelTests : IDisposable
         var (plain, plainTexts) = Rects(panel, mirrored: false);
         var (mirrored, mirroredTexts) = Rects(panel, mirrored: true);
         Assert.Equal(plain.Keys.Order(), mirrored.Keys.Order());
-        var wrong = plain.Where(p => !Near(mirrored[p.Key], Reflected(p.Value))).Select(p => $"{p.Key}: {mirrored[p.Key]}, not {Reflected(p.Value)}").ToList();
+        // The keyboard is reflected as a block; inside it, its keys stay where a keyboard has them (below).
+        static bool OnKeyboard(string path) => path.Contains("/Keyboard/");
+        var wrong = plain.Where(p => !OnKeyboard(p.Key) && !Near(mirrored[p.Key], Reflected(p.Value)))
+            .Select(p => $"{p.Key}: {mirrored[p.Key]}, not {Reflected(p.Value)}").ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
         Assert.All(plainTexts.Where(t => t.Value == TextAlignment.Left), t => Assert.Equal(TextAlignment.Right, mirroredTexts[t.Key]));
+    }
+
+    [Fact]
+    public void The_keys_of_a_mirrored_panel_keep_a_keyboards_order()
+    {
+        var (plain, _) = Rects("children", mirrored: false);
+        var (mirrored, _) = Rects("children", mirrored: true);
+        var keys = plain.Keys.Where(k => k.Contains("/Keyboard/Key_")).ToList();
+        Assert.NotEmpty(keys);
+        // Each key sits in the keyboard where it sits unmirrored, and "q" comes before "w" from the left.
+        Rect InBoard(Dictionary<string, Rect> rects, string key) =>
+            rects[key] with { X = rects[key].X - rects[key[..key.IndexOf("/Key_")]].X, Y = 0 };
+        Assert.All(keys, k => Assert.True(Near(InBoard(plain, k), InBoard(mirrored, k)), $"{k}: {InBoard(mirrored, k)}, not {InBoard(plain, k)}"));
+        var q = keys.Single(k => k.EndsWith("/Key_q"));
+        Assert.True(mirrored[q].X < mirrored[q.Replace("Key_q", "Key_w")].X);
     }
 
     static Rect Reflected(Rect r) => r with { X = Engine.Ui.VirtualWidth - r.X - r.Width };
@@ -35,7 +53,7 @@ public sealed class MirroredPanelTests : IDisposable
         parts.Element(corner, "VoicesView", 10, 10);
         var children = new ChildrenPanel(parts, corner);
         children.ShowRows([(new Child(1, "Amal", "Katt", new HomeLanguage("arabiska", "ar"), true), new ChildrenOverview.ChildFacts(2, 9, ["ljus"]))]);
-        children.ShowPictures([("Katt", false), ("Hund", true)]);
+        children.ShowPictures([("Katt", "katt", false), ("Hund", "hund", true)]);
         children.Language.ShowWords([new("Ballong", "ballong", "(ar)", Recorded: false)]);
         return children.Canvas;
     }

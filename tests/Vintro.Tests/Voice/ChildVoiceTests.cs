@@ -62,13 +62,13 @@ public class ChildVoiceTests
         s.Tap(who.tiles.Children.First(t => t.Exists()));
         var corner = CornerPanelTests.OpenCorner(s);
         s.Tap(corner.VoicesPage.Rows["Julgran"]);
-        Assert.Equal(string.Format(VoicesPage.ChildsVoiceMark, "Alva"), corner.VoicesPage.Rows["Julgran"].Find("Mark")!.GetComponent<UiText>()!.Text);
+        Assert.Equal(VoicesPage.ChildsVoiceMark("Alva"), corner.VoicesPage.Rows["Julgran"].Find("Mark")!.GetComponent<UiText>()!.Text);
 
         // "Använd den inbyggda rösten" takes Alva's own take away first, then the shared one.
         s.Tap(corner.VoicesPage.shippedVoiceButton.SceneObject);
         Assert.False(File.Exists(hers.PathOf("Julgran")));
         Assert.True(File.Exists(shared.PathOf("Julgran")));
-        Assert.Equal(string.Format(VoicesPage.SharedAgainForChild, "Alva"), corner.VoicesPage.status.Text);
+        Assert.Equal(VoicesPage.SharedAgainForChild("Alva"), corner.VoicesPage.status.Text);
         Assert.True(corner.VoicesPage.shippedVoiceControl.ActiveInHierarchy);
         Assert.Equal(File.ReadAllBytes(shared.PathOf("Julgran")), s.Play.Voices.ClipFor("Julgran")!.Data);
         s.Tap(corner.VoicesPage.shippedVoiceButton.SceneObject);
@@ -84,13 +84,13 @@ public class ChildVoiceTests
         Assert.True(corner.VoicesPage.keepForControl.ActiveInHierarchy);
         Assert.False(corner.VoicesPage.recordLabel.SceneObject.ActiveInHierarchy);
         Assert.False(corner.VoicesPage.KeepsForChildOnly, "a take is everyone's unless the adult says otherwise");
-        Assert.Equal(string.Format(VoicesPage.OnlyForChild, "Alva"), corner.VoicesPage.keepForChildButton.SceneObject.GetComponentInChildren<UiText>()!.Text);
+        Assert.Equal(VoicesPage.OnlyForChild("Alva"), corner.VoicesPage.keepForChildButton.SceneObject.GetComponentInChildren<UiText>()!.Text);
         foreach (var button in new[] { corner.VoicesPage.keepForAllButton, corner.VoicesPage.keepForChildButton })
             Assert.True(button.GetComponent<UiRect>()!.ScreenRect.Height >= 75, "a grown-up's target");
         s.Tap(corner.VoicesPage.keepForChildButton.SceneObject);
         Assert.True(corner.VoicesPage.KeepsForChildOnly);
         s.Tap(corner.VoicesPage.keepButton.SceneObject);
-        Assert.Equal(string.Format(VoicesPage.KeptForChild, "Alva"), corner.VoicesPage.status.Text);
+        Assert.Equal(VoicesPage.KeptForChild("Alva"), corner.VoicesPage.status.Text);
         Assert.True(File.Exists(hers.PathOf("Julgran")));
         Assert.False(File.Exists(shared.PathOf("Julgran")));
         Assert.Equal(File.ReadAllBytes(hers.PathOf("Julgran")), s.Play.Voices.ClipFor("Julgran")!.Data);

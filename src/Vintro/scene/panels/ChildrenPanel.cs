@@ -14,8 +14,11 @@ namespace Vintro;
 public sealed class ChildrenPanel
 {
     const float HeaderButtonWidth = 280, HeaderButtonHeight = 76, RowHeight = 104, RowGap = 8;
-    const float RowButtonWidth = 106, RowButtonGap = 8, PictureCell = 92, AnswerSize = 110;
-    const int PictureColumns = 11;
+    const float RowButtonWidth = 106, RowButtonGap = 8, AnswerSize = 110;
+    // Each picture with its word under it, the fifty in five rows clear of the frame's bottom band.
+    static readonly Vector2 PictureCell = new(100, 88);
+    const float ChoicePicture = 54, ChoiceWordHeight = 20;
+    const int PictureColumns = 10;
     /// <summary>Where a child's home language follows their name: about as far as the name reaches.</summary>
     const float NameLetterWidth = 14, AfterName = 30;
     static readonly Color Taken = new(1, 1, 1, 0.25f);
@@ -66,14 +69,15 @@ public sealed class ChildrenPanel
         // Beside the children's icon, as on the panel under it: the frame's holly hid the first letters of a title at the edge.
         var pictureTitle = parts.Title(PictureForm, "", UiPictures.Children, 80, Say.ChildrenChoosePicture, 700, 56, 34, gap: 12);
         ClosePictures = parts.CloseButton(Panels.Children, PictureForm);
-        PictureGrid = parts.Element(PictureForm, "Grid", PictureColumns * PictureCell, 5 * PictureCell);
+        PictureGrid = parts.Element(PictureForm, "Grid", PictureColumns * PictureCell.X, 5 * PictureCell.Y);
         PictureForm.SetActive(false);
 
         Language = new HomeLanguagePanel(parts, panel);
 
         RemoveConfirmation = parts.Element(panel, "RemoveConfirmation", CornerPanel.Width, CornerPanel.Height);
         PanelParts.Fill(RemoveConfirmation, PanelParts.Dim);
-        var question = parts.Element(RemoveConfirmation, "Question", 700, 380);
+        // Tall enough that the answers' words stay above the frame's bottom band.
+        var question = parts.Element(RemoveConfirmation, "Question", 700, 420);
         parts.Image(question, UiPictures.Panel).PreserveAspect = false;
         RemoveQuestion = parts.Label(question, "Text", 560, 150, " ", 28);
         var (yes, yesPiece) = parts.LabelledButton(question, "Yes", UiPictures.Forget, AnswerSize, Say.ChildrenRemoveYes);
@@ -94,7 +98,7 @@ public sealed class ChildrenPanel
             Layout.Element(PictureForm, Layout.Stack(
                 pictureTitle.Padded(new Edges(64, 40, 0, 0)),
                 CloseAtEnd(ClosePictures),
-                Layout.Element(PictureGrid).Padded(new Edges(100, 140, 0, 0)))),
+                Layout.Element(PictureGrid).Padded(new Edges(110, 136, 0, 0)))),
             Layout.Element(RemoveConfirmation, Layout.Element(question, Layout.Stack(
                     Layout.Element(RemoveQuestion.SceneObject).Padded(new Edges(70, 60, 0, 0)),
                     Layout.Row(190, yesPiece, noPiece).Padded(new Edges(145, 215, 0, 0))))
@@ -111,8 +115,9 @@ public sealed class ChildrenPanel
     /// <summary>The way in, in the margin at the end of every page of the corner.</summary>
     static Button CornerButton(PanelParts parts, SceneObject corner)
     {
-        var (button, piece) = parts.LabelledButton(corner, "ChildrenButton", UiPictures.Children, 60, Say.ChildrenButton);
-        parts.Arrange(corner, piece.Padded(new Edges(0, 246, 52, 0)).At(Align.End, Align.Start));
+        // The margin between the pages and the frame is narrow: the button and its word (English's "Children" the widest) keep clear of both.
+        var (button, piece) = parts.LabelledButton(corner, "ChildrenButton", UiPictures.Children, 48, Say.ChildrenButton, fontSize: 18);
+        parts.Arrange(corner, piece.Padded(new Edges(0, 252, 60, 0)).At(Align.End, Align.Start));
         // Drawn before the pages, so their questions and lists cover it and take the taps meant for them.
         button.SceneObject.SiblingIndex = corner.Find("VoicesView")!.SiblingIndex;
         return button;
@@ -173,25 +178,28 @@ public sealed class ChildrenPanel
         return new ChildRow(row, buttons[0], buttons[1], buttons[2], buttons[3], buttons[4]);
     }
 
-    /// <summary>The pictures to choose from, in rows from the start; another child's stays visible, faint, and cannot be taken.</summary>
-    public IReadOnlyList<(string code, Button choice)> ShowPictures(IEnumerable<(string code, bool taken)> offered)
+    /// <summary>The pictures to choose from, each with its word, in rows from the start; another child's stays visible, faint, and cannot be taken.</summary>
+    public IReadOnlyList<(string code, Button choice)> ShowPictures(IEnumerable<(string code, string word, bool taken)> offered)
     {
         foreach (var p in pictures) p.Destroy();
         pictures.Clear();
         var made = new List<(string, Button)>();
-        foreach (var (code, taken) in offered)
+        foreach (var (code, word, taken) in offered)
         {
-            var choice = parts.Element(PictureGrid, "Picture_" + code, PictureCell - 8, PictureCell - 8);
+            var choice = parts.Element(PictureGrid, "Picture_" + code, PictureCell.X - 4, PictureCell.Y - 4);
             parts.Image(choice, UiPictures.Plate).PreserveAspect = false;
-            var picture = GridPicture(choice, code, PictureCell - 24);
+            var picture = GridPicture(choice, code, ChoicePicture);
+            // The child's side's word, as under the pictures in play.
+            var label = parts.Label(choice, "Word", PictureCell.X - 12, ChoiceWordHeight, word, 18, VerticalAlignment.Middle, TextAlignment.Center);
+            label.Wrap = false;
             if (taken) picture.GetComponent<UiImage>()!.Color = Taken;
-            parts.Arrange(choice, Layout.Element(picture).Padded(8));
+            parts.Arrange(choice, Layout.Column(0, Align.Centre, Layout.Element(picture), Layout.Element(label.SceneObject)).Padded(new Edges(4, 4, 4, 0)));
             var button = choice.AddComponent<Button>();
             button.Interactable = !taken;
             pictures.Add(choice);
             made.Add((code, button));
         }
-        parts.Arrange(PictureGrid, Layout.Grid(PictureColumns, new Vector2(PictureCell), Vector2.Zero, [.. pictures.Select(p => Layout.Element(p))]));
+        parts.Arrange(PictureGrid, Layout.Grid(PictureColumns, PictureCell, Vector2.Zero, [.. pictures.Select(p => Layout.Element(p))]));
         return made;
     }
 

@@ -37,7 +37,8 @@ public static class CornerLearningPage
         // Over the whole corner, so nothing but the two answers takes a tap while the question stands.
         var confirmation = parts.Element(page, "ForgetConfirmation", panelSize.X, panelSize.Y);
         PanelParts.Fill(confirmation, PanelParts.Dim);
-        var box = parts.Element(confirmation, "Question", 700, 360);
+        // Tall enough that the answers' words stay above the frame's bottom band.
+        var box = parts.Element(confirmation, "Question", 700, 400);
         parts.Image(box, UiPictures.Panel).PreserveAspect = false;
         var question = parts.Label(box, "Text", 560, 140, CornerManager.ForgetQuestion, 28);
         var (yes, yesPiece) = parts.LabelledButton(box, "Yes", UiPictures.Forget, AnswerSize, Say.LearningForgetYes);

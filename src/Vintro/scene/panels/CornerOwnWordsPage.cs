@@ -11,7 +11,7 @@ namespace Vintro;
 /// </summary>
 public static class CornerOwnWordsPage
 {
-    const float RowHeight = 96, FormSide = 560, FormEnd = 600, PacksFromStart = 548;
+    const float RowHeight = 96, FormSide = 560, FormEnd = 600, PacksFromStart = 548, AnswerGap = 70;
     // A category past the tenth starts a third row under the others.
     const int CategoryColumns = 5;
     static readonly Color Warning = Color.FromHex("#b02a37");
@@ -20,9 +20,17 @@ public static class CornerOwnWordsPage
     public sealed record View(SceneObject Page, SceneObject List, Toggle OnlyOwnWords, Button SavePack, Button TakePack, Button NewWord, UiText Status,
         SceneObject ListContent, ObjectTemplate RowTemplate, float RowHeight,
         SceneObject Form, UiText WordField, IReadOnlyList<(string label, Button key)> Keys, Button Backspace, UiText Message,
-        Button Save, Button Cancel, UiImage Picture, UiText PictureHint, Button ChoosePicture, Button ChristmasKind, Button DecoyKind,
+        SceneObject Answers, Button Save, Button Cancel, UiImage Picture, UiText PictureHint, Button ChoosePicture, Button ChristmasKind, Button DecoyKind,
         IReadOnlyList<(string name, Button button)> Categories,
-        SceneObject Chooser, UiText ChooserTitle, Button CloseChooser, SceneObject ChooserContent, ObjectTemplate PictureFileRowTemplate);
+        SceneObject Chooser, UiText ChooserTitle, Button CloseChooser, SceneObject ChooserContent, ObjectTemplate PictureFileRowTemplate)
+    {
+        /// <summary>The chooser over the form, or the form without it; the form's save and cancel words hang below the chooser, so they go while it shows.</summary>
+        public void ShowChooser(bool shown)
+        {
+            Chooser.SetActive(shown);
+            Answers.SetActive(!shown);
+        }
+    }
 
     public static View Compose(PanelParts parts, SceneObject page)
     {
@@ -45,8 +53,9 @@ public static class CornerOwnWordsPage
         var (keys, backspace, keyboard) = parts.Keyboard(form);
         var message = parts.Label(form, "Message", FormSide, 60, " ", 22);
         message.Color = Warning;
-        var (save, savePiece) = parts.LabelledButton(form, "Save", UiPictures.Keep, 90, Say.Save);
-        var (cancel, cancelPiece) = parts.LabelledButton(form, "Cancel", UiPictures.Close, 90, Say.Cancel);
+        var answers = parts.Element(form, "Answers", 2 * 90 + AnswerGap, 90 + PanelParts.ButtonLabelHeight);
+        var (save, savePiece) = parts.LabelledButton(answers, "Save", UiPictures.Keep, 90, Say.Save);
+        var (cancel, cancelPiece) = parts.LabelledButton(answers, "Cancel", UiPictures.Close, 90, Say.Cancel);
 
         var picture = parts.Element(form, "Picture", 150, 150);
         var pictureImage = parts.Image(picture, UiPictures.Plate);
@@ -78,7 +87,7 @@ public static class CornerOwnWordsPage
                     Layout.Element(field, Layout.Element(fieldText.SceneObject).Padded(new Edges(20, 0, 20, 0))),
                     keyboard,
                     Layout.Element(message.SceneObject)),
-                Layout.Row(70, savePiece, cancelPiece).Padded(new Edges(15, 395, 0, 0)),
+                Layout.Element(answers, Layout.Row(AnswerGap, savePiece, cancelPiece)).Padded(new Edges(15, 395, 0, 0)),
                 Layout.Column(12,
                     Layout.Row(20, Layout.Element(picture), Layout.Element(hint.SceneObject).Padded(new Edges(0, 10, 0, 0))),
                     Layout.Element(choose.SceneObject).Padded(new Edges(0, 2, 0, 0)),
@@ -91,7 +100,7 @@ public static class CornerOwnWordsPage
                     Layout.Element(filesScroll.SceneObject).Padded(new Edges(0, 90, 0, 0))))))));
 
         return new View(page, list, only, savePack, takePack, newWord, status, content, rowTemplate, RowHeight, form, fieldText, keys, backspace, message,
-            save, cancel, pictureImage, hint, choose, christmas, decoy, categories, chooser, chooserTitle, closeChooser, files, fileRowTemplate);
+            answers, save, cancel, pictureImage, hint, choose, christmas, decoy, categories, chooser, chooserTitle, closeChooser, files, fileRowTemplate);
     }
 
     /// <summary>An own word: a plate that opens it in the form, its picture, the word and its kind, and a button that removes it.</summary>

@@ -13,9 +13,10 @@ public sealed record OverSettingsPanel(SceneObject Canvas, SceneObject Panel, Bu
     public static readonly Edges Content = new(48, 124, 48, 0);
     public const float ContentWidth = Width - 96;
 
-    public static OverSettingsPanel Compose(PanelParts parts, PanelEntry entry, TextKey title)
+    /// <param name="height">Taller for a panel of more rows; the frame's bottom band grows with the panel, so the rows need more height than their own.</param>
+    public static OverSettingsPanel Compose(PanelParts parts, PanelEntry entry, TextKey title, float height = Height)
     {
-        var (canvas, panel) = parts.Framed(entry, Width, Height);
+        var (canvas, panel) = parts.Framed(entry, Width, height);
         var header = parts.Title(panel, entry.Name, entry.Icon!, 72, title, 400, 48, 36, gap: 16);
         var close = parts.CloseButton(entry, panel);
         parts.Arrange(panel, Layout.Stack(

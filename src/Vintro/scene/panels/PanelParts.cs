@@ -181,31 +181,35 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
         return o.AddComponent<Button>();
     }
 
-    public const float ButtonLabelHeight = 30;
+    public const float ButtonLabelHeight = 30, ButtonLabelSize = 22;
 
     /// <summary>A labelled button whose word follows the adult's language.</summary>
-    public (Button button, Piece piece) LabelledButton(SceneObject parent, string name, string resource, float size, TextKey text)
+    public (Button button, Piece piece) LabelledButton(SceneObject parent, string name, string resource, float size, TextKey text, float fontSize = ButtonLabelSize)
     {
-        var made = LabelledButton(parent, name, resource, size, text.Text);
+        var made = LabelledButton(parent, name, resource, size, text.Text, fontSize);
         SaidText.Attach(parent.Children.Last(c => c.Name == name + "Label").GetComponent<UiText>()!, text);
         return made;
     }
 
     /// <summary>A round button with a short word under it, as wide as two buttons; the piece is as wide as the button.</summary>
-    public (Button button, Piece piece) LabelledButton(SceneObject parent, string name, string resource, float size, string text)
+    public (Button button, Piece piece) LabelledButton(SceneObject parent, string name, string resource, float size, string text, float fontSize = ButtonLabelSize)
     {
         var button = RoundButton(parent, name, resource, size);
         if (text.Length == 0) return (button, Layout.Element(button.SceneObject));
-        var label = Label(parent, name + "Label", 2 * size, ButtonLabelHeight, text, 22, alignment: TextAlignment.Center);
+        var label = Label(parent, name + "Label", 2 * size, ButtonLabelHeight, text, fontSize, alignment: TextAlignment.Center);
         return (button, Layout.Column(2, Layout.Element(button.SceneObject), Layout.Element(label.SceneObject).At(Align.Centre, Align.Start).Sized(size, ButtonLabelHeight)));
     }
 
     static readonly string[] KeyboardRows = ["qwertyuiopå", "asdfghjklöä", "zxcvbnm-"];
     const float KeyWidth = 48, KeyHeight = 56, KeyGap = 3, KeyRowGap = 6, KeyRowStep = 12;
 
-    /// <summary>The panel's own keys, for a computer with a touch screen and no keyboard: letters, a space and "sudda"; each row a little further in.</summary>
+    /// <summary>
+    /// The panel's own keys, for a computer with a touch screen and no keyboard: letters, a space and "sudda"; each row a little further in.
+    /// They type a name's Latin letters, so they keep a keyboard's order whichever way the panel runs; only the block's place follows the panel.
+    /// </summary>
     public (List<(string label, Button key)> keys, Button backspace, Piece piece) Keyboard(SceneObject parent)
     {
+        var board = Element(parent, "Keyboard", 0, 0);
         var keys = new List<(string, Button)>();
         var rows = new List<Piece>();
         for (int r = 0; r < KeyboardRows.Length; r++)
@@ -213,17 +217,21 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
             var row = new List<Piece>();
             foreach (var letter in KeyboardRows[r].Select(c => c.ToString()))
             {
-                var key = PlateButton(parent, "Key_" + letter, KeyWidth, KeyHeight, letter, 26);
+                var key = PlateButton(board, "Key_" + letter, KeyWidth, KeyHeight, letter, 26);
                 keys.Add((letter, key));
                 row.Add(Layout.Element(key.SceneObject));
             }
             rows.Add(Layout.Row(KeyGap, [.. row]).Padded(new Edges(r * KeyRowStep, 0, 0, 0)));
         }
-        var space = PlateButton(parent, "Key_space", 300, KeyHeight, Say.KeySpace, 22);
+        var space = PlateButton(board, "Key_space", 300, KeyHeight, Say.KeySpace, 22);
         keys.Add((" ", space));
-        var backspace = PlateButton(parent, "Key_backspace", 160, KeyHeight, Say.KeyBackspace, 22);
+        var backspace = PlateButton(board, "Key_backspace", 160, KeyHeight, Say.KeyBackspace, 22);
         rows.Add(Layout.Row(20, Layout.Element(space.SceneObject), Layout.Element(backspace.SceneObject)).Padded(new Edges(60, 0, 0, 0)));
-        return (keys, backspace, Layout.Column(KeyRowGap, [.. rows]));
+        var layout = Layout.Column(KeyRowGap, [.. rows]);
+        board.GetComponent<UiRect>()!.Size = layout.Size;
+        // Laid out once, never mirrored, and not remembered for the next mirroring.
+        Layout.Arrange(board, layout);
+        return (keys, backspace, Layout.Element(board));
     }
 
     /// <summary>The grown-ups' switch: a toggle at its usual size.</summary>

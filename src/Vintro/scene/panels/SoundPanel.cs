@@ -9,13 +9,15 @@ namespace Vintro;
 public static class SoundPanel
 {
     const float RowHeight = 88, RowGap = 4, StepButtonSize = 84;
+    /// <summary>Four rows under the header end clear of the frame's bottom band.</summary>
+    const float Height = 600;
     const int LevelSegments = 10;
     const float SegmentWidth = 20, SegmentGap = 4, BarHeight = 40;
     static readonly Color DarkSegment = Color.FromHex("#d8d4e0");
 
     public static SoundManager Compose(PanelParts parts, SceneObject managers)
     {
-        var frame = OverSettingsPanel.Compose(parts, Panels.Sound, Say.SoundTitle);
+        var frame = OverSettingsPanel.Compose(parts, Panels.Sound, Say.SoundTitle, Height);
         var panel = frame.Panel;
 
         var rows = new List<Piece>();
