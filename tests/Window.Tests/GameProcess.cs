@@ -121,12 +121,17 @@ sealed class GameProcess : IDisposable
         else Xdotool("mousemove", "--window", Id, x, y, "click", "1");
     }
 
-    /// <summary>Holds a key combination (e.g. "ctrl+alt+s") with the pointer over the window, which gives it the keys.</summary>
-    public void HoldKeys(string combination, double seconds)
+    /// <summary>
+    /// Holds a key combination (e.g. "ctrl+alt+s") down with the pointer over the window, which gives it
+    /// the keys, until <paramref name="until"/> holds or <paramref name="seconds"/> have passed; whether it held.
+    /// </summary>
+    public bool HoldKeys(string combination, Func<bool> until, double seconds)
     {
         var (x, y) = InWindow(Box.VirtualSize / 2);
-        Xdotool("mousemove", "--window", Id, x, y, "keydown", combination,
-            "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", combination);
+        Xdotool("mousemove", "--window", Id, x, y, "keydown", combination);
+        // Keys left down in the X server would reach every later test's window.
+        try { return RealWindow.Poll(until, seconds); }
+        finally { Xdotool("keyup", combination); }
     }
 
     /// <summary>The window as it is on the screen now, kept as a numbered PNG in <see cref="Shots"/>.</summary>
