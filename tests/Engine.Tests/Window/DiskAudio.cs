@@ -6,8 +6,8 @@ namespace Engine.Tests.Window;
 /// <summary>
 /// Runs a scene's sound through <see cref="SdlAudio"/> on SDL's disk driver, which writes what a sound card
 /// would play into a file. The frames run about 60 a second, each as long in game time as the device played
-/// meanwhile: the driver paces itself by sleeping and falls behind the clock on a busy machine, where a
-/// sound card keeps time, so the game's time is kept with what came out. Each frame notes how far the
+/// meanwhile (up to the window's longest frame): the driver paces itself by sleeping and falls behind the
+/// clock on a busy machine, where a sound card keeps time, so the game's time is kept with what came out. Each frame notes how far the
 /// output had come when it brought the sounds in line (<see cref="OutputAt"/>), which is where a sound it
 /// started or stopped begins or ends in the output, however late a busy machine ran that frame.
 /// </summary>
@@ -49,7 +49,7 @@ sealed class DiskAudio : IDisposable
     }
 
     /// <summary>
-    /// Opens the device, runs frames for <paramref name="seconds"/>, calling <paramref name="atFrame"/> before each with the
+    /// Opens the device, runs frames for <paramref name="seconds"/> of game time, calling <paramref name="atFrame"/> before each with the
     /// game time it has reached, and returns the loudness (RMS of the left channel) of each <see cref="WindowSeconds"/> that came out.
     /// </summary>
     public double[] Play(double seconds, Action<Cue> atFrame, string driver = "disk")
@@ -68,20 +68,22 @@ sealed class DiskAudio : IDisposable
                 bool Patient() => clock.Elapsed.TotalSeconds < seconds * Patience;
                 frames.Clear();
                 double start = Scene.Time.Now, last = 0, previous = -1;
-                while (last < seconds && Patient())
+                while (Scene.Time.Now - start < seconds && Patient())
                 {
                     double at = Scene.Time.Now - start;
                     var cue = new Cue(previous, at);
                     atFrame(cue);
                     previous = at;
                     double now = Elapsed();
-                    Scene.Tick((float)(now - last));
+                    // As in the window: after a stall the game goes on from where it was, so sounds started
+                    // and stopped in frames on either side of it still come out as far apart as they were played.
+                    Scene.Tick((float)Math.Min(now - last, WindowHost.MaxFrameTime));
                     last = now;
                     audio.Sync();
                     frames.Add((cue, Elapsed()));
                     while (Elapsed() < now + 1.0 / FramesPerSecond && Patient()) Thread.Sleep(1);
                 }
-                Assert.True(Patient(), $"the device played {last:0.00} s of {seconds} s in {clock.Elapsed.TotalSeconds:0} s");
+                Assert.True(Patient(), $"the game ran {Scene.Time.Now - start:0.00} s of {seconds} s, the device played {last:0.00} s, in {clock.Elapsed.TotalSeconds:0} s");
             }
         }
         finally

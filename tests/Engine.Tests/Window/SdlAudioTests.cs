@@ -141,6 +141,9 @@ public class SdlAudioTests
     static void AssertLasts(double expected, double seconds) =>
         Assert.InRange(seconds, expected - 0.04, expected + 0.04);
 
-    static double Between(double[] loudness, double from, double to) =>
-        loudness[(int)(from / DiskAudio.WindowSeconds)..(int)(to / DiskAudio.WindowSeconds)].Average();
+    static double Between(double[] loudness, double from, double to)
+    {
+        Assert.True(to <= loudness.Length * DiskAudio.WindowSeconds, $"the output ends at {loudness.Length * DiskAudio.WindowSeconds:0.00} s, before {to:0.00} s");
+        return loudness[(int)(from / DiskAudio.WindowSeconds)..(int)(to / DiskAudio.WindowSeconds)].Average();
+    }
 }
