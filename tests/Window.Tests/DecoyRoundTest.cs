@@ -9,7 +9,11 @@ namespace Window.Tests;
 
 public sealed class DecoyRoundTest(ITestOutputHelper output)
 {
-    const double RoundBoundSeconds = 150, WalkBoundSeconds = 12, PickUpBoundSeconds = 10;
+    /// <summary>
+    /// Bounds far past what each step takes (a round about 45 s), only to end a round that went wrong: a
+    /// busy machine runs the game's time slower than the clock. Within the scenario process's own bound.
+    /// </summary>
+    const double RoundBoundSeconds = 240, StepBoundSeconds = 60;
 
     /// <summary>
     /// With decoys among the words, a child who taps only the round's words with instant clicks needs
@@ -36,20 +40,24 @@ public sealed class DecoyRoundTest(ITestOutputHelper output)
             Assert.True(decoys > 0, "the round has no decoys");
             while (!(victory = window.Ask(_ => game.victoryLayer.ActiveSelf)) && clock.Elapsed.TotalSeconds < RoundBoundSeconds)
             {
-                window.WaitFor(_ => !game.megaLock, PickUpBoundSeconds);
+                Assert.True(window.WaitFor(_ => !game.megaLock, StepBoundSeconds), $"the game stayed locked for {StepBoundSeconds} s");
                 var next = window.Ask(_ => FarthestWord(play));
                 if (next is not var (exhibit, name, at)) { Thread.Sleep(100); continue; }
                 int clicks = 0;
-                // Taps only on the word: the bear must stand at it after the first.
+                // Taps only on the word: the bear must stand at it after the first. A walk that ends
+                // short of it calls for another tap, which fails the round.
                 while (clicks < 4 && window.Ask(_ => exhibit.Exists() && exhibit.interactionState == InteractionState.Far))
                 {
                     window.Click(at);
                     clicks++;
-                    window.WaitFor(_ => exhibit.interactionState != InteractionState.Far && !game.scavengerWalker.IsWalking(), WalkBoundSeconds);
+                    Assert.True(window.WaitFor(_ => exhibit.interactionState != InteractionState.Far || game.scavengerWalker.IsWalking(), StepBoundSeconds),
+                        $"click {clicks} on {name} did not set the bear off within {StepBoundSeconds} s");
+                    Assert.True(window.WaitFor(_ => !game.scavengerWalker.IsWalking(), StepBoundSeconds),
+                        $"the bear was still walking to {name} {StepBoundSeconds} s after click {clicks}");
                 }
                 window.Click(at);
                 clicks++;
-                window.WaitFor(_ => !exhibit.Exists(), PickUpBoundSeconds);
+                Assert.True(window.WaitFor(_ => !exhibit.Exists(), StepBoundSeconds), $"{name} was not picked up within {StepBoundSeconds} s of click {clicks}");
                 clicksPerWord.Add((name, clicks));
             }
             say($"{clicksPerWord.Count} words among {decoys} decoys, clicks: {string.Join(", ", clicksPerWord.Select(w => $"{w.word} {w.clicks}"))}, {clock.Elapsed.TotalSeconds:F0} s");

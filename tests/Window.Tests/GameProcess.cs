@@ -40,8 +40,7 @@ sealed class GameProcess : IDisposable
     public GameProcess(string scenario, float screenScale = 1, string? display = null)
     {
         this.display = display;
-        Shots = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "vintro-game-shots", scenario)).FullName;
-        foreach (var old in Directory.GetFiles(Shots)) File.Delete(old);
+        Shots = ShotsFolder(scenario);
         var platform = TestPlatform.Create(root.Path);
         platform.Settings.SetInt(GameSettings.DemoViewed.Key, 1);
         DataFolder = platform.AppDataFolder;
@@ -80,6 +79,34 @@ sealed class GameProcess : IDisposable
             Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// A folder for this run's screenshots of a scenario, emptied first. Each run of the tests has its own
+    /// (another checkout's run on the machine would delete and overwrite them); those of runs that have
+    /// ended go.
+    /// </summary>
+    static string ShotsFolder(string scenario)
+    {
+        var all = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), "vintro-game-shots")).FullName;
+        foreach (var run in Directory.GetDirectories(all))
+        {
+            if (int.TryParse(Path.GetFileName(run), CultureInfo.InvariantCulture, out int pid) && pid != Environment.ProcessId && !Running(pid))
+                try { Directory.Delete(run, recursive: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        var folder = Directory.CreateDirectory(Path.Combine(all, Environment.ProcessId.ToString(CultureInfo.InvariantCulture), scenario)).FullName;
+        foreach (var old in Directory.GetFiles(folder)) File.Delete(old);
+        return folder;
+    }
+
+    static bool Running(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException) { return false; }
     }
 
     public static string Program => Environment.GetEnvironmentVariable(ProgramVariable) is { Length: > 0 } named
@@ -121,12 +148,17 @@ sealed class GameProcess : IDisposable
         else Xdotool("mousemove", "--window", Id, x, y, "click", "1");
     }
 
-    /// <summary>Holds a key combination (e.g. "ctrl+alt+s") with the pointer over the window, which gives it the keys.</summary>
-    public void HoldKeys(string combination, double seconds)
+    /// <summary>
+    /// Holds a key combination (e.g. "ctrl+alt+s") down with the pointer over the window, which gives it
+    /// the keys, until <paramref name="until"/> holds or <paramref name="seconds"/> have passed; whether it held.
+    /// </summary>
+    public bool HoldKeys(string combination, Func<bool> until, double seconds)
     {
         var (x, y) = InWindow(Box.VirtualSize / 2);
-        Xdotool("mousemove", "--window", Id, x, y, "keydown", combination,
-            "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", combination);
+        Xdotool("mousemove", "--window", Id, x, y, "keydown", combination);
+        // Keys left down in the X server would reach every later test's window.
+        try { return RealWindow.Poll(until, seconds); }
+        finally { Xdotool("keyup", combination); }
     }
 
     /// <summary>The window as it is on the screen now, kept as a numbered PNG in <see cref="Shots"/>.</summary>

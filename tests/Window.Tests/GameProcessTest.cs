@@ -68,17 +68,11 @@ public sealed class GameProcessTest(ITestOutputHelper output)
         var around = new Rect(picture.X - 110, picture.Y - 110, 220, 220);
         double changed = 0;
         var clock = Stopwatch.StartNew();
-        // Drawn this large without a graphics card, the first tap now and then only turns the bear, which
-        // counts itself blocked at once; a child taps again, and so does the test.
-        for (int tap = 1; tap <= 2 && changed < 0.03; tap++)
-        {
-            game.Click(picture, held: false);
-            var walk = Stopwatch.StartNew();
-            // Seldom: grabbing so large a screen holds up the X server the game draws through.
-            while (walk.Elapsed.TotalSeconds < 10 && (changed = game.Changed(before, game.Screenshot("walking"), around)) < 0.03)
-                Thread.Sleep(1500);
-            output.WriteLine($"tap {tap} on the picture at {picture}: {changed:P1} around it changed after {clock.Elapsed.TotalSeconds:F1} s");
-        }
+        game.Click(picture, held: false);
+        // Seldom: grabbing so large a screen holds up the X server the game draws through.
+        while (clock.Elapsed.TotalSeconds < 30 && (changed = game.Changed(before, game.Screenshot("walking"), around)) < 0.03)
+            Thread.Sleep(1500);
+        output.WriteLine($"one tap on the picture at {picture}: {changed:P1} around it changed after {clock.Elapsed.TotalSeconds:F1} s");
         Assert.True(changed >= 0.03,
             $"after a click on the picture at {picture} the bear did not come to it ({changed:P1} around it changed; screenshots in {game.Shots})\n{game.Output}");
         ClosesWithExit0(game);
@@ -89,10 +83,10 @@ public sealed class GameProcessTest(ITestOutputHelper output)
     {
         using var game = new GameProcess("settings-by-keys");
         var before = WhenStill(game);
-        game.HoldKeys("ctrl+alt+s", 2.6);
         double changed = 0;
-        Assert.True(RealWindow.Poll(() => (changed = game.Changed(before, game.Screenshot("keys"), game.Everything)) > 0.4, 5),
-            $"holding Ctrl+Alt+S did not open the settings panel ({changed:P0} of the window changed; screenshots in {game.Shots})\n{game.Output}");
+        // Held until the panel shows: the hold is counted in the game's time, which a slow frame holds back.
+        bool opened = game.HoldKeys("ctrl+alt+s", () => (changed = game.Changed(before, game.Screenshot("keys"), game.Everything)) > 0.4, 30);
+        Assert.True(opened, $"holding Ctrl+Alt+S for 30 s did not open the settings panel ({changed:P0} of the window changed; screenshots in {game.Shots})\n{game.Output}");
         ClosesWithExit0(game);
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Window.Tests;
 
@@ -47,6 +48,8 @@ sealed class OwnXServer : IDisposable
 
     public void Dispose()
     {
+        // Asked to end, the server removes its lock and socket files; killed, it leaves them in /tmp.
+        if (!server.HasExited && kill(server.Id, SigTerm) == 0) server.WaitForExit(5000);
         if (!server.HasExited)
         {
             server.Kill();
@@ -54,4 +57,9 @@ sealed class OwnXServer : IDisposable
         }
         server.Dispose();
     }
+
+    const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 }

@@ -20,7 +20,8 @@ sealed class RealWindow : IDisposable
     readonly Thread thread;
     Exception? failure;
 
-    public RealWindow(Scene scene, int width = 1280, int height = 720)
+    /// <param name="whenVisible">Run the moment the window is on the screen, before a frame of it is waited for.</param>
+    public RealWindow(Scene scene, int width = 1280, int height = 720, Action<RealWindow>? whenVisible = null)
     {
         Scene = scene;
         Box = Letterbox.For(width, height);
@@ -33,6 +34,7 @@ sealed class RealWindow : IDisposable
         }) { IsBackground = true, Name = "window" };
         thread.Start();
         Id = FindWindow();
+        whenVisible?.Invoke(this);
         Ask(_ => 0);
     }
 
@@ -73,6 +75,29 @@ sealed class RealWindow : IDisposable
         Xdotool("mousemove", "--window", Id, Whole(at.X), Whole(at.Y), "click", "--repeat", times.ToString(CultureInfo.InvariantCulture), "--delay", "1", "1");
     }
 
+    /// <summary>Puts the pointer at a point of the screen, as a hand resting on the mouse where a window is about to open.</summary>
+    public static void RestPointerAt(int x, int y)
+    {
+        // An X server whose last client leaves resets and puts the pointer back in the middle; the display
+        // check keeps its connection open, so the server keeps the pointer where it is put.
+        Assert.Null(WindowHost.DisplayProblem());
+        Xdotool("mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A press where the pointer is, without moving it: zero-length, or held for a while.</summary>
+    public void PressInPlace(double heldSeconds)
+    {
+        if (heldSeconds <= 0) Xdotool("click", "1");
+        else Xdotool("mousedown", "1", "sleep", heldSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
+    }
+
+    /// <summary>Where the window is on the screen now.</summary>
+    public (int X, int Y) Position()
+    {
+        var g = Geometry();
+        return (g["X"], g["Y"]);
+    }
+
     /// <summary>A finger's quick tap at a point of the virtual screen, with the mouse copy the system makes of it.</summary>
     public void Touch(Vector2 virtualPoint) => TouchScreen.Tap(Box.ToWindow(virtualPoint), WindowSize);
 
@@ -100,10 +125,13 @@ sealed class RealWindow : IDisposable
     /// <summary>The window's size as the X server has it now.</summary>
     public (int Width, int Height) Size()
     {
-        var lines = Xdotool("getwindowgeometry", "--shell", Id).Split('\n');
-        int Value(string name) => int.Parse(lines.First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..], CultureInfo.InvariantCulture);
-        return (Value("WIDTH"), Value("HEIGHT"));
+        var g = Geometry();
+        return (g["WIDTH"], g["HEIGHT"]);
     }
+
+    Dictionary<string, int> Geometry() => Xdotool("getwindowgeometry", "--shell", Id)
+        .Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.Split('=', 2)).Where(kv => kv.Length == 2)
+        .ToDictionary(kv => kv[0], kv => int.Parse(kv[1], CultureInfo.InvariantCulture));
 
     public void Dispose()
     {
@@ -113,6 +141,7 @@ sealed class RealWindow : IDisposable
         if (failure is not null) throw new InvalidOperationException("The window host failed.", failure);
     }
 
+    /// <summary>This process's own window: without --all, xdotool takes a window of any program with the name as well.</summary>
     string FindWindow()
     {
         var pid = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
@@ -120,7 +149,7 @@ sealed class RealWindow : IDisposable
         while (clock.Elapsed < Patience)
         {
             if (failure is not null) throw new InvalidOperationException("The window host failed.", failure);
-            var found = Xdotool(allowFailure: true, "search", "--onlyvisible", "--pid", pid, "--name", "^" + Scene.Platform.App.Name + "$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var found = Xdotool(allowFailure: true, "search", "--all", "--onlyvisible", "--pid", pid, "--name", "^" + Scene.Platform.App.Name + "$").Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0) return found[^1].Trim();
             Thread.Sleep(50);
         }

@@ -21,3 +21,12 @@ public sealed class DrivenWindowFactAttribute : FactAttribute
         else if (!XServer.HasXdotool()) Skip = "xdotool is not installed (Debian package xdotool)";
     }
 }
+
+public sealed class DrivenWindowTheoryAttribute : TheoryAttribute
+{
+    public DrivenWindowTheoryAttribute()
+    {
+        if (Engine.WindowHost.DisplayProblem() is { } reason) Skip = "no display: " + reason;
+        else if (!XServer.HasXdotool()) Skip = "xdotool is not installed (Debian package xdotool)";
+    }
+}

@@ -15,6 +15,35 @@ public sealed class WindowInputTests(ITestOutputHelper output)
     [DrivenWindowFact]
     public void An_instant_ctrl_alt_f_toggles_full_screen_every_time() => WindowSession.RunApart(nameof(InstantFullScreenToggles), output);
 
+    /// <summary>A child's hand already on the mouse where the window opens presses at once, without moving it.</summary>
+    [DrivenWindowTheory]
+    [InlineData(nameof(HeldPressAsTheWindowAppears))]
+    [InlineData(nameof(InstantClickAsTheWindowAppears))]
+    public void A_press_without_a_move_as_the_window_appears_presses_the_button(string scenario) => WindowSession.RunApart(scenario, output);
+
+    internal static void HeldPressAsTheWindowAppears(Action<string> say) => PressAsTheWindowAppears(0.3, say);
+
+    internal static void InstantClickAsTheWindowAppears(Action<string> say) => PressAsTheWindowAppears(0, say);
+
+    static void PressAsTheWindowAppears(double heldSeconds, Action<string> say)
+    {
+        using var root = new TemporaryFolder();
+        var card = TestCard.Build(TestPlatform.Create(root.Path));
+        int clicks = 0;
+        card.Button.Clicked += () => Interlocked.Increment(ref clicks);
+        // Without a window manager the window opens in the screen's top left corner.
+        var box = Letterbox.For(1280, 720);
+        var onButton = box.ToWindow(card.ButtonArea.Center);
+        RealWindow.RestPointerAt((int)onButton.X, (int)onButton.Y);
+        using var window = new RealWindow(card.Scene, whenVisible: w => w.PressInPlace(heldSeconds));
+        Assert.True(window.Position() == (0, 0), $"the window opened at {window.Position()}, away from the pointer");
+        bool pressed = window.WaitFor(_ => Volatile.Read(ref clicks) > 0, 20);
+        say($"a press held {heldSeconds} s as the window appeared: {clicks} click(s)");
+        Assert.True(pressed, "the press made as the window appeared did not press the button under it");
+        Thread.Sleep(200);
+        Assert.Equal(1, clicks);
+    }
+
     internal static void InstantClicksAndSlidTaps(Action<string> say)
     {
         using var root = new TemporaryFolder();
@@ -64,7 +93,7 @@ public sealed class WindowInputTests(ITestOutputHelper output)
         for (int i = 0; i < Toggles; i++)
         {
             window.Keys("ctrl+alt+f");
-            if (RealWindow.Poll(() => (window.Size() != windowed) != fullScreen, 2))
+            if (RealWindow.Poll(() => (window.Size() != windowed) != fullScreen, 10))
             {
                 toggled++;
                 fullScreen = !fullScreen;

@@ -17,6 +17,8 @@ static class WindowSession
     {
         [nameof(WindowInputTests.InstantClicksAndSlidTaps)] = WindowInputTests.InstantClicksAndSlidTaps,
         [nameof(WindowInputTests.InstantFullScreenToggles)] = WindowInputTests.InstantFullScreenToggles,
+        [nameof(WindowInputTests.HeldPressAsTheWindowAppears)] = WindowInputTests.HeldPressAsTheWindowAppears,
+        [nameof(WindowInputTests.InstantClickAsTheWindowAppears)] = WindowInputTests.InstantClickAsTheWindowAppears,
         [nameof(PlayRoundTest.RoundToVictory)] = PlayRoundTest.RoundToVictory,
         [nameof(DecoyRoundTest.WordsPastDecoys)] = DecoyRoundTest.WordsPastDecoys,
         [nameof(PlayRoundTest.RoundToVictoryByTouch)] = PlayRoundTest.RoundToVictoryByTouch,

@@ -5,9 +5,11 @@ namespace Engine.Tests.Window;
 
 /// <summary>
 /// Runs a scene's sound through <see cref="SdlAudio"/> on SDL's disk driver, which writes what a sound card
-/// would play into a file, paced in real time. The frames run about 60 a second, each as long in game time
-/// as it took in real time, as in a window: a slow frame (the first ones, on a busy machine) then does
-/// not make game time run ahead of the sound.
+/// would play into a file. The frames run about 60 a second, each as long in game time as the device played
+/// meanwhile (up to the window's longest frame): the driver paces itself by sleeping and falls behind the
+/// clock on a busy machine, where a sound card keeps time, so the game's time is kept with what came out. Each frame notes how far the
+/// output had come when it brought the sounds in line (<see cref="OutputAt"/>), which is where a sound it
+/// started or stopped begins or ends in the output, however late a busy machine ran that frame.
 /// </summary>
 sealed class DiskAudio : IDisposable
 {
@@ -17,7 +19,11 @@ sealed class DiskAudio : IDisposable
     /// <summary>The span over which the output's loudness is measured.</summary>
     public const double WindowSeconds = 0.01;
 
+    /// <summary>How long the device is given to play what was asked before the run is given up, in times the asked length.</summary>
+    const double Patience = 20;
+
     readonly string file;
+    readonly List<(Cue Cue, double Output)> frames = new();
     public readonly TestScene Test = new();
 
     public DiskAudio() => file = Path.Combine(Test.Root, "played.raw");
@@ -43,7 +49,7 @@ sealed class DiskAudio : IDisposable
     }
 
     /// <summary>
-    /// Opens the device, runs frames for <paramref name="seconds"/>, calling <paramref name="atFrame"/> before each with the
+    /// Opens the device, runs frames for <paramref name="seconds"/> of game time, calling <paramref name="atFrame"/> before each with the
     /// game time it has reached, and returns the loudness (RMS of the left channel) of each <see cref="WindowSeconds"/> that came out.
     /// </summary>
     public double[] Play(double seconds, Action<Cue> atFrame, string driver = "disk")
@@ -57,18 +63,27 @@ sealed class DiskAudio : IDisposable
             {
                 Ready = audio.IsReady;
                 var clock = Stopwatch.StartNew();
+                // Without a device nothing comes out, and the clock keeps the time.
+                double Elapsed() => Ready ? OutputSeconds() : clock.Elapsed.TotalSeconds;
+                bool Patient() => clock.Elapsed.TotalSeconds < seconds * Patience;
+                frames.Clear();
                 double start = Scene.Time.Now, last = 0, previous = -1;
-                while (clock.Elapsed.TotalSeconds < seconds)
+                while (Scene.Time.Now - start < seconds && Patient())
                 {
                     double at = Scene.Time.Now - start;
-                    atFrame(new Cue(previous, at));
+                    var cue = new Cue(previous, at);
+                    atFrame(cue);
                     previous = at;
-                    double now = clock.Elapsed.TotalSeconds;
-                    Scene.Tick((float)(now - last));
+                    double now = Elapsed();
+                    // As in the window: after a stall the game goes on from where it was, so sounds started
+                    // and stopped in frames on either side of it still come out as far apart as they were played.
+                    Scene.Tick((float)Math.Min(now - last, WindowHost.MaxFrameTime));
                     last = now;
                     audio.Sync();
-                    while (clock.Elapsed.TotalSeconds < now + 1.0 / FramesPerSecond) Thread.Sleep(1);
+                    frames.Add((cue, Elapsed()));
+                    while (Elapsed() < now + 1.0 / FramesPerSecond && Patient()) Thread.Sleep(1);
                 }
+                Assert.True(Patient(), $"the game ran {Scene.Time.Now - start:0.00} s of {seconds} s, the device played {last:0.00} s, in {clock.Elapsed.TotalSeconds:0} s");
             }
         }
         finally
@@ -80,6 +95,17 @@ sealed class DiskAudio : IDisposable
     }
 
     public bool Ready { get; private set; }
+
+    /// <summary>How far into the output (seconds) the device had come when the frame that reached <paramref name="gameSeconds"/> brought the sounds in line.</summary>
+    public double OutputAt(double gameSeconds) => frames.First(f => f.Cue.At(gameSeconds)).Output;
+
+    /// <summary>What the driver has written so far: a few milliseconds behind what it has taken, the same for every frame.</summary>
+    double OutputSeconds()
+    {
+        var written = new FileInfo(file);
+        var spec = SdlAudio.Asked;
+        return written.Exists ? (double)written.Length / (spec.channels * sizeof(float) * spec.freq) : 0;
+    }
 
     static double[] Loudness(byte[] raw)
     {

@@ -28,7 +28,7 @@ public class SdlAudioTests
         Assert.Equal(ToneRms, heard[0].Level, 0.03);
         AssertLasts(0.3, heard[1].Seconds);
         Assert.Equal(0.5, heard[1].Level / heard[0].Level, 0.05);
-        AssertLasts(0.5, heard[1].Start - heard[0].Start);
+        AssertLasts(d.OutputAt(0.6) - d.OutputAt(0.1), heard[1].Start - heard[0].Start);
     }
 
     [Fact]
@@ -51,9 +51,9 @@ public class SdlAudioTests
 
         var heard = Sounding.In(loudness);
         Assert.True(heard.Count == 1, string.Join("; ", heard));
-        // The file may hold less time than passed (see AssertLasts): the second starts 0.25-0.35 s after the first.
-        double alone = Between(loudness, heard[0].Start + 0.03, heard[0].Start + 0.2);
-        double both = Between(loudness, heard[0].Start + 0.4, heard[0].Start + 0.55);
+        double secondStart = heard[0].Start + d.OutputAt(0.45) - d.OutputAt(0.1);
+        double alone = Between(loudness, heard[0].Start + 0.03, secondStart - 0.15);
+        double both = Between(loudness, secondStart + 0.05, secondStart + 0.2);
         Assert.True(Math.Abs(Math.Sqrt(2) - both / alone) < 0.15, $"together {both / alone:0.00} times as loud as alone: "
             + string.Join(" ", loudness.Select(l => l.ToString("0.00"))));
     }
@@ -73,12 +73,12 @@ public class SdlAudioTests
 
         var heard = Sounding.In(loudness);
         Assert.True(heard.Count == 1, string.Join("; ", heard));
-        AssertLasts(1.2, heard[0].Seconds);
-        double start = heard[0].Start;
+        AssertLasts(d.OutputAt(1.3) - d.OutputAt(0.1), heard[0].Seconds);
+        double start = heard[0].Start, spoken = start + d.OutputAt(0.6) - d.OutputAt(0.1);
         // Tones of different pitch: their loudness adds as the root of the sum of squares.
-        double before = Between(loudness, start + 0.1, start + 0.45);
-        double during = Between(loudness, start + 0.58, start + 0.78);
-        double after = Between(loudness, start + 0.95, start + 1.05);
+        double before = Between(loudness, start + 0.1, spoken - 0.05);
+        double during = Between(loudness, spoken + 0.08, spoken + 0.28);
+        double after = Between(loudness, spoken + 0.45, spoken + 0.55);
         Assert.Equal(ToneRms, before, 0.03);
         Assert.Equal(ToneRms * Math.Sqrt(1 + AudioMix.MusicDuckedShare * AudioMix.MusicDuckedShare), during, 0.03);
         Assert.Equal(ToneRms, after, 0.03);
@@ -102,7 +102,9 @@ public class SdlAudioTests
         }));
 
         Assert.True(heard.Count == 3, string.Join("; ", heard));
-        Assert.All(heard, h => AssertLasts(0.2, h.Seconds));
+        AssertLasts(d.OutputAt(0.3) - d.OutputAt(0.1), heard[0].Seconds);
+        AssertLasts(d.OutputAt(0.8) - d.OutputAt(0.6), heard[1].Seconds);
+        AssertLasts(d.OutputAt(1.3) - d.OutputAt(1.1), heard[2].Seconds);
     }
 
     [Fact]
@@ -133,12 +135,15 @@ public class SdlAudioTests
     }
 
     /// <summary>
-    /// The driver paces its writing by sleeping, and falls behind on a busy machine: the file then holds less time than
-    /// passed, so a length is checked to within a fifth (a sound cut off or left on is off by far more).
+    /// A length in the output to within what it is measured by: the loudness windows at either end, and how far
+    /// the output had come when a frame started or stopped the sound (a sound cut off or left on is off by far more).
     /// </summary>
     static void AssertLasts(double expected, double seconds) =>
-        Assert.InRange(seconds, expected * 0.8 - 0.02, expected * 1.05 + 0.03);
+        Assert.InRange(seconds, expected - 0.04, expected + 0.04);
 
-    static double Between(double[] loudness, double from, double to) =>
-        loudness[(int)(from / DiskAudio.WindowSeconds)..(int)(to / DiskAudio.WindowSeconds)].Average();
+    static double Between(double[] loudness, double from, double to)
+    {
+        Assert.True(to <= loudness.Length * DiskAudio.WindowSeconds, $"the output ends at {loudness.Length * DiskAudio.WindowSeconds:0.00} s, before {to:0.00} s");
+        return loudness[(int)(from / DiskAudio.WindowSeconds)..(int)(to / DiskAudio.WindowSeconds)].Average();
+    }
 }
