@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine;
 
@@ -160,9 +161,9 @@ public sealed class AutoPlayer
         host.RunFrames(1);
     }
 
-    public static string ToJson(RoundReport r) => System.Text.Json.JsonSerializer.Serialize(r, RoundReportJson.Default.RoundReport);
+    public static string ToJson(RoundReport r) => JsonSerializer.Serialize(r, RoundReportJson.Default.RoundReport);
 }
 
-/// <summary>The report's JSON written by generated code, as a build compiled ahead with no reflection needs it.</summary>
+/// <summary>Generated rather than reflected: the game compiled ahead makes no serializer at run time.</summary>
 [JsonSerializable(typeof(AutoPlayer.RoundReport))]
 sealed partial class RoundReportJson : JsonSerializerContext;
