@@ -28,11 +28,13 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 export LP_NUM_THREADS=${LP_NUM_THREADS:-2}
 
 # command:Debian package that provides it
-tools=(dpkg-deb:dpkg dpkg-shlibdeps:dpkg-dev rsvg-convert:librsvg2-bin convert:imagemagick zip:zip
+tools=(gcc:gcc dpkg-deb:dpkg dpkg-shlibdeps:dpkg-dev rsvg-convert:librsvg2-bin convert:imagemagick zip:zip
   xvfb-run:xvfb xauth:xauth desktop-file-validate:desktop-file-utils appstreamcli:appstream lintian:lintian
   strip:binutils file:file png2icns:icnsutils)
 packages=()
 for t in "${tools[@]}"; do command -v "${t%%:*}" >/dev/null || packages+=("${t##*:}"); done
+# The native Linux program is linked by gcc (or clang) against the C library's start files.
+dpkg -s libc6-dev >/dev/null 2>&1 || packages+=(libc6-dev)
 missing=()
 [ ${#packages[@]} -eq 0 ] || missing+=("the Debian packages: sudo apt-get install ${packages[*]}")
 # Debian has no package of the .NET SDK.
@@ -56,7 +58,11 @@ stage=$out/stage
 mkdir -p "$stage"
 
 publish() { # runtime, folder, extra properties...
-  dotnet publish src/Vintro -c Release -r "$1" --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true --artifacts-path "$stage/build" \
+  # Linux gets one native program (README's build); Windows and macOS cannot be compiled so from
+  # here, and keep the runtime with the game's code compiled ahead into one image beside it.
+  local compiled=(-p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true)
+  [ "$1" = linux-x64 ] && compiled=(-p:PublishAot=true)
+  dotnet publish src/Vintro -c Release -r "$1" --self-contained true "${compiled[@]}" --artifacts-path "$stage/build" \
     -p:DebugType=none -p:DebugSymbols=false "${@:3}" -o "$2" -v quiet -nologo >"$stage/publish-$1.log" 2>&1 \
     || { tail -20 "$stage/publish-$1.log" >&2; fail "dotnet publish for $1 failed (log: $stage/publish-$1.log)"; }
 }
@@ -79,15 +85,13 @@ png2icns "$icons/vintro.icns" $(printf "$icons/$app_id-%s.png " "${mac_icon_size
 # --- Linux build --------------------------------------------------------------------------------
 linux=$stage/linux/vintro-$version
 publish linux-x64 "$linux"
-# The tracing provider needs LTTng, which a home computer does not have; the runtime runs without it.
-rm -f "$linux/libcoreclrtraceptprovider.so"
 # The prebuilt native libraries carry their symbol tables; a player has no use for them.
 find "$linux" -maxdepth 1 -name '*.so' -exec strip --strip-unneeded --remove-section=.comment {} +
 need_files "$linux" Vintro libSDL3.so libe_sqlite3.so libSkiaSharp.so libHarfBuzzSharp.so \
   assets/Resources assets/Database/phonemeWordlist.sqlite assets/Fonts
 find "$linux" -type d -exec chmod 755 {} +
 find "$linux" -type f -exec chmod 644 {} +
-chmod 755 "$linux/Vintro" "$linux/createdump"
+chmod 755 "$linux/Vintro"
 
 # --- Screenshots from the real window -----------------------------------------------------------
 shots=$out/screenshots

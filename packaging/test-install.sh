@@ -16,7 +16,7 @@ step() { echo "test-install: $*"; }
 exec 9>/var/lock/vintro-test-install.lock
 flock -w 900 9 || fail "another test-install has held the machine for 15 minutes"
 apt_get() { apt-get -o DPkg::Lock::Timeout=300 "$@"; }
-needed=(dpkg-dev binutils file librsvg2-bin imagemagick zip unzip icnsutils xvfb xauth desktop-file-utils appstream lintian)
+needed=(gcc libc6-dev dpkg-dev binutils file librsvg2-bin imagemagick zip unzip icnsutils xvfb xauth desktop-file-utils appstream lintian)
 missing=()
 for p in "${needed[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
 if [ ${#missing[@]} -gt 0 ]; then

@@ -46,11 +46,10 @@ public static class GameSettings
     /// <summary>The code of the language the grown-ups chose; absent, the system's language is followed.</summary>
     public static readonly TextSetting AdultLanguage = new("AdultLanguageKey", null);
 
-    /// <summary>All of the above, in the order written.</summary>
+    /// <summary>All of the above.</summary>
     public static readonly IReadOnlyList<Setting> All = typeof(GameSettings)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => typeof(Setting).IsAssignableFrom(f.FieldType))
-        .OrderBy(f => f.MetadataToken)
         .Select(f => (Setting)f.GetValue(null)!)
         .ToArray();
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine;
 
 namespace Vintro;
@@ -160,5 +161,9 @@ public sealed class AutoPlayer
         host.RunFrames(1);
     }
 
-    public static string ToJson(RoundReport r) => JsonSerializer.Serialize(r);
+    public static string ToJson(RoundReport r) => JsonSerializer.Serialize(r, RoundReportJson.Default.RoundReport);
 }
+
+/// <summary>Generated rather than reflected: the game compiled ahead makes no serializer at run time.</summary>
+[JsonSerializable(typeof(AutoPlayer.RoundReport))]
+sealed partial class RoundReportJson : JsonSerializerContext;

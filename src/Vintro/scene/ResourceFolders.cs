@@ -30,11 +30,10 @@ public static class ResourceFolders
     /// <summary>The interface's pictures, drawn at their size in screen pixels.</summary>
     public static readonly ResourceFolder Ui = new("UI");
 
-    /// <summary>All of the above, in the order written.</summary>
+    /// <summary>All of the above.</summary>
     public static readonly IReadOnlyList<ResourceFolder> All = typeof(ResourceFolders)
         .GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => f.FieldType == typeof(ResourceFolder))
-        .OrderBy(f => f.MetadataToken)
         .Select(f => (ResourceFolder)f.GetValue(null)!)
         .ToArray();
 
