@@ -24,6 +24,7 @@ sealed class TextRasters : IDisposable
     LineCache? firstFrame = new();
     bool firstFrameMissed;
     int loadStarted;
+    Thread? keeping, loading;
 
     /// <param name="readCaches">False shapes every line: for making the shipped cache.</param>
     public TextRasters(Platform platform, bool readCaches = true)
@@ -93,7 +94,7 @@ sealed class TextRasters : IDisposable
     /// <summary>Loads the libraries and fonts now, on a thread of their own, where no cached line spares them.</summary>
     public void LoadUnlessCached()
     {
-        if (!HasCachedLines && Interlocked.Exchange(ref loadStarted, 1) == 0) OnItsOwnThread(Load);
+        if (!HasCachedLines && Interlocked.Exchange(ref loadStarted, 1) == 0) loading = OnItsOwnThread("Text libraries", Load);
     }
 
     /// <summary>
@@ -108,13 +109,8 @@ sealed class TextRasters : IDisposable
             seen = firstFrameMissed ? firstFrame : null;
             firstFrame = null;
         }
-        bool load = Interlocked.Exchange(ref loadStarted, 1) == 0;
-        if (seen is null && !load) return;
-        OnItsOwnThread(() =>
-        {
-            if (seen is not null) Keep(seen);
-            if (load) Load();
-        });
+        if (Interlocked.Exchange(ref loadStarted, 1) == 0) loading = OnItsOwnThread("Text libraries", Load);
+        if (seen is not null) keeping = OnItsOwnThread("Keeping lines of text", () => Keep(seen));
     }
 
     /// <summary>Writes the lines recorded since this was made, the first frames' of the scenes prepared with it: the shipped cache.</summary>
@@ -133,7 +129,12 @@ sealed class TextRasters : IDisposable
     }
 
     // Not on the pool: starting it costs the window's thread about 10 ms.
-    static void OnItsOwnThread(Action work) => new Thread(() => work()) { IsBackground = true, Name = "Text libraries" }.Start();
+    static Thread OnItsOwnThread(string name, Action work)
+    {
+        var thread = new Thread(() => work()) { IsBackground = true, Name = name };
+        thread.Start();
+        return thread;
+    }
 
     void Keep(LineCache seen)
     {
@@ -155,6 +156,10 @@ sealed class TextRasters : IDisposable
 
     public void Dispose()
     {
+        // A run of one frame ends at once: what it kept is written whole all the same, and the
+        // process does not end with a native library half loaded, which crashes it.
+        keeping?.Join(TimeSpan.FromSeconds(10));
+        loading?.Join(TimeSpan.FromSeconds(10));
         if (shaper.IsValueCreated) shaper.Value.Dispose();
     }
 }
