@@ -35,16 +35,17 @@ sealed unsafe partial class SdlRenderer : IDisposable
     }
 
     /// <summary>
-    /// Does the GPU-free part of what the first frame will draw at this scale of the 1280×720 room (the
-    /// pictures' pixels, its lines of text measured and rasterised), so it can run on another thread
-    /// while the window opens.
+    /// Does the GPU-free part of what the first frame will draw (the pictures' pixels, its lines of text
+    /// measured and rasterised at the window's scale of the 1280×720 room, once the window is made), so
+    /// it can run on another thread while the window opens.
     /// </summary>
-    public static void PrepareFirstFrame(Scene scene, TextRasters text, float windowScale)
+    public static void PrepareFirstFrame(Scene scene, TextRasters text, Task<float> windowScale)
     {
         var (sprites, lines) = FirstFrame(scene, text);
-        // Few threads: the window is opening beside this and its driver wants cores too.
+        // Few threads: the window is opening beside this and its driver wants cores too. The pictures
+        // come first, as they need no scale.
         var work = sprites.Distinct().Select(s => (Action)(() => _ = s.Pixels))
-            .Concat(lines.Distinct().Select(l => (Action)(() => PrepareLine(text, l.Line, l.Size, windowScale))));
+            .Concat(lines.Distinct().Select(l => (Action)(() => PrepareLine(text, l.Line, l.Size, windowScale.GetAwaiter().GetResult()))));
         Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = PreparingThreads }, w => w());
     }
 

@@ -87,7 +87,7 @@ public sealed unsafe class WindowHost
                 scene.Tick(0f);
                 var text = lines.GetAwaiter().GetResult();
                 text.LoadUnlessCached();
-                SdlRenderer.PrepareFirstFrame(scene, text, windowScale.Task.GetAwaiter().GetResult());
+                SdlRenderer.PrepareFirstFrame(scene, text, windowScale.Task);
                 prepared.SetResult((scene, text));
             }
             catch (Exception e) { prepared.SetException(e); }
