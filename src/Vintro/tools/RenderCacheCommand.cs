@@ -67,7 +67,9 @@ static class RenderCacheCommand
         Platform Start(string name, bool demoSeen)
         {
             var folder = Path.Combine(scratch, name);
-            var platform = new Platform(VintroApp.Description, assets, Path.Combine(folder, "data"), Path.Combine(folder, "config"), log);
+            // With a cache of its own, the pictures the scene makes ahead come from the shipped ones, not the renderer.
+            var platform = new Platform(VintroApp.Description, assets, Path.Combine(folder, "data"), Path.Combine(folder, "config"), log,
+                cacheFolder: Path.Combine(folder, "cache"));
             if (demoSeen) GameSettings.DemoViewed.Write(platform.Settings, 1);
             return platform;
         }
