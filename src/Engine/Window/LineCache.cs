@@ -74,9 +74,10 @@ sealed class LineCache
 
     /// <summary>
     /// The lines of <paramref name="path"/> when it was made from these fonts by <paramref name="build"/>; empty
-    /// when there is no file or it was made otherwise. A damaged or foreign file is said in the log.
+    /// when there is no file or it was made otherwise. A damaged or foreign file is said in the log, and
+    /// removed when <paramref name="removeDamaged"/> (the user's own, which is otherwise rewritten only when a line is missing).
     /// </summary>
-    public static LineCache Read(string path, ReadOnlySpan<byte> fonts, Guid build, DiagnosticLog log)
+    public static LineCache Read(string path, ReadOnlySpan<byte> fonts, Guid build, DiagnosticLog log, bool removeDamaged = false)
     {
         var cache = new LineCache();
         byte[] bytes;
@@ -112,6 +113,8 @@ sealed class LineCache
         catch (InvalidDataException e)
         {
             log.Write($"Cached lines of text '{path}' are damaged ({e.Message}); they are drawn again.");
+            if (removeDamaged)
+                try { File.Delete(path); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return new LineCache();
         }
     }

@@ -37,7 +37,7 @@ sealed class TextRasters : IDisposable
         if (platform.CacheFolder is { } cache) userFile = Path.Combine(cache, Platform.TextCacheFolderName, LineCache.FileName);
         user = shipped = new LineCache();
         if (fonts is null || !readCaches) return;
-        if (userFile is not null) user = LineCache.Read(userFile, fonts, LineCache.ThisBuild, log);
+        if (userFile is not null) user = LineCache.Read(userFile, fonts, LineCache.ThisBuild, log, removeDamaged: true);
         shipped = LineCache.Read(Path.Combine(platform.PackagedFilesFolder, Platform.ShippedTextFolderName, LineCache.FileName), fonts, Guid.Empty, log);
     }
 

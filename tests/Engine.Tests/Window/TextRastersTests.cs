@@ -71,10 +71,12 @@ public sealed class TextRastersTests : IDisposable
         FirstStart();
         File.WriteAllBytes(UserFile, damage(File.ReadAllBytes(UserFile)));
 
-        using var again = new TextRasters(platform);
-        AssertSame(Shaped(), Drawn(again));
+        using (var again = new TextRasters(platform))
+            AssertSame(Shaped(), Drawn(again));
         var said = Assert.Single(platform.Log.Lines);
         Assert.True(said.Contains(UserFile) && said.Contains("damaged"), $"{what}: {said}");
+        // Not said again at every start: the damaged file is gone.
+        using (new TextRasters(platform)) Assert.Single(platform.Log.Lines);
     }
 
     [Fact]
