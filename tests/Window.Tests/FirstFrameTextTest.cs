@@ -18,10 +18,10 @@ public sealed class FirstFrameTextTest : IDisposable
 
     public void Dispose() => root.Dispose();
 
-    sealed record Start(List<string> LoadedBefore, byte[] Shot, int Width);
+    sealed record Start(List<string> LoadedBefore, byte[] Shot, int Width, float Scale);
 
     /// <summary>One frame of a start on these assets and user folders: the native libraries loaded before it was presented, and its picture.</summary>
-    Start FirstFrame(string assets, string user, string name)
+    Start FirstFrame(string assets, string user, string name, OwnXServer? screen = null, float scale = 1)
     {
         var shot = Path.Combine(root.Path, name + ".png");
         // One pipe for the linker's lines and the game's, so their order is the order things happened.
@@ -32,6 +32,8 @@ public sealed class FirstFrameTextTest : IDisposable
         info.Environment["LD_DEBUG"] = "files";
         info.Environment["LP_NUM_THREADS"] = "2";
         info.Environment[app.AssetsVariable] = assets;
+        if (screen is not null) info.Environment["DISPLAY"] = screen.Display;
+        if (scale != 1) info.Environment["SDL_VIDEO_X11_SCALING_FACTOR"] = scale.ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var (variable, folder) in new[] { (app.ConfigHomeVariable, "config"), (app.DataHomeVariable, "data"), (app.CacheHomeVariable, "cache") })
             info.Environment[variable] = Path.Combine(user, folder);
         using var game = Process.Start(info)!;
@@ -48,12 +50,12 @@ public sealed class FirstFrameTextTest : IDisposable
         Assert.True(game.WaitForExit(60_000), "the game did not end after its frame");
         Assert.True(game.ExitCode == 0 && presented, $"the game ended with {game.ExitCode} without presenting a frame");
         var pixels = PngCodec.DecodeRgba(File.ReadAllBytes(shot), out int width, out _);
-        return new Start(loaded.Distinct().ToList(), pixels, width);
+        return new Start(loaded.Distinct().ToList(), pixels, width, scale);
     }
 
     static byte[] Banner(Start s)
     {
-        var (x, y, w, h) = BannerText;
+        var (x, y, w, h) = ((int)(BannerText.X * s.Scale), (int)(BannerText.Y * s.Scale), (int)(BannerText.Width * s.Scale), (int)(BannerText.Height * s.Scale));
         return Enumerable.Range(y, h).SelectMany(row => s.Shot.AsSpan((row * s.Width + x) * 4, w * 4).ToArray()).ToArray();
     }
 
@@ -86,5 +88,21 @@ public sealed class FirstFrameTextTest : IDisposable
         var kept = FirstFrame(assets, user, "kept");
         Assert.Empty(kept.LoadedBefore);
         Assert.True(Banner(kept).SequenceEqual(Banner(shipped)), "the kept line differs from the shaped one");
+    }
+
+    [WindowFact]
+    public void On_a_scaled_screen_the_shipped_line_is_found_at_the_windows_scale_and_drawn_as_shaped()
+    {
+        using var screen = OwnXServer.Start("3000x1800x24");
+        var assets = AssetsWithoutShippedLines();
+        foreach (var scale in new[] { 1.5f, 2f })
+        {
+            var shipped = FirstFrame(Platform.FindPackagedFiles(VintroApp.Description), Path.Combine(root.Path, $"shipped-{scale}"), $"shipped-{scale}", screen, scale);
+            Assert.Equal((int)(1280 * scale), shipped.Width);
+            Assert.Empty(shipped.LoadedBefore);
+            var shaped = FirstFrame(assets, Path.Combine(root.Path, $"user-{scale}"), $"shaped-{scale}", screen, scale);
+            Assert.Equal(TextLibraries, shaped.LoadedBefore);
+            Assert.True(Banner(shaped).SequenceEqual(Banner(shipped)), $"at {scale}: the shaped line differs from the cached one");
+        }
     }
 }
