@@ -124,8 +124,13 @@ sealed class TextRasters : IDisposable
 
     void Load()
     {
-        _ = shaper.Value;
-        TextShaper.WarmUp();
+        try
+        {
+            _ = shaper.Value;
+            TextShaper.WarmUp();
+        }
+        // On a thread of its own an exception would end the program; the line that needs them says it again.
+        catch (Exception e) { log.Write($"The text libraries could not be loaded: {DiagnosticLog.Describe(e)}"); }
     }
 
     // Not on the pool: starting it costs the window's thread about 10 ms.
