@@ -120,7 +120,9 @@ public sealed unsafe class WindowHost
             var (width, height) = WindowSize.OnPrimaryDisplay(Options.Width, Options.Height);
             window = SDL3.SDL_CreateWindow("", width, height, flags);
             if (window is null) throw Refused("the display refused a window", SDL3.SDL_GetError());
-            windowScale.TrySetResult(WindowLetterbox(window).Scale);
+            // A window not yet shown may report no size on some systems: the room's own size is then the guess.
+            float scale = WindowLetterbox(window).Scale;
+            windowScale.TrySetResult(float.IsFinite(scale) && scale > 0 ? scale : 1f);
             renderer = SdlHints.CreateRenderer(window, out var rendererProblem);
             if (renderer is null) throw Refused("no renderer could draw in the window", rendererProblem);
             RendererName = SDL3.SDL_GetRendererName(renderer);
