@@ -52,6 +52,10 @@ public sealed class Platform
     public const string PicturesCacheFolderName = "pictures";
     /// <summary>The packaged folder of pictures made already, read before any is made (see <see cref="PictureCache"/>).</summary>
     public const string ShippedPicturesFolderName = "PictureCache";
+    /// <summary>The user's cache folder for lines of text drawn before, read before any is shaped.</summary>
+    public const string TextCacheFolderName = "text";
+    /// <summary>The packaged folder of the lines of text first frames draw, made already.</summary>
+    public const string ShippedTextFolderName = "TextCache";
 
     /// <summary>
     /// The platform of a real user: the app's folders under the XDG data, config and cache folders,

@@ -7,7 +7,7 @@ namespace Engine;
 /// destroyed once nothing refers to the sprite, and one per line of text at the size it is drawn in
 /// pixels, destroyed once it has not been drawn for a while.
 /// </summary>
-sealed unsafe class RendererTextures(SDL_Renderer* renderer, TextShaper text, DiagnosticLog log) : IDisposable
+sealed unsafe class RendererTextures(SDL_Renderer* renderer, TextRasters text, DiagnosticLog log) : IDisposable
 {
     /// <summary>A line not drawn for this many frames loses its texture.</summary>
     public const int KeptFrames = 120;

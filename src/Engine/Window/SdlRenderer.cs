@@ -16,7 +16,7 @@ sealed unsafe partial class SdlRenderer : IDisposable
 
     readonly Scene scene;
     readonly SDL_Renderer* renderer;
-    readonly TextShaper text;
+    readonly TextRasters text;
     readonly RendererTextures textures;
     readonly SdlShapes shapes;
     Letterbox box;
@@ -24,7 +24,7 @@ sealed unsafe partial class SdlRenderer : IDisposable
     bool scissorSet;
     int frame;
 
-    public SdlRenderer(Scene scene, SDL_Renderer* renderer, TextShaper text)
+    public SdlRenderer(Scene scene, SDL_Renderer* renderer, TextRasters text)
     {
         this.scene = scene;
         this.renderer = renderer;
@@ -36,9 +36,35 @@ sealed unsafe partial class SdlRenderer : IDisposable
 
     /// <summary>
     /// Does the GPU-free part of what the first frame will draw (the pictures' pixels, its lines of text
-    /// rasterised), so it can run on another thread while the window opens.
+    /// measured and rasterised at the window's scale of the 1280×720 room, once the window is made), so
+    /// it can run on another thread while the window opens.
     /// </summary>
-    public static void PrepareFirstFrame(Scene scene, TextShaper text, float windowScale)
+    public static void PrepareFirstFrame(Scene scene, TextRasters text, Task<float> windowScale)
+    {
+        var (sprites, lines) = FirstFrame(scene, text);
+        // Few threads: the window is opening beside this and its driver wants cores too. The pictures
+        // come first, as they need no scale.
+        var work = sprites.Distinct().Select(s => (Action)(() => _ = s.Pixels))
+            .Concat(lines.Distinct().Select(l => (Action)(() => PrepareLine(text, l.Line, l.Size, windowScale.GetAwaiter().GetResult()))));
+        Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = PreparingThreads }, w => w());
+    }
+
+    /// <summary>Measures and rasterises the lines of text the first frame draws, as it draws them at these scales, and nothing else.</summary>
+    public static void PrepareFirstFrameText(Scene scene, TextRasters text, IEnumerable<float> windowScales)
+    {
+        var lines = FirstFrame(scene, text).Lines.Distinct().ToList();
+        foreach (var scale in windowScales)
+            foreach (var (line, size) in lines) PrepareLine(text, line, size, scale);
+    }
+
+    static void PrepareLine(TextRasters text, string line, float size, float windowScale)
+    {
+        text.Measure(line, size);
+        text.Prepare(line, PixelSize(size * windowScale));
+    }
+
+    /// <summary>The sprites and lines of text, with their heights in virtual pixels, that the first frame draws.</summary>
+    static (List<Sprite> Sprites, List<(string Line, float Size)> Lines) FirstFrame(Scene scene, TextRasters text)
     {
         var sprites = new List<Sprite>();
         var lines = new List<(string, float)>();
@@ -48,7 +74,7 @@ sealed unsafe partial class SdlRenderer : IDisposable
             {
                 if (c is SpriteRenderer r) sprites.Add(r.Sprite!);
                 else if (c is TextMesh t && t.Text.Length > 0)
-                    foreach (var line in SplitLines(t.Text)) lines.Add((line, TextMeshSize(t, camera) * windowScale));
+                    foreach (var line in SplitLines(t.Text)) lines.Add((line, TextMeshSize(t, camera)));
             }
         foreach (var rect in scene.Ui.DrawList())
         {
@@ -58,13 +84,10 @@ sealed unsafe partial class SdlRenderer : IDisposable
                 var r = rect.ScreenRect;
                 float size = UiTextSize(t, rect, r);
                 foreach (var line in TextLayout.Wrap(t.Text, t.Wrap ? r.Width : float.PositiveInfinity, s => text.Measure(s, size)))
-                    lines.Add((line, size * windowScale));
+                    lines.Add((line, size));
             }
         }
-        // Few threads: the window is opening beside this and its driver wants cores too.
-        var work = sprites.Distinct().Select(s => (Action)(() => _ = s.Pixels))
-            .Concat(lines.Distinct().Select(l => (Action)(() => text.Prepare(l.Item1, PixelSize(l.Item2)))));
-        Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = PreparingThreads }, w => w());
+        return (sprites, lines);
     }
 
     /// <summary>Draws one frame into the renderer's target; the caller presents it.</summary>

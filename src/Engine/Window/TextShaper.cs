@@ -25,7 +25,6 @@ sealed unsafe class TextShaper : IDisposable
     readonly DiagnosticLog log;
     readonly object gate = new();
     readonly ConcurrentDictionary<string, float> widths = new();
-    readonly ConcurrentDictionary<(string Text, int Pixels), TextRaster> prepared = new();
     readonly float ascentShare, emPerSize;
 
     internal sealed class Face(HbFont font, SKTypeface typeface, int unitsPerEm) : IDisposable
@@ -48,11 +47,7 @@ sealed unsafe class TextShaper : IDisposable
     public TextShaper(Platform platform)
     {
         log = platform.Log;
-        var folder = Path.Combine(platform.PackagedFilesFolder, Platform.FontsFolderName);
-        var main = Path.Combine(folder, platform.App.FontFile);
-        IEnumerable<string> others = Directory.Exists(folder)
-            ? Directory.EnumerateFiles(folder).Where(f => f != main && f.EndsWith(".ttf", true, CultureInfo.InvariantCulture)).Order(StringComparer.Ordinal)
-            : [];
+        var (main, others) = FontFiles(platform);
         if (Load(main, fallback: "text falls back to the system's own font") is { } mainFace) faces.Add(mainFace);
         else if (SystemFont() is { } system) faces.Add(system);
         foreach (var file in others)
@@ -68,6 +63,17 @@ sealed unsafe class TextShaper : IDisposable
         if (height <= 0) height = faces[0].UnitsPerEm;
         ascentShare = extents.Ascender / height;
         emPerSize = faces[0].UnitsPerEm / height;
+    }
+
+    /// <summary>The application's font and the others of its folder, in the order their letters are looked for.</summary>
+    public static (string Main, List<string> Others) FontFiles(Platform platform)
+    {
+        var folder = Path.Combine(platform.PackagedFilesFolder, Platform.FontsFolderName);
+        var main = Path.Combine(folder, platform.App.FontFile);
+        var others = Directory.Exists(folder)
+            ? Directory.EnumerateFiles(folder).Where(f => f != main && f.EndsWith(".ttf", true, CultureInfo.InvariantCulture)).Order(StringComparer.Ordinal).ToList()
+            : [];
+        return (main, others);
     }
 
     Face? Load(string file, string fallback)
@@ -117,14 +123,13 @@ sealed unsafe class TextShaper : IDisposable
         return new Face(new HbFont(face), typeface, upem > 0 ? upem : 1000);
     }
 
-    /// <summary>Loads the shaping and drawing libraries on a thread of their own, so the first text waits less for them.</summary>
-    // Not on the pool: starting it costs the window's thread about 10 ms.
-    public static void WarmUp() => new Thread(() =>
+    /// <summary>Starts what shaping and drawing a first line needs beyond the fonts.</summary>
+    public static void WarmUp()
     {
         using var buffer = new HbBuffer();
         using var bitmap = new SKBitmap(new SKImageInfo(1, 1, SKColorType.Alpha8, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
-    }) { IsBackground = true, Name = "Text libraries" }.Start();
+    }
 
     /// <summary>Whether any font is there; without one no text is drawn.</summary>
     public bool HasFont => faces.Count > 0;
@@ -143,22 +148,13 @@ sealed unsafe class TextShaper : IDisposable
         return perSize * size;
     }
 
-    /// <summary>Rasterises a line ahead, on any thread, for <see cref="Raster"/> to hand out later.</summary>
-    public void Prepare(string line, int pixels)
-    {
-        if (line.Length == 0 || faces.Count == 0) return;
-        prepared.GetOrAdd((line, pixels), key => Rasterise(key.Text, key.Pixels));
-    }
-
     /// <summary>
     /// The line as white letters with straight alpha, <paramref name="pixels"/> high from ascender to descender,
-    /// with <see cref="Margin"/> of the size above and below.
+    /// with <see cref="Margin"/> of the size above and below; one transparent pixel without a font.
     /// </summary>
-    public TextRaster Raster(string line, int pixels) =>
-        prepared.TryRemove((line, pixels), out var made) ? made : Rasterise(line, pixels);
-
-    TextRaster Rasterise(string line, int pixels)
+    public TextRaster Raster(string line, int pixels)
     {
+        if (faces.Count == 0) return new TextRaster(new byte[4], 1, 1, 0);
         var runs = Shape(line);
         float margin = MathF.Ceiling(pixels * Margin);
         float em = pixels * emPerSize;

@@ -70,30 +70,32 @@ public sealed unsafe class WindowHost
     public void Run()
     {
         if (DisplayProblem() is { } problem) throw new WindowUnavailableException(problem);
-        float expectedScale = Letterbox.For(Options.Width, Options.Height).Scale;
+        // The window's size in pixels, known once it is made: a scaled screen draws the room larger.
+        var windowScale = new TaskCompletionSource<float>(TaskCreationOptions.RunContinuationsAsynchronously);
         // Opening the window is mostly waiting on the display and the graphics driver; meanwhile the
         // scene is built, its first frame's logic runs (the window's first frame time is zero) and the
         // pictures and lines of text that frame draws are made. Nothing else runs until both are done.
         // On a thread of its own, not the pool's: its threads are busy warming libraries up, and the first frame waits for this.
-        var prepared = new TaskCompletionSource<(Scene Scene, TextShaper Text)>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var prepared = new TaskCompletionSource<(Scene Scene, TextRasters Text)>(TaskCreationOptions.RunContinuationsAsynchronously);
         var preparing = prepared.Task;
         new Thread(() =>
         {
             try
             {
                 var scene = Scene ?? buildScene!();
-                var fonts = Task.Run(() => new TextShaper(scene.Platform));
+                var lines = Task.Run(() => new TextRasters(scene.Platform));
                 scene.Tick(0f);
-                var text = fonts.GetAwaiter().GetResult();
-                SdlRenderer.PrepareFirstFrame(scene, text, expectedScale);
+                var text = lines.GetAwaiter().GetResult();
+                text.LoadUnlessCached();
+                SdlRenderer.PrepareFirstFrame(scene, text, windowScale.Task);
                 prepared.SetResult((scene, text));
             }
             catch (Exception e) { prepared.SetException(e); }
         }) { IsBackground = true, Name = "Scene builder" }.Start();
-        TextShaper.WarmUp();
 
         WindowUnavailableException Refused(string what, string? why)
         {
+            windowScale.TrySetResult(1f);
             // The scene built beside the window is not shown; it is let finish so nothing runs on behind the message.
             try { preparing.Wait(); } catch (AggregateException) { }
             return new WindowUnavailableException(string.IsNullOrEmpty(why) ? what : $"{what}: {why}");
@@ -101,7 +103,7 @@ public sealed unsafe class WindowHost
 
         SDL_Window* window = null;
         SDL_Renderer* renderer = null;
-        TextShaper? text = null;
+        TextRasters? text = null;
         SdlRenderer? drawing = null;
         SdlAudio? audio = null;
         WindowEvents? events = null;
@@ -118,6 +120,9 @@ public sealed unsafe class WindowHost
             var (width, height) = WindowSize.OnPrimaryDisplay(Options.Width, Options.Height);
             window = SDL3.SDL_CreateWindow("", width, height, flags);
             if (window is null) throw Refused("the display refused a window", SDL3.SDL_GetError());
+            // A window not yet shown may report no size on some systems: the room's own size is then the guess.
+            float scale = WindowLetterbox(window).Scale;
+            windowScale.TrySetResult(float.IsFinite(scale) && scale > 0 ? scale : 1f);
             renderer = SdlHints.CreateRenderer(window, out var rendererProblem);
             if (renderer is null) throw Refused("no renderer could draw in the window", rendererProblem);
             RendererName = SDL3.SDL_GetRendererName(renderer);
@@ -170,6 +175,7 @@ public sealed unsafe class WindowHost
                     if (Options.Timing) Console.WriteLine($"first frame presented after {FirstFrameMilliseconds:F0} ms, peak memory {PeakMegabytes()} MB");
                     // Opening the audio device waits on the sound system; the first picture need not.
                     if (Options.Audio) audio = new SdlAudio(scene);
+                    text.FirstFrameShown();
                     FirstFramePresented?.Invoke(scene);
                     // Drawing the icon starts the picture library, which the first frame need not wait for.
                     icon = Task.Run(() => WindowIcon.Load(scene.Platform));
@@ -187,6 +193,8 @@ public sealed unsafe class WindowHost
         }
         finally
         {
+            // Nothing is drawn: the builder is not kept waiting for a scale.
+            windowScale.TrySetResult(1f);
             events?.Dispose();
             Scene?.Close();
             audio?.Dispose();

@@ -7,7 +7,8 @@ namespace Vintro;
 /// <c>render-cache [assets folder]</c>: every picture of the Resources folder that the game draws
 /// through the SVG renderer, made at the size the game draws it, into the shipped picture cache, so a
 /// first start shows its first frame without starting the renderer. Files no picture needs any more
-/// are removed; unchanged pictures keep their files.
+/// are removed; unchanged pictures keep their files. The lines of text the first frame draws are made
+/// into the shipped line cache beside them.
 /// </summary>
 static class RenderCacheCommand
 {
@@ -50,11 +51,29 @@ static class RenderCacheCommand
                 written++;
             }
             Console.WriteLine($"render-cache: {made.Count} pictures, {written} written, {removed} removed, {failed} failed, in {shipped}");
+            Console.WriteLine($"render-cache: the first frames' lines of text in {ShipLines(assets, scratch.FullName)}");
             return failed == 0 ? 0 : 1;
         }
         finally
         {
             scratch.Delete(recursive: true);
         }
+    }
+
+    /// <summary>The lines of text the first frame draws on a first start and once the demonstration is seen.</summary>
+    internal static string ShipLines(string assets, string scratch)
+    {
+        var log = new DiagnosticLog(filePath: null, toStandardError: true);
+        Platform Start(string name, bool demoSeen)
+        {
+            var folder = Path.Combine(scratch, name);
+            // With a cache of its own, the pictures the scene makes ahead come from the shipped ones, not the renderer.
+            var platform = new Platform(VintroApp.Description, assets, Path.Combine(folder, "data"), Path.Combine(folder, "config"), log,
+                cacheFolder: Path.Combine(folder, "cache"));
+            if (demoSeen) GameSettings.DemoViewed.Write(platform.Settings, 1);
+            return platform;
+        }
+        var starts = new[] { Start("first-start", demoSeen: false), Start("demo-seen", demoSeen: true) };
+        return ShippedLines.Write(starts[0], starts.Select(p => PlayScene.Build(p).Scene));
     }
 }
