@@ -131,15 +131,23 @@ public class MissingWordsTests
         NoExceptionIn(s);
     }
 
-    [Fact]
-    public void Without_its_word_database_the_screen_says_so()
+    [Theory]
+    [InlineData("not a database")]
+    [InlineData(null)]
+    public void Without_its_word_database_the_screen_says_so(string? content)
     {
         using var installation = new DamagedInstallation();
-        File.WriteAllText(installation.DatabaseFile, "not a database");
+        if (content is null) Directory.Delete(Path.GetDirectoryName(installation.DatabaseFile)!, recursive: true);
+        else File.WriteAllText(installation.DatabaseFile, content);
 
         var s = Start(installation);
 
         Assert.Null(s.Play.Prep);
+        // One plain line for the adult: no exception's name, no frame of code.
+        var line = Assert.Single(s.Log, l => l.StartsWith("The word database could not be opened"));
+        Assert.DoesNotContain("Exception", line);
+        Assert.DoesNotContain(" at ", line);
+        if (content is null) Assert.Contains(installation.DatabaseFile, line);
         s.Host.RunSeconds(RoundNotice.ShownSeconds + 1);
         var notice = s.Play.Canvas.Find("RoundNotice")!.GetComponent<RoundNotice>()!;
         Assert.Equal(PlayScene.NoDatabaseNotice, notice.Text);
