@@ -27,6 +27,12 @@ public sealed class ResourceLibrary
     }
 
     public string Root { get; }
+
+    /// <summary>True when the Resources folder is not there: nothing loads, and its one log line has said so.</summary>
+    public bool RootMissing
+    {
+        get { lock (gate) { Index(); return rootMissing; } }
+    }
     public PictureCache? Cache { get; }
     internal DiagnosticLog Log { get; }
 

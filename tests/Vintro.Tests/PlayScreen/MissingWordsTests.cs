@@ -153,6 +153,20 @@ public class MissingWordsTests
         Assert.Equal(PlayScene.NoDatabaseNotice, notice.Text);
     }
 
+    [Fact]
+    public void Without_its_resources_folder_the_log_says_so_once_and_the_screen_says_no_round_can_be_laid_out()
+    {
+        using var installation = new DamagedInstallation();
+        Directory.Delete(installation.Resources, recursive: true);
+
+        var s = Start(installation);
+
+        Assert.Single(s.Log, l => l.Contains($"'{installation.Resources}' does not exist"));
+        Assert.DoesNotContain(s.Log, l => l.Contains("not found") || l.Contains("is left out of the round"));
+        Assert.Equal(PrepManager.NoWordsNotice, s.NoticeText);
+        NoExceptionIn(s);
+    }
+
     public static TheoryData<string, string, Func<byte[]>?, string> DamagedWord => new()
     {
         // case, the damaged file, its new content (null: removed), what the log says of the file
