@@ -16,6 +16,7 @@ public sealed class ResourceLibrary
     readonly Dictionary<(Type, string), object?> cache = new();
     readonly List<(string Folder, SpriteImport Rule)> spriteRules = new();
     Dictionary<string, List<string>>? index;
+    bool rootMissing;
 
     /// <param name="cache">Where rasterised pictures are kept between runs; without one they are made at every run.</param>
     public ResourceLibrary(string root, DiagnosticLog log, PictureCache? cache = null)
@@ -26,6 +27,12 @@ public sealed class ResourceLibrary
     }
 
     public string Root { get; }
+
+    /// <summary>True when the Resources folder is not there: nothing loads, and its one log line has said so.</summary>
+    public bool RootMissing
+    {
+        get { lock (gate) { Index(); return rootMissing; } }
+    }
     public PictureCache? Cache { get; }
     internal DiagnosticLog Log { get; }
 
@@ -143,7 +150,8 @@ public sealed class ResourceLibrary
         var file = Find(key, extensions);
         if (file is null)
         {
-            Log.Write($"Resource '{key}' not found: no {string.Join(" or ", extensions)} file of that name under '{Root}'.");
+            // Without the folder every resource is missing: its one line has said so already.
+            if (!rootMissing) Log.Write($"Resource '{key}' not found: no {string.Join(" or ", extensions)} file of that name under '{Root}'.");
             return null;
         }
 
@@ -181,6 +189,7 @@ public sealed class ResourceLibrary
         index = new(StringComparer.OrdinalIgnoreCase);
         if (!Directory.Exists(Root))
         {
+            rootMissing = true;
             Log.Write($"Resources folder '{Root}' does not exist; no resources will load.");
             return index;
         }

@@ -31,7 +31,7 @@ sealed class PlayableWords(Platform platform, OwnVoices voices)
         if (!Drawable(resources.Load<Sprite>(PrepManager.PicturePath(word)))) lacking.Add("picture");
         if (inGrid && !Drawable(resources.Load<Sprite>(PrepManager.SolutionPicturePath(word)))) lacking.Add("solution picture");
         if (voices.ClipFor(word.codeName) is null) lacking.Add("voice");
-        if (lacking.Count > 0)
+        if (lacking.Count > 0 && !resources.RootMissing)
             platform.Log.Write($"The word '{word.codeName}' is left out of the round, another is drawn in its place: its {string.Join(" and ", lacking)} cannot be used.");
         return playable[(word.codeName, inGrid)] = lacking.Count == 0;
     }

@@ -24,7 +24,10 @@ public sealed partial class PlayScene
         catch (Exception e)
         {
             // Without its words the game cannot lay out a round; it still opens, says why in the log, and waits.
-            Scene.Platform.Log.Write($"The word database could not be opened, so no round can be laid out: {DiagnosticLog.Describe(e)}");
+            // A missing or damaged file is the installation's fault, said in its own words; anything else is ours and says where.
+            var why = e is IOException or UnauthorizedAccessException or InvalidDataException or Microsoft.Data.Sqlite.SqliteException
+                ? e.Message : DiagnosticLog.Describe(e);
+            Scene.Platform.Log.Write($"The word database could not be opened, so no round can be laid out: {why}");
             hud.Notice.Show(NoDatabaseNotice, stays: true);
         }
         if (words is not null)

@@ -76,6 +76,18 @@ public class ResourceLibraryTests : IDisposable
     }
 
     [Fact]
+    public void WithoutTheResourcesFolderEveryLoadIsNullAndTheLogHasOneLineNamingTheFolder()
+    {
+        Directory.Delete(ResourcesFolder);
+
+        Assert.Null(Library.Load<Sprite>("Pictures_svg/Julgran"));
+        Assert.Null(Library.Load<Sprite>("UI/panel"));
+        Assert.Null(Library.Load<AudioClip>("Sounds_sv/Julgran"));
+
+        Assert.Equal($"Resources folder '{ResourcesFolder}' does not exist; no resources will load.", Assert.Single(t.Log));
+    }
+
+    [Fact]
     public void RegisteredAssetsLoadByPathInAnyCase()
     {
         var controller = new AnimatorController("Santa");

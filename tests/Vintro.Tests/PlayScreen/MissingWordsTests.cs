@@ -131,18 +131,40 @@ public class MissingWordsTests
         NoExceptionIn(s);
     }
 
-    [Fact]
-    public void Without_its_word_database_the_screen_says_so()
+    [Theory]
+    [InlineData("not a database")]
+    [InlineData(null)]
+    public void Without_its_word_database_the_screen_says_so(string? content)
     {
         using var installation = new DamagedInstallation();
-        File.WriteAllText(installation.DatabaseFile, "not a database");
+        if (content is null) Directory.Delete(Path.GetDirectoryName(installation.DatabaseFile)!, recursive: true);
+        else File.WriteAllText(installation.DatabaseFile, content);
 
         var s = Start(installation);
 
         Assert.Null(s.Play.Prep);
+        // One plain line for the adult: no exception's name, no frame of code.
+        var line = Assert.Single(s.Log, l => l.StartsWith("The word database could not be opened"));
+        Assert.DoesNotContain("Exception", line);
+        Assert.DoesNotContain(" at ", line);
+        if (content is null) Assert.Contains(installation.DatabaseFile, line);
         s.Host.RunSeconds(RoundNotice.ShownSeconds + 1);
         var notice = s.Play.Canvas.Find("RoundNotice")!.GetComponent<RoundNotice>()!;
         Assert.Equal(PlayScene.NoDatabaseNotice, notice.Text);
+    }
+
+    [Fact]
+    public void Without_its_resources_folder_the_log_says_so_once_and_the_screen_says_no_round_can_be_laid_out()
+    {
+        using var installation = new DamagedInstallation();
+        Directory.Delete(installation.Resources, recursive: true);
+
+        var s = Start(installation);
+
+        Assert.Single(s.Log, l => l.Contains($"'{installation.Resources}' does not exist"));
+        Assert.DoesNotContain(s.Log, l => l.Contains("not found") || l.Contains("is left out of the round"));
+        Assert.Equal(PrepManager.NoWordsNotice, s.NoticeText);
+        NoExceptionIn(s);
     }
 
     public static TheoryData<string, string, Func<byte[]>?, string> DamagedWord => new()
