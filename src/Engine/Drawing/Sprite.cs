@@ -6,13 +6,14 @@ namespace Engine;
 /// A picture: its size in pixels, how many pixels make one world unit, and its straight-alpha RGBA
 /// pixels, which are made on first use (rasterising an SVG or decoding a PNG costs time the first
 /// frame should not pay). A picture whose pixels cannot be made shows a stand-in of its size instead,
-/// so nothing on the screen turns invisible.
+/// so nothing on the screen turns invisible. Once the host holds the picture itself (a texture), the
+/// sprite lets go of its pixels: a reader after that has them made again, and they are not kept.
 /// </summary>
 public sealed class Sprite
 {
     readonly Func<byte[]?> makePixels;
     byte[]? pixels;
-    bool made;
+    bool made, letGo;
 
     public Sprite(string name, int width, int height, float pixelsPerUnit, Func<byte[]?> makePixels)
     {
@@ -30,7 +31,7 @@ public sealed class Sprite
     public static Sprite StandIn(string name, int width, int height, float pixelsPerUnit)
     {
         var sprite = new Sprite(name, width, height, pixelsPerUnit, () => null);
-        _ = sprite.Pixels;
+        sprite.Prepare();
         return sprite;
     }
 
@@ -48,20 +49,38 @@ public sealed class Sprite
         get
         {
             // Pictures may be made ahead on a worker thread while the window opens.
-            if (!Volatile.Read(ref made))
-                lock (makePixels)
-                    if (!made)
-                    {
-                        var picture = makePixels();
-                        IsStandIn = picture is null || picture.Length < Width * Height * 4;
-                        pixels = IsStandIn ? StandInPixels(Width, Height) : picture;
-                        Volatile.Write(ref made, true);
-                    }
-            return pixels!;
+            if (Volatile.Read(ref pixels) is { } known) return known;
+            lock (makePixels)
+            {
+                if (pixels is not null) return pixels;
+                var picture = makePixels();
+                IsStandIn = picture is null || picture.Length < Width * Height * 4;
+                var result = IsStandIn ? StandInPixels(Width, Height) : picture!;
+                if (!letGo) Volatile.Write(ref pixels, result);
+                Volatile.Write(ref made, true);
+                return result;
+            }
         }
     }
 
-    public bool PixelsMade => made;
+    /// <summary>Whether the pixels have been made once, so <see cref="IsStandIn"/> is known.</summary>
+    public bool PixelsMade => Volatile.Read(ref made);
+
+    /// <summary>Makes the pixels now, unless they were made before, so that their first use does not wait for them.</summary>
+    public void Prepare()
+    {
+        if (!PixelsMade) _ = Pixels;
+    }
+
+    /// <summary>The host holds the picture now: the pixels are given up, and not kept when they are made again.</summary>
+    internal void LetGo()
+    {
+        lock (makePixels)
+        {
+            letGo = true;
+            pixels = null;
+        }
+    }
 
     /// <summary>True once <see cref="Pixels"/> has found that the picture could not be made and shows the stand-in.</summary>
     public bool IsStandIn { get; private set; }

@@ -66,6 +66,8 @@ sealed unsafe class RendererTextures(SDL_Renderer* renderer, TextRasters text, D
             log.Write($"Sprite '{sprite.Name}' could not be made a texture: {SDL3.SDL_GetError()}");
             return new SpriteTexture { Failed = true };
         }
+        // The texture is the picture from now on; the pixels' memory is better given back.
+        sprite.LetGo();
         return new SpriteTexture { Texture = texture };
     }
 

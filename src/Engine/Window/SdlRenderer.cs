@@ -44,7 +44,7 @@ sealed unsafe partial class SdlRenderer : IDisposable
         var (sprites, lines) = FirstFrame(scene, text);
         // Few threads: the window is opening beside this and its driver wants cores too. The pictures
         // come first, as they need no scale.
-        var work = sprites.Distinct().Select(s => (Action)(() => _ = s.Pixels))
+        var work = sprites.Distinct().Select(s => (Action)s.Prepare)
             .Concat(lines.Distinct().Select(l => (Action)(() => PrepareLine(text, l.Line, l.Size, windowScale.GetAwaiter().GetResult()))));
         Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = PreparingThreads }, w => w());
     }

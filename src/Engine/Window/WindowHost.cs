@@ -164,6 +164,7 @@ public sealed unsafe class WindowHost
                 bool last = FramesPresented + 1 == Options.Frames;
                 drawing.Draw(box);
                 if (last && Options.ScreenshotPath is { } path) Screenshot.Save(renderer, scene, path);
+                if (FramesPresented == 0) GiveBackStartMemory();
                 SDL3.SDL_RenderPresent(renderer);
                 FramesPresented++;
 
@@ -206,6 +207,15 @@ public sealed unsafe class WindowHost
             if (initialised) SDL3.SDL_QuitSubSystem(Subsystems);
         }
     }
+
+    /// <summary>
+    /// The first frame's pictures are textures now, so their pixels and the rest of what the start made
+    /// and dropped are garbage: collected and given back to the system while the frame is presented,
+    /// which is where a start's memory peaks. Only a full collection of this mode gives the memory back
+    /// at once; off the window's thread it does not hold up the frame, which waits in the driver.
+    /// </summary>
+    static void GiveBackStartMemory() =>
+        ThreadPool.UnsafeQueueUserWorkItem(_ => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), null);
 
     volatile bool terminateRequested;
 

@@ -47,9 +47,14 @@ sealed class PlayableWords(Platform platform, OwnVoices voices)
             .SelectMany(w => inGrid ? [PrepManager.PicturePath(w), PrepManager.SolutionPicturePath(w)] : new[] { PrepManager.PicturePath(w) })
             .Select(resources.Load<Sprite>).OfType<Sprite>().Where(s => !s.PixelsMade)
             .ToList();
-        if (unmade.Count > 1) Parallel.ForEach(unmade, new ParallelOptions { MaxDegreeOfParallelism = PictureMakersAtOnce }, s => _ = s.Pixels);
+        if (unmade.Count > 1) Parallel.ForEach(unmade, new ParallelOptions { MaxDegreeOfParallelism = PictureMakersAtOnce }, s => s.Prepare());
     }
 
     // Made now rather than at the first frame: a picture that cannot be made would show as a stand-in.
-    static bool Drawable(Sprite? sprite) => sprite is not null && sprite.Pixels.Length > 0 && !sprite.IsStandIn;
+    static bool Drawable(Sprite? sprite)
+    {
+        if (sprite is null) return false;
+        sprite.Prepare();
+        return !sprite.IsStandIn;
+    }
 }

@@ -21,7 +21,7 @@ static class SceneResources
     {
         Task.Run(() =>
         {
-            foreach (var picture in FirstFramePictures) _ = platform.Resources.Load<Sprite>(picture)?.Pixels;
+            foreach (var picture in FirstFramePictures) platform.Resources.Load<Sprite>(picture)?.Prepare();
         });
     }
 
@@ -39,7 +39,7 @@ static class SceneResources
             var folder = Path.Combine(platform.Resources.Root, ResourceFolders.WordPictures.Name);
             var words = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.svg") : [];
             Parallel.ForEach(words, new ParallelOptions { MaxDegreeOfParallelism = PictureMakers },
-                f => _ = platform.Resources.Load<Sprite>(ResourceFolders.WordPictures.Path(Path.GetFileNameWithoutExtension(f)))?.Pixels);
+                f => platform.Resources.Load<Sprite>(ResourceFolders.WordPictures.Path(Path.GetFileNameWithoutExtension(f)))?.Prepare());
         }
         catch (Exception e)
         {

@@ -208,6 +208,28 @@ public class ResourceLibraryTests : IDisposable
         Assert.Empty(t.Log);
     }
 
+    [Fact]
+    public void A_picture_let_go_by_its_host_is_made_again_for_a_later_reader_and_not_kept()
+    {
+        Write("Pictures_png/Columns.png", Png(10, 4));
+        Write("Late/broken.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="64" height="32"><rect width="10" height="10"></svg>""");
+        var png = Library.Load<Sprite>("Pictures_png/Columns")!;
+        var broken = Library.Load<Sprite>("Late/broken")!;
+        png.Prepare();
+        broken.Prepare();
+        var first = png.Pixels;
+
+        png.LetGo();
+        broken.LetGo();
+
+        Assert.True(png.PixelsMade && broken.PixelsMade);
+        Assert.Equal(first, png.Pixels);
+        Assert.NotSame(png.Pixels, png.Pixels);
+        Assert.False(png.IsStandIn);
+        Assert.True(broken.IsStandIn);
+        Assert.Equal(255, PixelAt(broken, 20, 16).A);
+    }
+
     [Theory]
     [InlineData("""width="256" height="256" viewBox="0 0 256 256" """, 256, 256, 2.2f)]
     [InlineData("""viewBox="0 0 100 50" """, 100, 50, 100 / SpriteImport.DefaultPixelsPerUnit)]
