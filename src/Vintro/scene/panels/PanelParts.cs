@@ -215,7 +215,7 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
         var board = Element(parent, "Keyboard", 0, 0);
         var keys = new List<(string, Button)>();
         var rows = new List<Piece>();
-        var shift = PlateButton(board, "Key_shift", ShiftWidth, KeyHeight, ShiftLabel, 30);
+        var shift = PlateButton(board, "Key_shift", ShiftWidth, KeyHeight, ShiftLabel, 44);
         for (int r = 0; r < KeyboardRows.Length; r++)
         {
             var row = new List<Piece>();
