@@ -27,6 +27,8 @@ static class WindowSession
         [nameof(IdentityTest.NamedAndMarked)] = IdentityTest.NamedAndMarked,
         [nameof(KeyboardRoundTest.RoundByKeys)] = KeyboardRoundTest.RoundByKeys,
         [nameof(TerminateTest.EndsOnTerminate)] = TerminateTest.EndsOnTerminate,
+        [nameof(OnScreenKeysTest.NameByClicks)] = OnScreenKeysTest.NameByClicks,
+        [nameof(OnScreenKeysTest.NameByTouches)] = OnScreenKeysTest.NameByTouches,
     };
 
     /// <summary>The entry of the scenario process: runs one scenario, says what it saw, exits 0 when it held.</summary>

@@ -135,7 +135,7 @@ public sealed class ChildrenOverview : Component
             var refusal = child is null ? roster.Add(typed, null, out _) : roster.Rename(child, typed);
             if (refusal is null) Fill(child is null ? Say.ChildrenAdded.Format(typed.Trim()) : null);
             return refusal;
-        });
+        }, name: true);
 
     void OpenPictureForm(Child child)
     {

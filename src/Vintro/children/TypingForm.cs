@@ -12,6 +12,7 @@ public sealed class TypingForm : Component
     readonly TypingPanel view;
     readonly WhoIsPlaying who;
     readonly TypingOfFrame typing = new();
+    readonly FormKeys keys;
     string typed = "";
     Func<string, ChildRefusal?> save = _ => null;
 
@@ -19,7 +20,7 @@ public sealed class TypingForm : Component
     {
         (this.view, this.who) = (view, who);
         // The form's own keys add their letter, or take the last one, after what the keyboard typed in the same frame.
-        typing.Wire(Scene, view.Keys, view.Backspace, () => typed, SetTyped);
+        keys = new FormKeys(Scene, typing, view.Keys, () => typed, SetTyped);
         view.Save.Clicked += Save;
         view.Cancel.Clicked += Close;
     }
@@ -27,9 +28,11 @@ public sealed class TypingForm : Component
     public bool IsOpen => view.Form.ActiveSelf;
 
     /// <summary>A line typed on the keyboard; <paramref name="store"/> stores it, or says why not and the form stays.</summary>
-    public void Open(string title, string initial, string hint, Func<string, ChildRefusal?> store)
+    /// <param name="name">The line is a name: the form's own keys start each of its words with a capital.</param>
+    public void Open(string title, string initial, string hint, Func<string, ChildRefusal?> store, bool name = false)
     {
         view.Title.Text = title;
+        keys.Start(name);
         SetTyped(initial);
         view.Message.Text = hint;
         save = store;
@@ -52,6 +55,7 @@ public sealed class TypingForm : Component
     {
         typed = new string(text.Where(c => !char.IsControl(c)).ToArray());
         view.Field.Text = typed + "|";
+        keys.Show(typed);
     }
 
     void Save()

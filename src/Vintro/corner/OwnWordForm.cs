@@ -25,6 +25,7 @@ public sealed class OwnWordForm
     readonly CornerWords words;
     readonly Action<string> saved;
     readonly TypingOfFrame typing = new();
+    readonly FormKeys keys;
 
     string typed = "";
     string? picturePath;
@@ -40,7 +41,7 @@ public sealed class OwnWordForm
     public OwnWordForm(Scene scene, CornerOwnWordsPage.View page, CornerWords words, Action<string> saved)
     {
         (this.scene, this.page, this.words, this.saved) = (scene, page, words, saved);
-        typing.Wire(scene, page.Keys, page.Backspace, () => typed, SetTyped);
+        keys = new FormKeys(scene, typing, page.Keys, () => typed, SetTyped);
         christmasKindButton.Clicked += () => SetKind(true, null);
         decoyKindButton.Clicked += () => SetKind(false, category);
         foreach (var (name, button) in categoryButtons) button.Clicked += () => SetKind(false, name);
@@ -51,6 +52,8 @@ public sealed class OwnWordForm
     public void Fill(OwnWords.OwnWord? word)
     {
         editing = word?.CodeName;
+        // Words are nouns, written in small letters.
+        keys.Start(names: false);
         SetTyped(word?.Word ?? "");
         picturePath = null;
         formPicture.Sprite = word is null ? null : words.PictureOf(word.CodeName);
@@ -75,6 +78,7 @@ public sealed class OwnWordForm
     {
         typed = text.Length > OwnWords.LongestWord ? text[..OwnWords.LongestWord] : text;
         wordField.Text = typed + "|";
+        keys.Show(typed);
     }
 
     void TakeTyping() => SetTyped(typing.Apply(scene, typed));

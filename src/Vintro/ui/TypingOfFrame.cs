@@ -21,15 +21,4 @@ sealed class TypingOfFrame
         int erase = Math.Min(keyboard.Presses.Count(k => k.Key == Key.Backspace), line.Length);
         return line[..^erase];
     }
-
-    /// <summary>A form's own keys: each adds its letter and "sudda" takes the last, after what the keyboard typed in the same frame.</summary>
-    public void Wire(Scene scene, IEnumerable<(string Label, Button Key)> keys, Button backspace, Func<string> line, Action<string> set)
-    {
-        foreach (var (label, key) in keys) key.Clicked += () => set(Apply(scene, line()) + label);
-        backspace.Clicked += () =>
-        {
-            var now = Apply(scene, line());
-            set(now.Length > 0 ? now[..^1] : now);
-        };
-    }
 }

@@ -54,16 +54,63 @@ public class ChildrenOverviewTests
         Assert.Equal(["barn3"], f.Play.Players.Children().Select(c => c.Name));
     }
 
-    [Fact]
-    public void OnATouchScreenWithoutAKeyboardTheFormsOwnKeysWriteTheName()
+    static SceneObject OnScreenKey(ChildrenOverview overview, string key) => overview.View.Typing.Form.Find("Box")!.Find("Keyboard")!.Find("Key_" + key)!;
+
+    static string LabelOf(ChildrenOverview overview, string key) => OnScreenKey(overview, key).GetComponentInChildren<UiText>()!.Text;
+
+    // The keys tapped, by their names; "shift", "space" and "backspace" are those keys.
+    [Theory]
+    [InlineData("e l s a", "Elsa")]
+    [InlineData("a n n a space k a r i n", "Anna Karin")]
+    [InlineData("a n n a - k a r i n", "Anna-Karin")]
+    [InlineData("å s a", "Åsa")]
+    [InlineData("å s a backspace k a", "Åska")]
+    [InlineData("m c shift k e n z i e", "McKenzie")]
+    [InlineData("shift d e", "de")]
+    [InlineData("shift shift e v a", "Eva")]
+    [InlineData("backspace e v a", "Eva")]
+    [InlineData("a n n a space backspace s", "Annas")]
+    [InlineData("b o space backspace backspace backspace backspace space e", "E")]
+    public void OnATouchScreenWithoutAKeyboardTheFormsOwnKeysWriteANameAsNamesAreWritten(string keys, string stored)
     {
         using var f = new GameScreen(demoViewed: 1);
         var overview = OpenOverview(f);
         f.Tap(overview.View.Add.SceneObject);
-        foreach (var key in new[] { "Key_å", "Key_s", "Key_a", "Key_backspace", "Key_k", "Key_a" })
-            f.Tap(overview.View.Typing.Form.Find("Box")!.Find("Keyboard")!.Find(key)!);
+        foreach (var key in keys.Split(' ')) f.Tap(OnScreenKey(overview, key));
         f.Tap(overview.View.Typing.Save.SceneObject);
-        Assert.Equal(["åska"], f.Play.Players.Children().Select(c => c.Name));
+        Assert.Equal([stored], f.Play.Players.Children().Select(c => c.Name));
+    }
+
+    [Fact]
+    public void TheKeysShowTheLetterTheyWriteAndTheKeyboardTypesAsItIs()
+    {
+        using var f = new GameScreen(demoViewed: 1);
+        var overview = OpenOverview(f);
+        f.Tap(overview.View.Add.SceneObject);
+        var shift = OnScreenKey(overview, "shift").GetComponent<UiImage>()!;
+        string[] Labels() => [.. new[] { "q", "å", "ö", "-", "space" }.Select(k => LabelOf(overview, k))];
+        Assert.Equal(["Q", "Å", "Ö", "-", "mellanslag"], Labels());
+        Assert.Equal(ChooserKeys.Focused, shift.Color);
+        f.Tap(OnScreenKey(overview, "o"));
+        Assert.Equal(["q", "å", "ö", "-", "mellanslag"], Labels());
+        Assert.Equal(Color.White, shift.Color);
+        f.Tap(OnScreenKey(overview, "shift"));
+        Assert.Equal("Q", LabelOf(overview, "q"));
+        // A letter from the keyboard ends what shift was for, and is kept as it was typed.
+        Type(f, "lof");
+        Assert.Equal("q", LabelOf(overview, "q"));
+        Type(f, " ");
+        Assert.Equal("Q", LabelOf(overview, "q"));
+        Type(f, "s");
+        Assert.Equal("q", LabelOf(overview, "q"));
+        f.Tap(overview.View.Typing.Save.SceneObject);
+        Assert.Equal(["Olof s"], f.Play.Players.Children().Select(c => c.Name));
+
+        // A home language is no name: its keys start in small letters.
+        f.Tap(Row(overview, "Olof s").Find("HomeLanguage")!);
+        f.Tap(overview.View.Language.ChooseLanguage.SceneObject);
+        Assert.Equal("q", LabelOf(overview, "q"));
+        Assert.Equal(Color.White, shift.Color);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public static class CornerOwnWordsPage
 
     public sealed record View(SceneObject Page, SceneObject List, Toggle OnlyOwnWords, Button SavePack, Button TakePack, Button NewWord, UiText Status,
         SceneObject ListContent, ObjectTemplate RowTemplate, float RowHeight,
-        SceneObject Form, UiText WordField, IReadOnlyList<(string label, Button key)> Keys, Button Backspace, UiText Message,
+        SceneObject Form, UiText WordField, OnScreenKeys Keys, UiText Message,
         SceneObject Answers, Button Save, Button Cancel, UiImage Picture, UiText PictureHint, Button ChoosePicture, Button ChristmasKind, Button DecoyKind,
         IReadOnlyList<(string name, Button button)> Categories,
         SceneObject Chooser, UiText ChooserTitle, Button CloseChooser, SceneObject ChooserContent, ObjectTemplate PictureFileRowTemplate)
@@ -50,7 +50,7 @@ public static class CornerOwnWordsPage
         var field = parts.Element(form, "WordField", FormSide, 70);
         parts.Image(field, UiPictures.Plate).PreserveAspect = false;
         var fieldText = parts.Label(field, "Text", FormSide - 40, 70, "|", 34, VerticalAlignment.Middle);
-        var (keys, backspace, keyboard) = parts.Keyboard(form);
+        var keys = parts.Keyboard(form);
         var message = parts.Label(form, "Message", FormSide, 60, " ", 22);
         message.Color = Warning;
         var answers = parts.Element(form, "Answers", 2 * 90 + AnswerGap, 90 + PanelParts.ButtonLabelHeight);
@@ -85,7 +85,7 @@ public static class CornerOwnWordsPage
             Layout.Element(form, Layout.Stack(
                 Layout.Column(14,
                     Layout.Element(field, Layout.Element(fieldText.SceneObject).Padded(new Edges(20, 0, 20, 0))),
-                    keyboard,
+                    keys.Piece,
                     Layout.Element(message.SceneObject)),
                 Layout.Element(answers, Layout.Row(AnswerGap, savePiece, cancelPiece)).Padded(new Edges(15, 395, 0, 0)),
                 Layout.Column(12,
@@ -99,7 +99,7 @@ public static class CornerOwnWordsPage
                     Layout.Element(closeChooser.SceneObject).Padded(new Edges(0, 0, 10, 0)).At(Align.End, Align.Start),
                     Layout.Element(filesScroll.SceneObject).Padded(new Edges(0, 90, 0, 0))))))));
 
-        return new View(page, list, only, savePack, takePack, newWord, status, content, rowTemplate, RowHeight, form, fieldText, keys, backspace, message,
+        return new View(page, list, only, savePack, takePack, newWord, status, content, rowTemplate, RowHeight, form, fieldText, keys, message,
             answers, save, cancel, pictureImage, hint, choose, christmas, decoy, categories, chooser, chooserTitle, closeChooser, files, fileRowTemplate);
     }
 

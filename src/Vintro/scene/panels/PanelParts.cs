@@ -201,27 +201,33 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
     }
 
     static readonly string[] KeyboardRows = ["qwertyuiopå", "asdfghjklöä", "zxcvbnm-"];
-    const float KeyWidth = 48, KeyHeight = 56, KeyGap = 3, KeyRowGap = 6, KeyRowStep = 12;
+    const float KeyWidth = 48, KeyHeight = 56, KeyGap = 3, KeyRowGap = 6, KeyRowStep = 12, ShiftWidth = 84;
+    /// <summary>An arrow the shipped font draws (it has no outlined one).</summary>
+    const string ShiftLabel = "\u21D1";
 
     /// <summary>
-    /// The panel's own keys, for a computer with a touch screen and no keyboard: letters, a space and "sudda"; each row a little further in.
+    /// The panel's own keys, for a computer with a touch screen and no keyboard: letters, shift before the last row as on
+    /// a keyboard, a space and "sudda"; each row a little further in.
     /// They type a name's Latin letters, so they keep a keyboard's order whichever way the panel runs; only the block's place follows the panel.
     /// </summary>
-    public (List<(string label, Button key)> keys, Button backspace, Piece piece) Keyboard(SceneObject parent)
+    public OnScreenKeys Keyboard(SceneObject parent)
     {
         var board = Element(parent, "Keyboard", 0, 0);
         var keys = new List<(string, Button)>();
         var rows = new List<Piece>();
+        var shift = PlateButton(board, "Key_shift", ShiftWidth, KeyHeight, ShiftLabel, 44);
         for (int r = 0; r < KeyboardRows.Length; r++)
         {
             var row = new List<Piece>();
+            bool last = r == KeyboardRows.Length - 1;
+            if (last) row.Add(Layout.Element(shift.SceneObject));
             foreach (var letter in KeyboardRows[r].Select(c => c.ToString()))
             {
                 var key = PlateButton(board, "Key_" + letter, KeyWidth, KeyHeight, letter, 26);
                 keys.Add((letter, key));
                 row.Add(Layout.Element(key.SceneObject));
             }
-            rows.Add(Layout.Row(KeyGap, [.. row]).Padded(new Edges(r * KeyRowStep, 0, 0, 0)));
+            rows.Add(Layout.Row(KeyGap, [.. row]).Padded(new Edges(last ? 0 : r * KeyRowStep, 0, 0, 0)));
         }
         var space = PlateButton(board, "Key_space", 300, KeyHeight, Say.KeySpace, 22);
         keys.Add((" ", space));
@@ -231,7 +237,7 @@ public sealed class PanelParts(Scene scene, bool mirrored = false)
         board.GetComponent<UiRect>()!.Size = layout.Size;
         // Laid out once, never mirrored, and not remembered for the next mirroring.
         Layout.Arrange(board, layout);
-        return (keys, backspace, Layout.Element(board));
+        return new OnScreenKeys(keys, shift, backspace, Layout.Element(board));
     }
 
     /// <summary>The grown-ups' switch: a toggle at its usual size.</summary>

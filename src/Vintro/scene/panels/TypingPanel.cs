@@ -15,8 +15,7 @@ public sealed class TypingPanel
     public UiText Title { get; }
     public UiText Field { get; }
     public UiText Message { get; }
-    public IReadOnlyList<(string Label, Button Key)> Keys { get; }
-    public Button Backspace { get; }
+    public OnScreenKeys Keys { get; }
     public Button Save { get; }
     public Button Cancel { get; }
 
@@ -33,8 +32,7 @@ public sealed class TypingPanel
         Field = parts.Label(field, "Text", LineWidth - 40, 76, " ", 32, VerticalAlignment.Middle);
         // Room for two lines: the home language's hint and some refusals take two in every language.
         Message = parts.Label(box, "Message", LineWidth, 54, " ", 20);
-        var (keys, backspace, keyboard) = parts.Keyboard(box);
-        (Keys, Backspace) = (keys, backspace);
+        Keys = parts.Keyboard(box);
         var (save, savePiece) = parts.LabelledButton(box, "Save", UiPictures.Keep, AnswerSize, Say.Save);
         var (cancel, cancelPiece) = parts.LabelledButton(box, "Cancel", UiPictures.Close, AnswerSize, Say.Cancel);
         (Save, Cancel) = (save, cancel);
@@ -43,7 +41,7 @@ public sealed class TypingPanel
         parts.Arrange(Form, Layout.Element(box, Layout.Column(6,
                 Layout.Column(4, Layout.Element(Title.SceneObject), Layout.Element(field, Layout.Element(Field.SceneObject).Padded(new Edges(20, 0, 20, 0)))),
                 Layout.Element(Message.SceneObject),
-                keyboard,
+                Keys.Piece,
                 Layout.Row(150, savePiece, cancelPiece).Padded(new Edges(145, 0, 0, 0))).Padded(new Edges(70, 50, 0, 0)))
             .At(Align.Centre, Align.Centre));
     }
