@@ -33,7 +33,7 @@ public static class Program
     {
         // Taken before anything starts, so a second copy ends before a window of its own could show.
         using var playing = PlayLock.Take(Platform.DataFolderOf(VintroApp.Description));
-        if (playing.HeldByAnother) return AlreadyPlaying(playing.Folder);
+        if (playing.HeldByAnother) return AlreadyPlaying(playing);
         // The word database's library takes longer to start than anything else the first round needs.
         // A thread of its own, as starting the pool here would hold the window back.
         new Thread(DataBank.WordDatabase.WarmUp) { IsBackground = true, Name = "Word database" }.Start();
@@ -68,8 +68,10 @@ public static class Program
     /// this one says so, in the log too (a copy started from the desktop has no terminal), and ends.
     /// The folder is not touched otherwise: the settings and the record are the playing copy's.
     /// </summary>
-    static int AlreadyPlaying(string folder)
+    static int AlreadyPlaying(PlayLock playing)
     {
+        playing.AskHolderToShow();
+        var folder = playing.Folder;
         var log = new DiagnosticLog(System.IO.Path.Combine(folder, VintroApp.Description.LogFileName));
         log.BeginSession(StartsLine);
         log.Write(Say.AlreadyPlaying.Format(folder));

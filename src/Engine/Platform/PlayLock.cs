@@ -4,7 +4,7 @@ namespace Engine;
 /// Keeps a data folder to the one copy of the app that plays in it: a lock file there, opened
 /// exclusively for as long as the copy plays. The system lets go of it however the copy ends (closed,
 /// crashed, killed), so nothing is ever left to clean up. A copy that finds the lock held leaves a
-/// request beside it, which the holder notices (<see cref="RaiseRequested"/>) to show its window.
+/// request beside it (<see cref="AskHolderToShow"/>), which the holder notices (<see cref="RaiseRequested"/>) to show its window.
 /// </summary>
 public sealed class PlayLock : IDisposable
 {
@@ -27,7 +27,7 @@ public sealed class PlayLock : IDisposable
 
     /// <summary>The data folder the lock is for.</summary>
     public string Folder { get; }
-    /// <summary>Another copy plays in this folder now; a request to show its window has been left.</summary>
+    /// <summary>Another copy plays in this folder now.</summary>
     public bool HeldByAnother { get; }
     /// <summary>Why the folder could not be locked (the copy may still play, unguarded); null when it was, or another holds it.</summary>
     public string? Problem { get; }
@@ -52,7 +52,6 @@ public sealed class PlayLock : IDisposable
         }
         catch (IOException e) when (HeldElsewhere(e))
         {
-            LeaveRequest(RequestPath(folder));
             return new(folder, null, true, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -78,8 +77,11 @@ public sealed class PlayLock : IDisposable
 
     static string RequestPath(string folder) => Path.Combine(folder, RaiseRequestFileName);
 
-    static void LeaveRequest(string path)
+    /// <summary>Leaves the request that the copy holding the folder shows its window; nothing when nobody holds it.</summary>
+    public void AskHolderToShow()
     {
+        if (!HeldByAnother) return;
+        var path = RequestPath(Folder);
         if (OutsideFile.KindOf(path) is not null) return;
         try { File.WriteAllBytes(path, []); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -27,6 +27,8 @@ public sealed class PlayLockTests : IDisposable
             Assert.True(second.HeldByAnother);
             Assert.False(second.Held);
             Assert.Null(second.Problem);
+            Assert.False(raised.Wait(TimeSpan.FromSeconds(1)), "the holder was asked to show itself unasked");
+            second.AskHolderToShow();
             Assert.True(raised.Wait(TimeSpan.FromSeconds(10)), "the holder never noticed the request to show itself");
             Assert.False(File.Exists(Path.Combine(folder, PlayLock.RaiseRequestFileName)));
         }

@@ -44,6 +44,7 @@ public sealed class SecondCopyTests : IDisposable
     [InlineData("report --csv")]
     [InlineData("children list")]
     [InlineData("words list")]
+    [InlineData("children add Alva")]
     [InlineData("--headless --autoplay 1 --seed 2 --record")]
     public void ACommandThatDoesNotPlayIsNotRefusedWhileTheGamePlays(string line)
     {
@@ -54,6 +55,27 @@ public sealed class SecondCopyTests : IDisposable
 
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
         Assert.DoesNotContain("already playing", outcome.Error);
+    }
+
+    /// <summary>The game keeps the settings it read and stores them whole at its next change, which would undo these.</summary>
+    [Theory]
+    [InlineData("children on")]
+    [InlineData("children off")]
+    [InlineData("children remove Alva")]
+    public void AChangeThePlayingGameWouldWriteOverIsRefusedWithOneLineAndNothingChanges(string line)
+    {
+        Assert.Equal(0, program.Run("children", "add", "Alva").ExitCode);
+        var settings = File.Exists(program.SettingsFile) ? File.ReadAllText(program.SettingsFile) : null;
+        using var playing = PlayLock.Take(program.DataFolder);
+
+        var outcome = program.Run(line.Split(' '));
+
+        Assert.True(outcome.ExitCode == VintroCommandLine.AlreadyPlaying, outcome.ToString());
+        var said = Assert.Single(outcome.ErrorLines);
+        Assert.StartsWith(line.Split(' ')[0] + " " + line.Split(' ')[1] + ": ", said);
+        Assert.Contains($"'{program.DataFolder}'", said);
+        Assert.Equal(settings, File.Exists(program.SettingsFile) ? File.ReadAllText(program.SettingsFile) : null);
+        Assert.Contains("Alva", program.Run("children", "list").Output);
     }
 
     [Fact]
