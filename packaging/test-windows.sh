@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Plays the Windows build under wine as a Windows parent would, driven from Linux: the tests of the
-# started program (GameProcessTest in tests/Window.Tests) run with the game's process being Vintro.exe
+# started program (GameProcessTest and SecondCopyTest in tests/Window.Tests) run with the game's process being Vintro.exe
 # from the Windows zip that build-packages.sh made (or, without it, a win-x64 build published here).
 # Ends with dotnet test's own closing line; a missing wine or build is one line and exit 1.
 set -uo pipefail
@@ -45,7 +45,7 @@ step "making a wine prefix and playing $game"
 xvfb-run -a -s "-screen 0 2560x1440x24" bash -c '
   "$1" wineboot -i >"$2/wineboot.log" 2>&1 && "$3" -w || { echo "test-windows: FAILED: wineboot could not make a prefix (log: $2/wineboot.log)"; exit 1; }
   echo "test-windows: prefix made in $(( $(date +%s) - $4 )) s"
-  dotnet test tests/Window.Tests --filter "FullyQualifiedName~GameProcessTest" 2>&1 \
+  dotnet test tests/Window.Tests --filter "FullyQualifiedName~GameProcessTest|FullyQualifiedName~SecondCopyTest" 2>&1 \
     | grep -vE "^(ALSA lib|WARNING: AUDIO|No audio device)"
   exit ${PIPESTATUS[0]}' sh "$wine" "$work" "$wineserver" "$started"
 status=$?

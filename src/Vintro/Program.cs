@@ -31,6 +31,9 @@ public static class Program
 
     static int Play(WindowOptions options)
     {
+        // Taken before anything starts, so a second copy ends before a window of its own could show.
+        using var playing = PlayLock.Take(Platform.DataFolderOf(VintroApp.Description));
+        if (playing.HeldByAnother) return AlreadyPlaying(playing);
         // The word database's library takes longer to start than anything else the first round needs.
         // A thread of its own, as starting the pool here would hold the window back.
         new Thread(DataBank.WordDatabase.WarmUp) { IsBackground = true, Name = "Word database" }.Start();
@@ -39,13 +42,15 @@ public static class Program
         var platform = new Lazy<Platform>(() =>
         {
             var made = Platform.ForUser(VintroApp.Description);
-            made.Log.BeginSession($"Vintro {AppVersion.Text} starts");
+            made.Log.BeginSession(StartsLine);
+            if (playing.Problem is { } problem) made.Log.Write(Say.PlayLockUnusable.Format(playing.Folder, problem));
             return made;
         });
         try
         {
             // The scene is built while the window opens, so the first frame comes sooner.
             var host = new WindowHost(() => PlayScene.Build(platform.Value).Scene, options);
+            playing.RaiseRequested += host.Raise;
             host.FirstFramePresented += scene => SceneResources.MakePicturesAhead(scene.Platform);
             host.Run();
             return 0;
@@ -54,6 +59,23 @@ public static class Program
         {
             return NoWindow(platform.Value, e.Message);
         }
+    }
+
+    static string StartsLine => $"Vintro {AppVersion.Text} starts";
+
+    /// <summary>
+    /// Started again while a copy plays with the same data folder: that copy is asked to show itself, and
+    /// this one says so, in the log too (a copy started from the desktop has no terminal), and ends.
+    /// The folder is not touched otherwise: the settings and the record are the playing copy's.
+    /// </summary>
+    static int AlreadyPlaying(PlayLock playing)
+    {
+        playing.AskHolderToShow();
+        var folder = playing.Folder;
+        var log = new DiagnosticLog(System.IO.Path.Combine(folder, VintroApp.Description.LogFileName));
+        log.BeginSession(StartsLine);
+        log.Write(Say.AlreadyPlaying.Format(folder));
+        return VintroCommandLine.AlreadyPlaying;
     }
 
     static int NoWindow(Platform platform, string why)

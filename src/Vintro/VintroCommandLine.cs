@@ -13,6 +13,8 @@ namespace Vintro;
 static class VintroCommandLine
 {
     public const int UsageError = 2;
+    /// <summary>The game was started while a copy of it plays with the same data folder.</summary>
+    public const int AlreadyPlaying = 3;
 
     public static RootCommand Root(IEnumerable<Command> commands, Func<WindowOptions, int> play)
     {

@@ -30,30 +30,26 @@ sealed class GameProcess : IDisposable
 
     readonly Process process;
     readonly StringBuilder said = new();
-    readonly TemporaryFolder root = new();
+    readonly TemporaryFolder root;
+    readonly bool ownsRoot;
+    readonly Platform platform;
     readonly string? display;
     readonly bool wineScaled;
     int shots;
 
     /// <param name="screenScale">The screen's scale, as 2 for a screen set to 200 %.</param>
     /// <param name="display">An X display of the test's own; without it, the one the tests run on.</param>
-    public GameProcess(string scenario, float screenScale = 1, string? display = null)
+    /// <param name="foldersOf">A game whose config, data and cache folders this one is started with, as a second start by the same user.</param>
+    public GameProcess(string scenario, float screenScale = 1, string? display = null, GameProcess? foldersOf = null)
     {
         this.display = display;
         Shots = ShotsFolder(scenario);
-        var platform = TestPlatform.Create(root.Path);
+        (root, ownsRoot) = foldersOf is null ? (new TemporaryFolder(), true) : (foldersOf.root, false);
+        platform = TestPlatform.Create(root.Path);
         platform.Settings.SetInt(GameSettings.DemoViewed.Key, 1);
         DataFolder = platform.AppDataFolder;
 
-        var start = UnderWine ? new ProcessStartInfo(Wine) { ArgumentList = { Program } } : new ProcessStartInfo(Program);
-        start.RedirectStandardOutput = start.RedirectStandardError = true;
-        start.WorkingDirectory = root.Path;
-        var app = VintroApp.Description;
-        start.Environment[app.ConfigHomeVariable] = ForGame(platform.ConfigFolder);
-        start.Environment[app.DataHomeVariable] = ForGame(platform.AppDataFolder);
-        start.Environment[app.CacheHomeVariable] = ForGame(platform.CacheFolder!);
-        start.Environment["LP_NUM_THREADS"] = "2";
-        if (display is not null) start.Environment["DISPLAY"] = display;
+        var start = StartInfo();
         if (screenScale != 1 && UnderWine)
         {
             SetWineDpi((int)MathF.Round(UnscaledDpi * screenScale));
@@ -79,6 +75,48 @@ sealed class GameProcess : IDisposable
             Dispose();
             throw;
         }
+    }
+
+    ProcessStartInfo StartInfo()
+    {
+        var start = UnderWine ? new ProcessStartInfo(Wine) { ArgumentList = { Program } } : new ProcessStartInfo(Program);
+        start.RedirectStandardOutput = start.RedirectStandardError = true;
+        start.WorkingDirectory = root.Path;
+        var app = VintroApp.Description;
+        start.Environment[app.ConfigHomeVariable] = ForGame(platform.ConfigFolder);
+        start.Environment[app.DataHomeVariable] = ForGame(platform.AppDataFolder);
+        start.Environment[app.CacheHomeVariable] = ForGame(platform.CacheFolder!);
+        start.Environment["LP_NUM_THREADS"] = "2";
+        if (display is not null) start.Environment["DISPLAY"] = display;
+        return start;
+    }
+
+    /// <summary>
+    /// The program started once more as this one was, with the same folders, run until it ends by itself
+    /// (bounded); its exit code and all it wrote, in English.
+    /// </summary>
+    public (int ExitCode, string Output) StartAgain()
+    {
+        var start = StartInfo();
+        start.Environment.Remove("LC_ALL");
+        start.Environment.Remove("LC_MESSAGES");
+        start.Environment["LANG"] = "en_US.UTF-8";
+        using var again = Process.Start(start)!;
+        var output = again.StandardOutput.ReadToEndAsync();
+        var errors = again.StandardError.ReadToEndAsync();
+        if (!again.WaitForExit(Patience))
+        {
+            again.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game started again did not end within {Patience.TotalSeconds} s.");
+        }
+        return (again.ExitCode, output.Result + errors.Result);
+    }
+
+    /// <summary>Ends the program at once, as a crash or <c>kill -9</c> does: nothing of its own runs.</summary>
+    public void Kill()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit(Patience);
     }
 
     /// <summary>
@@ -209,7 +247,7 @@ sealed class GameProcess : IDisposable
             process.WaitForExit(Patience);
         }
         process.Dispose();
-        root.Dispose();
+        if (ownsRoot) root.Dispose();
         if (wineScaled) SetWineDpi(UnscaledDpi);
     }
 

@@ -30,6 +30,31 @@ static class XServer
         finally { XCloseDisplay(display); }
     }
 
+    /// <summary>The windows on the screen's root, the bottom one first; under a window manager, its frames.</summary>
+    public static ulong[] StackedFromBottom(string? displayName = null)
+    {
+        var display = XOpenDisplay(displayName ?? Environment.GetEnvironmentVariable("DISPLAY"));
+        if (display == IntPtr.Zero) return [];
+        try
+        {
+            if (XQueryTree(display, XDefaultRootWindow(display), out _, out _, out var children, out uint count) == 0) return [];
+            var stacked = new ulong[count];
+            for (int i = 0; i < count; i++) stacked[i] = (ulong)Marshal.ReadInt64(children, i * sizeof(ulong));
+            if (children != IntPtr.Zero) XFree(children);
+            return stacked;
+        }
+        finally { XCloseDisplay(display); }
+    }
+
+    [DllImport("libX11.so.6")]
+    static extern ulong XDefaultRootWindow(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    static extern int XQueryTree(IntPtr display, ulong window, out ulong root, out ulong parent, out IntPtr children, out uint count);
+
+    [DllImport("libX11.so.6")]
+    static extern int XFree(IntPtr data);
+
     [DllImport("libX11.so.6")]
     static extern IntPtr XOpenDisplay(string? name);
 

@@ -104,7 +104,7 @@ public static partial class OutsideFile
         new($"the file is larger than {(largest >= 1024 * 1024 ? $"{largest / 1024 / 1024} MB" : $"{largest} bytes")}");
 
     /// <summary>What the path leads to when it is no plain file ("a device", "a pipe", ...); null for a plain file or where the system cannot say.</summary>
-    static string? KindOf(string path)
+    internal static string? KindOf(string path)
     {
         if (!OperatingSystem.IsLinux()) return null;
         var buffer = new byte[256];

@@ -63,8 +63,7 @@ public sealed class Platform
     /// </summary>
     public static Platform ForUser(AppDescription app, bool logToStandardError = true)
     {
-        var data = OwnFolder(app.DataHomeVariable)
-            ?? System.IO.Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share"), app.FolderName);
+        var data = DataFolderOf(app);
         var config = OwnFolder(app.ConfigHomeVariable)
             ?? System.IO.Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), app.FolderName);
         var cache = OwnFolder(app.CacheHomeVariable)
@@ -73,6 +72,10 @@ public sealed class Platform
         LeftoverFiles.Remove([data, config, cache], log);
         return new Platform(app, FindPackagedFiles(app), data, config, log, cacheFolder: cache);
     }
+
+    /// <summary>The app data folder of a real user, as <see cref="ForUser"/> names it, without making anything.</summary>
+    public static string DataFolderOf(AppDescription app) => OwnFolder(app.DataHomeVariable)
+        ?? System.IO.Path.Combine(XdgFolder("XDG_DATA_HOME", ".local/share"), app.FolderName);
 
     /// <summary>A folder named by one of our own variables, made absolute; null when it is unset or empty (an empty one would mean the working folder).</summary>
     static string? OwnFolder(string variable) =>

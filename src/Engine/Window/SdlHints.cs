@@ -29,6 +29,8 @@ static unsafe class SdlHints
         SDL3.SDL_SetHint(SDL3.SDL_HINT_ENABLE_SCREEN_KEYBOARD, "0");
         // A child's hand on the window while it is behind another must still count at once.
         SDL3.SDL_SetHint(SDL3.SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        // The game is raised when it is started again; Windows lets a program in the background only flash its button.
+        SDL3.SDL_SetHint(SDL3.SDL_HINT_FORCE_RAISEWINDOW, "1");
     }
 
     /// <summary>The first renderer that starts, or null with SDL's reason; <paramref name="problem"/> says why a GPU one did not.</summary>

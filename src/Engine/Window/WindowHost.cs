@@ -148,6 +148,11 @@ public sealed unsafe class WindowHost
                 var box = WindowLetterbox(window);
                 ReadInput(events, scene, box);
                 if (events.CloseRequested || terminateRequested) break;
+                if (raiseRequested)
+                {
+                    raiseRequested = false;
+                    BringToFront(window);
+                }
                 double now = clock.Elapsed.TotalSeconds;
                 if (FramesPresented > 0) scene.Tick(Math.Clamp((float)(now - lastFrame), 0f, MaxFrameTime));
                 lastFrame = now;
@@ -218,6 +223,16 @@ public sealed unsafe class WindowHost
         ThreadPool.UnsafeQueueUserWorkItem(_ => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), null);
 
     volatile bool terminateRequested;
+    volatile bool raiseRequested;
+
+    /// <summary>Brings the window to the front at its next frame, restored if it was minimised; safe from any thread.</summary>
+    public void Raise() => raiseRequested = true;
+
+    static void BringToFront(SDL_Window* window)
+    {
+        if ((SDL3.SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0) SDL3.SDL_RestoreWindow(window);
+        SDL3.SDL_RaiseWindow(window);
+    }
 
     PosixSignalRegistration? EndOnTerminate()
     {

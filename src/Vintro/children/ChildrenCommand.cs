@@ -19,7 +19,8 @@ public static class ChildrenCommand
 
         var removeName = new Argument<string>("name");
         var remove = new Command("remove") { removeName };
-        remove.SetAction(parsed => WithRoster("children remove", (roster, platform, output) => Remove(roster, platform, parsed.GetValue(removeName)!, output)));
+        remove.SetAction(parsed => NotWhilePlaying("children remove", () =>
+            WithRoster("children remove", (roster, platform, output) => Remove(roster, platform, parsed.GetValue(removeName)!, output))));
 
         var pictures = new Command("pictures");
         pictures.SetAction(_ => WithRoster("children pictures", (roster, _, output) =>
@@ -57,11 +58,24 @@ public static class ChildrenCommand
         }));
 
         var on = new Command("on");
-        on.SetAction(_ => Several(true));
+        on.SetAction(_ => NotWhilePlaying("children on", () => Several(true)));
         var off = new Command("off");
-        off.SetAction(_ => Several(false));
+        off.SetAction(_ => NotWhilePlaying("children off", () => Several(false)));
 
         return new Command("children") { add, list, remove, pictures, language, word, on, off };
+    }
+
+    /// <summary>
+    /// A change of the children's settings, which a game that plays would write over: it keeps the
+    /// settings it read at its start and stores them whole at its next change. Refused while one plays
+    /// with the same data folder; the lock is held meanwhile, so none starts halfway.
+    /// </summary>
+    static int NotWhilePlaying(string command, Func<int> change)
+    {
+        using var playing = PlayLock.Take(Platform.DataFolderOf(VintroApp.Description));
+        if (!playing.HeldByAnother) return change();
+        Console.Error.WriteLine(Say.CmdWhilePlaying.Format(command, playing.Folder));
+        return VintroCommandLine.AlreadyPlaying;
     }
 
     static Platform UserPlatform() => Platform.ForUser(VintroApp.Description, logToStandardError: false);

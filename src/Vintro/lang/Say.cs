@@ -359,4 +359,7 @@ public static class Say
     public static readonly TextKey WordsListNone = new(nameof(WordsListNone));
     public static readonly TextKey ChildrenListNone = new(nameof(ChildrenListNone));
     public static readonly TextKey ToolNeedsSource = new(nameof(ToolNeedsSource));
+    public static readonly TextKey AlreadyPlaying = new(nameof(AlreadyPlaying));
+    public static readonly TextKey PlayLockUnusable = new(nameof(PlayLockUnusable));
+    public static readonly TextKey CmdWhilePlaying = new(nameof(CmdWhilePlaying));
 }
