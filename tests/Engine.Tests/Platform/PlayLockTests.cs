@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Tests;
 
@@ -86,7 +86,7 @@ public sealed class PlayLockTests : IDisposable
             case "lock is a pipe":
                 if (!OperatingSystem.IsLinux()) return;
                 Directory.CreateDirectory(folder);
-                Process.Start("mkfifo", [path])!.WaitForExit();
+                Assert.Equal(0, MakeFifo(path, 0x180));
                 break;
         }
 
@@ -95,4 +95,8 @@ public sealed class PlayLockTests : IDisposable
         Assert.False(taken.HeldByAnother);
         Assert.Contains(named, taken.Problem);
     }
+
+    // Made by the system call, not a started program: starting one under load failed now and then.
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    static extern int MakeFifo(string path, uint mode);
 }
