@@ -63,6 +63,15 @@ public class LanguageTablesTests
         Assert.Empty(SayKeys().Where(k => !Regex.IsMatch(source, $@"\bSay\.{k.Name}\b")).Select(k => k.Name));
     }
 
+    /// <summary>Ukrainian is printed with «…»; the English marks read there as a slip.</summary>
+    [Fact]
+    public void Ukrainian_quotes_with_its_own_marks()
+    {
+        var texts = AdultLanguage.ForCode("uk").Table.Entries.Values.Select(e => e.Text).ToList();
+        Assert.Empty(texts.Where(t => t.IndexOfAny(['“', '”', '„']) >= 0));
+        Assert.Contains(texts, t => t.Contains('«') && t.Contains('»'));
+    }
+
     [Theory]
     [InlineData("sv", 9.94, "9,9")]
     [InlineData("en", 9.94, "9.9")]
