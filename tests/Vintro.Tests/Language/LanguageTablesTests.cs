@@ -68,7 +68,7 @@ public class LanguageTablesTests
     public void Ukrainian_quotes_with_its_own_marks()
     {
         var texts = AdultLanguage.ForCode("uk").Table.Entries.Values.Select(e => e.Text).ToList();
-        Assert.Empty(texts.Where(t => t.IndexOfAny(['“', '”', '„']) >= 0));
+        Assert.DoesNotContain(texts, t => t.IndexOfAny(['“', '”', '„']) >= 0);
         Assert.Contains(texts, t => t.Contains('«') && t.Contains('»'));
     }
 
