@@ -43,7 +43,7 @@ public class ChildrenOverviewTests
     }
 
     [Theory]
-    [InlineData("ar", "\u2068Elsa\u2069: \u2068English\u2069 (\u2068en\u2069)")]
+    [InlineData("ar", "لغة \u2068Elsa\u2069: \u2068English\u2069 (\u2068en\u2069)")]
     [InlineData("sv", "Elsa: English (en)")]
     public void TheHomeLanguagePagesTitleIsASentenceOfTheTablesWithItsNamesIsolated(string language, string title)
     {
