@@ -7,8 +7,8 @@ namespace Engine;
 /// Persistent integers and strings by key, kept in a small text file. The file is read once, when
 /// first needed; every change is written at once to a temporary file in the same folder that is then
 /// renamed over the old one, so a crash leaves either the old file or the new one (and the next start
-/// removes the temporary file). A line that cannot be read is logged and skipped; the file as it was is
-/// copied aside and rewritten with the lines that could be read.
+/// removes the temporary file). A line that cannot be read is skipped; the file as it was is copied
+/// aside and rewritten with the lines that could be read, and one notice names the lines and the copy.
 /// </summary>
 public sealed class StoredSettings
 {
