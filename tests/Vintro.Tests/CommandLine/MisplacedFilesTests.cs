@@ -58,6 +58,25 @@ public sealed class MisplacedFilesTests : IDisposable
         }
     }
 
+    [DisplayTheory]
+    [InlineData("ar")]
+    [InlineData("uk")]
+    public void ADamagedLearningRecordIsSaidInTheGrownUpsLanguageFromTheFirstWord(string language)
+    {
+        Directory.CreateDirectory(program.ConfigFolder);
+        File.WriteAllText(program.SettingsFile, $"vintro-settings 1\ns AdultLanguageKey={language}\n");
+        var record = LearningRecord.PathIn(program.DataFolder);
+        Directory.CreateDirectory(program.DataFolder);
+        File.WriteAllText(record, "not a database, only words");
+
+        var outcome = program.Run("--frames", "20");
+
+        Assert.True(outcome.ExitCode == 0, outcome.ToString());
+        var line = Assert.Single(outcome.ErrorLines, l => l.Contains(record));
+        Assert.StartsWith(AdultLanguage.ForCode(language)[Say.RoundsNotRecorded.Name].Split("{0}")[0], line);
+        Assert.Equal("not a database, only words", File.ReadAllText(record));
+    }
+
     [Fact]
     public void ACommandThatCannotSaveTheSettingsSaysWhyInTheTerminalsLanguage()
     {
