@@ -32,7 +32,7 @@ public sealed class DiagnosticLog
         }
     }
 
-    /// <summary>How the application says a notice in its user's language; without it, or when it answers null, the engine's line is said.</summary>
+    /// <summary>How the application says a notice on standard error in its user's language; without it, or when it answers null, the engine's line is said.</summary>
     public Func<Notice, string?>? Wording { get; set; }
 
     /// <summary>Every line written so far, oldest first, as standard error says it.</summary>
@@ -46,8 +46,9 @@ public sealed class DiagnosticLog
 
     public void Tell(Notice notice)
     {
-        // Worded outside the lock: the wording may read the settings, whose own lock may be waiting for this one.
-        var said = Wording?.Invoke(notice);
+        // Worded only for a terminal, as the wording may read the settings (and so mend a damaged file);
+        // outside the lock, as the settings' own lock may be waiting for this one.
+        var said = toStandardError ? Wording?.Invoke(notice) : null;
         var line = OneLine(notice.Line);
         Write(said is null ? line : OneLine(said), line);
     }

@@ -6,11 +6,12 @@ namespace Vintro;
 public static class NoticeWording
 {
     /// <summary>In the language the grown-ups chose in the settings, else the system's.</summary>
-    public static string Word(Platform platform, Notice notice) => In(AdultLanguage.Chosen(platform.Settings), notice);
+    public static string? Word(Platform platform, Notice notice) => In(AdultLanguage.Chosen(platform.Settings), notice);
 
-    public static string In(AdultLanguage language, Notice notice) => KeyOf(notice.Kind).In(language, notice.Values);
+    /// <summary>Null for a kind the tables have no text for: the engine's own line is said then.</summary>
+    public static string? In(AdultLanguage language, Notice notice) => KeyOf(notice.Kind)?.In(language, notice.Values);
 
-    static TextKey KeyOf(NoticeKind kind) => kind switch
+    static TextKey? KeyOf(NoticeKind kind) => kind switch
     {
         NoticeKind.SettingsUnreadable => Say.NoticeSettingsUnreadable,
         NoticeKind.SettingsDamaged => Say.NoticeSettingsDamaged,
@@ -22,6 +23,6 @@ public static class NoticeWording
         NoticeKind.DataFolderIsFile => Say.NoticeDataFolderIsFile,
         NoticeKind.DataFolderUnusable => Say.NoticeDataFolderUnusable,
         NoticeKind.CacheFileIsFolder => Say.NoticeCacheFileIsFolder,
-        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "a notice without its text"),
+        _ => null,
     };
 }

@@ -3,7 +3,8 @@ namespace Engine.Tests.Settings;
 public class StoredSettingsTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("vintro-settings-").FullName;
-    readonly DiagnosticLog log = new(filePath: null, toStandardError: false);
+    // To standard error, where notices are worded: the wording here only records them.
+    readonly DiagnosticLog log = new(filePath: null, toStandardError: true);
     readonly List<Notice> told = new();
 
     public StoredSettingsTests() => log.Wording = notice =>
