@@ -371,4 +371,5 @@ public static class Say
     public static readonly TextKey NoticeCacheFileIsFolder = new(nameof(NoticeCacheFileIsFolder));
     public static readonly TextKey HomeTitle = new(nameof(HomeTitle));
     public static readonly TextKey RoundsNotRecorded = new(nameof(RoundsNotRecorded));
+    public static readonly TextKey OwnWordsLeftOut = new(nameof(OwnWordsLeftOut));
 }

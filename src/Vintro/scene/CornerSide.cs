@@ -34,7 +34,7 @@ static class CornerSide
             // still shows what was recorded where the record can be read.
             recorder.problem = e.Message;
             if (scene.Platform.DataFolderProblem is null)
-                scene.Platform.Log.Write(Say.RoundsNotRecorded.In(AdultLanguage.Current, e.Message.TrimEnd('.')));
+                scene.Platform.Log.Write(NoticeWording.Line(scene.Platform, Say.RoundsNotRecorded, e.Message.TrimEnd('.')));
             if (e.CannotWrite)
                 try { recorder.record = LearningRecord.OpenToRead(path); }
                 catch (LearningRecordException) { }

@@ -58,23 +58,28 @@ public sealed class MisplacedFilesTests : IDisposable
         }
     }
 
-    [DisplayTheory]
-    [InlineData("ar")]
-    [InlineData("uk")]
-    public void ADamagedLearningRecordIsSaidInTheGrownUpsLanguageFromTheFirstWord(string language)
+    /// <summary>A grown-ups' database, the key of its line, and the placeholder where the line says what SQLite said.</summary>
+    public static TheoryData<string, string, string, string> DamagedDatabases() => new()
+    {
+        { "learning.sqlite", nameof(Say.RoundsNotRecorded), "{0}", "ar" }, { "learning.sqlite", nameof(Say.RoundsNotRecorded), "{0}", "uk" },
+        { "mywords.sqlite", nameof(Say.OwnWordsLeftOut), "{1}", "ar" }, { "mywords.sqlite", nameof(Say.OwnWordsLeftOut), "{1}", "uk" },
+    };
+
+    [DisplayTheory, MemberData(nameof(DamagedDatabases))]
+    public void ADamagedDatabaseOfTheGrownUpsIsSaidInTheirLanguageFromTheFirstWord(string file, string key, string why, string language)
     {
         Directory.CreateDirectory(program.ConfigFolder);
         File.WriteAllText(program.SettingsFile, $"vintro-settings 1\ns AdultLanguageKey={language}\n");
-        var record = LearningRecord.PathIn(program.DataFolder);
+        var database = Path.Combine(program.DataFolder, file);
         Directory.CreateDirectory(program.DataFolder);
-        File.WriteAllText(record, "not a database, only words");
+        File.WriteAllText(database, "not a database, only words");
 
         var outcome = program.Run("--frames", "20");
 
         Assert.True(outcome.ExitCode == 0, outcome.ToString());
-        var line = Assert.Single(outcome.ErrorLines, l => l.Contains(record));
-        Assert.StartsWith(AdultLanguage.ForCode(language)[Say.RoundsNotRecorded.Name].Split("{0}")[0], line);
-        Assert.Equal("not a database, only words", File.ReadAllText(record));
+        var line = Assert.Single(outcome.ErrorLines, l => l.Contains(database));
+        Assert.StartsWith(AdultLanguage.ForCode(language)[key].Split(why)[0].Replace("{0}", database), line);
+        Assert.Equal("not a database, only words", File.ReadAllText(database));
     }
 
     [Fact]
