@@ -372,4 +372,5 @@ public static class Say
     public static readonly TextKey HomeTitle = new(nameof(HomeTitle));
     public static readonly TextKey RoundsNotRecorded = new(nameof(RoundsNotRecorded));
     public static readonly TextKey OwnWordsLeftOut = new(nameof(OwnWordsLeftOut));
+    public static readonly TextKey WebPageNotAddress = new(nameof(WebPageNotAddress));
 }
