@@ -43,7 +43,8 @@ public static class Program
         {
             var made = Platform.ForUser(VintroApp.Description);
             made.Log.BeginSession(StartsLine);
-            if (playing.Problem is { } problem) made.Log.Write(Say.PlayLockUnusable.Format(playing.Folder, problem));
+            // A data folder that cannot be made is said once, by the platform; the lock in it is part of what goes.
+            if (playing.Problem is { } problem && made.DataFolderProblem is null) made.Log.Write(Say.PlayLockUnusable.Format(playing.Folder, problem));
             return made;
         });
         try

@@ -14,6 +14,7 @@ public static class VintroApp
         // Files written by every version so far begin with this line; a new format gets a new number.
         SettingsHeader = "vintro-settings 1",
         FontFile = "Andika-Regular.ttf",
+        Wording = NoticeWording.Word,
         // The bear the packages' icons are drawn from.
         IconFile = "Resources/Scavenger/santa_down_0.svg",
         // Latin-1 carries Swedish and its loan words; then the dashes, quotes and marks of written texts.

@@ -41,6 +41,7 @@ public sealed class PanelScreenshotTest(ITestOutputHelper output)
         ["children-overview"] = play => { OpenCorner(play); Tap(play, "ChildrenButton"); },
         ["children-new-picture"] = play => { OpenChild(play); Tap(play, "NewPicture"); },
         ["children-remove@ar"] = play => { OpenChild(play); Tap(play, "Remove"); },
+        ["children-home-language@ar"] = play => { OpenChild(play, home: true); Tap(play, "HomeLanguage"); },
         ["children-home-word@ar"] = play =>
         {
             OpenChild(play, home: true);

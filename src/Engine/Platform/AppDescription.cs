@@ -40,6 +40,9 @@ public sealed record AppDescription
     /// <summary>The text has only letters counted on.</summary>
     public bool FontCanShow(string text) => text.EnumerateRunes().All(r => FontCodepoints().Contains(r.Value));
 
+    /// <summary>Says a notice to the user in the application's words and their language, given the platform it arose on; null leaves the engine's line.</summary>
+    public Func<Platform, Notice, string?>? Wording { get; init; }
+
     public const string SettingsFileName = "settings.txt";
 
     /// <summary>Names the app data folder in place of the one under the XDG data folder.</summary>

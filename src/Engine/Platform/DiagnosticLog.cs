@@ -7,6 +7,8 @@ namespace Engine;
 /// The developer log: one line per message, to standard error and to a log file. In the file every
 /// line starts with the local time it was written; a file grown past <see cref="MaxFileBytes"/> is
 /// kept as one older file (<c>.1</c>) and a new one begun. Tests read <see cref="Lines"/>.
+/// A <see cref="Notice"/> is for the person at the computer: standard error says it as the application
+/// words it, the file keeps the engine's line, so logs of users in any language read alike.
 /// </summary>
 public sealed class DiagnosticLog
 {
@@ -30,17 +32,34 @@ public sealed class DiagnosticLog
         }
     }
 
-    /// <summary>Every line written so far, oldest first.</summary>
+    /// <summary>How the application says a notice on standard error in its user's language; without it, or when it answers null, the engine's line is said.</summary>
+    public Func<Notice, string?>? Wording { get; set; }
+
+    /// <summary>Every line written so far, oldest first, as standard error says it.</summary>
     public IReadOnlyList<string> Lines { get { lock (gate) return lines.ToArray(); } }
 
     public void Write(string message)
     {
         var line = OneLine(message);
+        Write(line, line);
+    }
+
+    public void Tell(Notice notice)
+    {
+        // Worded only for a terminal, as the wording may read the settings (and so mend a damaged file);
+        // outside the lock, as the settings' own lock may be waiting for this one.
+        var said = toStandardError ? Wording?.Invoke(notice) : null;
+        var line = OneLine(notice.Line);
+        Write(said is null ? line : OneLine(said), line);
+    }
+
+    void Write(string said, string kept)
+    {
         lock (gate)
         {
-            lines.Add(line);
-            if (toStandardError) Console.Error.WriteLine(line);
-            AppendToFile(line);
+            lines.Add(said);
+            if (toStandardError) Console.Error.WriteLine(said);
+            AppendToFile(kept);
         }
     }
 

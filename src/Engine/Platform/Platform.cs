@@ -16,6 +16,7 @@ public sealed class Platform
         ConfigFolder = configFolder;
         CacheFolder = cacheFolder;
         Log = log;
+        if (app.Wording is { } wording) log.Wording ??= notice => wording(this, notice);
         Random = random ?? new SharedRandom();
         UrlOpener = urlOpener ?? new SystemUrlOpener(log);
         var cache = cacheFolder is null ? null
@@ -44,6 +45,8 @@ public sealed class Platform
     /// <summary>The user's cache folder for the app; null when nothing is kept between runs.</summary>
     public string? CacheFolder { get; }
     public DiagnosticLog Log { get; }
+    /// <summary>Why nothing can be kept in <see cref="AppDataFolder"/> (told once, at the start), or null when it is there to use.</summary>
+    public Notice? DataFolderProblem { get; private init; }
     public SharedRandom Random { get; set; }
     public IUrlOpener UrlOpener { get; set; }
     public ResourceLibrary Resources { get; }
@@ -68,9 +71,29 @@ public sealed class Platform
             ?? System.IO.Path.Combine(XdgFolder("XDG_CONFIG_HOME", ".config"), app.FolderName);
         var cache = OwnFolder(app.CacheHomeVariable)
             ?? System.IO.Path.Combine(XdgFolder("XDG_CACHE_HOME", ".cache"), app.FolderName);
-        var log = new DiagnosticLog(System.IO.Path.Combine(data, app.LogFileName), logToStandardError);
+        var dataProblem = ProblemOf(data);
+        var log = new DiagnosticLog(dataProblem is null ? System.IO.Path.Combine(data, app.LogFileName) : null, logToStandardError);
         LeftoverFiles.Remove([data, config, cache], log);
-        return new Platform(app, FindPackagedFiles(app), data, config, log, cacheFolder: cache);
+        var platform = new Platform(app, FindPackagedFiles(app), data, config, log, cacheFolder: cache) { DataFolderProblem = dataProblem };
+        if (dataProblem is not null) log.Tell(dataProblem);
+        return platform;
+    }
+
+    /// <summary>Why the data folder cannot be made, or null when it is there now.</summary>
+    static Notice? ProblemOf(string data)
+    {
+        try
+        {
+            Directory.CreateDirectory(data);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            const string without = "the game plays on without a log file, learning record, own words or own voices";
+            return Notice.FileInPlaceOf(data) is { } file
+                ? new(NoticeKind.DataFolderIsFile, $"The data folder '{data}' cannot be made: '{file}' is a file, not a folder; {without}.", data, file)
+                : new(NoticeKind.DataFolderUnusable, $"The data folder '{data}' cannot be made ({e.Message}); {without}.", data, e.Message);
+        }
     }
 
     /// <summary>The app data folder of a real user, as <see cref="ForUser"/> names it, without making anything.</summary>

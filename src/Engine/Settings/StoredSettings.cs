@@ -7,8 +7,8 @@ namespace Engine;
 /// Persistent integers and strings by key, kept in a small text file. The file is read once, when
 /// first needed; every change is written at once to a temporary file in the same folder that is then
 /// renamed over the old one, so a crash leaves either the old file or the new one (and the next start
-/// removes the temporary file). A line that cannot be read is logged and skipped; the file as it was is
-/// copied aside and rewritten with the lines that could be read.
+/// removes the temporary file). A line that cannot be read is skipped; the file as it was is copied
+/// aside and rewritten with the lines that could be read, and one notice names the lines and the copy.
 /// </summary>
 public sealed class StoredSettings
 {
@@ -29,7 +29,7 @@ public sealed class StoredSettings
     internal DiagnosticLog Log { get; }
 
     /// <summary>Why the last change could not be written to the file (it holds only in memory), or null when it was.</summary>
-    public string? WriteProblem { get; private set; }
+    public Notice? WriteProblem { get; private set; }
 
     public bool HasKey(string key)
     {
@@ -100,52 +100,73 @@ public sealed class StoredSettings
         }
     }
 
-    Dictionary<string, object> Values => values ??= Load();
+    Dictionary<string, object> Values
+    {
+        get
+        {
+            if (values is not null) return values;
+            var notices = new List<Notice>();
+            values = Load(notices);
+            // Told once the values are there: the wording of a notice may ask the settings for the user's language.
+            foreach (var notice in notices) Log.Tell(notice);
+            lastTold = notices.LastOrDefault();
+            return values;
+        }
+    }
 
-    Dictionary<string, object> Load()
+    Dictionary<string, object> Load(List<Notice> notices)
     {
         RemoveTemporaryFiles();
         string text;
         try
         {
+            if (Directory.Exists(FilePath))
+            {
+                notices.Add(new(NoticeKind.SettingsIsFolder, $"Stored settings '{FilePath}' are a folder, not a file; playing without stored values.", FilePath));
+                return new();
+            }
             if (!File.Exists(FilePath)) return new();
             text = File.ReadAllText(FilePath, Encoding.UTF8);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Write($"Stored settings '{FilePath}' could not be read ({e.Message}); playing without stored values.");
+            notices.Add(new(NoticeKind.SettingsUnreadable, $"Stored settings '{FilePath}' could not be read ({e.Message}); playing without stored values.", FilePath, e.Message));
             return new();
         }
 
         var (parsed, problems) = Parse(text);
         if (problems.Count == 0) return parsed;
-        foreach (var problem in problems.Take(MaxProblemsLogged))
-            Log.Write($"Stored settings '{FilePath}': {problem}; skipped.");
+        var lineNumbers = string.Join(", ", problems.Select(p => p.Line));
+        var details = string.Join("; ", problems.Take(MaxProblemsLogged).Select(p => p.Problem)) + (problems.Count > MaxProblemsLogged ? "; …" : "");
         var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
         for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
         try { File.Copy(FilePath, aside); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Without the copy the skipped lines would be lost; the file stays as it is.
-            Log.Write($"Stored settings '{FilePath}' are corrupt in {problems.Count} line(s) and could not be copied aside ({e.Message}); {parsed.Count} values are used.");
+            notices.Add(new(NoticeKind.SettingsDamagedNotCopied,
+                $"Stored settings '{FilePath}' are corrupt in {problems.Count} line(s) ({details}; skipped) and could not be copied aside ({e.Message}); {parsed.Count} values are used.",
+                FilePath, lineNumbers, parsed.Count, e.Message));
             return parsed;
         }
-        Log.Write($"Stored settings '{FilePath}' are corrupt in {problems.Count} line(s); the file as it was is kept as '{aside}', the other {parsed.Count} values are used.");
-        Save(parsed);
+        notices.Add(new(NoticeKind.SettingsDamaged,
+            $"Stored settings '{FilePath}' are corrupt in {problems.Count} line(s) ({details}; skipped); the file as it was is kept as '{aside}', the other {parsed.Count} values are used.",
+            FilePath, lineNumbers, aside, parsed.Count));
+        if (Save(parsed) is { } unsaved) notices.Add(unsaved);
         return parsed;
     }
 
     const int MaxProblemsLogged = 5;
 
-    /// <summary>Every line that can be read; the others are named in the problems.</summary>
-    (Dictionary<string, object> Values, List<string> Problems) Parse(string text)
+    /// <summary>Every line that can be read; the others are named in the problems, with their numbers.</summary>
+    (Dictionary<string, object> Values, List<(int Line, string Problem)> Problems) Parse(string text)
     {
         var parsed = new Dictionary<string, object>();
-        var problems = new List<string>();
+        var problems = new List<(int, string)>();
         var lines = text.Split('\n');
         int first = 0;
         if (lines[0].TrimEnd('\r') == header) first = 1;
-        else problems.Add("line 1 is not the settings header");
+        else problems.Add((1, "line 1 is not the settings header"));
         for (int n = first; n < lines.Length; n++)
         {
             var line = lines[n].TrimEnd('\r');
@@ -154,12 +175,12 @@ public sealed class StoredSettings
             if (line.Length < 3 || line[1] != ' ' || eq < 2 || !TryUnescape(line[2..eq], out var key, bareEquals: false)
                 || !TryUnescape(line[(eq + 1)..], out var value, bareEquals: true))
             {
-                if (n > 0) problems.Add($"line {n + 1} cannot be read");
+                if (n > 0) problems.Add((n + 1, $"line {n + 1} cannot be read"));
                 continue;
             }
             if (line[0] == 'i' && int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)) parsed[key] = i;
             else if (line[0] == 's') parsed[key] = value;
-            else problems.Add(line[0] == 'i' ? $"line {n + 1} holds no whole number" : $"line {n + 1} is neither 'i' (a number) nor 's' (a text)");
+            else problems.Add((n + 1, line[0] == 'i' ? $"line {n + 1} holds no whole number" : $"line {n + 1} is neither 'i' (a number) nor 's' (a text)"));
         }
         return (parsed, problems);
     }
@@ -185,9 +206,19 @@ public sealed class StoredSettings
         if (removed > 0) Log.Write($"Removed {removed} temporary settings file(s) left by an interrupted write in '{folder}'.");
     }
 
-    void Save() => Save(values!);
+    void Save()
+    {
+        var problem = Save(values!);
+        // A fault that stays is told once, not at every change the user makes while it lasts.
+        if (problem is not null && !(lastTold is { } last && last.Kind == problem.Kind && last.Values.SequenceEqual(problem.Values)))
+            Log.Tell(problem);
+        lastTold = problem;
+    }
 
-    void Save(Dictionary<string, object> toWrite)
+    Notice? lastTold;
+
+    /// <summary>Writes the values; what kept them from the file, or null when they are in it.</summary>
+    Notice? Save(Dictionary<string, object> toWrite)
     {
         var text = new StringBuilder(header).Append('\n');
         foreach (var (key, value) in toWrite.OrderBy(kv => kv.Key, StringComparer.Ordinal))
@@ -198,17 +229,27 @@ public sealed class StoredSettings
 
         try
         {
-            // The rename would replace a file the user made read-only; that is a refusal, not a write.
-            if (File.Exists(FilePath) && File.GetAttributes(FilePath).HasFlag(FileAttributes.ReadOnly))
-                throw new UnauthorizedAccessException("the file is read-only");
-            AtomicFile.WriteAllBytes(FilePath, new UTF8Encoding(false).GetBytes(text.ToString()), flushToDisk: true);
-            WriteProblem = null;
+            WriteProblem = WhyNotWritable();
+            if (WriteProblem is null) AtomicFile.WriteAllBytes(FilePath, new UTF8Encoding(false).GetBytes(text.ToString()), flushToDisk: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            WriteProblem = $"the settings could not be written to '{FilePath}': {e.Message}";
-            Log.Write($"Stored settings could not be written to '{FilePath}': {e.Message}");
+            WriteProblem = new(NoticeKind.SettingsNotWritten, $"Stored settings could not be written to '{FilePath}': {e.Message}", FilePath, e.Message);
         }
+        return WriteProblem;
+    }
+
+    /// <summary>The faults a parent can mend that keep the file from being written, said as such rather than as the system's error.</summary>
+    Notice? WhyNotWritable()
+    {
+        if (Directory.Exists(FilePath))
+            return new(NoticeKind.SettingsIsFolder, $"Stored settings could not be written to '{FilePath}': it is a folder, not a file", FilePath);
+        if (Notice.FileInPlaceOf(Path.GetDirectoryName(Path.GetFullPath(FilePath))!) is { } file)
+            return new(NoticeKind.SettingsFolderIsFile, $"Stored settings could not be written to '{FilePath}': '{file}' is a file, not a folder", FilePath, file);
+        // The rename would replace a file the user made read-only; that is a refusal, not a write.
+        if (File.Exists(FilePath) && File.GetAttributes(FilePath).HasFlag(FileAttributes.ReadOnly))
+            return new(NoticeKind.SettingsReadOnly, $"Stored settings could not be written to '{FilePath}': the file is read-only", FilePath);
+        return null;
     }
 
     static string Escape(string s)

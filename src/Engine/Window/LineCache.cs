@@ -80,6 +80,11 @@ sealed class LineCache
     public static LineCache Read(string path, ReadOnlySpan<byte> fonts, Guid build, DiagnosticLog log, bool removeDamaged = false)
     {
         var cache = new LineCache();
+        if (Directory.Exists(path))
+        {
+            log.Tell(new(NoticeKind.CacheFileIsFolder, $"Cached lines of text '{path}' are a folder, not a file; they are drawn again.", path));
+            return cache;
+        }
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException) { return cache; }

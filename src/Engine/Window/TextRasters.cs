@@ -143,7 +143,8 @@ sealed class TextRasters : IDisposable
 
     void Keep(LineCache seen)
     {
-        if (userFile is null || fonts is null) return;
+        // A folder where the file belongs was told at the start; it is the user's, and is not written over.
+        if (userFile is null || fonts is null || Directory.Exists(userFile)) return;
         var kept = new LineCache();
         if (user.Rasters.Count + seen.Rasters.Count <= MostKeptLines)
         {

@@ -86,7 +86,7 @@ public static class ChildrenCommand
         GameSettings.SeveralChildren.Write(settings, on ? 1 : 0);
         if (settings.WriteProblem is { } problem)
         {
-            Console.Error.WriteLine($"children {(on ? "on" : "off")}: {problem.TrimEnd('.')}. {Say.NothingSaved}");
+            Console.Error.WriteLine($"children {(on ? "on" : "off")}: {NoticeWording.In(AdultLanguage.Current, problem) ?? problem.Line} {Say.NothingSaved}");
             return 1;
         }
         Console.Out.WriteLine(on ? $"{Say.ChildrenSeveralOn}. {Say.ChildrenOpensOnPictures}" : $"{Say.ChildrenSeveralOff}.");

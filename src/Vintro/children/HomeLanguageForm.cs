@@ -91,7 +91,7 @@ public sealed class HomeLanguageForm : Component
             view.Title.Text = message ?? Say.HomeNone.Format(child.Name);
             return;
         }
-        view.Title.Text = message ?? $"{child.Name}: {home.Name} ({home.Code})";
+        view.Title.Text = message ?? Say.HomeTitle.Format(child.Name, home.Name, home.Code);
         var written = roster.Translations(home.Code);
         var recorded = new OwnVoices(Platform, home.Code);
         var words = roster.Pictures.Select(p =>

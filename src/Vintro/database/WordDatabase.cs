@@ -24,19 +24,22 @@ public sealed partial class WordDatabase : IDisposable
         gameLanguageCode = "sv";
         var bytes = platform.ReadPackagedFile(PackagedPath);
         var copy = Path.Combine(platform.AppDataFolder, CopyFileName);
-        try
-        {
-            WriteCopy(bytes, copy);
-            CopyPath = copy;
-            dbcon = Open(copy);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A data folder that cannot be written must not cost the child the game: the shipped file is read where it lies.
-            platform.Log.Write($"The data folder '{platform.AppDataFolder}' cannot be used ({e.Message}); the words are read from the installed game.");
-            CopyPath = Path.Combine(platform.PackagedFilesFolder, PackagedPath);
-            dbcon = Open(CopyPath, SqliteOpenMode.ReadOnly);
-        }
+        // A data folder that cannot be written must not cost the child the game: the shipped file is read where it lies.
+        // One that could not be made at all was told at the start.
+        if (platform.DataFolderProblem is null)
+            try
+            {
+                WriteCopy(bytes, copy);
+                CopyPath = copy;
+                dbcon = Open(copy);
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                platform.Log.Write($"The data folder '{platform.AppDataFolder}' cannot be used ({e.Message}); the words are read from the installed game.");
+            }
+        CopyPath = Path.Combine(platform.PackagedFilesFolder, PackagedPath);
+        dbcon = Open(CopyPath, SqliteOpenMode.ReadOnly);
     }
 
     /// <summary>A word database of the shipped schema that is read where it lies (the grown-ups' own words); nothing is copied.</summary>

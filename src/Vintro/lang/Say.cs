@@ -362,4 +362,18 @@ public static class Say
     public static readonly TextKey AlreadyPlaying = new(nameof(AlreadyPlaying));
     public static readonly TextKey PlayLockUnusable = new(nameof(PlayLockUnusable));
     public static readonly TextKey CmdWhilePlaying = new(nameof(CmdWhilePlaying));
+    public static readonly TextKey NoticeSettingsUnreadable = new(nameof(NoticeSettingsUnreadable));
+    public static readonly TextKey NoticeSettingsDamaged = new(nameof(NoticeSettingsDamaged));
+    public static readonly TextKey NoticeSettingsDamagedNotCopied = new(nameof(NoticeSettingsDamagedNotCopied));
+    public static readonly TextKey NoticeSettingsNotWritten = new(nameof(NoticeSettingsNotWritten));
+    public static readonly TextKey NoticeSettingsReadOnly = new(nameof(NoticeSettingsReadOnly));
+    public static readonly TextKey NoticeSettingsIsFolder = new(nameof(NoticeSettingsIsFolder));
+    public static readonly TextKey NoticeSettingsFolderIsFile = new(nameof(NoticeSettingsFolderIsFile));
+    public static readonly TextKey NoticeDataFolderIsFile = new(nameof(NoticeDataFolderIsFile));
+    public static readonly TextKey NoticeDataFolderUnusable = new(nameof(NoticeDataFolderUnusable));
+    public static readonly TextKey NoticeCacheFileIsFolder = new(nameof(NoticeCacheFileIsFolder));
+    public static readonly TextKey HomeTitle = new(nameof(HomeTitle));
+    public static readonly TextKey RoundsNotRecorded = new(nameof(RoundsNotRecorded));
+    public static readonly TextKey OwnWordsLeftOut = new(nameof(OwnWordsLeftOut));
+    public static readonly TextKey WebPageNotAddress = new(nameof(WebPageNotAddress));
 }

@@ -18,6 +18,9 @@ public sealed record TextKey(string Name)
     public string Format(params object?[] values) =>
         string.Format(CultureInfo.InvariantCulture, Text, AdultLanguage.IsolatesValues ? [.. values.Select(Isolated)] : values);
 
+    /// <summary>The text of a language, its values put in as they are: for a terminal, which may not read isolate marks.</summary>
+    public string In(AdultLanguage language, params object?[] values) => string.Format(CultureInfo.InvariantCulture, language[Name], values);
+
     static string Isolated(object? value) => $"\u2068{Convert.ToString(value, CultureInfo.InvariantCulture)}\u2069";
 
     public override string ToString() => Text;

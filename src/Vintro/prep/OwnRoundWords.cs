@@ -28,7 +28,7 @@ sealed class OwnRoundWords(Platform platform, OwnWords store, PlayableWords play
         catch (Exception e) when (e is Microsoft.Data.Sqlite.SqliteException or IOException or InvalidDataException)
         {
             // Read once for each kind of word in every round: the log says it when it starts, not each time.
-            var now = $"The own words in '{store.DatabasePath}' are left out of the round: {e.Message}";
+            var now = NoticeWording.Line(platform, Say.OwnWordsLeftOut, store.DatabasePath, e.Message.TrimEnd('.'));
             if (now != problem) platform.Log.Write(now);
             problem = now;
             return new();

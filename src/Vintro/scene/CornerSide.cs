@@ -33,7 +33,8 @@ static class CornerSide
             // The child plays as ever; the adult finds the reason in the log and in the corner, which
             // still shows what was recorded where the record can be read.
             recorder.problem = e.Message;
-            scene.Platform.Log.Write($"Rounds are not recorded: {e.Message}");
+            if (scene.Platform.DataFolderProblem is null)
+                scene.Platform.Log.Write(NoticeWording.Line(scene.Platform, Say.RoundsNotRecorded, e.Message.TrimEnd('.')));
             if (e.CannotWrite)
                 try { recorder.record = LearningRecord.OpenToRead(path); }
                 catch (LearningRecordException) { }

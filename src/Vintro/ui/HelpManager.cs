@@ -100,7 +100,7 @@ public sealed partial class HelpManager(HelpPanel.View view) : Component
         if (opening is not null) return;
         var stored = GameSettings.WebPageUrl.Read(Platform.Settings)!;
         var url = IsWebAddress(stored) ? stored : DefaultWebPageUrl;
-        if (url != stored) Platform.Log.Write($"The stored web page '{stored}' is no http or https address; opening {DefaultWebPageUrl} instead.");
+        if (url != stored) Platform.Log.Write(NoticeWording.Line(Platform, Say.WebPageNotAddress, stored, DefaultWebPageUrl));
         openingUrl = url;
         SayWebLink(() => WebLinkOpeningText);
         opening = Platform.UrlOpener.Open(url);

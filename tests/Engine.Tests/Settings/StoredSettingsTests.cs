@@ -3,7 +3,15 @@ namespace Engine.Tests.Settings;
 public class StoredSettingsTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("vintro-settings-").FullName;
-    readonly DiagnosticLog log = new(filePath: null, toStandardError: false);
+    // To standard error, where notices are worded: the wording here only records them.
+    readonly DiagnosticLog log = new(filePath: null, toStandardError: true);
+    readonly List<Notice> told = new();
+
+    public StoredSettingsTests() => log.Wording = notice =>
+    {
+        told.Add(notice);
+        return null;
+    };
 
     string FilePath => Path.Combine(folder, "deep", "config", "settings.txt");
 
@@ -53,20 +61,21 @@ public class StoredSettingsTests : IDisposable
         Assert.Equal(["settings.txt"], Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));
     }
 
-    public static TheoryData<string, string, string[]> DamagedFiles => new()
+    public static TheoryData<string, string, string[], string> DamagedFiles => new()
     {
-        { "a word where a number belongs", "vintro-settings 1\ni DemoViewedKey=1\ni TextOnExhibitKey=yes\ns PhonemeKey=SJ\n", ["DemoViewedKey=1", "PhonemeKey=SJ"] },
-        { "an unknown kind", "vintro-settings 1\nx what=1\ni DemoViewedKey=1", ["DemoViewedKey=1"] },
-        { "an unknown escape", "vintro-settings 1\ns bad\\qescape=1\ns PhonemeKey=R\r\n", ["PhonemeKey=R"] },
-        { "a line without a value", "vintro-settings 1\ni DemoViewedKey\ni SimpleObstacleKey=1\n", ["SimpleObstacleKey=1"] },
-        { "no header", "i DemoViewedKey=1\n", ["DemoViewedKey=1"] },
-        { "empty", "", [] },
-        { "garbage", "garbage\0\u0001 not settings\n\u00ff\u00fe=\n", [] },
+        { "a word where a number belongs", "vintro-settings 1\ni DemoViewedKey=1\ni TextOnExhibitKey=yes\ns PhonemeKey=SJ\n", ["DemoViewedKey=1", "PhonemeKey=SJ"], "3" },
+        { "an unknown kind", "vintro-settings 1\nx what=1\ni DemoViewedKey=1", ["DemoViewedKey=1"], "2" },
+        { "an unknown escape", "vintro-settings 1\ns bad\\qescape=1\ns PhonemeKey=R\r\n", ["PhonemeKey=R"], "2" },
+        { "a line without a value", "vintro-settings 1\ni DemoViewedKey\ni SimpleObstacleKey=1\n", ["SimpleObstacleKey=1"], "2" },
+        { "no header", "i DemoViewedKey=1\n", ["DemoViewedKey=1"], "1" },
+        { "empty", "", [], "1" },
+        { "garbage", "garbage\0\u0001 not settings\n\u00ff\u00fe=\n", [], "1, 2" },
     };
 
+    /// <summary>One notice for the file, naming its bad lines and the copy; the log file's line names why each was skipped.</summary>
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void EveryReadableLineIsKeptTheBadOnesAreLoggedAndTheFileAsItWasIsKeptAside(string damage, string content, string[] kept)
+    public void EveryReadableLineIsKeptTheBadOnesAreToldInOneLineAndTheFileAsItWasIsKeptAside(string damage, string content, string[] kept, string badLines)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         File.WriteAllText(FilePath, content);
@@ -78,10 +87,14 @@ public class StoredSettingsTests : IDisposable
             Assert.True(int.TryParse(value, out var number) ? settings.GetInt(key, -1) == number : settings.GetString(key) == value, $"{damage}: {pair} lost");
         }
         Assert.False(settings.HasKey("TextOnExhibitKey"));
-        Assert.Contains(log.Lines, l => l.Contains("skipped"));
-        Assert.Single(log.Lines, l => l.Contains("corrupt") && l.Contains($"the other {kept.Length} values are used"));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("skipped", line);
+        Assert.Contains($"the other {kept.Length} values are used", line);
         var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "settings.txt.corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
+        var notice = Assert.Single(told);
+        Assert.Equal(NoticeKind.SettingsDamaged, notice.Kind);
+        Assert.Equal([FilePath, badLines, aside, kept.Length], notice.Values);
 
         // The file is rewritten with what was readable, so the next start reads it without a word.
         log.Clear();
@@ -122,13 +135,41 @@ public class StoredSettingsTests : IDisposable
         Assert.Contains("Removed 3 temporary settings file(s)", Assert.Single(log.Lines));
     }
 
-    [Fact]
-    public void AnUnwritableFolderIsLoggedAndTheValueStillHoldsForThisRun()
+    public static TheoryData<string, NoticeKind> WhatKeepsTheFileFromBeingWritten => new()
     {
-        File.WriteAllText(Path.Combine(folder, "deep"), "a file where the folder should be");
+        { "a file where its folder belongs", NoticeKind.SettingsFolderIsFile },
+        { "a folder where the file belongs", NoticeKind.SettingsIsFolder },
+        { "a read-only file", NoticeKind.SettingsReadOnly },
+    };
+
+    /// <summary>A fault that lasts is told once, not at each change; the values still hold for this run and nothing of the user's is touched.</summary>
+    [Theory]
+    [MemberData(nameof(WhatKeepsTheFileFromBeingWritten))]
+    public void AFileThatCannotBeWrittenIsToldOnceAndTheValuesHoldForThisRun(string fault, NoticeKind kind)
+    {
+        var config = Path.GetDirectoryName(FilePath)!;
+        switch (kind)
+        {
+            case NoticeKind.SettingsFolderIsFile: File.WriteAllText(Path.Combine(folder, "deep"), "a file where the folder should be"); break;
+            case NoticeKind.SettingsIsFolder: Directory.CreateDirectory(FilePath); break;
+            default:
+                Directory.CreateDirectory(config);
+                File.WriteAllText(FilePath, "vintro-settings 1\ni DemoViewedKey=0\n");
+                File.SetAttributes(FilePath, FileAttributes.ReadOnly);
+                break;
+        }
         var settings = Open();
         settings.SetInt("DemoViewedKey", 1);
-        Assert.Equal(1, settings.GetInt("DemoViewedKey"));
-        Assert.Contains("could not be written", Assert.Single(log.Lines));
+        settings.SetInt("TextOnExhibitKey", 1);
+
+        Assert.Equal((1, 1), (settings.GetInt("DemoViewedKey"), settings.GetInt("TextOnExhibitKey")));
+        var notice = Assert.Single(told);
+        Assert.True(notice.Kind == kind, $"{fault}: {notice}");
+        Assert.Equal(FilePath, notice.Values[0]);
+        if (kind == NoticeKind.SettingsFolderIsFile) Assert.Equal(Path.Combine(folder, "deep"), notice.Values[1]);
+        Assert.Equal(kind, settings.WriteProblem!.Kind);
+        Assert.Equal(notice.Values, settings.WriteProblem.Values);
+        Assert.Contains(FilePath, Assert.Single(log.Lines));
+        Assert.Equal(kind == NoticeKind.SettingsIsFolder, Directory.Exists(FilePath));
     }
 }

@@ -42,6 +42,20 @@ public class ChildrenOverviewTests
         Assert.Equal(AdultLanguage.ForCode(language)[Say.ChildrenRemoveFirst.Name].Replace("{0}", named), overview.View.RemoveQuestion.Text);
     }
 
+    [Theory]
+    [InlineData("ar", "لغة \u2068Elsa\u2069: \u2068English\u2069 (\u2068en\u2069)")]
+    [InlineData("sv", "Elsa: English (en)")]
+    public void TheHomeLanguagePagesTitleIsASentenceOfTheTablesWithItsNamesIsolated(string language, string title)
+    {
+        using var f = new GameScreen(demoViewed: 1, stored: s => GameSettings.AdultLanguage.Write(s, language));
+        var roster = f.Play.Players.roster!;
+        roster.Add("Elsa", null, out _);
+        roster.SetLanguage(roster.Children().Single(), "English", "en");
+        var overview = OpenOverview(f);
+        f.Tap(Row(overview, "Elsa").Find("HomeLanguage")!);
+        Assert.Equal(title, overview.View.Language.Title.Text);
+    }
+
     [Fact]
     public void ALetterTypedInTheFrameOfTheTapOnSaveBelongsToTheName()
     {

@@ -63,6 +63,24 @@ public class LanguageTablesTests
         Assert.Empty(SayKeys().Where(k => !Regex.IsMatch(source, $@"\bSay\.{k.Name}\b")).Select(k => k.Name));
     }
 
+    /// <summary>A notice the engine can tell and the tables cannot word reaches a parent in the engine's English.</summary>
+    [Theory, MemberData(nameof(Languages))]
+    public void Every_notice_of_the_engine_has_its_text(string code)
+    {
+        object[] values = ["/a", "/b", "/c", "/d"];
+        var language = AdultLanguage.ForCode(code);
+        Assert.DoesNotContain(Enum.GetValues<NoticeKind>(), kind => NoticeWording.In(language, new Notice(kind, "", values)) is null);
+    }
+
+    /// <summary>Ukrainian is printed with «…»; the English marks read there as a slip.</summary>
+    [Fact]
+    public void Ukrainian_quotes_with_its_own_marks()
+    {
+        var texts = AdultLanguage.ForCode("uk").Table.Entries.Values.Select(e => e.Text).ToList();
+        Assert.DoesNotContain(texts, t => t.IndexOfAny(['“', '”', '„']) >= 0);
+        Assert.Contains(texts, t => t.Contains('«') && t.Contains('»'));
+    }
+
     [Theory]
     [InlineData("sv", 9.94, "9,9")]
     [InlineData("en", 9.94, "9.9")]

@@ -188,7 +188,8 @@ public class OwnWordTests
         f.Play.Settings.Restart();
         f.Host.RunFrames(2);
         // Said once, however many rounds leave the own words out.
-        Assert.Single(f.Log, l => l.Contains("are left out of the round") && l.Contains(store.DatabasePath));
+        var leftOut = NoticeWording.Line(f.Platform, Say.OwnWordsLeftOut, store.DatabasePath, "\0").Split('\0')[0];
+        Assert.Single(f.Log, l => l.StartsWith(leftOut));
     }
 
     [Fact]

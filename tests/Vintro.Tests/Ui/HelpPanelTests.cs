@@ -54,6 +54,9 @@ public class HelpPanelTests
         var opener = Assert.IsType<RecordingUrlOpener>(s.Platform.UrlOpener);
         Assert.Equal(new[] { opened ?? HelpManager.DefaultWebPageUrl }, opener.Opened);
         Assert.Equal(HelpManager.WebLinkText, s.Help.webLinkText.Text);
+        // A hand-edited address that is refused is said, in the grown-ups' language; the default one is not.
+        var refused = NoticeWording.Line(s.Platform, Say.WebPageNotAddress, stored, HelpManager.DefaultWebPageUrl);
+        Assert.Equal(stored is not null && opened is null ? 1 : 0, s.Log.Count(l => l == refused));
     }
 
     [Fact]
