@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
 using System.Text;
@@ -18,6 +19,9 @@ public static class ChildNameVoice
     const int BoundMilliseconds = 5000;
     const string FilePrefix = "name-";
     static readonly object OneAtATime = new();
+    // When each child was removed, counted in removals: a pass of names begun before then leaves them.
+    static readonly ConcurrentDictionary<long, long> removedAt = new();
+    static long removals;
 
     /// <summary>The name's voice, once made.</summary>
     public static AudioClip? Clip(Platform platform, Child child)
@@ -52,9 +56,22 @@ public static class ChildNameVoice
     public static void MakeMissing(Platform platform, IEnumerable<Child> children, string program)
     {
         lock (OneAtATime)
+        {
+            long begun = Volatile.Read(ref removals);
             foreach (var child in children)
+            {
+                if (RemovedSince(child.Id, begun)) continue;
                 if (!File.Exists(PathOf(platform, child))) Make(platform, child, program);
+                // Removed while its name was being said: the voice just made must not bring its folder back.
+                if (RemovedSince(child.Id, begun)) OwnVoices.ForgetChild(platform, child.Id);
+            }
+        }
     }
+
+    /// <summary>The child is removed: a name of theirs being made now, or waiting to be, is not kept.</summary>
+    public static void Removed(long childId) => removedAt[childId] = Interlocked.Increment(ref removals);
+
+    static bool RemovedSince(long childId, long begun) => removedAt.TryGetValue(childId, out var at) && at > begun;
 
     static void Make(Platform platform, Child child, string program)
     {

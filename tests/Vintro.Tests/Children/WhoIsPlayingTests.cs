@@ -167,6 +167,35 @@ public class WhoIsPlayingTests
     }
 
     [Fact]
+    public async Task AChildRemovedWhileTheNamesAreBeingSaidLeavesNoFolderBehind()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var s = new GameScreen(demoViewed: 1);
+        var children = AddChildren(s, "Alva", "Bo");
+        var (alva, bo) = (children.Single(c => c.Name == "Alva"), children.Single(c => c.Name == "Bo"));
+        var folder = Directory.CreateTempSubdirectory("vintro-names-").FullName;
+        try
+        {
+            // Stands in for espeak-ng: says it has begun, and writes its WAV only once it is let go on.
+            var program = Path.Combine(folder, "say");
+            File.WriteAllText(program, $"#!/bin/sh\nout=\"\"; while [ \"$1\" != \"--\" ]; do [ \"$1\" = -w ] && out=\"$2\"; shift; done\ntouch {folder}/begun; while [ ! -e {folder}/go ]; do sleep 0.05; done\nprintf 'RIFF' > \"$out\"\n");
+            File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            var saying = Task.Run(() => ChildNameVoice.MakeMissing(s.Platform, [bo, alva], program));
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(folder, "begun")), TimeSpan.FromSeconds(20)), "no name was begun");
+
+            // Alva goes while Bo's name is said, before hers is.
+            using (var record = LearningRecord.Open(LearningRecord.PathIn(s.Platform.AppDataFolder)))
+                new ChildRoster(record, []).Remove(alva, s.Platform);
+            File.WriteAllText(Path.Combine(folder, "go"), "");
+            await saying.WaitAsync(TimeSpan.FromSeconds(20));
+
+            Assert.False(Directory.Exists(OwnVoices.FolderOfChild(s.Platform, alva.Id)));
+            Assert.Single(Directory.GetFiles(OwnVoices.FolderOfChild(s.Platform, bo.Id)));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public void AChildRemovedWhilePlayingLosesOnlyTheRoundUnderWayAndRecordingGoesOn()
     {
         using var first = new GameScreen(demoViewed: 1, stored: s => GameSettings.SeveralChildren.Write(s, 1));
