@@ -44,10 +44,12 @@ public class CornerCarryTests
             f.Tap(corner.OwnWordsPage.picturesChooserContent.Children.First(c => c.Exists()));
             Assert.Equal("Hämtade 1 ord: badanka.", corner.OwnWordsPage.ownWordsStatus.Text);
             Assert.Equal("badanka", Assert.Single(f.Play.OwnWords.List()).Word);
+            AssertStatusInSight(corner.OwnWordsPage);
 
             f.Tap(corner.OwnWordsPage.savePackButton.SceneObject);
             var saved = CornerPacks.PackFileName(DateTime.Now);
             Assert.StartsWith(CornerPacks.PackSaved(saved, 1)[..40], corner.OwnWordsPage.ownWordsStatus.Text);
+            AssertStatusInSight(corner.OwnWordsPage);
             Assert.Equal("badanka", Assert.Single(WordPack.Read(Path.Combine(pictures, saved))).Text);
 
             // The chooser for pictures is the picture chooser again; the form's save and cancel, whose words hang
@@ -64,6 +66,16 @@ public class CornerCarryTests
             TestPlatform.AssertNoExceptionLogged(f.Platform);
         }
         finally { Directory.Delete(pictures, recursive: true); }
+    }
+
+    /// <summary>The page's answer is not drawn under the rows of words, where the adult could not read it.</summary>
+    static void AssertStatusInSight(OwnWordsPage page)
+    {
+        var status = page.ownWordsStatus.GetComponent<UiRect>()!.ScreenRect;
+        var rows = page.ownWordListContent.Children.Where(c => c.Exists()).Select(c => c.GetComponent<UiRect>()!.ScreenRect).ToList();
+        Assert.NotEmpty(rows);
+        Assert.All(rows, row => Assert.True(row.Y >= status.Y + status.Height || row.Y + row.Height <= status.Y,
+            $"a row at {row} covers the answer at {status}"));
     }
 
     [Fact]

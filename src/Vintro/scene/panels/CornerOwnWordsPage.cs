@@ -12,6 +12,8 @@ namespace Vintro;
 public static class CornerOwnWordsPage
 {
     const float RowHeight = 96, FormSide = 560, FormEnd = 600, PacksFromStart = 548, AnswerGap = 70;
+    // The line that answers what the adult did stays in sight: the rows of words begin under it.
+    const float StatusFromTop = 110, StatusHeight = 40, ListFromTop = StatusFromTop + StatusHeight;
     // A category past the tenth starts a third row under the others.
     const int CategoryColumns = 5;
     static readonly Color Warning = Color.FromHex("#b02a37");
@@ -42,8 +44,8 @@ public static class CornerOwnWordsPage
         var savePack = parts.PlateButton(list, "SavePack", 200, 40, Say.OwnSavePack, 20);
         var takePack = parts.PlateButton(list, "TakePack", 200, 40, Say.OwnTakePack, 20);
         var newWord = parts.PlateButton(list, "NewWord", 280, 76, Say.OwnNewWord, 28);
-        var status = parts.Label(list, "Status", size.X, 40, " ", 24);
-        var (content, scroll) = parts.ScrollArea(list, "List", size.X, size.Y - 100);
+        var status = parts.Label(list, "Status", size.X, StatusHeight, " ", 24);
+        var (content, scroll) = parts.ScrollArea(list, "List", size.X, size.Y - ListFromTop);
         var rowTemplate = new ObjectTemplate("OwnWordRow", _ => Row(parts, size.X - 10));
 
         var form = parts.Element(page, "WordForm", size.X, size.Y);
@@ -80,8 +82,8 @@ public static class CornerOwnWordsPage
                 Layout.Row(16, Layout.Element(only.SceneObject), Layout.Element(onlyLabel.SceneObject)),
                 Layout.Column(6, Layout.Element(savePack.SceneObject), Layout.Element(takePack.SceneObject)).Padded(new Edges(PacksFromStart, 2, 0, 0)),
                 Layout.Element(newWord.SceneObject).Padded(new Edges(0, 6, 0, 0)).At(Align.End, Align.Start),
-                Layout.Element(status.SceneObject).Padded(new Edges(0, 110, 0, 0)),
-                Layout.Element(scroll.SceneObject).Padded(new Edges(0, 100, 0, 0)))),
+                Layout.Element(status.SceneObject).Padded(new Edges(0, StatusFromTop, 0, 0)),
+                Layout.Element(scroll.SceneObject).Padded(new Edges(0, ListFromTop, 0, 0)))),
             Layout.Element(form, Layout.Stack(
                 Layout.Column(14,
                     Layout.Element(field, Layout.Element(fieldText.SceneObject).Padded(new Edges(20, 0, 20, 0))),
