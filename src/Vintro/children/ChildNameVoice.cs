@@ -19,9 +19,8 @@ public static class ChildNameVoice
     const int BoundMilliseconds = 5000;
     const string FilePrefix = "name-";
     static readonly object OneAtATime = new();
-    // When each child was removed, counted in removals: a pass of names begun before then leaves them.
-    static readonly ConcurrentDictionary<long, long> removedAt = new();
-    static long removals;
+    // When each child's folder was given up (a Stopwatch timestamp): a pass of names begun before then leaves it.
+    static readonly ConcurrentDictionary<string, long> removedAt = new();
 
     /// <summary>The name's voice, once made.</summary>
     public static AudioClip? Clip(Platform platform, Child child)
@@ -57,21 +56,22 @@ public static class ChildNameVoice
     {
         lock (OneAtATime)
         {
-            long begun = Volatile.Read(ref removals);
+            long begun = Stopwatch.GetTimestamp();
             foreach (var child in children)
             {
-                if (RemovedSince(child.Id, begun)) continue;
+                if (RemovedSince(platform, child.Id, begun)) continue;
                 if (!File.Exists(PathOf(platform, child))) Make(platform, child, program);
                 // Removed while its name was being said: the voice just made must not bring its folder back.
-                if (RemovedSince(child.Id, begun)) OwnVoices.ForgetChild(platform, child.Id);
+                if (RemovedSince(platform, child.Id, begun)) OwnVoices.ForgetChild(platform, child.Id);
             }
         }
     }
 
     /// <summary>The child is removed: a name of theirs being made now, or waiting to be, is not kept.</summary>
-    public static void Removed(long childId) => removedAt[childId] = Interlocked.Increment(ref removals);
+    public static void Removed(Platform platform, long childId) => removedAt[OwnVoices.FolderOfChild(platform, childId)] = Stopwatch.GetTimestamp();
 
-    static bool RemovedSince(long childId, long begun) => removedAt.TryGetValue(childId, out var at) && at > begun;
+    static bool RemovedSince(Platform platform, long childId, long begun) =>
+        removedAt.TryGetValue(OwnVoices.FolderOfChild(platform, childId), out var at) && at >= begun;
 
     static void Make(Platform platform, Child child, string program)
     {

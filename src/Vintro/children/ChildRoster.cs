@@ -110,7 +110,7 @@ public sealed class ChildRoster(LearningRecord record, IReadOnlyList<(string cod
     {
         record.DeleteChild(child.Id);
         platform.Settings.DeleteProfile(WhoIsPlaying.ProfileOf(child.Id));
-        ChildNameVoice.Removed(child.Id);
+        ChildNameVoice.Removed(platform, child.Id);
         OwnVoices.ForgetChild(platform, child.Id);
     }
 
