@@ -47,18 +47,26 @@ public static class Program
             if (playing.Problem is { } problem && made.DataFolderProblem is null) made.Log.Write(Say.PlayLockUnusable.Format(playing.Folder, problem));
             return made;
         });
+        using var ending = new CancellationTokenSource();
+        Task? picturesAhead = null;
         try
         {
             // The scene is built while the window opens, so the first frame comes sooner.
             var host = new WindowHost(() => PlayScene.Build(platform.Value).Scene, options);
             playing.RaiseRequested += host.Raise;
-            host.FirstFramePresented += scene => SceneResources.MakePicturesAhead(scene.Platform);
+            host.FirstFramePresented += scene => picturesAhead = SceneResources.MakePicturesAhead(scene.Platform, ending.Token);
             host.Run();
             return 0;
         }
         catch (WindowUnavailableException e)
         {
             return NoWindow(platform.Value, e.Message);
+        }
+        finally
+        {
+            // A picture still being drawn when the process ends would meet the picture library torn down under it.
+            ending.Cancel();
+            picturesAhead?.Wait();
         }
     }
 

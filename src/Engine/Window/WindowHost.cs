@@ -107,6 +107,7 @@ public sealed unsafe class WindowHost
         SdlRenderer? drawing = null;
         SdlAudio? audio = null;
         WindowEvents? events = null;
+        Task<WindowIcon?>? icon = null;
         bool initialised = false;
         // Logging out or shutting down asks the program to end: it ends as by the close button, so the scene is closed.
         using var ending = EndOnTerminate();
@@ -141,7 +142,6 @@ public sealed unsafe class WindowHost
             FramesPresented = 0;
             var clock = Stopwatch.StartNew();
             double lastFrame = 0, presented = 0;
-            Task<WindowIcon?>? icon = null;
 
             while (true)
             {
@@ -207,6 +207,8 @@ public sealed unsafe class WindowHost
             drawing?.Dispose();
             if (text is null && preparing.IsCompletedSuccessfully) text = preparing.Result.Text;
             text?.Dispose();
+            // The picture library must not be drawing when the process ends and its globals are torn down.
+            try { icon?.Wait(); } catch (AggregateException) { }
             if (renderer is not null) SDL3.SDL_DestroyRenderer(renderer);
             if (window is not null) SDL3.SDL_DestroyWindow(window);
             if (initialised) SDL3.SDL_QuitSubSystem(Subsystems);

@@ -31,16 +31,18 @@ static class SceneResources
     /// <summary>
     /// Makes every word picture on worker threads, so a new round does not wait for its pictures;
     /// call once the scene is built and the window shows its first frame, so the work does not delay it.
+    /// Once <paramref name="stop"/> is cancelled no further picture is begun.
     /// </summary>
-    public static Task MakePicturesAhead(Platform platform) => Task.Run(() =>
+    public static Task MakePicturesAhead(Platform platform, CancellationToken stop) => Task.Run(() =>
     {
         try
         {
             var folder = Path.Combine(platform.Resources.Root, ResourceFolders.WordPictures.Name);
             var words = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.svg") : [];
-            Parallel.ForEach(words, new ParallelOptions { MaxDegreeOfParallelism = PictureMakers },
+            Parallel.ForEach(words, new ParallelOptions { MaxDegreeOfParallelism = PictureMakers, CancellationToken = stop },
                 f => platform.Resources.Load<Sprite>(ResourceFolders.WordPictures.Path(Path.GetFileNameWithoutExtension(f)))?.Prepare());
         }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested) { }
         catch (Exception e)
         {
             platform.Log.Write($"Making pictures ahead failed; they are made when first drawn: {DiagnosticLog.Describe(e)}");
