@@ -193,7 +193,8 @@ sealed class GameProcess : IDisposable
     public bool HoldKeys(string combination, Func<bool> until, double seconds)
     {
         var (x, y) = InWindow(Box.VirtualSize / 2);
-        Xdotool("mousemove", "--window", Id, x, y, "keydown", combination);
+        // The focus may have stayed where a window raised by an earlier test left it, closed since.
+        Xdotool("mousemove", "--window", Id, x, y, "windowfocus", Id, "keydown", combination);
         // Keys left down in the X server would reach every later test's window.
         try { return RealWindow.Poll(until, seconds); }
         finally { Xdotool("keyup", combination); }
